@@ -1,0 +1,27 @@
+namespace DanceEngine;
+
+/// <summary>
+/// Uniform random draws for the game, seedable for repeatable runs. Integer ranges exclude the upper
+/// end; float ranges include both ends.
+/// </summary>
+public static class Rand
+{
+    private static Random s_random = new();
+
+    public static void Seed(int seed) => s_random = new Random(seed);
+
+    /// <summary>An integer in [min, max); returns min when max ≤ min.</summary>
+    public static int Range(int min, int max) => max <= min ? min : s_random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        // Draw 2^24 + 1 equally spaced values so that both ends can occur.
+        const int steps = 1 << 24;
+        int k = s_random.Next(0, steps + 1);
+        return min + (max - min) * (k / (float)steps);
+    }
+
+    /// <summary>A float in [0, 1].</summary>
+    public static float Value => Range(0f, 1f);
+}
