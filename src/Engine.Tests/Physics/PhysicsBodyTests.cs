@@ -98,4 +98,19 @@ public class PhysicsBodyTests : IDisposable
         _host.RunFor(3);
         Assert.InRange(rb.Transform.Position.Y, 0.48f, 0.52f);
     }
+
+    [Fact]
+    public void A_copy_of_a_live_body_is_a_body_of_its_own()
+    {
+        Ground();
+        var original = Box("box", new Vector3(0, 3, 0), tag: "Bullet");
+        _host.RunFor(0.2);
+        var copy = GameObject.Instantiate(original.GameObject);
+        copy.Transform.Position = new Vector3(3, 3, 0);
+        _host.RunFor(3);
+        Assert.InRange(original.Transform.Position.Y, 0.48f, 0.52f);
+        Assert.InRange(copy.Transform.Position.Y, 0.48f, 0.52f);
+        Assert.InRange(copy.Transform.Position.X, 2.95f, 3.05f);
+        Assert.Equal(3, PhysicsWorld.For(_host.Scene).BodyCount);
+    }
 }

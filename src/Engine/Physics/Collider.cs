@@ -16,12 +16,12 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private float _friction = 0.6f, _bounciness;
 
-    // Owned by the physics world.
-    internal PhysicsWorld? world;
-    internal ColliderShape? shape;
-    internal PhysicsBody? host;
-    internal PhysicsBody? ownStatic;
-    internal bool shapeDirty = true;
+    // Owned by the physics world; a copy of the collider starts without them.
+    [NotCloned] internal PhysicsWorld? world;
+    [NotCloned] internal ColliderShape? shape;
+    [NotCloned] internal PhysicsBody? host;
+    [NotCloned] internal PhysicsBody? ownStatic;
+    [NotCloned] internal bool shapeDirty = true;
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center { get => _center; set { _center = value; MarkDirty(); } }

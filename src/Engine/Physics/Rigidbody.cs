@@ -16,10 +16,11 @@ public sealed class Rigidbody : Component
     private float _mass = 1f, _drag, _angularDrag = 0.05f;
     private bool _useGravity = true, _isKinematic, _ccd;
     private Vector3 _velocity, _angularVelocity;          // kept while the body is not in the world
-    private Vector3 _acceleration, _angularAcceleration;  // forces waiting for the next fixed step
+    [NotCloned] private Vector3 _acceleration, _angularAcceleration;  // forces waiting for the next fixed step
 
-    internal PhysicsBody? body;
-    internal PhysicsWorld? world;
+    // Owned by the physics world; a copy of the body starts without them.
+    [NotCloned] internal PhysicsBody? body;
+    [NotCloned] internal PhysicsWorld? world;
 
     /// <summary>Mass in kilograms (at least 1e-4); inertia follows the shape of the colliders.</summary>
     public float Mass
