@@ -22,7 +22,6 @@ public static class Benchmark
         Scene.Current = scene;
         Input.Reset();
         using var host = new DesktopHost(scene, new DesktopOptions { TargetFps = 0, Resizable = false, Audio = false });
-        AppScene.ConfigureWindow(host);
         AppScene.Build(scene);
 
         var engine = Measure(frames, () => host.Step());
