@@ -46,8 +46,10 @@ internal sealed class Lifecycle
     public void Deactivated(GameObject go)
     {
         if (!Live) return;
+        // The object itself is already marked inactive; its subtree is walked as it was.
         var walk = ListPool<Component>.Get();
-        CollectAll(go, walk, skipInactive: true);
+        walk.AddRange(go.components);
+        foreach (var child in go.Transform.children) CollectAll(child.GameObject, walk, skipInactive: true);
         foreach (var c in walk)
             if (c.enabledCalled) Disable(c);
         ListPool<Component>.Release(walk);
