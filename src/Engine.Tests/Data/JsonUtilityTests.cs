@@ -40,6 +40,7 @@ public class JsonUtilityTests
         var json = JsonUtility.ToJson(r);
         var back = JsonUtility.FromJson<Record>(json);
         Assert.Equal(json, JsonUtility.ToJson(back));
+        Assert.Equal(json, JsonUtility.ToJson(JsonUtility.FromJson(json, typeof(Record))));
         Assert.Equal(new[] { 3, 4 }, new[] { back.pairs[1].a, back.pairs[1].b });
     }
 

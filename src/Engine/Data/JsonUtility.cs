@@ -37,4 +37,17 @@ public static class JsonUtility
         JsonRecordReader.Overwrite(json, record);
         return (T)record;
     }
+
+    /// <summary>A new record of <paramref name="type"/> with its constructor defaults, overwritten from <paramref name="json"/>.</summary>
+    /// <exception cref="JsonUtilityException">The text is not valid JSON or not an object.</exception>
+    /// <exception cref="ArgumentException">The type is not a record with fields.</exception>
+    public static object FromJson(string json, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var shape = JsonShape.Of(type);
+        if (shape == null || shape.Kind != JsonKind.Record) throw new ArgumentException($"{type.Name} is not a record with fields", nameof(type));
+        var record = shape.Record.Create();
+        JsonRecordReader.Overwrite(json, record);
+        return record;
+    }
 }

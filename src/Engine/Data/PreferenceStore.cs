@@ -38,6 +38,8 @@ public sealed class PreferenceStore
     public static PreferenceStore InMemory() => new(null, false);
 
     /// <summary>The store kept in <c>&lt;dataDir&gt;/prefs.json</c>; the folder is created when missing.</summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
     public static PreferenceStore Open(string dataDir)
     {
         Directory.CreateDirectory(dataDir);
