@@ -130,7 +130,11 @@ internal sealed class AdsWorld : IDisposable
     }
 
     /// <summary>Presses the close control of the ad on screen as a player would.</summary>
-    public void TapClose() => Tap(Overlay!.CloseButton);
+    public void TapClose()
+    {
+        Tap(Overlay!.CloseButton);
+        Host.RunFrames(1); // the SDK's hidden event arrives with the next frame
+    }
 
     public void Tap(Component control)
     {
