@@ -5,54 +5,55 @@ using DressUpDance;
 namespace DressUpDance.Bench;
 
 /// <summary>
-/// Time to synthesise every named sound, one after another on one thread (the cost of the lazy
-/// loads summed) and all together on worker threads (the cost of a pre-warm). "--wav DIR" also
-/// writes each clip as a 16-bit WAV file for listening and level checks.
+/// Synthesis of every named sound: all of them one after another on one thread, the first time in
+/// the process (what the lazy loads of a session add up to, compiling the render code included),
+/// then again (steady state), then all at once on worker threads (a pre-warm). With
+/// <c>--sounds-wav DIR</c> each clip is also written there as a 16-bit WAV for listening and level checks.
 /// </summary>
-public static class SoundBench
+public sealed class SoundBench : IBenchmark
 {
-    public static void Run(string[] args)
-    {
-        string? wavDir = null;
-        for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--wav") wavDir = args[i + 1];
+    public string Name => "sounds";
 
-        // First pass in a fresh process: what the game pays, compiling the render code included.
-        var proc = System.Diagnostics.Process.GetCurrentProcess();
-        var cpuStart = proc.TotalProcessorTime;
-        var pause0 = GC.GetTotalPauseDuration();
-        int gen2 = GC.CollectionCount(2);
-        long alloc0 = GC.GetTotalAllocatedBytes();
+    public IEnumerable<Figure> Run(BenchSettings settings)
+    {
         var clips = new List<AudioClip>();
-        var total = Stopwatch.StartNew();
-        double audioSeconds = 0;
+        double longest = 0;
+        var first = Stopwatch.StartNew();
         foreach (var e in SoundLibrary.Entries)
         {
-            var sw = Stopwatch.StartNew();
-            var clip = SoundLibrary.Render(e.Folder, e.Name)!;
-            sw.Stop();
-            audioSeconds += clip.Length;
-            Console.WriteLine($"  {e.Path,-40} {clip.Length,6:0.00} s  {sw.Elapsed.TotalMilliseconds,7:0.0} ms");
-            clips.Add(clip);
+            var one = Stopwatch.StartNew();
+            clips.Add(SoundLibrary.Render(e.Folder, e.Name) ?? throw new InvalidOperationException($"{e.Path} did not render"));
+            longest = Math.Max(longest, one.Elapsed.TotalMilliseconds);
         }
-        total.Stop();
-        proc.Refresh();
-        Console.WriteLine($"sounds: {SoundLibrary.Entries.Count} clips, {audioSeconds:0.0} s of audio, " +
-                          $"rendered one by one (first time) in {total.Elapsed.TotalMilliseconds:0} ms " +
-                          $"(cpu {(proc.TotalProcessorTime - cpuStart).TotalMilliseconds:0} ms, gc pauses {(GC.GetTotalPauseDuration() - pause0).TotalMilliseconds:0} ms, " +
-                          $"{GC.CollectionCount(2) - gen2} full collections, {(GC.GetTotalAllocatedBytes() - alloc0) / 1e6:0} MB allocated)");
-
-        if (wavDir != null)
-            foreach (var clip in clips) WriteWav(Path.Combine(wavDir, clip.Name + ".wav"), clip);
+        first.Stop();
 
         var again = Stopwatch.StartNew();
         foreach (var e in SoundLibrary.Entries) SoundLibrary.Render(e.Folder, e.Name);
         again.Stop();
-        Console.WriteLine($"sounds: second time one by one in {again.Elapsed.TotalMilliseconds:0} ms");
 
-        var par = Stopwatch.StartNew();
+        var parallel = Stopwatch.StartNew();
         Parallel.ForEach(SoundLibrary.Entries, e => SoundLibrary.Render(e.Folder, e.Name));
-        par.Stop();
-        Console.WriteLine($"sounds: rendered in parallel in {par.Elapsed.TotalMilliseconds:0} ms");
+        parallel.Stop();
+
+        string? wavDir = WavFolder();
+        if (wavDir != null)
+            foreach (var clip in clips) WriteWav(Path.Combine(wavDir, clip.Name + ".wav"), clip);
+
+        double seconds = clips.Sum(c => c.Length);
+        return new[]
+        {
+            new Figure($"{Name}: {clips.Count} clips, {seconds:0} s of audio, first render", first.Elapsed.TotalMilliseconds, "ms", 1000),
+            new Figure($"{Name}: slowest single clip, first render", longest, "ms", null),
+            new Figure($"{Name}: all clips rendered again", again.Elapsed.TotalMilliseconds, "ms", 1000),
+            new Figure($"{Name}: all clips on worker threads", parallel.Elapsed.TotalMilliseconds, "ms", null),
+        };
+    }
+
+    private static string? WavFolder()
+    {
+        var args = Environment.GetCommandLineArgs();
+        for (int i = 0; i < args.Length - 1; i++) if (args[i] == "--sounds-wav") return args[i + 1];
+        return null;
     }
 
     /// <summary>Writes a clip as 16-bit PCM WAV.</summary>

@@ -72,6 +72,7 @@ public static class SoundLibrary
     private static readonly SoundEntry[] s_entries = BuildEntries();
     private static readonly (string Folder, string Name)[] s_names = BuildNames();
     private static readonly ConcurrentDictionary<string, Task<float[]>> s_warm = new(StringComparer.Ordinal);
+    private static int s_prewarmed;
 
     static SoundLibrary()
     {
@@ -97,14 +98,17 @@ public static class SoundLibrary
     }
 
     /// <summary>
-    /// Starts rendering every sound on worker threads; a later load takes the finished samples (or
-    /// waits for the one in progress) instead of rendering on the caller's thread.
+    /// Starts rendering every sound on worker threads (once per process); a later first load takes
+    /// the finished samples (or waits for the one in progress) instead of rendering on the caller's
+    /// thread. Loads after a clip was released and unloaded render again on the caller's thread.
     /// </summary>
     public static void Prewarm()
     {
+        if (Interlocked.Exchange(ref s_prewarmed, 1) == 1) return;
         for (int i = 0; i < s_recipes.Length; i++)
         {
             var (entry, render) = s_recipes[i];
+            if (Resources.IsLoaded(entry.Path)) continue;
             s_warm.GetOrAdd(entry.Path, _ => Task.Run(() => render(RateOf(entry.Kind))));
         }
     }
