@@ -9,7 +9,13 @@ namespace DanceEngine.Raylib;
 /// clear (colour or sky gradient), opaque meshes, transparent meshes and sprites back to front,
 /// lines, then particles. Also draws every switched-on camera that has a target texture into it.
 /// Meshes and textures are uploaded once and cached; a steady frame allocates nothing.
-/// Create it after the window is open, dispose it before the window closes.
+/// A mesh renderer is drawn with its first material. Create it after the window is open, dispose
+/// it before the window closes. Typical wiring in the desktop host:
+/// <code>
+/// var scene3d = new SceneRenderer();
+/// host.Draw3D = scene3d.Draw;
+/// RenderBackend.Current = new RaylibRenderBackend(scene3d);
+/// </code>
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
@@ -247,6 +253,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _lit.Dispose();
         _shadows?.Dispose();
         if (_dot.Id != 0) RL.UnloadTexture(_dot);
-        _material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault() };
+        RaylibMeshes.ReleaseAll();
+        // The materials point at the default shader and texture again so that unloading them frees only their own memory.
+        var defaultShader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = _depthMaterial.Shader.Locs };
+        _material.Shader = defaultShader;
+        _material.Maps[0].Texture = _white;
+        RL.UnloadMaterial(_material);
+        _depthMaterial.Maps[0].Texture = _white;
+        RL.UnloadMaterial(_depthMaterial);
     }
 }
