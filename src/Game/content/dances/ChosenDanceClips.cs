@@ -52,11 +52,11 @@ internal static class ChosenDanceClips
     /// <summary>Dance 3 — the twist: low knees, hips and shoulders turning against each other.</summary>
     public static AnimationClip Twist()
     {
-        Pose T(float side) => new Pose().Squat(44).Hips(38 * side, 0).Spine(10, -30 * side).Chest(0, -14 * side)
+        Pose T(float side, float knee = 44) => new Pose().Squat(knee).Hips(38 * side, 0).Spine(10, -30 * side).Chest(0, -14 * side)
             .ArmL(40, 34).ElbowL(70).ArmR(40, 34).ElbowR(70).HandL(20).HandR(20).Head(4, 12 * side, 0)
-            .LegL(22, 8, 20 * side).LegR(22, 8, 20 * side);
+            .LegL(knee * 0.5f, 8, 20 * side).LegR(knee * 0.5f, 8, 20 * side);
         return ClipBook.FromBeats("Dance_Twist", 132, 4, true, ClipBook.Every(0.5f,
-            T(1), T(-1), T(1), T(-1).Move(0, -0.09f), T(1).Move(0, -0.12f), T(-1).Move(0, -0.09f), T(1), T(-1)));
+            T(1), T(-1), T(1), T(-1, 62), T(1, 74), T(-1, 62), T(1), T(-1)));
     }
 
     /// <summary>Dance 4 — running man: knees high, the standing foot slides back, arms pump.</summary>

@@ -47,11 +47,17 @@ internal static class CrazyDanceClips
     public static AnimationClip Noodle()
     {
         const float bpm = 132;
-        Pose N(float side, bool hop) => new Pose().Move(0.09f * side, hop ? 0.08f : -0.04f)
-            .ArmL(side > 0 ? 150 : -20, side > 0 ? 40 : 60).ElbowL(side > 0 ? 60 : 10).HandL(side * 40)
-            .ArmR(side > 0 ? -20 : 150, side > 0 ? 60 : 40).ElbowR(side > 0 ? 10 : 60).HandR(-side * 40)
-            .Spine(4, 10 * side, 20 * side).Chest(0, 0, 10 * side).Head(10, 0, -26 * side).Neck(0, 0, -10 * side)
-            .Hips(0, -14 * side).LegL(hop ? 10 : 0, side > 0 ? 20 : 4).LegR(hop ? 10 : 0, side < 0 ? 20 : 4).Knees(hop ? 30 : 12);
+        Pose N(float side, bool hop)
+        {
+            var p = new Pose()
+                .ArmL(side > 0 ? 150 : -20, side > 0 ? 40 : 60).ElbowL(side > 0 ? 60 : 10).HandL(side * 40)
+                .ArmR(side > 0 ? -20 : 150, side > 0 ? 60 : 40).ElbowR(side > 0 ? 10 : 60).HandR(-side * 40)
+                .Spine(4, 10 * side, 20 * side).Chest(0, 0, 10 * side).Head(10, 0, -26 * side).Neck(0, 0, -10 * side)
+                .Hips(0, -14 * side);
+            return hop
+                ? p.Move(0.09f * side, 0.08f).LegL(10, side > 0 ? 20 : 4).LegR(10, side < 0 ? 20 : 4).Knees(30)
+                : p.Squat(30, 12).Move(0.09f * side, 0f);
+        }
         return WithCaption(ClipBook.FromBeats("Crazy_Noodle", bpm, 8, true, ClipBook.Every(0.5f,
             N(1, false), N(-1, true), N(1, false), N(-1, true), N(1, true), N(-1, false), N(1, true), N(-1, false),
             N(1, false), N(-1, true), N(1, false), N(-1, true), N(1, true), N(-1, true), N(1, true), N(-1, false))), 1.5f, bpm);
