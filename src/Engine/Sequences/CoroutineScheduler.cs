@@ -12,7 +12,6 @@ internal sealed class CoroutineScheduler
     private const double Tolerance = 1e-6;
     private readonly Scene _scene;
     private readonly List<Coroutine> _running = new(64);
-    private readonly Stack<Coroutine> _free = new();
 
     public CoroutineScheduler(Scene scene) => _scene = scene;
 
@@ -20,7 +19,8 @@ internal sealed class CoroutineScheduler
 
     public Coroutine Start(Component owner, IEnumerator routine)
     {
-        var co = _free.Count > 0 ? _free.Pop() : new Coroutine();
+        // Never pooled: callers keep handles of finished sequences (to stop them, or to wait on them).
+        var co = new Coroutine();
         co.routine = routine;
         co.owner = owner;
         co.waitingOn = null;
@@ -68,7 +68,7 @@ internal sealed class CoroutineScheduler
         for (int r = 0; r < _running.Count; r++)
         {
             var co = _running[r];
-            if (co.routine == null) { _free.Push(co); continue; }
+            if (co.routine == null) continue;
             _running[w++] = co;
         }
         _running.RemoveRange(w, _running.Count - w);

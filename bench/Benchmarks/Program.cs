@@ -1,0 +1,36 @@
+using DanceEngine;
+
+namespace DressUpDance.Bench;
+
+/// <summary>
+/// Frame-time and allocation figures: <c>dotnet run -c Release --project bench/Benchmarks</c>.
+/// Prints one table row per figure and exits with 1 when a goal is missed. <c>--quick</c> measures
+/// fewer frames (a smoke run, not figures to quote).
+/// </summary>
+public static class Program
+{
+    /// <summary>Every benchmark case, in the order they run. Add new cases here.</summary>
+    private static readonly IBenchmark[] s_cases =
+    {
+        new EngineSceneBench(),
+    };
+
+    public static int Main(string[] args)
+    {
+        Log.ConsoleLevel = LogLevel.Warning;
+        bool quick = args.Contains("--quick");
+        var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);
+#if DEBUG
+        Console.WriteLine("warning: a Debug build; run with -c Release for real figures");
+#endif
+        var figures = new List<Figure>();
+        foreach (var c in s_cases) figures.AddRange(c.Run(settings));
+
+        int w0 = Math.Max(6, figures.Max(f => f.Name.Length)), w1 = Math.Max(5, figures.Max(f => f.ValueText.Length)), w2 = Math.Max(4, figures.Max(f => f.GoalText.Length));
+        Console.WriteLine($"{"figure".PadRight(w0)}  {"value".PadLeft(w1)}  {"goal".PadLeft(w2)}");
+        Console.WriteLine(new string('-', w0 + w1 + w2 + 10));
+        foreach (var f in figures)
+            Console.WriteLine($"{f.Name.PadRight(w0)}  {f.ValueText.PadLeft(w1)}  {f.GoalText.PadLeft(w2)}  {(f.Goal == null ? "" : f.Met ? "ok" : "MISSED")}");
+        return figures.All(f => f.Met) ? 0 : 1;
+    }
+}

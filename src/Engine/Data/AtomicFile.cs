@@ -1,0 +1,86 @@
+namespace DanceEngine;
+
+/// <summary>
+/// Whole-file writes that a crash cannot tear: the bytes go to a temporary file in the same folder,
+/// are flushed to the disk, and the temporary file is renamed over the target. At any moment the
+/// target holds either its old or its new content. New files are readable by their owner only.
+/// </summary>
+public static class AtomicFile
+{
+    private static readonly object s_lock = new();
+
+    /// <summary>Temporary files are named after the target and the writing process.</summary>
+    public static string TempPathFor(string path) => $"{Path.GetFullPath(path)}.{Environment.ProcessId}.tmp";
+
+    /// <summary>
+    /// Replaces the content of <paramref name="path"/>. On failure the exception reaches the caller
+    /// and the old file is untouched.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    {
+        var full = Path.GetFullPath(path);
+        var tmp = TempPathFor(full);
+        lock (s_lock)
+        {
+            try
+            {
+                if (File.Exists(tmp)) File.Delete(tmp);
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                using (var fs = new FileStream(tmp, options))
+                {
+                    // The create mode is filtered by the umask; set it exactly.
+                    if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                    fs.Write(data);
+                    fs.Flush(flushToDisk: true);
+                }
+                // rename(2) over the target: atomic within one file system.
+                File.Move(tmp, full, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(tmp);
+                throw;
+            }
+        }
+    }
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>
+    /// Renames a file that could not be used to "<c>name.label-yyyyMMdd-HHmmss</c>" (with a number
+    /// added when that name is taken) and returns the new path.
+    /// </summary>
+    public static string KeepAside(string path, string label = "damaged")
+    {
+        var full = Path.GetFullPath(path);
+        var baseName = $"{full}.{label}-{DateTime.Now:yyyyMMdd-HHmmss}";
+        var target = baseName;
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{baseName}-{n}";
+        File.Move(full, target, overwrite: false);
+        return target;
+    }
+
+    /// <summary>Removes temporary files of <paramref name="path"/> left by writers that died, older than <paramref name="age"/>.</summary>
+    public static void RemoveStaleTemps(string path, TimeSpan age)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir == null || !Directory.Exists(dir)) return;
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*.tmp"))
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > age) TryDelete(f);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not tidy temporary files in {dir}: {e.Message}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,45 @@
+namespace DanceEngine;
+
+/// <summary>The per-user folder of the game's files (preferences, settings, logs).</summary>
+public static class DataFolder
+{
+    public const string AppFolderName = "dressup-dance";
+
+    /// <summary>
+    /// The data folder: <paramref name="overrideDir"/> when given, otherwise
+    /// <c>$XDG_DATA_HOME/dressup-dance</c>, falling back to <c>~/.local/share/dressup-dance</c>
+    /// (the local application-data folder on Windows). Created, readable by its owner only, when
+    /// missing. Returns the full path.
+    /// </summary>
+    /// <exception cref="IOException">The folder cannot be created.</exception>
+    public static string Resolve(string? overrideDir)
+    {
+        var dir = string.IsNullOrWhiteSpace(overrideDir) ? DefaultDir() : overrideDir;
+        dir = Path.GetFullPath(dir);
+        try
+        {
+            if (!Directory.Exists(dir))
+            {
+                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
+                else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new IOException($"the data folder {dir} cannot be created: {e.Message}", e);
+        }
+        return dir;
+    }
+
+    private static string DefaultDir()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+        // Only an absolute XDG_DATA_HOME counts; a relative one is to be ignored.
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        var home = Environment.GetEnvironmentVariable("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", AppFolderName);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Collections;
+using System.Text.Json;
+
+namespace DanceEngine;
+
+/// <summary>
+/// Reads JSON text into records. The whole text is checked before the first field changes, so a
+/// text that is not valid JSON leaves the target untouched. A member whose value does not fit its
+/// field (a string for an int, a number out of range) is skipped with a warning and the field keeps
+/// its value.
+/// </summary>
+internal static class JsonRecordReader
+{
+    private static readonly JsonDocumentOptions s_options = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = JsonRecordWriter.MaxDepth * 2 + 8,
+    };
+
+    public static JsonDocument Parse(string? json)
+    {
+        if (string.IsNullOrEmpty(json)) throw new JsonUtilityException("JSON text is empty");
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, s_options); }
+        catch (JsonException e) { throw new JsonUtilityException($"JSON text is not valid: {e.Message}", e); }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            var kind = doc.RootElement.ValueKind;
+            doc.Dispose();
+            throw new JsonUtilityException($"JSON text is a {kind.ToString().ToLowerInvariant()}, not an object");
+        }
+        return doc;
+    }
+
+    public static void Overwrite(string json, object target)
+    {
+        var shape = JsonShape.Of(target.GetType());
+        if (shape == null || shape.Kind != JsonKind.Record)
+            throw new ArgumentException($"{target.GetType().Name} is not a record with fields", nameof(target));
+        using var doc = Parse(json);
+        OverwriteRecord(doc.RootElement, shape.Record, target);
+    }
+
+    private static void OverwriteRecord(JsonElement obj, JsonRecord record, object target)
+    {
+        foreach (var member in obj.EnumerateObject())
+        {
+            var field = record.Find(member.Name);
+            if (field == null) continue; // unknown members are ignored
+            var current = field.Shape.Kind == JsonKind.Record ? field.Info.GetValue(target) : null;
+            if (TryRead(member.Value, field.Shape, current, out var value))
+                field.Info.SetValue(target, value);
+            else
+                Log.Warning($"JSON member \"{member.Name}\" of {record.Type.Name} is a {Describe(member.Value)}, which does not fit a {field.Shape.Type.Name}; the field keeps its value");
+        }
+    }
+
+    /// <summary>
+    /// Converts one JSON value to a field's type. A nested record is overwritten in place when it
+    /// exists; lists and arrays are always new.
+    /// </summary>
+    private static bool TryRead(JsonElement e, JsonShape shape, object? existing, out object? value)
+    {
+        value = null;
+        switch (shape.Kind)
+        {
+            case JsonKind.Bool:
+                if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) return false;
+                value = e.ValueKind == JsonValueKind.True;
+                return true;
+            case JsonKind.Integer:
+            case JsonKind.Enum:
+                return shape.TryReadInteger(e, out value);
+            case JsonKind.Single:
+            {
+                if (!TryReadDouble(e, out var d, out bool isNumber)) return false;
+                // A number is parsed straight to float: going through double could round twice.
+                float f = (float)d;
+                if (isNumber && !e.TryGetSingle(out f)) return false;
+                if (float.IsInfinity(f) && double.IsFinite(d)) return false; // outside the float range
+                value = f;
+                return true;
+            }
+            case JsonKind.Double:
+                if (!TryReadDouble(e, out var dd, out _)) return false;
+                value = dd;
+                return true;
+            case JsonKind.String:
+                if (e.ValueKind == JsonValueKind.Null) { value = ""; return true; }
+                if (e.ValueKind != JsonValueKind.String) return false;
+                value = e.GetString();
+                return true;
+            case JsonKind.List:
+            case JsonKind.Array:
+                return TryReadList(e, shape, out value);
+            case JsonKind.Record:
+                if (e.ValueKind == JsonValueKind.Null) { value = shape.Record.Create(); return true; }
+                if (e.ValueKind != JsonValueKind.Object) return false;
+                var target = existing ?? shape.Record.Create();
+                OverwriteRecord(e, shape.Record, target);
+                value = target;
+                return true;
+        }
+        return false;
+    }
+
+    private static bool TryReadList(JsonElement e, JsonShape shape, out object? value)
+    {
+        value = null;
+        var el = shape.Element!;
+        if (e.ValueKind == JsonValueKind.Null) e = default;
+        else if (e.ValueKind != JsonValueKind.Array) return false;
+        int n = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0;
+        IList list = shape.Kind == JsonKind.Array
+            ? Array.CreateInstance(el.Type, n)
+            : (IList)Activator.CreateInstance(shape.Type, n)!;
+        if (n > 0)
+        {
+            int i = 0;
+            foreach (var item in e.EnumerateArray())
+            {
+                if (!TryRead(item, el, null, out var v)) return false; // one bad element: the whole list is kept as it was
+                if (shape.Kind == JsonKind.Array) list[i] = v;
+                else list.Add(v);
+                i++;
+            }
+        }
+        value = list;
+        return true;
+    }
+
+    /// <summary>A number, or one of the strings "NaN", "Infinity", "-Infinity" the writer uses.</summary>
+    private static bool TryReadDouble(JsonElement e, out double value, out bool isNumber)
+    {
+        isNumber = false;
+        value = 0;
+        if (e.ValueKind == JsonValueKind.Number)
+        {
+            isNumber = true;
+            return e.TryGetDouble(out value);
+        }
+        if (e.ValueKind != JsonValueKind.String) return false;
+        switch (e.GetString())
+        {
+            case "NaN": value = double.NaN; return true;
+            case "Infinity": value = double.PositiveInfinity; return true;
+            case "-Infinity": value = double.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "object",
+        JsonValueKind.Array => "array",
+        JsonValueKind.String => "string",
+        JsonValueKind.Number => "number " + e.GetRawText(),
+        JsonValueKind.True or JsonValueKind.False => "bool",
+        JsonValueKind.Null => "null",
+        _ => "value",
+    };
+}
