@@ -1,0 +1,40 @@
+using Xunit;
+
+namespace DanceServices.Tests;
+
+public class ServiceSuiteTests
+{
+    [Fact]
+    public void A_suite_runs_a_whole_start_up_from_the_data_folder_settings()
+    {
+        using var server = new LocalHttpServer(_ => new Reply(200, """{"inter_ad_on_off": false}"""));
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.json"), "{\"analytics\":{\"remoteConfigUrl\":\"" + server.Url() + "\"},\"ads\":{\"interstitial\":{\"loadSeconds\":1}}}");
+        var clock = new ManualClock(new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        using var suite = ServiceSuite.Create(dir.Path, seed: 5, network: new ScriptedReachability(), clock: clock, display: new LogNotificationDisplay());
+
+        var deps = suite.Analytics.CheckAndFixDependenciesAsync();
+        suite.Pump(0);
+        Assert.Equal(DependencyStatus.Available, deps.Result);
+        Assert.True(suite.Analytics.Initialize());
+        var fetch = suite.RemoteConfig.FetchAsync(TimeSpan.Zero);
+        Pumping.Until(suite.Queue, () => fetch.IsDone);
+        var activate = suite.RemoteConfig.ActivateAsync();
+        suite.Pump(0);
+        Assert.True(activate.IsCompleted);
+        Assert.Equal(ConfigValueKind.Boolean, suite.RemoteConfig.GetValue("inter_ad_on_off").Kind);
+
+        bool initialised = false;
+        suite.Mediation.Initialized += c => initialised = c.IsSuccessfullyInitialized;
+        suite.Mediation.SetSdkKey(suite.Settings.Ads.SdkKey);
+        suite.Mediation.InitializeSdk();
+        Pumping.For(suite.Queue, 0.5);
+        Assert.True(initialised);
+        suite.Mediation.LoadInterstitial(suite.Settings.Ads.InterstitialUnitId);
+        Pumping.For(suite.Queue, 1.1);
+        Assert.True(suite.Mediation.IsInterstitialReady(suite.Settings.Ads.InterstitialUnitId));
+        suite.Analytics.LogEvent("ad_inter_load", "placement", "");
+        suite.Analytics.Pipeline.Flush(TimeSpan.FromSeconds(5));
+        Assert.Single(File.ReadAllLines(dir.File("analytics.jsonl")));
+    }
+}

@@ -1,0 +1,355 @@
+using System.Net;
+using System.Net.Http;
+using System.Text;
+using System.Text.Json;
+
+namespace DanceServices;
+
+/// <summary>
+/// Where the events of one client go. <see cref="Append"/> only queues the line; a worker thread
+/// appends it to <c>&lt;name&gt;.jsonl</c> in the data folder and, when a collector address is set,
+/// also to the open batch in <c>outbox/&lt;name&gt;/</c>. A full or old enough batch is sealed into
+/// its own file and POSTed; a failed post keeps the file and is retried with a growing delay, so
+/// unsent batches survive failures and restarts. A batch the collector rejects (4xx other than 408
+/// and 429) is moved to <c>outbox/&lt;name&gt;/rejected/</c> and logged, so it neither blocks the others
+/// nor is lost.
+/// </summary>
+public sealed class EventPipeline : IDisposable
+{
+    private const string OpenBatch = "open.jsonl";
+    private const string BatchSuffix = ".batch";
+
+    private readonly string _name;
+    private readonly string _logPath;
+    private readonly string? _outbox;
+    private readonly string? _collector;
+    private readonly UploadSettings _upload;
+    private readonly HttpClient _http;
+
+    private readonly object _lock = new();
+    private List<string> _queued = new();
+    private List<string> _writing = new();
+    private long _flushRequested, _flushDone;
+    private bool _stopping;
+
+    private readonly object _fileLock = new();
+    private int _openCount;
+    private double _openSince;
+    private long _seq;
+    private bool _writeFailing;
+
+    private double _nextAttemptAt;
+    private double _backoff;
+    private long _postedEvents;
+    private int _failedPosts;
+
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly Thread _worker;
+    private int _disposed;
+
+    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null)
+    {
+        _name = name;
+        Directory.CreateDirectory(dataDir);
+        _logPath = Path.Combine(dataDir, name + ".jsonl");
+        _upload = upload;
+        _http = http ?? HttpAddress.SharedClient;
+        _backoff = upload.RetrySeconds;
+        if (!string.IsNullOrEmpty(collectorUrl) && HttpAddress.IsHttp(collectorUrl))
+        {
+            _collector = collectorUrl;
+            _outbox = Path.Combine(dataDir, "outbox", name);
+            Directory.CreateDirectory(_outbox);
+            lock (_fileLock)
+            {
+                _openCount = CountLines(Path.Combine(_outbox, OpenBatch));
+                if (_openCount > 0) Seal(); // left open by an earlier run
+            }
+        }
+        _worker = new Thread(Run) { IsBackground = true, Name = "events-" + name };
+        _worker.Start();
+    }
+
+    /// <summary>The local log file (one JSON object a line).</summary>
+    public string LogPath => _logPath;
+    public bool HasCollector => _collector != null;
+    /// <summary>Events the collector accepted in this run.</summary>
+    public long PostedEvents => Interlocked.Read(ref _postedEvents);
+    /// <summary>Posts that failed in this run.</summary>
+    public int FailedPosts => Volatile.Read(ref _failedPosts);
+
+    /// <summary>Sealed batches waiting to be sent.</summary>
+    public int PendingBatches
+    {
+        get
+        {
+            if (_outbox == null) return 0;
+            try { return Directory.GetFiles(_outbox, "*" + BatchSuffix).Length; }
+            catch (IOException) { return 0; }
+        }
+    }
+
+    /// <summary>Queues one event line. Never blocks on disk or network.</summary>
+    public void Append(string jsonLine)
+    {
+        lock (_lock)
+        {
+            if (_stopping) { ServiceLog.Warning($"{_name}: event after shut-down dropped"); return; }
+            _queued.Add(jsonLine);
+        }
+        _wake.Set();
+    }
+
+    /// <summary>
+    /// Writes everything queued, seals the open batch and tries to send every pending batch now
+    /// (ignoring the retry delay); returns when that attempt is over, false on time-out.
+    /// </summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        long gen;
+        lock (_lock)
+        {
+            if (_stopping) return false;
+            gen = ++_flushRequested;
+        }
+        _wake.Set();
+        var until = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        lock (_lock)
+        {
+            while (_flushDone < gen)
+            {
+                long left = until - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(_lock, (int)Math.Min(left, int.MaxValue))) return _flushDone >= gen;
+            }
+        }
+        return true;
+    }
+
+    private static double Now => Environment.TickCount64 / 1000.0;
+
+    private void Run()
+    {
+        while (true)
+        {
+            bool stop;
+            long flushGen;
+            lock (_lock) { stop = _stopping; flushGen = _flushRequested; }
+            bool force = flushGen > _flushDone;
+            WriteQueued();
+            if (_collector != null)
+            {
+                lock (_fileLock)
+                {
+                    if (_openCount >= _upload.BatchSize || (_openCount > 0 && (force || stop || Now - _openSince >= _upload.FlushSeconds)))
+                        Seal();
+                }
+                if (!stop && (force || Now >= _nextAttemptAt)) SendPending();
+            }
+            if (force)
+            {
+                lock (_lock) { _flushDone = flushGen; Monitor.PulseAll(_lock); }
+            }
+            if (stop) break;
+            _wake.WaitOne(WaitMilliseconds());
+        }
+    }
+
+    private int WaitMilliseconds()
+    {
+        double wait = 5;
+        double now = Now;
+        if (_collector != null)
+        {
+            lock (_fileLock)
+                if (_openCount > 0) wait = Math.Min(wait, _openSince + _upload.FlushSeconds - now);
+            if (PendingBatches > 0) wait = Math.Min(wait, _nextAttemptAt - now);
+        }
+        if (_writeFailing) wait = Math.Min(wait, 2);
+        return (int)Math.Clamp(wait * 1000, 10, 5000);
+    }
+
+    private void WriteQueued()
+    {
+        lock (_fileLock)
+        {
+            List<string> batch;
+            lock (_lock)
+            {
+                if (_queued.Count == 0) return;
+                batch = _queued;
+                _queued = _writing;
+                _writing = batch;
+            }
+            var text = new StringBuilder();
+            for (int i = 0; i < batch.Count; i++) text.Append(batch[i]).Append('\n');
+            try
+            {
+                File.AppendAllText(_logPath, text.ToString());
+                if (_outbox != null) AppendToBatches(batch);
+                batch.Clear();
+                if (_writeFailing) ServiceLog.Debug($"{_name}: event log writable again");
+                _writeFailing = false;
+            }
+            catch (Exception e)
+            {
+                // Keep the lines in memory and try again shortly; report once per failing stretch.
+                if (!_writeFailing) ServiceLog.Error($"{_name}: events could not be written ({e.GetType().Name}: {e.Message}); kept in memory");
+                _writeFailing = true;
+                lock (_lock)
+                {
+                    batch.AddRange(_queued);
+                    _queued.Clear();
+                    (_queued, _writing) = (batch, _queued);
+                }
+            }
+        }
+    }
+
+    // Caller holds _fileLock. Fills the open batch up to the batch size, sealing each full one.
+    private void AppendToBatches(List<string> lines)
+    {
+        string open = Path.Combine(_outbox!, OpenBatch);
+        var text = new StringBuilder();
+        int i = 0;
+        while (i < lines.Count)
+        {
+            int take = Math.Min(lines.Count - i, Math.Max(1, _upload.BatchSize - _openCount));
+            text.Clear();
+            for (int k = 0; k < take; k++) text.Append(lines[i + k]).Append('\n');
+            File.AppendAllText(open, text.ToString());
+            if (_openCount == 0) _openSince = Now;
+            _openCount += take;
+            i += take;
+            if (_openCount >= _upload.BatchSize) Seal();
+        }
+    }
+
+    // Caller holds _fileLock.
+    private void Seal()
+    {
+        if (_outbox == null) return;
+        string open = Path.Combine(_outbox, OpenBatch);
+        if (!File.Exists(open)) { _openCount = 0; return; }
+        string target = Path.Combine(_outbox, $"{DateTime.UtcNow.Ticks:D19}-{Interlocked.Increment(ref _seq):D6}{BatchSuffix}");
+        try
+        {
+            File.Move(open, target);
+            _openCount = 0;
+        }
+        catch (Exception e)
+        {
+            ServiceLog.Error($"{_name}: batch could not be sealed ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    private void SendPending()
+    {
+        string[] files;
+        try { files = Directory.GetFiles(_outbox!, "*" + BatchSuffix); }
+        catch (Exception e) { ServiceLog.Error($"{_name}: outbox unreadable ({e.Message})"); return; }
+        Array.Sort(files, StringComparer.Ordinal);
+        for (int i = 0; i < files.Length; i++)
+        {
+            lock (_lock) if (_stopping) return;
+            switch (Post(files[i]))
+            {
+                case PostResult.Sent:
+                    _backoff = _upload.RetrySeconds;
+                    _nextAttemptAt = 0;
+                    break;
+                case PostResult.Rejected:
+                    break;
+                default:
+                    Interlocked.Increment(ref _failedPosts);
+                    _nextAttemptAt = Now + _backoff;
+                    _backoff = Math.Min(_backoff * 2, _upload.MaxRetrySeconds);
+                    return;
+            }
+        }
+    }
+
+    private enum PostResult { Sent, Failed, Rejected }
+
+    private PostResult Post(string file)
+    {
+        string[] lines;
+        try { lines = File.ReadAllLines(file); }
+        catch (Exception e) { ServiceLog.Error($"{_name}: batch unreadable ({e.Message})"); return PostResult.Failed; }
+        var body = new StringBuilder();
+        string id = Path.GetFileNameWithoutExtension(file);
+        body.Append("{\"source\":").Append(JsonSerializer.Serialize(_name))
+            .Append(",\"batch\":").Append(JsonSerializer.Serialize(id))
+            .Append(",\"events\":[");
+        int count = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].Length == 0) continue;
+            if (!IsJsonObject(lines[i])) { ServiceLog.Warning($"{_name}: a damaged line of batch {id} is skipped"); continue; }
+            if (count++ > 0) body.Append(',');
+            body.Append(lines[i]);
+        }
+        body.Append("]}");
+        if (count == 0) { TryDelete(file); return PostResult.Sent; }
+        try
+        {
+            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(_upload.PostTimeoutSeconds));
+            using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
+            using var response = _http.PostAsync(_collector, content, cts.Token).GetAwaiter().GetResult();
+            int code = (int)response.StatusCode;
+            if (code >= 200 && code < 300)
+            {
+                TryDelete(file);
+                Interlocked.Add(ref _postedEvents, count);
+                return PostResult.Sent;
+            }
+            if (code >= 400 && code < 500 && response.StatusCode != HttpStatusCode.RequestTimeout && response.StatusCode != HttpStatusCode.TooManyRequests)
+            {
+                string rejected = Path.Combine(_outbox!, "rejected");
+                Directory.CreateDirectory(rejected);
+                File.Move(file, Path.Combine(rejected, Path.GetFileName(file)), overwrite: true);
+                ServiceLog.Error($"{_name}: collector {HttpAddress.Origin(_collector!)} rejected batch {id} (HTTP {code}); kept in outbox/{_name}/rejected");
+                return PostResult.Rejected;
+            }
+            ServiceLog.Warning($"{_name}: collector answered HTTP {code}; batch kept for a retry");
+        }
+        catch (OperationCanceledException) { ServiceLog.Warning($"{_name}: collector did not answer in time; batch kept for a retry"); }
+        catch (Exception e) { ServiceLog.Warning($"{_name}: post failed ({e.GetType().Name}: {e.Message}); batch kept for a retry"); }
+        return PostResult.Failed;
+    }
+
+    private static bool IsJsonObject(string line)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(line);
+            return doc.RootElement.ValueKind == JsonValueKind.Object;
+        }
+        catch (JsonException) { return false; }
+    }
+
+    private void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) { ServiceLog.Error($"{_name}: sent batch could not be removed ({e.Message})"); }
+    }
+
+    private static int CountLines(string path)
+    {
+        if (!File.Exists(path)) return 0;
+        int n = 0;
+        foreach (var line in File.ReadLines(path)) if (line.Length > 0) n++;
+        return n;
+    }
+
+    /// <summary>Writes what is queued and seals the open batch (sent by the next run); does not wait for the network.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        lock (_lock) { _stopping = true; Monitor.PulseAll(_lock); }
+        _wake.Set();
+        if (!_worker.Join(TimeSpan.FromSeconds(3)))
+            ServiceLog.Warning($"{_name}: event worker still busy at shut-down");
+        WriteQueued();
+        if (_collector != null) lock (_fileLock) if (_openCount > 0) Seal();
+    }
+}

@@ -1,0 +1,42 @@
+namespace DanceServices;
+
+/// <summary>File helpers shared by the services: atomic replacement and keeping damaged files aside.</summary>
+public static class ServiceFiles
+{
+    /// <summary>Writes <paramref name="text"/> to a temporary file, flushes it to disk and renames it over <paramref name="path"/>.</summary>
+    public static void WriteAtomic(string path, string text)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string tmp = full + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+        {
+            w.Write(text);
+            w.Flush();
+            fs.Flush(true);
+        }
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    /// <summary>
+    /// Renames a damaged file to "&lt;name&gt;.damaged-&lt;stamp&gt;" so that it is never overwritten, and
+    /// returns the new path (null when it could not be moved).
+    /// </summary>
+    public static string? KeepAside(string path)
+    {
+        try
+        {
+            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            string target = $"{path}.damaged-{stamp}";
+            for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
+            File.Move(path, target);
+            return target;
+        }
+        catch (Exception e)
+        {
+            ServiceLog.Error($"could not keep the damaged file {Path.GetFileName(path)} aside: {e.Message}");
+            return null;
+        }
+    }
+}
