@@ -108,6 +108,7 @@ public sealed class DesktopHost : IDisposable
         if (focused != _focused)
         {
             _focused = focused;
+            Log.Debug($"window focus {(focused ? "gained" : "lost")}");
             Scene.SendFocus(focused);
         }
 
@@ -174,6 +175,7 @@ public sealed class DesktopHost : IDisposable
 
     private void SetPaused(bool paused)
     {
+        Log.Debug(paused ? (_minimised ? "window minimised: pause" : "pause") : "resume");
         Paused = paused;
         AudioOutput.Current.SetApplicationPaused(paused);
         Scene.SendPause(paused);
@@ -201,6 +203,7 @@ public sealed class DesktopHost : IDisposable
         if (!_quitSent)
         {
             _quitSent = true;
+            Log.Debug("quit");
             if (!Scene.QuitRequested) Scene.SendQuit();
         }
         Closed = true;
