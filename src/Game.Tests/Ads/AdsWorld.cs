@@ -68,7 +68,8 @@ internal sealed class AdsWorld : IDisposable
         settings?.Invoke(json);
         File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
 
-        Clock = new ManualClock(DateTime.Now.AddTicks(-(DateTime.Now.Ticks % TimeSpan.TicksPerSecond)));
+        var now = DateTime.Now;
+        Clock = new ManualClock(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
         Suite = ServiceSuite.Create(_dir, seed: 7, adPresenter: Presenter, network: Network, clock: Clock,
             launcher: new NoLauncher(), display: new NoDisplay());
         Sdk.Use(Suite, Host.Scene);
@@ -129,7 +130,11 @@ internal sealed class AdsWorld : IDisposable
     }
 
     /// <summary>Presses the close control of the ad on screen as a player would.</summary>
-    public void TapClose() => Tap(Overlay!.CloseButton);
+    public void TapClose()
+    {
+        Tap(Overlay!.CloseButton);
+        Host.RunFrames(1); // the SDK's hidden event arrives with the next frame
+    }
 
     public void Tap(Component control)
     {
