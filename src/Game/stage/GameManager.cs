@@ -66,7 +66,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         {
             var loading = GameUI.Instance.Get<UILoading>();
             if (loading != null) loading.Load(null, OnLoaded);
-            else Log.Error("the loading screen has no template; the game opens without it");
+            else Log.Warning("the loading screen has no template; the game opens without it");
         }
         if (userData.MapLevel == 0) CreateDefaultUserData();
     }
