@@ -49,6 +49,9 @@ public static class Input
 public sealed class ScriptedInput : IInputSource
 {
     private readonly Queue<(bool down, Vector2 at)> _queue = new();
+    // The state after the last queued action: moves and releases continue from it.
+    private bool _queuedDown;
+    private Vector2 _queuedAt;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerDown { get; private set; }
@@ -67,11 +70,20 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Press on one frame, release on the next.</summary>
     public void Tap(Vector2 at)
     {
-        _queue.Enqueue((true, at));
-        _queue.Enqueue((false, at));
+        Enqueue(true, at);
+        Enqueue(false, at);
     }
 
-    public void Press(Vector2 at) => _queue.Enqueue((true, at));
-    public void Release() => _queue.Enqueue((false, PointerPosition));
-    public void MoveTo(Vector2 at) => _queue.Enqueue((PointerDown, at));
+    public void Press(Vector2 at) => Enqueue(true, at);
+    /// <summary>Releases where the pointer is after the actions queued so far.</summary>
+    public void Release() => Enqueue(false, Idle ? PointerPosition : _queuedAt);
+    /// <summary>Moves, held or not as after the actions queued so far.</summary>
+    public void MoveTo(Vector2 at) => Enqueue(Idle ? PointerDown : _queuedDown, at);
+
+    private void Enqueue(bool down, Vector2 at)
+    {
+        _queue.Enqueue((down, at));
+        _queuedDown = down;
+        _queuedAt = at;
+    }
 }
