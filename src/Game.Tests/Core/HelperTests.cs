@@ -38,6 +38,28 @@ public class HelperTests
     public void Layer_mask_value(int mask, int expected) => Assert.Equal(expected, GameExtension.GetValue(mask));
 
     [Fact]
+    public void Culling_mask_bits_follow_the_layer_names()
+    {
+        using var world = new GameWorld();
+        var camera = new GameObject("Cam").AddComponent<Camera>();
+        int player = 1 << LayerMask.NameToLayer("Player");
+        camera.CullingMask = 0;
+        GameExtension.CullingMaskEnable(camera, "Player");
+        GameExtension.CullingMaskEnable(camera, "Player");
+        Assert.Equal(player, camera.CullingMask);
+        GameExtension.CullingMaskToggle(camera, "Ground");
+        Assert.Equal(player | (1 << LayerMask.NameToLayer("Ground")), camera.CullingMask);
+        GameExtension.CullingMaskToggle(camera, "Ground");
+        GameExtension.CullingMaskDisable(camera, "Player");
+        Assert.Equal(0, camera.CullingMask);
+
+        GameExtension.CullingMaskToggle(camera, "No Such Layer");
+        Assert.Equal(0, camera.CullingMask);
+        Assert.Equal(1, world.Count(LogLevel.Warning));
+        Assert.Equal(10, GameExtension.GetValue(new LayerMask(player | 1)));
+    }
+
+    [Fact]
     public void Shuffle_keeps_the_entries_and_a_single_entry_draws_nothing()
     {
         Rand.Seed(11);

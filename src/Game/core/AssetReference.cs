@@ -37,6 +37,7 @@ public sealed class AssetReference
         Component c => c.GameObject.Name,
         TextAsset t => t.Name,
         AudioClip a => a.Name,
+        Sprite s => s.Name,
         _ => asset.GetType().GetProperty("Name", BindingFlags.Public | BindingFlags.Instance)?.GetValue(asset) as string
              ?? asset.ToString() ?? "",
     };

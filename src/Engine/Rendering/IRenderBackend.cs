@@ -1,0 +1,47 @@
+namespace DanceEngine;
+
+/// <summary>
+/// What the engine asks of the drawing backend outside the frame loop: pictures of the scene
+/// through a camera (item pictures, previews).
+/// </summary>
+public interface IRenderBackend
+{
+    /// <summary>
+    /// Draws what <paramref name="camera"/> sees into a new texture of the given size; with a
+    /// <paramref name="subject"/> only that object's hierarchy is drawn (on a transparent background
+    /// when the camera clears to a colour with alpha 0).
+    /// </summary>
+    Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height);
+
+    /// <summary>Draws the whole scene as <paramref name="camera"/> sees it into a new texture.</summary>
+    Texture2D RenderToTexture(Camera camera, int width, int height) => RenderToTexture(camera, null, width, height);
+}
+
+/// <summary>The backend in use; without a window it is <see cref="HeadlessRenderBackend"/>.</summary>
+public static class RenderBackend
+{
+    private static IRenderBackend s_current = new HeadlessRenderBackend();
+
+    public static IRenderBackend Current
+    {
+        get => s_current;
+        set => s_current = value ?? new HeadlessRenderBackend();
+    }
+
+    public static Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
+        => s_current.RenderToTexture(camera, subject, width, height);
+
+    public static Texture2D RenderToTexture(Camera camera, int width, int height)
+        => s_current.RenderToTexture(camera, null, width, height);
+}
+
+/// <summary>Without a window nothing is drawn: the texture has the asked size and is fully transparent.</summary>
+public sealed class HeadlessRenderBackend : IRenderBackend
+{
+    public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
+    {
+        var t = new Texture2D(width, height, subject != null ? subject.Name : camera.Name);
+        t.Apply();
+        return t;
+    }
+}
