@@ -199,45 +199,28 @@ public sealed class Scene
 
     // ---- finding ----------------------------------------------------------------------------
 
-    public GameObject? Find(string name)
+    public GameObject? Find(string name) => FindFirst(name, static (go, n) => go.Name == n);
+
+    public GameObject? FindWithTag(string tag) => FindFirst(tag, static (go, t) => go.Tag == t);
+
+    /// <summary>The first live, active object (depth first, in sibling order) that matches.</summary>
+    private GameObject? FindFirst(string key, Func<GameObject, string, bool> match)
     {
         foreach (var root in _roots)
         {
-            var f = FindIn(root, name);
+            var f = FindIn(root, key, match);
             if (f != null) return f;
         }
         return null;
     }
 
-    private static GameObject? FindIn(GameObject go, string name)
+    private static GameObject? FindIn(GameObject go, string key, Func<GameObject, string, bool> match)
     {
         if (!go.ActiveSelf || !go.IsAlive) return null;
-        if (go.Name == name) return go;
+        if (match(go, key)) return go;
         foreach (var c in go.Transform.children)
         {
-            var f = FindIn(c.GameObject, name);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    public GameObject? FindWithTag(string tag)
-    {
-        foreach (var root in _roots)
-        {
-            var f = FindTagIn(root, tag);
-            if (f != null) return f;
-        }
-        return null;
-    }
-
-    private static GameObject? FindTagIn(GameObject go, string tag)
-    {
-        if (!go.ActiveSelf || !go.IsAlive) return null;
-        if (go.Tag == tag) return go;
-        foreach (var c in go.Transform.children)
-        {
-            var f = FindTagIn(c.GameObject, tag);
+            var f = FindIn(c.GameObject, key, match);
             if (f != null) return f;
         }
         return null;
