@@ -9,8 +9,15 @@ public static class AppScene
     /// <summary>Adds the 3D figure to the demo scene.</summary>
     public static Action<Scene, DemoController>? BuildFigure;
 
+    /// <summary>Runs after the scene is built (tests change the scene here).</summary>
+    public static Action<Scene>? AfterBuild;
+
     /// <summary>Builds the scene the app runs.</summary>
-    public static void Build(Scene scene) => DemoScene.Build(scene);
+    public static void Build(Scene scene)
+    {
+        DemoScene.Build(scene);
+        AfterBuild?.Invoke(scene);
+    }
 
     /// <summary>Connects the window's 3D drawing.</summary>
     public static void ConfigureWindow(DesktopHost host) { }
