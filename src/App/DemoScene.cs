@@ -43,6 +43,13 @@ public static class DemoScene
         demo.caption = UI("Caption", root, new Vector2(0.5f, 0f), new Vector2(960, 100), new Vector2(0, 470)).AddComponent<Text>();
         demo.caption.FontSize = 48;
         demo.caption.Color = new Color(1, 1, 1, 0.85f);
+        var music = new GameObject("Music").AddComponent<AudioSource>();
+        music.Clip = DemoSounds.Pad();
+        music.Loop = true;
+        music.Volume = 0.5f;
+        music.Play();
+        demo.sfx = new GameObject("Sfx").AddComponent<AudioSource>();
+        demo.click = DemoSounds.Click();
         AppScene.BuildFigure?.Invoke(scene, demo);
         demo.Apply();
         button.OnClick.AddListener(demo.Next);
@@ -65,6 +72,8 @@ public sealed class DemoController : Component
     public Button? button;
     public Image? face;
     public Text? caption;
+    public AudioSource? sfx;
+    public AudioClip? click;
     public int colorIndex;
     public int presses;
     /// <summary>Gives the figure a colour (set where the figure is built).</summary>
@@ -75,6 +84,7 @@ public sealed class DemoController : Component
     public void Next()
     {
         presses++;
+        sfx?.PlayOneShot(click);
         colorIndex = (colorIndex + 1) % DemoScene.Palette.Length;
         Apply();
     }

@@ -18,9 +18,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public Music Stream;
         public bool IsStream, Paused;
         public float Volume, Pitch;
+        public long StartedTicks, PausedTicks;
     }
 
     private readonly Dictionary<int, Voice> _voices = new();
+    // One-shots whose channel says they are over but whose last samples are still in the device's
+    // buffers: freed once raylib reports them finished.
+    private readonly List<Voice> _draining = new();
+    private static readonly long TicksPerSecond = System.Diagnostics.Stopwatch.Frequency;
     private readonly List<int> _scratch = new();
     private int _next;
     private bool _appPaused;
@@ -55,7 +60,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (!Ready) return 0;
         var data = DataOf(clip);
         if (data == null) return 0;
-        var v = new Voice { Clip = clip, Volume = volume, Pitch = pitch };
+        var v = new Voice { Clip = clip, Volume = volume, Pitch = pitch, StartedTicks = System.Diagnostics.Stopwatch.GetTimestamp() };
         if (loop || startSeconds > 0.001f)
         {
             var (ptr, size) = data.Wav;
@@ -114,21 +119,34 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Pause(int voice)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v) || v.Paused) return;
         v.Paused = true;
+        v.PausedTicks = System.Diagnostics.Stopwatch.GetTimestamp();
         PauseNative(v);
     }
 
     public void Resume(int voice)
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
+        if (!_voices.TryGetValue(voice, out var v) || !v.Paused) return;
         v.Paused = false;
+        v.StartedTicks += System.Diagnostics.Stopwatch.GetTimestamp() - v.PausedTicks;
         if (!_appPaused) ResumeNative(v);
     }
 
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
+        // A one-shot stopped at (or near) its natural end plays out what the device still holds.
+        if (!v.IsStream && !v.Paused && !v.Clip.IsReleased)
+        {
+            double played = (System.Diagnostics.Stopwatch.GetTimestamp() - v.StartedTicks) / (double)TicksPerSecond;
+            double length = v.Clip.Length / MathF.Max(0.01f, v.Pitch);
+            if (played >= length - 0.05 && RL.IsSoundPlaying(v.Alias))
+            {
+                _draining.Add(v);
+                return;
+            }
+        }
         Free(v);
     }
 
@@ -158,6 +176,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Update()
     {
+        for (int i = _draining.Count - 1; i >= 0; i--)
+        {
+            var d = _draining[i];
+            if (RL.IsSoundPlaying(d.Alias) && !d.Clip.IsReleased) continue;
+            Free(d);
+            _draining.RemoveAt(i);
+        }
         if (_appPaused) return;
         foreach (var v in _voices.Values)
             if (v.IsStream && !v.Paused) RL.UpdateMusicStream(v.Stream);
@@ -172,6 +197,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (v.Paused) continue;
             if (paused) PauseNative(v); else ResumeNative(v);
         }
+        foreach (var v in _draining)
+        {
+            if (paused) PauseNative(v); else ResumeNative(v);
+        }
     }
 
     public void Release(AudioClip clip)
@@ -182,6 +211,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     internal void StopVoicesOf(AudioClip clip)
     {
+        for (int i = _draining.Count - 1; i >= 0; i--)
+        {
+            if (_draining[i].Clip != clip) continue;
+            Free(_draining[i]);
+            _draining.RemoveAt(i);
+        }
         _scratch.Clear();
         foreach (var (id, v) in _voices) if (v.Clip == clip) _scratch.Add(id);
         foreach (var id in _scratch) Stop(id);
@@ -190,7 +225,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Dispose()
     {
         foreach (var v in _voices.Values) Free(v);
+        foreach (var v in _draining) Free(v);
         _voices.Clear();
+        _draining.Clear();
         if (Ready) RL.CloseAudioDevice();
         Ready = false;
     }

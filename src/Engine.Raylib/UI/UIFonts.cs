@@ -34,7 +34,7 @@ public sealed class UIFonts : IDisposable
             var f = RL.LoadFontEx(file, AtlasSize, cps, cps.Length);
             if (RL.IsFontValid(f) && f.GlyphCount > 0)
             {
-                RL.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                RL.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
                 return (f, true, Path.GetFileName(file));
             }
             Log.Warning($"ui: font {file} could not be loaded");
