@@ -7,7 +7,7 @@ namespace DressUpDance.App;
 public static class AppScene
 {
     /// <summary>Adds the 3D figure to the demo scene.</summary>
-    public static Action<Scene, DemoController>? BuildFigure;
+    public static Action<Scene, DemoController>? BuildFigure = DemoFigure.Build;
 
     /// <summary>Runs after the scene is built (tests change the scene here).</summary>
     public static Action<Scene>? AfterBuild;
@@ -28,6 +28,7 @@ public static class AppScene
         DumpRegistry.Add("frame", () => Time.FrameCount);
         DumpRegistry.Add("time", () => Math.Round(Time.TimeAsDouble, 4));
         DumpRegistry.Add("userData", () => Prefs.HasKey("UserData") ? Prefs.GetString("UserData") : null);
+        DumpRegistry.Add("camera", () => Camera.Main?.Transform.Position);
         DumpRegistry.Add("audio", () => AudioChannels(host.Scene));
         DumpRegistry.Add("selected", () => EventSystem.For(host.Scene).CurrentSelectedGameObject?.Name);
     }

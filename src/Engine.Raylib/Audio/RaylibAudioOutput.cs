@@ -35,7 +35,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the audio device; without one the output is silent.</summary>
     public static RaylibAudioOutput Open()
     {
+        // raylib's own failure line would repeat ours; it is kept quiet while the device opens.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.InitAudioDevice();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         bool ready = RL.IsAudioDeviceReady();
         if (!ready) Log.Warning("audio: no output device could be opened; the game runs without sound");
         return new RaylibAudioOutput(ready);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -27,7 +26,6 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibPointer _pointer = new();
     private readonly UIRenderer _ui;
     private readonly RaylibAudioOutput? _audio;
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _focused = true, _quitSent, _firstFrame = true, _minimised, _heldPaused;
     private string? _screenshotPath;
     private int _fps;
@@ -73,9 +71,6 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Called after every stepped frame.</summary>
     public event Action? AfterFrame;
 
-    /// <summary>Frame times in seconds of the work of each frame (step and drawing, without the wait), when set.</summary>
-    public List<double>? FrameWorkTimes { get; set; }
-
     /// <summary>Saves the next drawn frame as a PNG.</summary>
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
@@ -113,10 +108,10 @@ public sealed class DesktopHost : IDisposable
         if (focused != _focused)
         {
             _focused = focused;
+            Log.Debug($"window focus {(focused ? "gained" : "lost")}");
             Scene.SendFocus(focused);
         }
 
-        long t0 = _clock.ElapsedTicks;
         float dt = _firstFrame ? 1f / 60f : Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
         _firstFrame = false;
         View = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
@@ -134,7 +129,6 @@ public sealed class DesktopHost : IDisposable
         FramesStepped++;
 
         DrawFrame();
-        if (FrameWorkTimes != null) FrameWorkTimes.Add((_clock.ElapsedTicks - t0) / (double)Stopwatch.Frequency);
         RL.EndDrawing();
         ApplyFps();
         AfterFrame?.Invoke();
@@ -181,6 +175,7 @@ public sealed class DesktopHost : IDisposable
 
     private void SetPaused(bool paused)
     {
+        Log.Debug(paused ? (_minimised ? "window minimised: pause" : "pause") : "resume");
         Paused = paused;
         AudioOutput.Current.SetApplicationPaused(paused);
         Scene.SendPause(paused);
@@ -208,6 +203,7 @@ public sealed class DesktopHost : IDisposable
         if (!_quitSent)
         {
             _quitSent = true;
+            Log.Debug("quit");
             if (!Scene.QuitRequested) Scene.SendQuit();
         }
         Closed = true;

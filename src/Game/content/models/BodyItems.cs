@@ -14,13 +14,13 @@ internal static class BodyItems
     private static Model Top(string name, Color c, int sleeve, Color? cuff = null)
     {
         var m = new Model(name)
-            .On(Chest, Part.Ball(V(0.335f, 0.3f, 0.215f), V(0, 0.08f, 0), c))
-            .On(Spine, Part.Ball(V(0.285f, 0.24f, 0.195f), V(0, 0.05f, 0), c));
-        if (sleeve >= 1) m.Mirrored(UpperArmL, Part.Capsule(0.105f, 0.17f, V(0, -0.05f, 0), c));
+            .On(Chest, Part.Ball(V(0.345f, 0.27f, 0.215f), V(0, 0.1f, 0), c))
+            .On(Spine, Part.Capsule(V(0.29f, 0.42f, 0.2f), V(0, 0.13f, 0), c));
+        if (sleeve >= 1) m.Mirrored(UpperArmL, Part.Capsule(0.112f, 0.17f, V(0, -0.05f, 0), c));
         if (sleeve >= 2)
         {
-            m.Mirrored(UpperArmL, Part.Capsule(0.098f, 0.29f, V(0, -0.12f, 0), c));
-            m.Mirrored(LowerArmL, Part.Capsule(0.088f, 0.24f, V(0, -0.1f, 0), c));
+            m.Mirrored(UpperArmL, Part.Capsule(0.104f, 0.29f, V(0, -0.12f, 0), c));
+            m.Mirrored(LowerArmL, Part.Capsule(0.094f, 0.24f, V(0, -0.1f, 0), c));
             if (cuff is Color k) m.Mirrored(LowerArmL, Part.Cyl(0.095f, 0.04f, V(0, -0.2f, 0), k));
         }
         return m;
@@ -36,13 +36,13 @@ internal static class BodyItems
         // 1 — red party dress with a flared skirt and a bow at the waist.
         list.Add(Top("Body_01_RedDress", Red, 0)
             .On(Hips, Part.Cone(V(0.5f, 0.36f, 0.46f), V(0, -0.12f, 0), Red))
-            .On(Spine, Part.Ball(V(0.08f, 0.06f, 0.04f), V(0.07f, -0.02f, 0.1f), Pink), Part.Ball(V(0.08f, 0.06f, 0.04f), V(-0.07f, -0.02f, 0.1f), Pink))
+            .On(Spine, Part.Ball(V(0.08f, 0.06f, 0.04f), V(0.07f, -0.02f, 0.105f), Pink), Part.Ball(V(0.08f, 0.06f, 0.04f), V(-0.07f, -0.02f, 0.105f), Pink))
             .On(Chest, Part.Ball(0.05f, V(0, 0.03f, 0.1f), Gold).Glow(0.3f)));
 
         // 2 — sky-blue hoodie with a hood and pocket.
         list.Add(Top("Body_02_Hoodie", Sky, 2, White)
             .On(Chest, Part.Ball(V(0.3f, 0.16f, 0.14f), V(0, 0.25f, -0.1f), Sky), Part.Cyl(0.012f, 0.12f, V(0.04f, 0.13f, 0.105f), White), Part.Cyl(0.012f, 0.12f, V(-0.04f, 0.13f, 0.105f), White))
-            .On(Spine, Part.Box(V(0.18f, 0.09f, 0.03f), V(0, 0.0f, 0.09f), Blue)));
+            .On(Spine, Part.Box(V(0.18f, 0.09f, 0.03f), V(0, 0.02f, 0.105f), Blue)));
 
         // 3 — sunny yellow tank top with a smiley.
         list.Add(Top("Body_03_Tank", Yellow, 0)
@@ -78,7 +78,7 @@ internal static class BodyItems
         list.Add(Top("Body_09_Overalls", Coral, 1)
             .On(Chest, Part.Box(V(0.2f, 0.14f, 0.03f), V(0, 0.02f, 0.1f), Denim), Part.Box(V(0.04f, 0.2f, 0.02f), V(-0.08f, 0.12f, 0.1f), Denim), Part.Box(V(0.04f, 0.2f, 0.02f), V(0.08f, 0.12f, 0.1f), Denim),
                 Part.Ball(0.03f, V(-0.08f, 0.07f, 0.115f), Gold), Part.Ball(0.03f, V(0.08f, 0.07f, 0.115f), Gold))
-            .On(Spine, Part.Ball(V(0.3f, 0.25f, 0.205f), V(0, 0.04f, 0), Denim)));
+            .On(Spine, Part.Capsule(V(0.3f, 0.3f, 0.21f), V(0, 0.06f, 0), Denim)));
 
         // 10 — violet kimono with wide sleeves and a gold sash.
         list.Add(Top("Body_10_Kimono", Violet, 1)

@@ -42,7 +42,7 @@ internal static class HeadItems
         list.Add(new(Cap("Head_02_Ponytail", HairPink).On(Head,
             Part.Ring(0.08f, 0.35f, V(0, 0.3f, -0.15f), Yellow, V(60, 0, 0)),
             Part.Ball(V(0.12f, 0.12f, 0.12f), V(0, 0.31f, -0.2f), HairPink),
-            Part.Capsule(V(0.11f, 0.34f, 0.11f), V(0, 0.16f, -0.26f), HairPink, V(-20, 0, 0))), 0.35f, 0.15f));
+            Part.Capsule(V(0.11f, 0.34f, 0.11f), V(0, 0.15f, -0.27f), HairPink, V(25, 0, 0))), 0.35f, 0.15f));
 
         // 3 — black twin buns.
         list.Add(new(Cap("Head_03_TwinBuns", HairBlack).On(Head,

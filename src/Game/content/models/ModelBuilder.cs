@@ -34,7 +34,6 @@ public static class ModelBuilder
         {
             var go = new GameObject($"{model.Name}_{i++}");
             go.Transform.SetParent(item.Transform, false);
-            go.Transform.LocalScale = part.Size;
             PartRenderer.Attach(go, part);
             worn.Add(go.Transform, bone.Length == 0 ? rigRoot : bones[bone], part.Position, Mathx.Euler(part.Euler));
         }
@@ -43,11 +42,10 @@ public static class ModelBuilder
         return item;
     }
 
-    /// <summary>Local placement of a part on its bone: position, rotation and its size as scale of a unit solid.</summary>
+    /// <summary>Local placement of a part on its bone (its size comes with its solid).</summary>
     public static void Place(Transform t, Part part)
     {
         t.LocalPosition = part.Position;
         t.LocalRotation = Mathx.Euler(part.Euler);
-        t.LocalScale = part.Size;
     }
 }
