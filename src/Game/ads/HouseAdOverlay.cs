@@ -24,7 +24,7 @@ public sealed class HouseAdOverlay : Component
 
     private GameObject _root = null!;
     private Text _headline = null!, _body = null!, _countdown = null!, _footer = null!, _rewardLine = null!;
-    private Image _ring = null!, _hero = null!, _ringBack = null!;
+    private Image _ring = null!, _hero = null!, _ringBack = null!, _icon = null!;
     private Button _close = null!, _cta = null!;
 
     private static readonly string[] s_seconds = MakeSeconds(121);
@@ -61,11 +61,11 @@ public sealed class HouseAdOverlay : Component
         var badge = AdUi.Panel("AdBadge", t, AdUi.Sun, AdUi.TopLeft, new Vector2(120, 70), new Vector2(100, -80));
         AdUi.Label("Text", badge.Transform, "AD", 40, AdUi.Ink, AdUi.Center, new Vector2(120, 70), Vector2.Zero, bold: true);
 
-        var ringBack = _ringBack = AdUi.Panel("RingBack", t, new Color(1, 1, 1, 0.18f), AdUi.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
-        _ring = AdUi.Panel("Ring", ringBack.Transform, Color.White, AdUi.Center, new Vector2(120, 120), Vector2.Zero);
+        var ringBack = _ringBack = AdUi.Panel("RingBack", t, new Color(1, 1, 1, 0.12f), AdUi.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
+        _ring = AdUi.Panel("Ring", ringBack.Transform, AdUi.Sun.WithAlpha(0.85f), AdUi.Center, new Vector2(120, 120), Vector2.Zero);
         _ring.Type = ImageType.Filled;
         _ring.FillMethod = FillMethod.Radial360;
-        _countdown = AdUi.Label("Countdown", ringBack.Transform, "", 52, AdUi.Ink, AdUi.Center, new Vector2(120, 120), Vector2.Zero, bold: true);
+        _countdown = AdUi.Label("Countdown", ringBack.Transform, "", 56, Color.White, AdUi.Center, new Vector2(120, 120), Vector2.Zero, bold: true);
         _close = AdUi.TextButton("CloseButton", t, "X", 60, Color.White, AdUi.Ink, AdUi.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
         _close.OnClick.AddListener(Close);
 
@@ -75,14 +75,15 @@ public sealed class HouseAdOverlay : Component
         AdUi.Panel("Stage", _hero.Transform, new Color(1, 1, 1, 0.14f), AdUi.Bottom, new Vector2(900, 150), new Vector2(0, 75));
         AdUi.Panel("SpotLeft", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), AdUi.Top, new Vector2(160, 640), new Vector2(-260, -320));
         AdUi.Panel("SpotRight", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), AdUi.Top, new Vector2(160, 640), new Vector2(260, -320));
-        var icon = AdUi.Panel("Icon", _hero.Transform, AdUi.Pink, AdUi.Center, new Vector2(330, 330), new Vector2(0, 20));
+        var icon = _icon = AdUi.Panel("Icon", _hero.Transform, AdUi.Pink, AdUi.Center, new Vector2(330, 330), new Vector2(0, 20));
         AdUi.Panel("IconInner", icon.Transform, new Color(1, 1, 1, 0.22f), AdUi.Center, new Vector2(270, 270), Vector2.Zero);
         AdUi.Label("IconText", icon.Transform, "Dress Up\nDance", 58, Color.White, AdUi.Center, new Vector2(300, 300), Vector2.Zero, bold: true);
 
         _headline = AdUi.Label("Headline", c, "", 66, AdUi.Ink, AdUi.Top, new Vector2(820, 100), new Vector2(0, -710), bold: true);
         _body = AdUi.Label("Body", c, "", 42, new Color(0.35f, 0.32f, 0.45f, 1), AdUi.Top, new Vector2(800, 170), new Vector2(0, -850));
         _body.LineSpacing = 1.2f;
-        _rewardLine = AdUi.Label("RewardLine", c, "", 40, AdUi.Pink, AdUi.Bottom, new Vector2(800, 60), new Vector2(0, 260), bold: true);
+        AdUi.Label("Tagline", c, "4.8 rating  ·  Free  ·  Casual", 36, AdUi.Violet, AdUi.Top, new Vector2(800, 60), new Vector2(0, -970), bold: true);
+        _rewardLine = AdUi.Label("RewardLine", c, "", 40, AdUi.Pink, AdUi.Bottom, new Vector2(800, 60), new Vector2(0, 255), bold: true);
         _cta = AdUi.TextButton("CallToAction", c, "PLAY NOW", 60, AdUi.Mint, Color.White, AdUi.Bottom, new Vector2(620, 150), new Vector2(0, 150));
         _cta.OnClick.AddListener(Click);
         _footer = AdUi.Label("Footer", c, "", 30, new Color(0.55f, 0.52f, 0.62f, 1), AdUi.Bottom, new Vector2(800, 50), new Vector2(0, 40));
@@ -101,6 +102,7 @@ public sealed class HouseAdOverlay : Component
         _body.Value = presentation.Body;
         _footer.Value = presentation.NetworkName + " · " + presentation.Format.Label();
         _hero.Color = presentation.Format == AdFormat.Rewarded ? AdUi.Pink : presentation.Format == AdFormat.AppOpen ? AdUi.Mint : AdUi.Violet;
+        _icon.Color = presentation.Format == AdFormat.Rewarded ? AdUi.Violet : AdUi.Pink;
         _rewardLine.Value = presentation.IsRewarded ? "Watch to the end to get your reward" : "";
         _ring.FillAmount = 1f;
         // A rewarded ad can be closed at once: its cross sits beside the countdown instead of on it.

@@ -13,7 +13,7 @@ public static class NoticeTemplates
     public const string AdIsNotReadyTitle = "Ad not ready";
     public const string AdIsNotReadyMessage = "The video is not ready yet.\nPlease try again in a moment.";
     public const string NoInternetTitle = "No internet";
-    public const string NoInternetMessage = "You are offline.\nPlease check your connection and try again.";
+    public const string NoInternetMessage = "You are offline.\nCheck your connection and try again.";
 
     public static void Register()
     {
@@ -33,14 +33,14 @@ public static class NoticeTemplates
         holder.RectTransform!.Stretch();
         element.holder = holder;
 
-        var shadow = AdUi.Panel("Shadow", holder.Transform, new Color(0, 0, 0, 0.25f), AdUi.Center, new Vector2(860, 700), new Vector2(10, -14));
-        var card = AdUi.Panel("Card", holder.Transform, AdUi.Paper, AdUi.Center, new Vector2(860, 700), Vector2.Zero, catchesTouches: true);
+        var shadow = AdUi.Panel("Shadow", holder.Transform, new Color(0, 0, 0, 0.25f), AdUi.Center, new Vector2(860, 760), new Vector2(12, -16));
+        var card = AdUi.Panel("Card", holder.Transform, AdUi.Paper, AdUi.Center, new Vector2(860, 760), Vector2.Zero, catchesTouches: true);
         _ = shadow;
         var header = AdUi.Panel("Header", card.Transform, accent, AdUi.Top, new Vector2(860, 170), new Vector2(0, -85));
         AdUi.Label("Title", header.Transform, title, 72, Color.White, AdUi.Center, new Vector2(760, 150), Vector2.Zero, bold: true);
-        AdUi.Panel("Badge", card.Transform, AdUi.Sun, AdUi.Center, new Vector2(120, 120), new Vector2(0, 110));
-        AdUi.Label("Mark", card.Transform, "!", 96, AdUi.Ink, AdUi.Center, new Vector2(120, 120), new Vector2(0, 110), bold: true);
-        var text = AdUi.Label("Message", card.Transform, message, 46, AdUi.Ink, AdUi.Center, new Vector2(760, 170), new Vector2(0, -50));
+        AdUi.Panel("Badge", card.Transform, AdUi.Sun, AdUi.Center, new Vector2(110, 110), new Vector2(0, 120));
+        AdUi.Label("Mark", card.Transform, "!", 90, AdUi.Ink, AdUi.Center, new Vector2(110, 110), new Vector2(0, 120), bold: true);
+        var text = AdUi.Label("Message", card.Transform, message, 44, AdUi.Ink, AdUi.Center, new Vector2(780, 200), new Vector2(0, -55));
         text.LineSpacing = 1.2f;
 
         var ok = AdUi.TextButton("ConfirmButton", card.Transform, confirm, 56, accent, Color.White, AdUi.Bottom, new Vector2(420, 130), new Vector2(0, 110));
