@@ -122,3 +122,21 @@ public class AdsViewTests
         Assert.DoesNotContain(ConstADS.MAX_BANNER_ID, DumpRegistry.ToJson());
     }
 }
+
+/// <summary>Steady-state frames of the advertising side allocate nothing on the main thread.</summary>
+public class AdsSteadyStateTests
+{
+    [Fact]
+    public void Frames_with_the_ads_set_up_the_loops_running_and_no_ad_on_screen_allocate_nothing()
+    {
+        using var w = new AdsWorld(settings: s => s["ads"]!["banner"]!["refreshSeconds"] = 0.0);
+        w.StartAds();
+        w.Holder!.checkInternet.Checkinternet();
+        w.Run(3); // everything loaded, the banner shown
+        w.Host.RunFrames(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.RunFrames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}

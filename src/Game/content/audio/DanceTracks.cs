@@ -34,7 +34,7 @@ internal static class DanceTracks
     public static float[] Disco(int rate)
     {
         var s = new Song(rate, 118, 8) { PumpPattern = FourFloor, PumpDepth = 0.3, KeysVerb = 0.4f, LeadEcho = 0.15f };
-        const string prog = "Dm7 G9 Dm7 G9 Bbmaj7 A7 Dm7 A7";
+        const string prog = "Dm7 G9 Dm7 G9 Bbmaj7 C7 Dm7 Am7";
         var L = s.L;
         L.Drum(s.Drums, Drums.Kick(rate, 130, 55, decay: 0.18, click: 0.5), FourFloor, 0.95f);
         L.Drum(s.Drums, Drums.Snare(rate, 220, noiseDecay: 0.15), "....X.......X...", 0.45f, seed: 2);
@@ -142,8 +142,8 @@ internal static class DanceTracks
         const string toy =
             ". . . . . . . . . . . . . . . . " + ". . . . . . . . . . . . . . . . " +
             ". . . . . . . . . . . . . . . . " + ". . . . . . . . . . . . . . . . " +
-            "G5 . C6 . G5 . C6 . Eb6 . D6 . C6 . G5 . " + "Ab5 . C6 . Ab5 . C6 . Eb6 . D6 . C6 . Ab5 . " +
-            "Bb5 . D6 . Bb5 . D6 . F6 . Eb6 . D6 . Bb5 . " + "C6 . G5 . Eb5 . G5 . C6 - - - . . . . ";
+            "G5 . C6 . G5 . C6 . Eb6 . D6 . C6 . G5 . " + "G5 . C6 . G5 . C6 . Eb6 . F6 . G6 - - . " +
+            "Ab5 . C6 . Eb6 . C6 . Ab5 . C6 . Eb6 . C6 . " + "Bb5 . D6 . F6 . D6 . Bb5 - - - . . . . ";
         L.Melody(s.Keys, Instruments.Lead(rate, Wave.Pulse25, 5000, vibrato: 0.1, release: 0.04), toy, 0.28f);
         L.Chords(s.Keys, Instruments.Pluck(rate, 0.7, 0.12), prog, "..x...x...x...x.", 62, 0.25f);
         return s.Mixdown();

@@ -6,7 +6,9 @@ namespace DressUpDance;
 /// </summary>
 internal static class EffectSounds
 {
-    private const float UiPeak = 0.6f, EventPeak = 0.7f;
+    // Peak levels leave room for the loudest volume scale each sound is played at (the item-select
+    // sounds at 1.5, the crowd and the "next" click at up to 2.0), so no play goes past full scale.
+    private const float UiPeak = 0.6f, EventPeak = 0.7f, LoudPlayPeak = 0.45f;
 
     /// <summary>"Next" button: a bright rising two-note blip.</summary>
     public static float[] ClickNext(int rate)
@@ -16,7 +18,7 @@ internal static class EffectSounds
         Add(buf, pluck.Note(88, (int)(0.05 * rate), rate), 0, 0.8f, rate);
         Add(buf, pluck.Note(95, (int)(0.07 * rate), rate), 0.055, 0.9f, rate);
         Add(buf, Blip(rate, 2600, 0.012), 0, 0.3f, rate);
-        return Finish(buf, rate, UiPeak);
+        return Finish(buf, rate, LoudPlayPeak);
     }
 
     /// <summary>Plain button click: a short wooden tick.</summary>
@@ -187,7 +189,7 @@ internal static class EffectSounds
                 buf[at + i] += (float)(Math.Sin(2 * Math.PI * p) * Env.Swell(t, 0.05, 0.5) * 0.08);
             }
         }
-        return Finish(buf, rate, EventPeak, verb: 0.35f, tail: 0.4);
+        return Finish(buf, rate, LoudPlayPeak, verb: 0.35f, tail: 0.4);
     }
 
     /// <summary>One cheering voice: "woo" opens from oo to ah, "yeah" glides from ee to ah.</summary>
