@@ -6,8 +6,8 @@ namespace DressUpDance;
 /// <summary>
 /// The stage cameras: the main camera (moved by the stage's camera glides), the camera points of
 /// the dressing, home and couple views, the default virtual camera (the wide view of the couple
-/// battle's end, from the front of the stage) and the two scripted win views, each driven by a
-/// state machine whose state "Stage_Cam1" or "Couple_Cam1" plays its sweep. Priorities: the win
+/// battle's end, from the front of the stage) and the two scripted win views, each with a camera
+/// clip whose move "Stage_Cam1" or "Couple_Cam1" plays its sweep. Priorities: the win
 /// views 10, the default view 15 (it takes over from the couple win view at the battle's end), the
 /// couple winner close-ups (in the couple stage) 20.
 /// </summary>
@@ -65,27 +65,20 @@ internal static class StageCameras
     }
 
     /// <summary>
-    /// A virtual camera (switched off) on a rig whose state machine rests in "Idle" at the first
-    /// key and plays <paramref name="state"/> once, holding its last key.
+    /// A virtual camera (switched off) resting at the first key, with a camera clip whose move
+    /// <paramref name="move"/> sweeps through the keys once and holds the last one.
     /// </summary>
-    private static (VirtualCamera, Animator) Scripted(Transform root, string name, string state, (float T, Vector3 At, Vector3 LookAt)[] keys)
+    private static (VirtualCamera, CameraClip) Scripted(Transform root, string name, string move, (float T, Vector3 At, Vector3 LookAt)[] keys)
     {
-        var rig = Props.Group(name + "Rig", root);
-        var camObj = Props.Point(name, rig.Transform, keys[0].At, keys[0].LookAt);
+        var camObj = Props.Point(name, root, keys[0].At, keys[0].LookAt);
         var vc = camObj.AddComponent<VirtualCamera>();
         vc.Priority = WinPriority;
         vc.Enabled = false;
-
-        var clip = new AnimationClip(state, keys[^1].T, loop: false);
-        var curve = clip.Bone(name);
+        var track = new CameraTrack { Name = move, Loop = false };
         foreach (var (t, at, look) in keys)
-            curve.Pos(t, at).Rot(t, Mathx.LookRotation(look - at));
-        var controller = new AnimatorController(name + "Anim");
-        var idle = controller.AddState("Idle");
-        controller.AddState(state, clip);
-        controller.DefaultState = idle;
-        var animator = rig.AddComponent<Animator>();
-        animator.Controller = controller;
-        return (vc, animator);
+            track.Keys.Add(new CameraKey(t, at, Mathx.ToEuler(Mathx.LookRotation(look - at))));
+        var clip = camObj.AddComponent<CameraClip>();
+        clip.Tracks.Add(track);
+        return (vc, clip);
     }
 }

@@ -29,7 +29,7 @@ public sealed class StageParts : Component
     public Camera? mainCamera;
     public Transform? target, targetHome, camDefaul, camcouplemode;
     public VirtualCamera? defaultVirtualCam, winCam, winCamCouple;
-    public Animator? winCamAnim, winCamCoupleAnim;
+    public CameraClip? winCamAnim, winCamCoupleAnim;
 
     // Effects.
     public ParticleSystem? vfx_part, vfx_done;
