@@ -16,7 +16,7 @@ public sealed class StageContent : IContentSet
         Resources.RegisterTemplate(ContentPaths.Stage, static () => StageBuilder.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.ModeCouple, static () => CoupleStage.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.Dancer, static () => DancerBuilder.Build("Character").Root);
-        Resources.RegisterTemplate(ContentPaths.CollectionDancer, static () => CollectionModel.Build().Root);
+        Resources.RegisterTemplate(ContentPaths.CollectionDancer, static () => DancerBuilder.Build("CollectionDancer", dressed: false).Root);
         Resources.RegisterAsset(ContentPaths.ItemCatalogue, static () => ItemCatalogue.Build());
 
         Resources.RegisterAsset(ContentPaths.WinVideoFrames, static () => WinVideoFrames.Build());
@@ -27,18 +27,5 @@ public sealed class StageContent : IContentSet
         Resources.RegisterTemplate(ContentPaths.Coin, UIEffects.Coin);
         Resources.RegisterTemplate(ContentPaths.ItemBurst, static () => StageEffects.ItemBurst(null, default).GameObject);
         Resources.RegisterTemplate(ContentPaths.DoneBurst, static () => StageEffects.DoneBurst(null, default).GameObject);
-    }
-}
-
-/// <summary>The small dancer of a collection entry: every item hidden until the entry puts its outfit on.</summary>
-public static class CollectionModel
-{
-    public const float Scale = 0.5f;
-
-    public static DancerParts Build()
-    {
-        var d = DancerBuilder.Build("CollectionDancer", dressed: false);
-        d.Root.Transform.LocalScale = new System.Numerics.Vector3(Scale);
-        return d;
     }
 }

@@ -67,7 +67,7 @@ public static class WinVideoFrames
             float u = ((x + 0.5f) / Width * 2f - 1f) * aspect;
             float v = (y + 0.5f) / Height * 2f - 1f;
             float r = MathF.Sqrt(u * u + v * v);
-            float cover = Math.Clamp((outer - r) / px, 0f, 1f) * Math.Clamp((r - hole) / px, 0f, 1f);
+            float cover = Math.Clamp((outer - r) / px, 0f, 1f) * (hole > 0f ? Math.Clamp((r - hole) / px, 0f, 1f) : 1f);
             if (cover <= 0f) continue;
             float angle = MathF.Atan2(v, u) + spin;
             float ray = MathF.Sin(angle * 8f);
