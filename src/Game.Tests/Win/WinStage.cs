@@ -36,6 +36,8 @@ internal sealed class WinStage : IDisposable
         {
             _world = new GameWorld(store: store);
             World = _world;
+            // A record past its first run that skips the loading screen (its template is not part of this stage).
+            if (!Prefs.HasKey("UserData")) Prefs.SetString("UserData", JsonUtility.ToJson(new UserData { isReset = true, isFirsrApp = true }));
             var canvas = Canvas.Create("UI");
             canvas.GameObject.AddComponent<GameUI>();
             Manager = new GameObject("Stage").AddComponent<GameManager>();
