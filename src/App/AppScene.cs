@@ -1,5 +1,4 @@
 using DanceEngine;
-using DanceEngine.Raylib;
 
 namespace DressUpDance.App;
 
@@ -18,9 +17,6 @@ public static class AppScene
         DemoScene.Build(scene);
         AfterBuild?.Invoke(scene);
     }
-
-    /// <summary>Connects the window's 3D drawing.</summary>
-    public static void ConfigureWindow(DesktopHost host) { }
 
     /// <summary>The engine-level members of a state dump; parts of the game add their own.</summary>
     public static void RegisterDump(IAppHost host)

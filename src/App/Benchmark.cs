@@ -22,16 +22,19 @@ public static class Benchmark
         Scene.Current = scene;
         Input.Reset();
         using var host = new DesktopHost(scene, new DesktopOptions { TargetFps = 0, Resizable = false, Audio = false });
-        AppScene.ConfigureWindow(host);
         AppScene.Build(scene);
 
         var engine = Measure(frames, () => host.Step());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++) host.Step();
+        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120.0;
         var bare = BareLoop(frames, host);
 
         output.WriteLine($"demo scene, {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, {frames} frames after {Warmup} warm-up frames");
         output.WriteLine($"{"loop",-12} {"median ms",10} {"p99 ms",10}");
         output.WriteLine($"{"engine",-12} {engine.median,10:0.000} {engine.p99,10:0.000}");
         output.WriteLine($"{"bare raylib",-12} {bare.median,10:0.000} {bare.p99,10:0.000}");
+        output.WriteLine($"engine frames allocate {bytesPerFrame:0} bytes each (steady state)");
         return AppRunner.Ok;
     }
 

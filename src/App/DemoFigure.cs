@@ -10,10 +10,10 @@ public static class DemoFigure
     {
         var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 40f;
+        cam.FieldOfView = 36f;
         cam.ClearColor = new Color(0.32f, 0.16f, 0.42f, 1f);
-        camGo.Transform.Position = new Vector3(0, 1.7f, -6.2f);
-        camGo.Transform.LookAt(new Vector3(0, 1.05f, 0));
+        camGo.Transform.Position = new Vector3(0, 2.3f, -8.5f);
+        camGo.Transform.LookAt(new Vector3(0, 1.25f, 0));
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Type = LightType.Directional;
@@ -25,12 +25,15 @@ public static class DemoFigure
         sky.Intensity = 0.45f;
         sky.Color = new Color(0.75f, 0.7f, 1f);
 
-        Part("Stage", null, Mesh.Cylinder(2.2f, 0.2f, 48), new Color(0.95f, 0.85f, 0.95f), new Vector3(0, -0.1f, 0));
+        Part("Stage", null, Mesh.Cylinder(2.2f, 0.2f, 48), new Color(0.78f, 0.62f, 0.88f), new Vector3(0, -0.1f, 0));
 
         var figure = new GameObject("Figure");
         var body = Part("Body", figure.Transform, Mesh.Capsule(0.32f, 1.25f), DemoScene.Palette[0], new Vector3(0, 1.05f, 0));
         var skin = new Color(1f, 0.84f, 0.72f);
         Part("Head", figure.Transform, Mesh.Sphere(0.3f, 32), skin, new Vector3(0, 2.0f, 0));
+        var eye = new Color(0.12f, 0.08f, 0.1f);
+        Part("EyeL", figure.Transform, Mesh.Sphere(0.045f, 12), eye, new Vector3(-0.1f, 2.03f, -0.265f));
+        Part("EyeR", figure.Transform, Mesh.Sphere(0.045f, 12), eye, new Vector3(0.1f, 2.03f, -0.265f));
         Part("Hair", figure.Transform, Mesh.Sphere(0.32f, 32), new Color(0.35f, 0.2f, 0.12f), new Vector3(0, 2.08f, 0.06f), new Vector3(1, 0.85f, 1));
         Part("Skirt", figure.Transform, Mesh.Cone(0.55f, 0.7f, 32), new Color(1f, 1f, 1f), new Vector3(0, 0.55f, 0));
         Part("LegL", figure.Transform, Mesh.Cylinder(0.08f, 0.6f), skin, new Vector3(-0.14f, 0.3f, 0));

@@ -42,7 +42,8 @@ public static class DemoScene
         demo.face = face;
         demo.caption = UI("Caption", root, new Vector2(0.5f, 0f), new Vector2(960, 100), new Vector2(0, 470)).AddComponent<Text>();
         demo.caption.FontSize = 48;
-        demo.caption.Color = new Color(1, 1, 1, 0.85f);
+        demo.caption.Color = Color.White;
+        demo.caption.OutlineColor = new Color(0.25f, 0.08f, 0.3f, 0.9f);
         var music = new GameObject("Music").AddComponent<AudioSource>();
         music.Clip = DemoSounds.Pad();
         music.Loop = true;

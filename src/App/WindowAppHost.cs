@@ -14,7 +14,6 @@ public sealed class WindowAppHost : IAppHost
         var scene = new Scene();
         Scene.Current = scene;
         _host = new DesktopHost(scene, options);
-        AppScene.ConfigureWindow(_host);
         build(scene);
     }
 

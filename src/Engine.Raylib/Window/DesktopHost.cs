@@ -25,6 +25,7 @@ public sealed class DesktopHost : IDisposable
 {
     private readonly RaylibPointer _pointer = new();
     private readonly UIRenderer _ui;
+    private readonly SceneRenderer _scene3D;
     private readonly RaylibAudioOutput? _audio;
     private bool _focused = true, _quitSent, _firstFrame = true, _minimised, _heldPaused;
     private string? _screenshotPath;
@@ -43,6 +44,9 @@ public sealed class DesktopHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFps();
+        _scene3D = new SceneRenderer();
+        Draw3D = _scene3D.Draw;
+        RenderBackend.Current = new RaylibRenderBackend(_scene3D);
         _ui = new UIRenderer();
         if (Options.Audio)
         {
@@ -55,6 +59,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopOptions Options { get; }
     public Scene Scene { get; }
     public UIRenderer UI => _ui;
+    public SceneRenderer Renderer3D => _scene3D;
     public RaylibAudioOutput? Audio => _audio;
     public Letterbox View { get; private set; }
     public bool Paused { get; private set; }
@@ -65,7 +70,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>A pointer that replaces the window's (the script runner's).</summary>
     public ScriptedInput? ScriptedPointer { get; set; }
 
-    /// <summary>Draws the 3D view of the scene into the given window rectangle (x, y, width, height).</summary>
+    /// <summary>Draws the 3D view of the scene into the given window rectangle (x, y, width, height); the scene renderer by default.</summary>
     public Action<Scene, int, int, int, int>? Draw3D { get; set; }
 
     /// <summary>Called after every stepped frame.</summary>
@@ -213,6 +218,8 @@ public sealed class DesktopHost : IDisposable
     {
         Close();
         _ui.Dispose();
+        if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();
+        _scene3D.Dispose();
         if (_audio != null)
         {
             _audio.Dispose();

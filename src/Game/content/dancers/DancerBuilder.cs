@@ -3,8 +3,8 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Builds a dancer: the rig, its body, every item of every slot (item 0 shown when asked), the
-/// shared state machine and the stride watcher. The item models are made once and reused.
+/// Builds a dancer: the rig, its body, every item of every slot (item 0 shown when asked) listed
+/// on its <see cref="BodyCharater"/>, the shared state machine and the stride watcher. The item models are made once and reused.
 /// </summary>
 public static class DancerBuilder
 {
@@ -59,6 +59,19 @@ public static class DancerBuilder
         for (int i = 0; i < BodyModels.Count; i++) d.Body.Add(ModelBuilder.Wear(BodyModels[i], bones, rt, rt, dressed && i == 0));
         for (int i = 0; i < HandModels.Count; i++) d.Hand.Add(ModelBuilder.Wear(HandModels[i], bones, rt, rt, dressed && i == 0));
         for (int i = 0; i < LegModels.Count; i++) d.Leg.Add(ModelBuilder.Wear(LegModels[i], bones, rt, rt, dressed && i == 0));
+
+        var body = root.AddComponent<BodyCharater>();
+        body.head.AddRange(d.Head);
+        body.hand.AddRange(d.Hand);
+        body.leg.AddRange(d.Leg);
+        body.body.AddRange(d.Body);
+        foreach (var decor in d.Decor)
+        {
+            var data = new DecorData();
+            data.decor.AddRange(decor);
+            body.listdecor.Add(data);
+        }
+        d.Character = body;
         return d;
     }
 }

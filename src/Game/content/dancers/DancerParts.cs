@@ -15,6 +15,8 @@ public sealed class DancerParts
     public GameObject Root { get; }
     public Animator Animator { get; }
     public Dictionary<string, Transform> Bones { get; }
+    /// <summary>The dancer's item lists as the stage controllers use them.</summary>
+    public BodyCharater Character { get; internal set; } = null!;
     public List<GameObject> Head { get; } = new();
     public List<GameObject> Body { get; } = new();
     public List<GameObject> Hand { get; } = new();

@@ -21,7 +21,7 @@ internal static class DressingRoom
         public GameObject DoorL = null!, DoorR = null!;
     }
 
-    public static Result Build(Transform parent, string name = "BGInGame", float width = 9f)
+    public static Result Build(Transform parent, string name = "BGInGame", float width = 7f, string doorPrefix = "")
     {
         var r = new Result { Root = Props.Group(name, parent) };
         var t = r.Root.Transform;
@@ -36,7 +36,7 @@ internal static class DressingRoom
             Props.Solid($"FloorPlank{i}", t, Part.Box(V(0.03f, 0.005f, 9f), V(-half + 0.6f + i * 1.3f, 0.001f, 1.6f), Brown));
 
         // Back wall with the door opening (2 m wide, 2.6 m high) and a stage-light glow behind it.
-        float open = 1.0f, doorH = 2.6f, wallH = 4.2f;
+        float open = 0.8f, doorH = 2.5f, wallH = 4.2f;
         float side = (width - 2 * open) / 2f;
         Props.Solids("BackWall", t, V(0, 0, WallZ),
             Part.Box(V(side, wallH, 0.2f), V(-open - side / 2, wallH / 2, 0), Lilac),
@@ -74,11 +74,11 @@ internal static class DressingRoom
 
         // The two sliding doors, hinged at the middle: Door_L covers x 0..1 (the left as seen from the room).
         var doors = Props.Group("Doors", t, V(0, 0, WallZ - 0.16f));
-        r.DoorL = Door("Door_L", doors.Transform, +1, open, doorH, Pink);
-        r.DoorR = Door("Door_R", doors.Transform, -1, open, doorH, Sky);
+        r.DoorL = Door(doorPrefix + "Door_L", doors.Transform, +1, open, doorH, Pink);
+        r.DoorR = Door(doorPrefix + "Door_R", doors.Transform, -1, open, doorH, Sky);
 
         // The lit mirror on the left (+X) and a stool.
-        var mirror = Props.Solids("Mirror", t, V(3.0f, 0, -1.2f),
+        var mirror = Props.Solids("Mirror", t, V(half - 1.75f, 0, -1.25f),
             Part.Box(V(1.3f, 1.7f, 0.12f), V(0, 1.55f, 0), Gold),
             Part.Box(V(1.1f, 1.5f, 0.04f), V(0, 1.55f, 0.07f), Glass).Glow(0.25f),
             Part.Box(V(1.5f, 0.08f, 0.55f), V(0, 0.75f, 0.22f), White),
@@ -93,7 +93,7 @@ internal static class DressingRoom
         }
 
         // The clothes rack on the right (−X) with colourful clothes on hangers.
-        var rack = Props.Solids("ClothesRack", t, V(-3.0f, 0, -1.0f),
+        var rack = Props.Solids("ClothesRack", t, V(-half + 1.6f, 0, -0.95f),
             Part.Cyl(0.06f, 1.9f, V(-0.9f, 0.95f, 0), Silver), Part.Cyl(0.06f, 1.9f, V(0.9f, 0.95f, 0), Silver),
             Part.Cyl(0.05f, 1.9f, V(0, 1.85f, 0), Silver, V(0, 0, 90)),
             Part.Box(V(2.1f, 0.06f, 0.5f), V(0, 0.03f, 0), Silver));
@@ -108,7 +108,7 @@ internal static class DressingRoom
         }
 
         // Shoe shelves against the wall on the right.
-        var shelf = Props.Solids("ShoeShelf", t, V(-1.9f, 0, WallZ + 0.25f),
+        var shelf = Props.Solids("ShoeShelf", t, V(-half + 0.45f, 0, WallZ + 0.25f),
             Part.Box(V(0.9f, 0.05f, 0.35f), V(0, 0.6f, 0), White), Part.Box(V(0.9f, 0.05f, 0.35f), V(0, 1.2f, 0), White),
             Part.Box(V(0.9f, 0.05f, 0.35f), V(0, 1.8f, 0), White));
         var shoe = new[] { Red, Gold, Sky, Pink, Lime, Violet };
@@ -116,9 +116,9 @@ internal static class DressingRoom
             Props.Solid($"Shoe{i}", shelf.Transform, Part.Ball(V(0.14f, 0.09f, 0.24f), V(-0.22f + (i % 2) * 0.44f, 0.68f + (i / 2) * 0.6f, 0), shoe[i]));
 
         // Plants, a sofa, garlands of little flags and glowing hearts on the walls.
-        Plant(t, "PlantL", V(3.9f, 0, 0.6f));
-        Plant(t, "PlantR", V(-3.9f, 0, 0.8f));
-        Props.Solids("Sofa", t, V(2.6f, 0, 1.3f),
+        Plant(t, "PlantL", V(half - 0.5f, 0, 0.4f));
+        Plant(t, "PlantR", V(-half + 0.5f, 0, 0.6f));
+        Props.Solids("Sofa", t, V(half - 0.6f, 0, 1.5f),
             Part.Box(V(0.7f, 0.4f, 1.5f), V(0, 0.2f, 0), Teal), Part.Box(V(0.25f, 0.55f, 1.5f), V(0.3f, 0.55f, 0), Teal),
             Part.Ball(V(0.3f, 0.3f, 0.15f), V(0.1f, 0.55f, 0.4f), Yellow), Part.Ball(V(0.3f, 0.3f, 0.15f), V(0.1f, 0.55f, -0.4f), Pink));
         var flags = new[] { Pink, Yellow, Sky, Lime, Orange, Violet };
@@ -128,10 +128,10 @@ internal static class DressingRoom
             float sag = 3.55f - MathF.Sin((i / 13f) * MathF.PI) * 0.35f;
             Props.Solid($"Flag{i}", t, Part.Cone(V(0.28f, 0.32f, 0.03f), V(x, sag, WallZ + 0.2f), flags[i % flags.Length], V(0, 0, 180)));
         }
-        Props.Solid("HeartL", t, Part.Heart(0.55f, 0.08f, V(2.4f, 2.6f, WallZ + 0.14f), Pink).Glow(0.6f));
-        Props.Solid("HeartR", t, Part.Heart(0.45f, 0.08f, V(-2.2f, 2.8f, WallZ + 0.14f), Red).Glow(0.6f));
-        Props.Solid("StarL", t, Part.Star(0.4f, 0.06f, V(1.6f, 3.3f, WallZ + 0.14f), Yellow).Glow(0.6f));
-        Props.Solid("StarR", t, Part.Star(0.35f, 0.06f, V(-1.4f, 2.4f, WallZ + 0.14f), Gold).Glow(0.6f));
+        Props.Solid("HeartL", t, Part.Heart(0.55f, 0.08f, V(1.6f, 3.0f, WallZ + 0.14f), Pink).Glow(0.6f));
+        Props.Solid("HeartR", t, Part.Heart(0.45f, 0.08f, V(-1.5f, 3.1f, WallZ + 0.14f), Red).Glow(0.6f));
+        Props.Solid("StarL", t, Part.Star(0.4f, 0.06f, V(2.4f, 3.45f, WallZ + 0.14f), Yellow).Glow(0.6f));
+        Props.Solid("StarR", t, Part.Star(0.35f, 0.06f, V(-2.4f, 2.6f, WallZ + 0.14f), Gold).Glow(0.6f));
         return r;
     }
 

@@ -121,6 +121,6 @@ internal static partial class WinBackgrounds
             spots.Add((p, a * 57.3f + 180f + dice.Range(-8f, 8f)));
         }
         var crowd = Crowd.Build("Crowd_6_BattleArena", parent, spots, CrowdStyle.Jump, 707, true, 124);
-        return (bg, crowd, V(0, 2.2f, -6.2f), V(0, 1.0f, 0));
+        return (bg, crowd, V(0, 1.75f, -4.7f), V(0, 0.95f, 0));
     }
 }
