@@ -2,7 +2,7 @@ using DanceEngine;
 using DanceServices;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>The background and dance cells of the win screen's popups: unlocking, frames, and what the stage does with a choice.</summary>
 public class ChoiceCellTests

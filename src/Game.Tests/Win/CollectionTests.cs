@@ -1,7 +1,7 @@
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>The collection: one entry per single-mode win, each on its own model; opened over the win screen and from home.</summary>
 public class CollectionTests

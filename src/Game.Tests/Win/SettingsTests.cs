@@ -1,7 +1,7 @@
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>The settings popup: switches read from and written to the record, applied to the audio channels, saved, and closing.</summary>
 public class SettingsTests

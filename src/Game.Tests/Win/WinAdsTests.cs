@@ -1,7 +1,7 @@
 using DanceServices;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>The win screen's advertisements: the free then rewarded crazy dance, and its own interstitial timer.</summary>
 public class WinAdsTests

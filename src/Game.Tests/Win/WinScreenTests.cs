@@ -2,7 +2,7 @@ using System.Numerics;
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>The win screen: prize and collection entry, dance loop, timed reveals, popups, captions, leaving.</summary>
 public class WinScreenTests
