@@ -16,7 +16,7 @@ public sealed class SoundFactAttribute : FactAttribute
 
 /// <summary>
 /// The app's sound, heard through a private PulseAudio server whose only output is a null sink: the
-/// looping music channel and, on top of it, the click one-shots of the button presses.
+/// looping music channel and, on top of it, the select sounds of the item cells pressed.
 /// </summary>
 public class SoundTests : IDisposable
 {
@@ -63,7 +63,8 @@ public class SoundTests : IDisposable
         var copy = _recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
 
         var script = _dir.File("s.txt");
-        File.WriteAllText(script, "wait 1.5\nclick ColorButton\nwait 0.4\nclick ColorButton\nwait 1.2\nquit\n");
+        // Loading, then the dress-up screen; two item cells pressed (their select sounds play at 1.5).
+        File.WriteAllText(script, "wait 3.8\nclick item_0_1\nwait 0.6\nclick item_0_2\nwait 1.2\nquit\n");
         var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), pulse, "--script", script, "--data-dir", _dir.File("data"));
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain("no output device", File.ReadAllText(_dir.File("data/game.log")));
