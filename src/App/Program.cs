@@ -4,7 +4,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Dress Up Dance");
-        return 0;
+        AppOptions options;
+        try { options = AppOptions.Parse(args); }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"dressup-dance: {e.Message} (see --help)");
+            return AppRunner.Usage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return AppRunner.Ok;
+        }
+        return AppRunner.Run(options, Console.Error);
     }
 }

@@ -50,22 +50,21 @@ public sealed class Camera : Component
     /// lowest depth in the current scene; without a tagged one, the lowest-depth camera that draws
     /// to the screen. Null when there is none.
     /// </summary>
-    public static Camera? Main
+    public static Camera? Main => FindMain(Scene.Current);
+
+    /// <summary>The main camera of <paramref name="scene"/> (see <see cref="Main"/>).</summary>
+    public static Camera? FindMain(Scene scene)
     {
-        get
+        Camera? tagged = null, any = null;
+        var list = RenderWorld.cameras;
+        for (int i = 0; i < list.Count; i++)
         {
-            var scene = Scene.Current;
-            Camera? tagged = null, any = null;
-            var list = RenderWorld.cameras;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.GameObject.Scene != scene || !c.IsActiveAndEnabled) continue;
-                if (c.GameObject.Tag == MainCameraTag) { if (tagged == null || c.Depth < tagged.Depth) tagged = c; }
-                else if (c.TargetTexture == null && (any == null || c.Depth < any.Depth)) any = c;
-            }
-            return tagged ?? any;
+            var c = list[i];
+            if (c.GameObject.Scene != scene || !c.IsActiveAndEnabled) continue;
+            if (c.GameObject.Tag == MainCameraTag) { if (tagged == null || c.Depth < tagged.Depth) tagged = c; }
+            else if (c.TargetTexture == null && (any == null || c.Depth < any.Depth)) any = c;
         }
+        return tagged ?? any;
     }
 
     protected internal override void Awake() => CameraRig.For(GameObject.Scene);

@@ -61,10 +61,7 @@ public sealed class CameraRig : IFrameSystem
     public void Step(Scene scene, float deltaTime)
     {
         var next = Choose(scene);
-        var prev = Scene.Current;
-        Scene.Current = scene;
-        var cam = Camera.Main;
-        Scene.Current = prev;
+        var cam = Camera.FindMain(scene);
         if (next == null || cam == null)
         {
             _active = next;

@@ -105,12 +105,12 @@ public sealed class ParticleSystem : Component
 
     private void ForChildren(Action<ParticleSystem> action)
     {
+        // The actions never reach further children, so the shared list is not refilled meanwhile.
         s_children.Clear();
         GameObject.GetComponentsInChildren(s_children, includeInactive: true);
-        // Copy out first: the action may play systems whose own children refill the shared list.
-        var arr = s_children.ToArray();
+        for (int i = 0; i < s_children.Count; i++)
+            if (s_children[i] != this) action(s_children[i]);
         s_children.Clear();
-        foreach (var p in arr) if (p != this) action(p);
     }
 
     /// <summary>Emits <paramref name="count"/> particles at once.</summary>

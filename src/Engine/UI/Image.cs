@@ -14,6 +14,7 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    public Sprite? Sprite { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
@@ -26,5 +27,12 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Sizes the element to the sprite's own pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (Sprite == null || RectTransform == null) return;
+        RectTransform.Size = new System.Numerics.Vector2(Sprite.Rect.Width, Sprite.Rect.Height);
+    }
 
 }

@@ -35,20 +35,26 @@ public static class UITree
     public static void Collect(Scene scene, List<UIDrawItem> items)
     {
         items.Clear();
+        CollectCanvases(scene, s_roots);
+        for (int i = 0; i < s_roots.Count; i++)
+            Walk(s_roots[i].GameObject, 1f, true, false, default, i, items);
         s_roots.Clear();
+    }
+
+    /// <summary>Fills <paramref name="roots"/> (cleared first) with the shown root canvases of the scene in drawing order.</summary>
+    public static void CollectCanvases(Scene scene, List<Canvas> roots)
+    {
+        roots.Clear();
         var all = Canvas.enabledCanvases;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (!c.IsAlive || c.GameObject.Scene != scene || !c.GameObject.ActiveInHierarchy || !c.IsRootCanvas) continue;
             // Insertion keeps the list sorted by sorting order, then by the order canvases were switched on.
-            int at = s_roots.Count;
-            while (at > 0 && Before(c, s_roots[at - 1])) at--;
-            s_roots.Insert(at, c);
+            int at = roots.Count;
+            while (at > 0 && Before(c, roots[at - 1])) at--;
+            roots.Insert(at, c);
         }
-        for (int i = 0; i < s_roots.Count; i++)
-            Walk(s_roots[i].GameObject, 1f, true, false, default, i, items);
-        s_roots.Clear();
     }
 
     private static bool Before(Canvas a, Canvas b) =>

@@ -1,0 +1,59 @@
+using DressUpDance.App;
+using Xunit;
+
+namespace DressUpDance.App.Tests;
+
+public class OptionTests
+{
+    [Fact]
+    public void Options_parse_with_separate_or_inline_values()
+    {
+        var o = AppOptions.Parse(new[] { "--data-dir", "/tmp/x", "--headless", "--frames=30", "--script", "s.txt", "--seed", "-7" });
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.True(o.Headless);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("s.txt", o.Script);
+        Assert.Equal(-7, o.Seed);
+        var w = AppOptions.Parse(new[] { "--seconds", "2.5", "--screenshot", "a.png" });
+        Assert.Equal(2.5, w.Seconds);
+        Assert.Equal("a.png", w.Screenshot);
+        Assert.False(w.Headless);
+        Assert.True(AppOptions.Parse(new[] { "--help" }).Help);
+        Assert.Equal(600, AppOptions.Parse(new[] { "--benchmark" }).Benchmark);
+        Assert.Equal(50, AppOptions.Parse(new[] { "--benchmark", "50" }).Benchmark);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "unknown option: --fullscreen")]
+    [InlineData("extra", "unexpected argument: 'extra'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames --headless", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames: not a whole number of at least 1: '0'")]
+    [InlineData("--frames ten", "--frames: not a whole number")]
+    [InlineData("--seconds -1", "--seconds: not a positive number")]
+    [InlineData("--seconds Infinity", "--seconds: not a positive number")]
+    [InlineData("--seed 1.5", "--seed: not a whole number: '1.5'")]
+    [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--headless", "--headless needs --frames, --seconds or --script")]
+    [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
+    [InlineData("--frames 5 --seconds 1", "--frames and --seconds cannot be used together")]
+    [InlineData("--data-dir  ", "--data-dir: not a folder name")]
+    public void Bad_options_end_with_code_2_and_one_line_naming_them(string args, string message)
+    {
+        var argv = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (args.EndsWith("  ", StringComparison.Ordinal)) argv = argv.Append(" ").ToArray();
+        var e = Assert.Throws<UsageException>(() => AppOptions.Parse(argv));
+        Assert.Contains(message, e.Message);
+
+        var err = new StringWriter();
+        var saved = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = Program.Main(argv); }
+        finally { Console.SetError(saved); }
+        Assert.Equal(2, code);
+        var text = err.ToString().TrimEnd('\n', '\r');
+        Assert.DoesNotContain('\n', text);
+        Assert.Contains(message, text);
+    }
+}

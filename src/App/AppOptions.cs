@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace DressUpDance.App;
+
+/// <summary>A command-line problem: the app ends with exit code 2 and this one-line message.</summary>
+public sealed class UsageException : Exception
+{
+    public UsageException(string message) : base(message) { }
+}
+
+/// <summary>The options of <c>dressup-dance</c>.</summary>
+public sealed class AppOptions
+{
+    public string? DataDir { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public double? Seconds { get; private set; }
+    public string? Screenshot { get; private set; }
+    public string? Script { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Help { get; private set; }
+    /// <summary>Frames to measure in benchmark mode (null: not a benchmark run).</summary>
+    public int? Benchmark { get; private set; }
+
+    public const string Usage = """
+        Usage: dressup-dance [options]
+
+          --data-dir DIR     folder of the player's files (default: $XDG_DATA_HOME/dressup-dance)
+          --headless         no window: run the game at the fixed 1/60 s step as fast as possible
+                             (needs --frames, --seconds or --script)
+          --frames N         stop after N frames
+          --seconds S        stop after S seconds of game time
+          --screenshot FILE  save the last frame as a PNG (window only)
+          --script FILE      run the commands of FILE (wait, frames, press, click, tap, pause,
+                             resume, focus, quit, screenshot, dump), then stop
+          --seed N           seed every random draw of the game and the service stand-ins
+          --benchmark [N]    measure N frames (default 600) of the demo scene and of a bare
+                             raylib loop drawing the same, then print median and p99 frame times
+          --help             show this text
+
+        Exit codes: 0 done, 1 failure, 2 bad option or script line, 3 script target not found.
+        """;
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = arg[..eq]; inline = arg[(eq + 1)..]; }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                    throw new UsageException($"{name} needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline != null) throw new UsageException($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--help": case "-h": NoValue(); o.Help = true; break;
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (dir.Trim().Length == 0 || dir.IndexOf('\0') >= 0) throw new UsageException($"--data-dir: not a folder name: '{dir}'");
+                    o.DataDir = dir;
+                    break;
+                case "--frames": o.Frames = WholeNumber(name, Value(), 1); break;
+                case "--seconds":
+                    var s = Value();
+                    if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) || !double.IsFinite(sec) || sec <= 0)
+                        throw new UsageException($"--seconds: not a positive number of seconds: '{s}'");
+                    o.Seconds = sec;
+                    break;
+                case "--screenshot": o.Screenshot = FileName(name, Value()); break;
+                case "--script": o.Script = FileName(name, Value()); break;
+                case "--seed": o.Seed = Integer(name, Value()); break;
+                case "--benchmark":
+                    if (inline != null) o.Benchmark = WholeNumber(name, inline, 10);
+                    else if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                        o.Benchmark = WholeNumber(name, args[++i], 10);
+                    else o.Benchmark = 600;
+                    break;
+                default:
+                    throw new UsageException(arg.StartsWith('-') ? $"unknown option: {name}" : $"unexpected argument: '{arg}'");
+            }
+        }
+        if (o.Help) return o;
+        if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        if (o.Headless && o.Benchmark != null) throw new UsageException("--benchmark needs a window; it cannot be used with --headless");
+        if (o.Headless && o.Frames == null && o.Seconds == null && o.Script == null)
+            throw new UsageException("--headless needs --frames, --seconds or --script");
+        if (o.Frames != null && o.Seconds != null) throw new UsageException("--frames and --seconds cannot be used together");
+        return o;
+    }
+
+    private static int WholeNumber(string name, string text, int min)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
+            throw new UsageException($"{name}: not a whole number of at least {min}: '{text}'");
+        return n;
+    }
+
+    private static int Integer(string name, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new UsageException($"{name}: not a whole number: '{text}'");
+        return n;
+    }
+
+    private static string FileName(string name, string text)
+    {
+        if (text.Trim().Length == 0 || text.IndexOf('\0') >= 0) throw new UsageException($"{name}: not a file name: '{text}'");
+        return text;
+    }
+}

@@ -1,0 +1,102 @@
+using DanceEngine;
+using DanceEngine.Raylib;
+
+namespace DressUpDance.App;
+
+/// <summary>Runs the app for parsed options and returns its exit code.</summary>
+public static class AppRunner
+{
+    public const int Ok = 0, Failure = 1, Usage = 2, TargetMissing = 3;
+
+    public static int Run(AppOptions o, TextWriter err)
+    {
+        List<ScriptCommand>? script = null;
+        if (o.Script != null)
+        {
+            string text;
+            try { text = File.ReadAllText(o.Script); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                err.WriteLine($"dressup-dance: --script: cannot read '{o.Script}': {e.Message}");
+                return Usage;
+            }
+            try { script = ScriptParser.Parse(text); }
+            catch (ScriptSyntaxException e) { err.WriteLine($"dressup-dance: {e.Message}"); return Usage; }
+        }
+
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(o.DataDir); }
+        catch (IOException e) { err.WriteLine($"dressup-dance: --data-dir: {e.Message}"); return Usage; }
+        Log.ConsoleLevel = LogLevel.Warning;
+        Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        Log.Debug($"dressup-dance starting: data folder {dataDir}{(o.Headless ? ", headless" : "")}");
+        Prefs.Use(PreferenceStore.Open(dataDir));
+        if (o.Seed is int seed) Rand.Seed(seed);
+
+        if (o.Benchmark is int frames) return Benchmark.Run(frames, Console.Out);
+
+        IAppHost host;
+        try
+        {
+            host = o.Headless ? new HeadlessAppHost(AppScene.Build) : new WindowAppHost(AppScene.Build);
+        }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            err.WriteLine($"dressup-dance: the window could not be opened: {e.Message}");
+            Log.Error($"the window could not be opened: {e}");
+            return Failure;
+        }
+
+        int code = Ok;
+        using (host)
+        {
+            AppScene.RegisterDump(host);
+            try
+            {
+                if (script != null)
+                {
+                    if (host is WindowAppHost w) w.UseScriptedPointer();
+                    var runner = new ScriptRunner(host);
+                    runner.Run(script);
+                    if (runner.FailedScreenshots > 0) code = Failure;
+                }
+                if (!host.Ended) RunLimits(host, o, script != null);
+                if (o.Screenshot != null && !host.Screenshot(o.Screenshot))
+                {
+                    err.WriteLine($"dressup-dance: --screenshot: '{o.Screenshot}' could not be written");
+                    code = Failure;
+                }
+            }
+            catch (ScriptTargetException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = TargetMissing; }
+            catch (IOException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = Failure; }
+            host.Quit();
+        }
+        int errors = Guard.TakeErrors();
+        if (errors > 0) Log.Warning($"{errors} exceptions were caught in component code during the run (see game.log)");
+        Log.Debug($"dressup-dance ended with code {code}");
+        Log.CloseFile();
+        return code;
+    }
+
+    /// <summary>Runs --frames or --seconds; a window without either (and without a script) runs until it is closed.</summary>
+    private static void RunLimits(IAppHost host, AppOptions o, bool hadScript)
+    {
+        if (o.Frames is int n)
+        {
+            for (int i = 0; i < n; i++) if (!host.Step()) return;
+            return;
+        }
+        if (o.Seconds is double s)
+        {
+            double start = Time.RealtimeSinceStartup;
+            while (Time.RealtimeSinceStartup - start < s - 1e-6)
+            {
+                if (host.Paused) { host.Idle(0.05); continue; }
+                if (!host.Step()) return;
+            }
+            return;
+        }
+        if (hadScript || !host.Windowed) return;
+        while (host.Step()) { }
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace DressUpDance.App;
+
+/// <summary>
+/// Parses a script, one command a line, before anything runs: blank lines and lines starting with
+/// '#' are skipped; any other line must be a known command with valid arguments.
+/// </summary>
+public static partial class ScriptParser
+{
+    [GeneratedRegex(@"^(?<screen>[A-Za-z_][A-Za-z0-9_]*)\.(?<field>[A-Za-z_][A-Za-z0-9_]*)(\[(?<index>[0-9]+)\])?$")]
+    private static partial Regex PressTarget();
+
+    public static List<ScriptCommand> Parse(string text)
+    {
+        var list = new List<ScriptCommand>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var cmd = ParseLine(lines[i], i + 1);
+            if (cmd != null) list.Add(cmd);
+        }
+        return list;
+    }
+
+    /// <summary>The command of one line, or null for a blank or comment line.</summary>
+    public static ScriptCommand? ParseLine(string raw, int line)
+    {
+        var s = raw.Trim();
+        if (s.Length == 0 || s[0] == '#') return null;
+        int sp = IndexOfSpace(s);
+        string verb = sp < 0 ? s : s[..sp];
+        string rest = sp < 0 ? "" : s[(sp + 1)..].Trim();
+        string[] args = rest.Length == 0 ? Array.Empty<string>() : Regex.Split(rest, @"\s+");
+
+        switch (verb)
+        {
+            case "wait":
+                Count(args, 1, 1, line, "wait SECONDS");
+                if (!double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !double.IsFinite(secs) || secs < 0)
+                    throw Bad(line, $"wait: not a number of seconds: '{args[0]}'");
+                return new WaitCommand(line, secs);
+            case "frames":
+                Count(args, 1, 1, line, "frames N");
+                return new FramesCommand(line, Whole(args[0], line, "frames"));
+            case "press":
+                Count(args, 1, 1, line, "press SCREEN.FIELD or press SCREEN.FIELD[I]");
+                var m = PressTarget().Match(args[0]);
+                if (!m.Success) throw Bad(line, $"press: not SCREEN.FIELD or SCREEN.FIELD[I]: '{args[0]}'");
+                int? index = m.Groups["index"].Success ? Whole(m.Groups["index"].Value, line, "press") : null;
+                return new PressCommand(line, m.Groups["screen"].Value, m.Groups["field"].Value, index);
+            case "click":
+                return ParseClick(rest, line);
+            case "tap":
+                Count(args, 2, 2, line, "tap X Y");
+                return new TapCommand(line, Coordinate(args[0], line), Coordinate(args[1], line));
+            case "pause": Count(args, 0, 0, line, "pause"); return new PauseCommand(line);
+            case "resume": Count(args, 0, 0, line, "resume"); return new ResumeCommand(line);
+            case "quit": Count(args, 0, 0, line, "quit"); return new QuitCommand(line);
+            case "focus":
+                Count(args, 0, 1, line, "focus [on|off]");
+                if (args.Length == 0) return new FocusCommand(line, true);
+                return args[0] switch
+                {
+                    "on" or "true" => new FocusCommand(line, true),
+                    "off" or "false" => new FocusCommand(line, false),
+                    _ => throw Bad(line, $"focus: expected on or off: '{args[0]}'"),
+                };
+            case "screenshot":
+                if (rest.Length == 0) throw Bad(line, "screenshot needs a file name");
+                return new ScreenshotCommand(line, rest);
+            case "dump":
+                if (rest.Length == 0) throw Bad(line, "dump needs a file name");
+                return new DumpCommand(line, rest);
+            default:
+                throw Bad(line, $"unknown command '{verb}'");
+        }
+    }
+
+    private static ClickCommand ParseClick(string rest, int line)
+    {
+        if (rest.Length == 0) throw Bad(line, "click needs a NAME (usage: click NAME [N])");
+        string name, tail;
+        if (rest[0] == '"')
+        {
+            int close = rest.IndexOf('"', 1);
+            if (close < 0) throw Bad(line, "click: unclosed quote in the name");
+            name = rest[1..close];
+            tail = rest[(close + 1)..].Trim();
+            if (name.Length == 0) throw Bad(line, "click: empty name");
+        }
+        else
+        {
+            int sp = IndexOfSpace(rest);
+            name = sp < 0 ? rest : rest[..sp];
+            tail = sp < 0 ? "" : rest[(sp + 1)..].Trim();
+        }
+        int nth = 0;
+        if (tail.Length > 0)
+        {
+            if (IndexOfSpace(tail) >= 0) throw Bad(line, "click: too many arguments (usage: click NAME [N])");
+            nth = Whole(tail, line, "click");
+        }
+        return new ClickCommand(line, name, nth);
+    }
+
+    private static int IndexOfSpace(string s)
+    {
+        for (int i = 0; i < s.Length; i++) if (char.IsWhiteSpace(s[i])) return i;
+        return -1;
+    }
+
+    private static void Count(string[] args, int min, int max, int line, string usage)
+    {
+        if (args.Length < min) throw Bad(line, $"missing argument (usage: {usage})");
+        if (args.Length > max) throw Bad(line, $"too many arguments (usage: {usage})");
+    }
+
+    private static int Whole(string text, int line, string verb)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            throw Bad(line, $"{verb}: not a whole number: '{text}'");
+        return n;
+    }
+
+    private static float Coordinate(string text, int line)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
+            throw Bad(line, $"tap: not a coordinate: '{text}'");
+        return f;
+    }
+
+    private static ScriptSyntaxException Bad(int line, string message) => new(line, message);
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using RL = Raylib_cs.Raylib;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// GPU copies of engine meshes, uploaded once and again when the mesh's version changes, converted
+/// to raylib space on the way (see <see cref="RaylibSpace"/>). Meshes over 65535 vertices are
+/// uploaded without an index list. An invalid mesh is reported once and not drawn.
+/// </summary>
+public static unsafe class RaylibMeshes
+{
+    private sealed class Entry
+    {
+        public WeakReference<Mesh> Owner = null!;
+        public Raylib_cs.Mesh Gpu;
+        public bool Valid;
+        public int Version = -1;
+    }
+
+    private static readonly ConditionalWeakTable<Mesh, Entry> s_table = new();
+    private static readonly List<Entry> s_entries = new();
+    private static int s_sweepCounter;
+
+    /// <summary>The uploaded mesh; false when the mesh cannot be drawn.</summary>
+    public static bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
+    {
+        if (!s_table.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Owner = new WeakReference<Mesh>(mesh) };
+            s_table.Add(mesh, e);
+            s_entries.Add(e);
+        }
+        if (e.Version != mesh.Version)
+        {
+            Free(e);
+            e.Version = mesh.Version;
+            if (mesh.IsValid(out var problem)) { e.Gpu = Upload(mesh); e.Valid = true; }
+            else Log.Error($"mesh '{mesh.Name}' is not drawn: {problem}");
+        }
+        gpu = e.Gpu;
+        return e.Valid;
+    }
+
+    public static void Sweep()
+    {
+        if (++s_sweepCounter < 120) return;
+        s_sweepCounter = 0;
+        for (int i = s_entries.Count - 1; i >= 0; i--)
+        {
+            if (s_entries[i].Owner.TryGetTarget(out _)) continue;
+            Free(s_entries[i]);
+            s_entries.RemoveAt(i);
+        }
+    }
+
+    public static void ReleaseAll()
+    {
+        foreach (var e in s_entries) Free(e);
+        s_entries.Clear();
+        s_table.Clear();
+    }
+
+    private static void Free(Entry e)
+    {
+        if (e.Valid) RL.UnloadMesh(e.Gpu);
+        e.Gpu = default;
+        e.Valid = false;
+    }
+
+    private static Raylib_cs.Mesh Upload(Mesh mesh)
+    {
+        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs; var col = mesh.Colors; var idx = mesh.Indices;
+        bool indexed = v.Length <= ushort.MaxValue;
+        int count = indexed ? v.Length : idx.Length;
+        int tris = idx.Length / 3;
+        var m = new Raylib_cs.Mesh(count, tris);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        bool hasColors = col != null && col.Length == v.Length;
+        if (hasColors) m.AllocColors();
+        if (indexed) m.AllocIndices();
+        var pv = m.VerticesAs<Vector3>();
+        var pn = m.NormalsAs<Vector3>();
+        var pt = m.TexCoordsAs<Vector2>();
+        var pc = hasColors ? m.ColorsAs<Raylib_cs.Color>() : default;
+        for (int i = 0; i < count; i++)
+        {
+            int s = indexed ? i : idx[i - i % 3 + (i % 3 == 1 ? 2 : i % 3 == 2 ? 1 : 0)];
+            pv[i] = RaylibSpace.Point(v[s]);
+            pn[i] = n.Length == v.Length ? RaylibSpace.Point(n[s]) : Vector3.UnitY;
+            pt[i] = uv.Length == v.Length ? uv[s] : Vector2.Zero;
+            if (hasColors) pc[i] = RaylibSpace.Color(col![s]);
+        }
+        if (indexed)
+        {
+            var pi = m.IndicesAs<ushort>();
+            for (int t = 0; t + 2 < idx.Length; t += 3)
+            {
+                // The mirror turns winding around: swap the last two corners.
+                pi[t] = (ushort)idx[t];
+                pi[t + 1] = (ushort)idx[t + 2];
+                pi[t + 2] = (ushort)idx[t + 1];
+            }
+        }
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+}

@@ -1,0 +1,52 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// Pictures of the scene through a camera, drawn off screen by the <see cref="SceneRenderer"/> and
+/// read back into the texture's pixels (so they can be saved, tested and drawn like any texture).
+/// Install with <c>RenderBackend.Current = new RaylibRenderBackend(renderer)</c> once the window is open.
+/// Without a window it answers like the headless backend and says so once in the log.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend
+{
+    private readonly SceneRenderer _renderer;
+    private readonly HeadlessRenderBackend _fallback = new();
+    private bool _warned;
+
+    public RaylibRenderBackend(SceneRenderer renderer) => _renderer = renderer;
+
+    public DanceEngine.Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
+        {
+            Log.Error($"RenderToTexture: size {width}x{height} is not valid");
+            return _fallback.RenderToTexture(camera, subject, Math.Clamp(width, 1, 8192), Math.Clamp(height, 1, 8192));
+        }
+        if (!RL.IsWindowReady())
+        {
+            if (!_warned) { _warned = true; Log.Warning("RenderToTexture: no window, pictures stay blank"); }
+            return _fallback.RenderToTexture(camera, subject, width, height);
+        }
+        var result = new DanceEngine.Texture2D(width, height, subject != null ? subject.Name : camera.Name);
+        var rt = RL.LoadRenderTexture(width, height);
+        try
+        {
+            RL.BeginTextureMode(rt);
+            _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, width, height, toScreen: false);
+            RL.EndTextureMode();
+            var img = RL.LoadImageFromTexture(rt.Texture);
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            // The render texture holds the bottom row first, as engine pixels do.
+            new ReadOnlySpan<byte>(img.Data, width * height * 4).CopyTo(result.Pixels);
+            RL.UnloadImage(img);
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(rt);
+        }
+        result.Apply();
+        return result;
+    }
+}

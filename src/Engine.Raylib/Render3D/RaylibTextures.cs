@@ -1,0 +1,128 @@
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// GPU copies of engine textures, uploaded on first use and again after <see cref="DanceEngine.Texture2D.Apply"/>.
+/// Pixel textures are uploaded top row first (raylib's order: draw them like any raylib texture).
+/// A render target (or any texture a camera draws into) lives in a raylib render texture, which
+/// is stored bottom row first: <see cref="IsBottomUp"/> tells the 2D drawer to flip it. GPU copies
+/// of textures the game no longer holds are released during drawing. Needs the window's GL context.
+/// </summary>
+public static unsafe class RaylibTextures
+{
+    private sealed class Entry
+    {
+        public WeakReference<DanceEngine.Texture2D> Owner = null!;
+        public Raylib_cs.Texture2D Gpu;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+        public int Version = -1;
+    }
+
+    private static readonly ConditionalWeakTable<DanceEngine.Texture2D, Entry> s_table = new();
+    private static readonly List<Entry> s_entries = new();
+    private static byte[] s_flip = [];
+    private static int s_sweepCounter;
+
+    /// <summary>The raylib texture of an engine texture (uploaded or refreshed when needed).</summary>
+    public static Raylib_cs.Texture2D Get(DanceEngine.Texture2D texture)
+    {
+        var e = EntryOf(texture);
+        if (e.IsTarget) return e.Target.Texture;
+        if (e.Version != texture.Version) Upload(texture, e);
+        return e.Gpu;
+    }
+
+    /// <summary>True for textures stored bottom row first (render targets): draw them with v flipped.</summary>
+    public static bool IsBottomUp(DanceEngine.Texture2D texture) =>
+        texture.IsRenderTarget || (s_table.TryGetValue(texture, out var e) && e.IsTarget);
+
+    /// <summary>The render texture a camera draws into for <paramref name="texture"/>.</summary>
+    public static RenderTexture2D Target(DanceEngine.Texture2D texture)
+    {
+        var e = EntryOf(texture);
+        if (!e.IsTarget)
+        {
+            if (e.Gpu.Id != 0) RL.UnloadTexture(e.Gpu);
+            e.Gpu = default;
+            e.Target = RL.LoadRenderTexture(texture.Width, texture.Height);
+            RL.SetTextureFilter(e.Target.Texture, Raylib_cs.TextureFilter.Bilinear);
+            e.IsTarget = true;
+        }
+        return e.Target;
+    }
+
+    /// <summary>Frees the GPU copy at once.</summary>
+    public static void Release(DanceEngine.Texture2D texture)
+    {
+        if (!s_table.TryGetValue(texture, out var e)) return;
+        Free(e);
+        s_entries.Remove(e);
+        s_table.Remove(texture);
+    }
+
+    /// <summary>Frees GPU copies of textures that have been collected; called once per drawn frame.</summary>
+    public static void Sweep()
+    {
+        if (++s_sweepCounter < 120) return;
+        s_sweepCounter = 0;
+        for (int i = s_entries.Count - 1; i >= 0; i--)
+        {
+            if (s_entries[i].Owner.TryGetTarget(out _)) continue;
+            Free(s_entries[i]);
+            s_entries.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Frees every GPU copy (before the window closes).</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var e in s_entries) Free(e);
+        s_entries.Clear();
+        s_table.Clear();
+    }
+
+    private static Entry EntryOf(DanceEngine.Texture2D texture)
+    {
+        if (!s_table.TryGetValue(texture, out var e))
+        {
+            e = new Entry { Owner = new WeakReference<DanceEngine.Texture2D>(texture) };
+            s_table.Add(texture, e);
+            s_entries.Add(e);
+            if (texture.IsRenderTarget) Target(texture);
+        }
+        return e;
+    }
+
+    private static void Upload(DanceEngine.Texture2D texture, Entry e)
+    {
+        int w = texture.Width, h = texture.Height, row = w * 4;
+        var src = texture.Pixels;
+        if (s_flip.Length < src.Length) s_flip = new byte[src.Length];
+        for (int y = 0; y < h; y++) Buffer.BlockCopy(src, y * row, s_flip, (h - 1 - y) * row, row);
+        fixed (byte* p = s_flip)
+        {
+            if (e.Gpu.Id != 0 && e.Gpu.Width == w && e.Gpu.Height == h) RL.UpdateTexture(e.Gpu, p);
+            else
+            {
+                if (e.Gpu.Id != 0) RL.UnloadTexture(e.Gpu);
+                var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                e.Gpu = RL.LoadTextureFromImage(img);
+            }
+        }
+        RL.SetTextureFilter(e.Gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        RL.SetTextureWrap(e.Gpu, texture.Wrap == TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        e.Version = texture.Version;
+    }
+
+    private static void Free(Entry e)
+    {
+        if (e.IsTarget) { if (e.Target.Id != 0) RL.UnloadRenderTexture(e.Target); }
+        else if (e.Gpu.Id != 0) RL.UnloadTexture(e.Gpu);
+        e.Gpu = default;
+        e.Target = default;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DanceEngine.Raylib;
+
+public sealed unsafe partial class SceneRenderer
+{
+    private struct TransparentItem
+    {
+        public Renderer Renderer;
+        public float Distance;
+    }
+
+    private static int Compare(in TransparentItem a, in TransparentItem b)
+    {
+        int s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        return s != 0 ? s : b.Distance.CompareTo(a.Distance);
+    }
+
+    /// <summary>Insertion sort: few items, nearly in order from frame to frame, and no allocation.</summary>
+    private void SortTransparent()
+    {
+        for (int i = 1; i < _transparentCount; i++)
+        {
+            var item = _transparent[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_transparent[j], item) > 0)
+            {
+                _transparent[j + 1] = _transparent[j];
+                j--;
+            }
+            _transparent[j + 1] = item;
+        }
+    }
+
+    private void DrawOpaque(Scene scene, Camera cam, GameObject? subject)
+    {
+        _transparentCount = 0;
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        var list = RenderWorld.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!RenderWorld.Belongs(r, scene, subject) || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            if (r is MeshRenderer mr)
+            {
+                if (mr.Mesh == null) continue;
+                var mat = mr.SharedMaterial;
+                if (mat != null && mat.IsTransparent) { Queue(r); continue; }
+                DrawMeshRenderer(mr, mat);
+            }
+            else if (r is SpriteRenderer) Queue(r);
+        }
+    }
+
+    private void Queue(Renderer r)
+    {
+        if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+        var p = RaylibSpace.Point(r.Transform.Position);
+        _transparent[_transparentCount++] = new TransparentItem { Renderer = r, Distance = Vector3.DistanceSquared(p, _eye) };
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparentCount == 0) return;
+        SortTransparent();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparentCount; i++)
+        {
+            var r = _transparent[i].Renderer;
+            if (r is MeshRenderer mr) DrawMeshRenderer(mr, mr.SharedMaterial);
+            else if (r is SpriteRenderer sr) DrawSprite(sr);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Array.Clear(_transparent, 0, _transparentCount);
+        _transparentCount = 0;
+    }
+
+    private void DrawMeshRenderer(MeshRenderer mr, DanceEngine.Material? mat)
+    {
+        if (!RaylibMeshes.TryGet(mr.Mesh!, out var gpu)) return;
+        var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
+        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, mr.Transform.LocalToWorld, mat?.DoubleSided ?? false, unlit: false);
+    }
+
+    private void DrawSprite(SpriteRenderer sr)
+    {
+        var sprite = sr.Sprite;
+        var mat = sr.SharedMaterial;
+        if (!RaylibMeshes.TryGet(_spriteQuad, out var gpu)) return;
+        Vector2 size = Vector2.One, pivot = new(0.5f, 0.5f);
+        var uv = new Vector4(1, 1, 0, 0);
+        DanceEngine.Texture2D? tex = mat?.Texture;
+        if (sprite != null)
+        {
+            size = sprite.WorldSize;
+            pivot = sprite.Pivot;
+            var r = sprite.UvRect;
+            uv = new Vector4(r.Width, r.Height, r.X, r.Y);
+            tex = sprite.Texture;
+        }
+        var local = Matrix4x4.CreateTranslation(0.5f - pivot.X, 0.5f - pivot.Y, 0f)
+            * Matrix4x4.CreateScale(size.X * (sr.FlipX ? -1f : 1f), size.Y * (sr.FlipY ? -1f : 1f), 1f);
+        DrawSurface(gpu, mat, tex, sr.Color, uv, local * sr.Transform.LocalToWorld, doubleSided: true, unlit: true);
+    }
+
+    private void DrawSurface(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, DanceEngine.Texture2D? texture, Color tint,
+        Vector4 uv, in Matrix4x4 model, bool doubleSided, bool unlit)
+    {
+        var rlTex = _white;
+        bool bottomUp = false;
+        if (texture != null)
+        {
+            rlTex = RaylibTextures.Get(texture);
+            bottomUp = RaylibTextures.IsBottomUp(texture);
+        }
+        var color = (mat?.Color ?? Color.White) * tint;
+        var shader = mat?.Shader;
+        bool lit = !unlit && (shader == null || !shader.Unlit);
+        float rim = shader != null && shader.MaximumLOD is >= 1 and < 200 ? 0f : RimStrength;
+        var emission = mat != null ? RaylibSpace.Rgb(mat.Emission) : Vector3.Zero;
+        _material.Maps[0].Texture = rlTex;
+        _material.Maps[0].Color = RaylibSpace.Color(color);
+        _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp);
+        if (doubleSided) Rlgl.DisableBackfaceCulling();
+        RL.DrawMesh(gpu, _material, RaylibSpace.Model(model));
+        if (doubleSided) Rlgl.EnableBackfaceCulling();
+    }
+}

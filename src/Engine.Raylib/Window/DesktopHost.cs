@@ -1,0 +1,231 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>Window settings of the desktop host.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "Dress Up Dance";
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool Resizable { get; set; } = true;
+    /// <summary>Frames per second to aim for; 0 runs unthrottled (benchmarks).</summary>
+    public int? TargetFps { get; set; }
+    public bool Audio { get; set; } = true;
+}
+
+/// <summary>
+/// Runs a scene in a native window: each frame reads the pointer (or a scripted one), steps the
+/// scene by the real frame time, draws the 3D view and then the user interface into the letterboxed
+/// area, and feeds the audio streams. A minimised window sends pause and stops stepping until it is
+/// restored (then resume); focus changes send focus; closing the window sends quit.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly RaylibPointer _pointer = new();
+    private readonly UIRenderer _ui;
+    private readonly SceneRenderer _scene3D;
+    private readonly RaylibAudioOutput? _audio;
+    private bool _focused = true, _quitSent, _firstFrame = true, _minimised, _heldPaused;
+    private string? _screenshotPath;
+    private int _fps;
+
+    public DesktopHost(Scene scene, DesktopOptions? options = null)
+    {
+        Options = options ?? new DesktopOptions();
+        Scene = scene;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.Msaa4xHint;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null);
+        ApplyFps();
+        _scene3D = new SceneRenderer();
+        Draw3D = _scene3D.Draw;
+        RenderBackend.Current = new RaylibRenderBackend(_scene3D);
+        _ui = new UIRenderer();
+        if (Options.Audio)
+        {
+            _audio = RaylibAudioOutput.Open();
+            AudioOutput.Current = _audio;
+        }
+        Input.Source = _pointer;
+    }
+
+    public DesktopOptions Options { get; }
+    public Scene Scene { get; }
+    public UIRenderer UI => _ui;
+    public SceneRenderer Renderer3D => _scene3D;
+    public RaylibAudioOutput? Audio => _audio;
+    public Letterbox View { get; private set; }
+    public bool Paused { get; private set; }
+    public bool Focused => _focused;
+    public bool Closed { get; private set; }
+    public int FramesStepped { get; private set; }
+
+    /// <summary>A pointer that replaces the window's (the script runner's).</summary>
+    public ScriptedInput? ScriptedPointer { get; set; }
+
+    /// <summary>Draws the 3D view of the scene into the given window rectangle (x, y, width, height); the scene renderer by default.</summary>
+    public Action<Scene, int, int, int, int>? Draw3D { get; set; }
+
+    /// <summary>Called after every stepped frame.</summary>
+    public event Action? AfterFrame;
+
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
+    public void RequestScreenshot(string path) => _screenshotPath = path;
+
+    /// <summary>Last screenshot result: null while none was taken, else whether it was written.</summary>
+    public bool? LastScreenshotOk { get; private set; }
+
+    private void ApplyFps()
+    {
+        int fps = Options.TargetFps ?? Time.TargetFrameRate;
+        if (fps == _fps) return;
+        _fps = fps;
+        RL.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    /// <summary>Runs one frame. Returns false once the window has been closed (quit has been sent).</summary>
+    public bool Step()
+    {
+        if (Closed) return false;
+        if (RL.WindowShouldClose() || Scene.QuitRequested)
+        {
+            Close();
+            return false;
+        }
+        _minimised = RL.IsWindowMinimized();
+        bool shouldPause = _minimised || _heldPaused;
+        if (shouldPause != Paused) SetPaused(shouldPause);
+        if (Paused)
+        {
+            // The game does not run in the background: no frames, only window events.
+            RL.WaitTime(0.05);
+            RL.PollInputEvents();
+            return true;
+        }
+        bool focused = RL.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Log.Debug($"window focus {(focused ? "gained" : "lost")}");
+            Scene.SendFocus(focused);
+        }
+
+        float dt = _firstFrame ? 1f / 60f : Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
+        _firstFrame = false;
+        View = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
+        _pointer.Read(View);
+        if (ScriptedPointer != null)
+        {
+            ScriptedPointer.NextFrame();
+            Input.Source = ScriptedPointer;
+        }
+        else Input.Source = _pointer;
+        Input.Poll();
+        Scene.Current = Scene;
+        Scene.Frame(dt);
+        AudioOutput.Current.Update();
+        FramesStepped++;
+
+        DrawFrame();
+        RL.EndDrawing();
+        ApplyFps();
+        AfterFrame?.Invoke();
+        return true;
+    }
+
+    private void DrawFrame()
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var v = View;
+        int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y), w = (int)MathF.Round(v.Width), h = (int)MathF.Round(v.Height);
+        try { Draw3D?.Invoke(Scene, x, y, w, h); }
+        catch (Exception e) { Guard.Report("3d drawing", e); }
+        try { _ui.Draw(Scene, v); }
+        catch (Exception e) { Guard.Report("ui drawing", e); }
+        if (_screenshotPath != null)
+        {
+            LastScreenshotOk = SaveScreen(_screenshotPath);
+            _screenshotPath = null;
+        }
+    }
+
+    private static bool SaveScreen(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(img, full);
+            RL.UnloadImage(img);
+            if (!ok) Log.Error($"screenshot could not be written: {full}");
+            else Log.Debug($"screenshot written: {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"screenshot could not be written: {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private void SetPaused(bool paused)
+    {
+        Log.Debug(paused ? (_minimised ? "window minimised: pause" : "pause") : "resume");
+        Paused = paused;
+        AudioOutput.Current.SetApplicationPaused(paused);
+        Scene.SendPause(paused);
+        if (!paused) _firstFrame = true; // no catch-up jump after the pause
+    }
+
+    /// <summary>Pauses or resumes as minimising would (the script runner's pause and resume).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        _heldPaused = paused;
+        bool shouldPause = _minimised || _heldPaused;
+        if (Paused != shouldPause) SetPaused(shouldPause);
+    }
+
+    public void SendFocus(bool focused)
+    {
+        _focused = focused;
+        Scene.SendFocus(focused);
+    }
+
+    /// <summary>Sends quit once and closes the window.</summary>
+    public void Close()
+    {
+        if (Closed) return;
+        if (!_quitSent)
+        {
+            _quitSent = true;
+            Log.Debug("quit");
+            if (!Scene.QuitRequested) Scene.SendQuit();
+        }
+        Closed = true;
+    }
+
+    public void Dispose()
+    {
+        Close();
+        _ui.Dispose();
+        if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();
+        _scene3D.Dispose();
+        if (_audio != null)
+        {
+            _audio.Dispose();
+            AudioOutput.Current = new HeadlessAudioOutput();
+        }
+        if (Input.Source == _pointer || Input.Source == ScriptedPointer) Input.Source = null;
+        if (RL.IsWindowReady()) RL.CloseWindow();
+    }
+}
