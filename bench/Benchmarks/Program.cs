@@ -13,6 +13,7 @@ public static class Program
     private static readonly IBenchmark[] s_cases =
     {
         new EngineSceneBench(),
+        new SoundBench(),
     };
 
     public static int Main(string[] args)

@@ -21,8 +21,13 @@ public static class Display
         return null;
     }
 
+    public static string? Find(string name) => FindOnPath(name);
+
     /// <summary>Starts the app (dressup-dance.dll next to the tests) under a virtual display when there is one.</summary>
     public static (int code, string stdout, string stderr) RunApp(TimeSpan timeout, params string[] args)
+        => RunApp(timeout, null, args);
+
+    public static (int code, string stdout, string stderr) RunApp(TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -38,6 +43,7 @@ public static class Display
             psi.ArgumentList.Add(dll);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -54,7 +54,28 @@ public sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float lit;
         uniform float rim;
+        uniform sampler2D shadowMap;
+        uniform mat4 lightVP;
+        uniform float shadowOn;
+        uniform float receive;
+        uniform float shadowStrength;
+        uniform float shadowTexel;
+        uniform float shadowOffset;
         out vec4 finalColor;
+        // Share of the light blocked at this point: 3×3 comparisons, faded out at the map's edge.
+        float shadowAt(vec3 n, vec3 l)
+        {
+            vec4 p = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
+            float bias = max(0.0015 * (1.0 - dot(n, l)), 0.0004);
+            float s = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    s += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
+            return s / 9.0 * (1.0 - smoothstep(0.8, 1.0, edge));
+        }
         // Bright surfaces roll off towards white instead of clipping flat.
         vec3 shoulder(vec3 c)
         {
@@ -80,13 +101,18 @@ public sealed class LitShader : IDisposable
             float rimTerm = smoothstep(0.45, 1.0, edge) * rim;
             vec3 h = normalize(l + v);
             float spec = pow(clamp(dot(n, h), 0.0, 1.0), 40.0) * 0.22 * step(0.0, nl);
-            vec3 c = base.rgb * (ambient + lightColor * wrap) + (lightColor * 0.3 + vec3(0.5)) * rimTerm + lightColor * spec + emission;
+            float sh = shadowOn * receive > 0.5 ? shadowAt(n, l) : 0.0;
+            float direct = wrap * (1.0 - shadowStrength * sh);
+            spec *= 1.0 - sh;
+            vec3 c = base.rgb * (ambient + lightColor * direct) + (lightColor * 0.3 + vec3(0.5)) * rimTerm + lightColor * spec + emission;
             finalColor = vec4(shoulder(c), base.a);
         }
         """;
 
     public Raylib_cs.Shader Shader { get; }
     private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _emission, _lit, _rim, _uvTransform, _flipV;
+    private readonly int _shadowMap, _lightVP, _shadowOn, _receive, _shadowStrength, _shadowTexel, _shadowOffset;
+    private const int ShadowSlot = 7;
 
     public LitShader()
     {
@@ -103,6 +129,36 @@ public sealed class LitShader : IDisposable
         _rim = Loc("rim");
         _uvTransform = Loc("uvTransform");
         _flipV = Loc("flipV");
+        _shadowMap = Loc("shadowMap");
+        _lightVP = Loc("lightVP");
+        _shadowOn = Loc("shadowOn");
+        _receive = Loc("receive");
+        _shadowStrength = Loc("shadowStrength");
+        _shadowTexel = Loc("shadowTexel");
+        _shadowOffset = Loc("shadowOffset");
+    }
+
+    /// <summary>Binds the shadow map for the surfaces drawn next, or switches shadows off (depth texture 0).</summary>
+    public void SetShadows(uint depthTexture, in Matrix4x4 lightViewProjection, float strength, float texelUv, float worldTexel)
+    {
+        bool on = depthTexture != 0;
+        RL.SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
+        if (!on) return;
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(depthTexture);
+        RL.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        RL.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+        RL.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _shadowTexel, texelUv, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _shadowOffset, worldTexel * 1.5f, ShaderUniformDataType.Float);
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    public static void UnbindShadows()
+    {
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private int Loc(string name) => RL.GetShaderLocation(Shader, name);
@@ -116,8 +172,9 @@ public sealed class LitShader : IDisposable
         RL.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
     }
 
-    public void SetSurface(Vector3 emission, bool lit, float rim, Vector4 uvTransform, bool flipV)
+    public void SetSurface(Vector3 emission, bool lit, float rim, Vector4 uvTransform, bool flipV, bool receiveShadows)
     {
+        RL.SetShaderValue(Shader, _receive, receiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
         RL.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float);

@@ -33,9 +33,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         var rt = RL.LoadRenderTexture(width, height);
         try
         {
-            RL.BeginTextureMode(rt);
-            _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, width, height, toScreen: false);
-            RL.EndTextureMode();
+            _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, width, height, rt);
             var img = RL.LoadImageFromTexture(rt.Texture);
             if (img.Format != PixelFormat.UncompressedR8G8B8A8) RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             // The render texture holds the bottom row first, as engine pixels do.

@@ -83,7 +83,7 @@ public sealed unsafe partial class SceneRenderer
     {
         if (!RaylibMeshes.TryGet(mr.Mesh!, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
-        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, mr.Transform.LocalToWorld, mat?.DoubleSided ?? false, unlit: false);
+        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, mr.Transform.LocalToWorld, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows);
     }
 
     private void DrawSprite(SpriteRenderer sr)
@@ -104,11 +104,11 @@ public sealed unsafe partial class SceneRenderer
         }
         var local = Matrix4x4.CreateTranslation(0.5f - pivot.X, 0.5f - pivot.Y, 0f)
             * Matrix4x4.CreateScale(size.X * (sr.FlipX ? -1f : 1f), size.Y * (sr.FlipY ? -1f : 1f), 1f);
-        DrawSurface(gpu, mat, tex, sr.Color, uv, local * sr.Transform.LocalToWorld, doubleSided: true, unlit: true);
+        DrawSurface(gpu, mat, tex, sr.Color, uv, local * sr.Transform.LocalToWorld, doubleSided: true, unlit: true, receiveShadows: false);
     }
 
     private void DrawSurface(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, DanceEngine.Texture2D? texture, Color tint,
-        Vector4 uv, in Matrix4x4 model, bool doubleSided, bool unlit)
+        Vector4 uv, in Matrix4x4 model, bool doubleSided, bool unlit, bool receiveShadows)
     {
         var rlTex = _white;
         bool bottomUp = false;
@@ -124,7 +124,7 @@ public sealed unsafe partial class SceneRenderer
         var emission = mat != null ? RaylibSpace.Rgb(mat.Emission) : Vector3.Zero;
         _material.Maps[0].Texture = rlTex;
         _material.Maps[0].Color = RaylibSpace.Color(color);
-        _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp);
+        _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows);
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         RL.DrawMesh(gpu, _material, RaylibSpace.Model(model));
         if (doubleSided) Rlgl.EnableBackfaceCulling();

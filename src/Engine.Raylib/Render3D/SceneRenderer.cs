@@ -9,12 +9,19 @@ namespace DanceEngine.Raylib;
 /// clear (colour or sky gradient), opaque meshes, transparent meshes and sprites back to front,
 /// lines, then particles. Also draws every switched-on camera that has a target texture into it.
 /// Meshes and textures are uploaded once and cached; a steady frame allocates nothing.
-/// Create it after the window is open, dispose it before the window closes.
+/// A mesh renderer is drawn with its first material. Create it after the window is open, dispose
+/// it before the window closes. Typical wiring in the desktop host:
+/// <code>
+/// var scene3d = new SceneRenderer();
+/// host.Draw3D = scene3d.Draw;
+/// RenderBackend.Current = new RaylibRenderBackend(scene3d);
+/// </code>
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly LitShader _lit;
     private Raylib_cs.Material _material;
+    private readonly Raylib_cs.Material _depthMaterial;
     private readonly Raylib_cs.Texture2D _white;
     private readonly Raylib_cs.Texture2D _dot;
     private readonly Mesh _spriteQuad = Mesh.Quad(1f, 1f);
@@ -24,14 +31,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     // The view being drawn, in raylib space.
     private Vector3 _eye, _right, _up, _forward;
 
+    private ShadowMap? _shadows;
+    private bool _shadowsFailed;
+    private Vector3 _lightDir;
+
     /// <summary>Strength of the rim light; materials whose shader runs below level of detail 200 get none.</summary>
     public float RimStrength { get; set; } = 0.55f;
+
+    /// <summary>Directional-light shadows of renderers that cast them.</summary>
+    public bool Shadows { get; set; } = true;
+    /// <summary>How much of the direct light a shadow takes away (0..1).</summary>
+    public float ShadowStrength { get; set; } = 0.55f;
+    /// <summary>Half the width of the shadowed square around the view, in world units.</summary>
+    public float ShadowDistance { get; set; } = 12f;
+    public int ShadowMapSize { get; set; } = 2048;
 
     public SceneRenderer()
     {
         _lit = new LitShader();
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
+        _depthMaterial = RL.LoadMaterialDefault();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var img = RL.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(img);
@@ -58,7 +78,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             RL.EndScissorMode();
             return;
         }
-        DrawView(scene, cam, null, x, y, width, height, toScreen: true);
+        DrawView(scene, cam, null, x, y, width, height, null);
     }
 
     private void DrawTargets(Scene scene)
@@ -69,24 +89,28 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var c = cams[i];
             if (c.TargetTexture == null || c.GameObject.Scene != scene || !c.IsActiveAndEnabled) continue;
             var rt = RaylibTextures.Target(c.TargetTexture);
-            RL.BeginTextureMode(rt);
-            DrawView(scene, c, null, 0, 0, rt.Texture.Width, rt.Texture.Height, toScreen: false);
-            RL.EndTextureMode();
+            DrawView(scene, c, null, 0, 0, rt.Texture.Width, rt.Texture.Height, rt);
         }
     }
 
     /// <summary>
-    /// Draws one view. On the screen the rectangle is in window pixels from the top-left; inside a
-    /// texture (between BeginTextureMode and EndTextureMode) it is the whole texture.
-    /// With a <paramref name="subject"/> only that object's hierarchy is drawn.
+    /// Draws one view: on the screen into the rectangle (window pixels from the top-left), or into
+    /// the whole of <paramref name="target"/>. With a <paramref name="subject"/> only that object's
+    /// hierarchy is drawn. Must not be called between BeginTextureMode and EndTextureMode.
     /// </summary>
-    internal void DrawView(Scene scene, Camera cam, GameObject? subject, int x, int y, int width, int height, bool toScreen)
+    internal void DrawView(Scene scene, Camera cam, GameObject? subject, int x, int y, int width, int height, RenderTexture2D? target)
     {
+        bool toScreen = target == null;
         Rlgl.DrawRenderBatchActive();
-        if (toScreen) RL.BeginScissorMode(x, y, width, height);
+        PlaceView(cam);
+        SetLights(scene);
+        bool shadowed = DrawShadowMap(scene, cam, subject);
+        if (target is { } rt) RL.BeginTextureMode(rt);
+        else RL.BeginScissorMode(x, y, width, height);
         Clear(cam, x, y, width, height);
         BeginView(cam, x, y, width, height, toScreen);
-        SetLights(scene);
+        if (shadowed) _lit.SetShadows(_shadows!.DepthTexture, _shadows.LightViewProjection, ShadowStrength, 1f / _shadows.Size, _shadows.Texel);
+        else _lit.SetShadows(0, Matrix4x4.Identity, 0, 0, 0);
         DrawOpaque(scene, cam, subject);
         DrawTransparent();
         Rlgl.DisableBackfaceCulling();
@@ -97,8 +121,45 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
+        if (shadowed) LitShader.UnbindShadows();
         EndView(toScreen);
         if (toScreen) RL.EndScissorMode();
+        else RL.EndTextureMode();
+    }
+
+    private bool DrawShadowMap(Scene scene, Camera cam, GameObject? subject)
+    {
+        if (!Shadows || _shadowsFailed) return false;
+        if (_shadows == null || _shadows.Size != ShadowMapSize)
+        {
+            _shadows?.Dispose();
+            _shadows = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192));
+            if (!_shadows.Valid) { _shadowsFailed = true; _shadows.Dispose(); _shadows = null; return false; }
+        }
+        _shadows.Distance = MathF.Max(ShadowDistance, 1f);
+        _shadows.Place(_lightDir, _eye, _forward, out var view, out var proj);
+        _shadows.Begin(view, proj);
+        var list = RenderWorld.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not MeshRenderer mr || !mr.CastShadows || mr.Mesh == null) continue;
+            if (!RenderWorld.Belongs(mr, scene, subject) || !cam.DrawsLayer(mr.GameObject.Layer)) continue;
+            var mat = mr.SharedMaterial;
+            if (mat != null && mat.IsTransparent) continue;
+            if (!RaylibMeshes.TryGet(mr.Mesh, out var gpu)) continue;
+            RL.DrawMesh(gpu, _depthMaterial, RaylibSpace.Model(mr.Transform.LocalToWorld));
+        }
+        _shadows.End();
+        return true;
+    }
+
+    private void PlaceView(Camera cam)
+    {
+        var t = cam.Transform;
+        _eye = RaylibSpace.Point(t.Position);
+        _forward = RaylibSpace.Point(t.Forward);
+        _up = RaylibSpace.Point(t.Up);
+        _right = RaylibSpace.Point(t.Right);
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
@@ -117,12 +178,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void BeginView(Camera cam, int x, int y, int w, int h, bool toScreen)
     {
-        var t = cam.Transform;
-        _eye = RaylibSpace.Point(t.Position);
-        _forward = RaylibSpace.Point(t.Forward);
-        _up = RaylibSpace.Point(t.Up);
-        _right = RaylibSpace.Point(t.Right);
-
         if (toScreen)
         {
             float sx = RL.GetRenderWidth() / (float)Math.Max(RL.GetScreenWidth(), 1);
@@ -189,13 +244,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         Vector3 sky = anyAmbient ? ambient : new Vector3(0.42f, 0.45f, 0.52f);
         Vector3 ground = anyAmbient ? ambient * 0.6f : new Vector3(0.28f, 0.25f, 0.27f);
+        _lightDir = dir;
         _lit.SetScene(dir, color, sky, ground, _eye);
     }
 
     public void Dispose()
     {
         _lit.Dispose();
+        _shadows?.Dispose();
         if (_dot.Id != 0) RL.UnloadTexture(_dot);
-        _material.Shader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault() };
+        RaylibMeshes.ReleaseAll();
+        // The materials point at the default shader and texture again so that unloading them frees only their own memory.
+        var defaultShader = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = _depthMaterial.Shader.Locs };
+        _material.Shader = defaultShader;
+        _material.Maps[0].Texture = _white;
+        RL.UnloadMaterial(_material);
+        _depthMaterial.Maps[0].Texture = _white;
+        RL.UnloadMaterial(_depthMaterial);
     }
 }

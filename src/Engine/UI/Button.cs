@@ -11,14 +11,14 @@ public sealed class Button : Selectable, IPointerClickHandler, ICloneAware
 
     public ButtonClickedEvent OnClick { get => _onClick; set => _onClick = value ?? new ButtonClickedEvent(); }
 
-    public void OnPointerClick(PointerEventData e)
+    public void OnPointerClick(PointerEventData e) => Press();
+
+    /// <summary>Presses the button from code, as a completed pointer press would (nothing when it is not interactable).</summary>
+    public void Press()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         _onClick.Invoke();
     }
-
-    /// <summary>Presses the button from code, as a completed pointer press would.</summary>
-    public void Press() => OnPointerClick(null!);
 
     void ICloneAware.OnCloned(Component original, IReadOnlyDictionary<EngineObject, EngineObject> map)
         => _onClick = ((Button)original)._onClick.CloneFor(map) is ButtonClickedEvent e ? e : new ButtonClickedEvent();

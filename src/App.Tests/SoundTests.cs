@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace DressUpDance.App.Tests;
+
+/// <summary>A fact that needs a display and a private PulseAudio server with a null sink.</summary>
+public sealed class SoundFactAttribute : FactAttribute
+{
+    public SoundFactAttribute()
+    {
+        if (!Display.Available) Skip = "no display: neither DISPLAY is set nor xvfb-run is installed";
+        else if (Display.Find("pulseaudio") == null || Display.Find("parec") == null)
+            Skip = "no PulseAudio: pulseaudio and parec are needed (Debian: pulseaudio, pulseaudio-utils)";
+    }
+}
+
+/// <summary>
+/// The app's sound, heard through a private PulseAudio server whose only output is a null sink: the
+/// looping music channel and, on top of it, the click one-shots of the button presses.
+/// </summary>
+public class SoundTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    private Process? _server, _recorder;
+
+    public void Dispose()
+    {
+        foreach (var p in new[] { _recorder, _server })
+        {
+            if (p == null) continue;
+            try { if (!p.HasExited) p.Kill(entireProcessTree: true); p.WaitForExit(5000); } catch (InvalidOperationException) { }
+            p.Dispose();
+        }
+        _dir.Dispose();
+    }
+
+    [SoundFact]
+    public void Music_and_overlapping_clicks_reach_the_audio_device()
+    {
+        var runtime = _dir.File("pulse");
+        Directory.CreateDirectory(runtime);
+        var socket = Path.Combine(runtime, "native");
+        var server = new ProcessStartInfo(Display.Find("pulseaudio")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm",
+                     "-L", $"module-native-protocol-unix socket={socket}", "-L", "module-null-sink sink_name=dudsink", "--log-target=stderr" })
+            server.ArgumentList.Add(a);
+        server.Environment["PULSE_RUNTIME_PATH"] = runtime;
+        server.Environment["XDG_RUNTIME_DIR"] = runtime;
+        server.Environment["HOME"] = _dir.Path;
+        _server = Process.Start(server)!;
+        _server.BeginErrorReadLine();
+        _server.BeginOutputReadLine();
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(socket) && DateTime.UtcNow < deadline && !_server.HasExited) Thread.Sleep(50);
+        Assert.True(File.Exists(socket), "the PulseAudio server did not start");
+        var pulse = new Dictionary<string, string> { ["PULSE_SERVER"] = $"unix:{socket}", ["PULSE_SINK"] = "dudsink", ["HOME"] = _dir.Path };
+
+        var rec = new ProcessStartInfo(Display.Find("parec")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-d", "dudsink.monitor", "--format=s16le", "--channels=1", "--rate=22050", "--latency-msec=50" }) rec.ArgumentList.Add(a);
+        foreach (var (k, v) in pulse) rec.Environment[k] = v;
+        _recorder = Process.Start(rec)!;
+        var recorded = new MemoryStream();
+        var copy = _recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
+
+        var script = _dir.File("s.txt");
+        File.WriteAllText(script, "wait 1.5\nclick ColorButton\nwait 0.4\nclick ColorButton\nwait 1.2\nquit\n");
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), pulse, "--script", script, "--data-dir", _dir.File("data"));
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.DoesNotContain("no output device", File.ReadAllText(_dir.File("data/game.log")));
+        Thread.Sleep(300);
+        _recorder.Kill();
+        copy.Wait(5000);
+
+        var bytes = recorded.ToArray();
+        // Peak level per tenth of a second.
+        var peaks = new List<float>();
+        for (int i = 0; i + 4410 <= bytes.Length; i += 4410)
+        {
+            int peak = 0;
+            for (int j = i; j < i + 4410; j += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, j)));
+            peaks.Add(peak / 32768f);
+        }
+        int music = peaks.Count(p => p > 0.03f);
+        Assert.True(music >= 8, $"the music was heard in {music} tenths of a second: {string.Join(' ', peaks.Select(p => p.ToString("0.00")))}");
+        // The clicks sound on top of the music: clearly louder than the music alone.
+        float quiet = peaks.Where(p => p > 0.03f).OrderBy(p => p).ElementAt(music / 2);
+        int loud = peaks.Count(p => p > quiet * 2f);
+        Assert.True(loud >= 2, $"no clicks over the music (median {quiet:0.00}): {string.Join(' ', peaks.Select(p => p.ToString("0.00")))}");
+    }
+}

@@ -1,0 +1,14 @@
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>Starts the attribution client when the advertising holder starts.</summary>
+public sealed class AttributionStartup : Component
+{
+    protected override void Awake()
+    {
+        var client = Sdk.Attribution;
+        if (client == null) { Log.Warning("attribution client is not available"); return; }
+        client.Start();
+    }
+}

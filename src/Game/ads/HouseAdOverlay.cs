@@ -1,0 +1,193 @@
+using System.Globalization;
+using System.Numerics;
+using DanceEngine;
+using DanceServices;
+
+namespace DressUpDance;
+
+/// <summary>
+/// The house ad on screen: a product card with a call to action, a countdown ring and a close
+/// control. Interstitial and app-open ads can be closed once the countdown is over; a rewarded ad
+/// can be closed at any time and earns its reward when the countdown ends. While the ad is up the
+/// game receives its pause notification and its clock stands still, as on a phone when an ad covers
+/// the game; the close brings the clock back and sends the resume.
+/// </summary>
+public sealed class HouseAdOverlay : Component
+{
+    public const int SortingOrder = 30000;
+
+    private AdPresentation? _current;
+    private double _remaining;
+    private int _shownSecond = -1;
+    private bool _pausePending, _pauseSent;
+    private float _savedTimeScale = 1f;
+
+    private GameObject _root = null!;
+    private Text _headline = null!, _body = null!, _countdown = null!, _footer = null!, _rewardLine = null!;
+    private Image _ring = null!, _hero = null!, _ringBack = null!, _icon = null!;
+    private Button _close = null!, _cta = null!;
+
+    private static readonly string[] s_seconds = MakeSeconds(121);
+
+    /// <summary>The ad on screen, if any.</summary>
+    public AdPresentation? Current => _current;
+
+    /// <summary>Seconds left on the countdown.</summary>
+    public double Remaining => _remaining;
+
+    /// <summary>The close control (visible once it may be used).</summary>
+    public Button CloseButton => _close;
+
+    /// <summary>The call to action on the card.</summary>
+    public Button CallToAction => _cta;
+
+    public static HouseAdOverlay Create()
+    {
+        var canvas = Canvas.Create("HouseAdOverlay", SortingOrder);
+        canvas.GameObject.Persistent = true;
+        var overlay = canvas.GameObject.AddComponent<HouseAdOverlay>();
+        overlay.Build(canvas.Transform);
+        return overlay;
+    }
+
+    private void Build(Transform parent)
+    {
+        _root = AdUi.Node("Ad", parent);
+        _root.RectTransform!.Stretch();
+        var t = _root.Transform;
+        // The backdrop catches every touch: nothing of the game below reacts while the ad is up.
+        AdUi.FullScreen("Backdrop", t, new Color(0.07f, 0.05f, 0.13f, 0.97f), catchesTouches: true);
+
+        var badge = AdUi.Panel("AdBadge", t, AdUi.Sun, AdUi.TopLeft, new Vector2(120, 70), new Vector2(100, -80));
+        AdUi.Label("Text", badge.Transform, "AD", 40, AdUi.Ink, AdUi.Center, new Vector2(120, 70), Vector2.Zero, bold: true);
+
+        var ringBack = _ringBack = AdUi.Panel("RingBack", t, new Color(1, 1, 1, 0.12f), AdUi.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
+        _ring = AdUi.Panel("Ring", ringBack.Transform, AdUi.Sun.WithAlpha(0.85f), AdUi.Center, new Vector2(120, 120), Vector2.Zero);
+        _ring.Type = ImageType.Filled;
+        _ring.FillMethod = FillMethod.Radial360;
+        _countdown = AdUi.Label("Countdown", ringBack.Transform, "", 56, Color.White, AdUi.Center, new Vector2(120, 120), Vector2.Zero, bold: true);
+        _close = AdUi.TextButton("CloseButton", t, "X", 60, Color.White, AdUi.Ink, AdUi.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
+        _close.OnClick.AddListener(Close);
+
+        var card = AdUi.Panel("Card", t, AdUi.Paper, AdUi.Center, new Vector2(900, 1300), new Vector2(0, -20), catchesTouches: true);
+        var c = card.Transform;
+        _hero = AdUi.Panel("Hero", c, AdUi.Violet, AdUi.Top, new Vector2(900, 640), new Vector2(0, -320));
+        AdUi.Panel("Stage", _hero.Transform, new Color(1, 1, 1, 0.14f), AdUi.Bottom, new Vector2(900, 150), new Vector2(0, 75));
+        AdUi.Panel("SpotLeft", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), AdUi.Top, new Vector2(160, 640), new Vector2(-260, -320));
+        AdUi.Panel("SpotRight", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), AdUi.Top, new Vector2(160, 640), new Vector2(260, -320));
+        var icon = _icon = AdUi.Panel("Icon", _hero.Transform, AdUi.Pink, AdUi.Center, new Vector2(330, 330), new Vector2(0, 20));
+        AdUi.Panel("IconInner", icon.Transform, new Color(1, 1, 1, 0.22f), AdUi.Center, new Vector2(270, 270), Vector2.Zero);
+        AdUi.Label("IconText", icon.Transform, "Dress Up\nDance", 58, Color.White, AdUi.Center, new Vector2(300, 300), Vector2.Zero, bold: true);
+
+        _headline = AdUi.Label("Headline", c, "", 66, AdUi.Ink, AdUi.Top, new Vector2(820, 100), new Vector2(0, -710), bold: true);
+        _body = AdUi.Label("Body", c, "", 42, new Color(0.35f, 0.32f, 0.45f, 1), AdUi.Top, new Vector2(800, 170), new Vector2(0, -850));
+        _body.LineSpacing = 1.2f;
+        AdUi.Label("Tagline", c, "4.8 rating  ·  Free  ·  Casual", 36, AdUi.Violet, AdUi.Top, new Vector2(800, 60), new Vector2(0, -970), bold: true);
+        _rewardLine = AdUi.Label("RewardLine", c, "", 40, AdUi.Pink, AdUi.Bottom, new Vector2(800, 60), new Vector2(0, 255), bold: true);
+        _cta = AdUi.TextButton("CallToAction", c, "PLAY NOW", 60, AdUi.Mint, Color.White, AdUi.Bottom, new Vector2(620, 150), new Vector2(0, 150));
+        _cta.OnClick.AddListener(Click);
+        _footer = AdUi.Label("Footer", c, "", 30, new Color(0.55f, 0.52f, 0.62f, 1), AdUi.Bottom, new Vector2(800, 50), new Vector2(0, 40));
+
+        _root.SetActive(false);
+    }
+
+    /// <summary>Puts a presentation on screen; the pause reaches the game at the start of the next frame.</summary>
+    public void Open(AdPresentation presentation)
+    {
+        if (_current != null && !ReferenceEquals(_current, presentation)) Close();
+        _current = presentation;
+        _remaining = Math.Max(0, presentation.WatchSeconds);
+        _shownSecond = -1;
+        _headline.Value = presentation.Headline;
+        _body.Value = presentation.Body;
+        _footer.Value = presentation.NetworkName + " · " + presentation.Format.Label();
+        _hero.Color = presentation.Format == AdFormat.Rewarded ? AdUi.Pink : presentation.Format == AdFormat.AppOpen ? AdUi.Mint : AdUi.Violet;
+        _icon.Color = presentation.Format == AdFormat.Rewarded ? AdUi.Violet : AdUi.Pink;
+        _rewardLine.Value = presentation.IsRewarded ? "Watch to the end to get your reward" : "";
+        _ring.FillAmount = 1f;
+        // A rewarded ad can be closed at once: its cross sits beside the countdown instead of on it.
+        _close.GameObject.RectTransform!.AnchoredPosition = presentation.CanCloseEarly ? new Vector2(-250, -100) : new Vector2(-100, -100);
+        _close.GameObject.SetActive(presentation.CanCloseEarly || _remaining <= 0);
+        _ringBack.GameObject.SetActive(_remaining > 0);
+        _root.SetActive(true);
+        _pausePending = true;
+        RefreshCountdown();
+    }
+
+    protected override void Update()
+    {
+        var p = _current;
+        if (p == null) return;
+        if (_pausePending)
+        {
+            _pausePending = false;
+            _pauseSent = true;
+            _savedTimeScale = Time.TimeScale;
+            Time.TimeScale = 0f;
+            GameObject.Scene.SendPause(true);
+            if (_current != p) return; // closed from a pause handler
+        }
+        if (p.Watched || p.IsClosed) return;
+        _remaining -= Time.UnscaledDeltaTime;
+        if (_remaining <= 1e-6)
+        {
+            _remaining = 0;
+            RefreshCountdown();
+            _close.GameObject.SetActive(true);
+            _close.GameObject.RectTransform!.AnchoredPosition = new Vector2(-100, -100);
+            _ringBack.GameObject.SetActive(false);
+            if (p.IsRewarded) _rewardLine.Value = "Reward earned!";
+            p.ReportWatched();
+            return;
+        }
+        RefreshCountdown();
+    }
+
+    private void RefreshCountdown()
+    {
+        var p = _current;
+        if (p == null) return;
+        double total = p.WatchSeconds;
+        _ring.FillAmount = total > 0 ? (float)(_remaining / total) : 0f;
+        int second = (int)Math.Ceiling(_remaining);
+        if (second == _shownSecond) return;
+        _shownSecond = second;
+        _countdown.Value = second <= 0 ? "" : second < s_seconds.Length ? s_seconds[second] : second.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Click() => _current?.ReportClicked();
+
+    /// <summary>Takes the ad off the screen (the close control; early for a rewarded ad forfeits the reward).</summary>
+    public void Close()
+    {
+        var p = _current;
+        if (p == null) return;
+        _current = null;
+        _pausePending = false;
+        _root.SetActive(false);
+        if (_pauseSent)
+        {
+            _pauseSent = false;
+            Time.TimeScale = _savedTimeScale;
+            GameObject.Scene.SendPause(false);
+        }
+        p.ReportClosed();
+    }
+
+    protected override void OnDestroy()
+    {
+        // A scene torn down with an ad up still closes it, so the SDK does not wait for it forever.
+        if (_pauseSent) Time.TimeScale = _savedTimeScale;
+        _pauseSent = false;
+        var p = _current;
+        _current = null;
+        p?.ReportClosed();
+    }
+
+    private static string[] MakeSeconds(int n)
+    {
+        var a = new string[n];
+        for (int i = 0; i < n; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
+        return a;
+    }
+}
