@@ -259,3 +259,31 @@ public class ContentStageTests : IDisposable
             Assert.True(Resources.Exists(path), path);
     }
 }
+
+public class ContentFrameCostTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_dancing_stage_with_its_crowd_allocates_nothing_per_frame()
+    {
+        var stage = StageBuilder.Build();
+        stage.BGInGame!.SetActive(false);
+        stage.BGComplete[0].SetActive(true);
+        stage.BGCompleteCrowd[0].SetActive(true);
+        var couple = CoupleStage.Build();
+        couple.Transform.SetParent(stage.ModeCoupleSpawn, false);
+        couple.vfx_player1_point!.Enabled = true;
+        couple.animator_open!.Enabled = true;
+        stage.m_animator!.SetTrigger("Crazy1");   // its caption event finds no receiver here and is reported once
+        couple.m_animator_Player1!.SetBool("Dancer4", true);
+        stage.vfx_part!.Play();
+        _host.RunFor(3);                          // warm-up: bindings, event receivers, particle buffers
+        stage.vfx_part.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFor(2);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(after - before < 2048, $"allocated {after - before} bytes in 2 s");
+    }
+}
