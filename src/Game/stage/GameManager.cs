@@ -48,12 +48,24 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
+    private static GameManager? s_live;
+
+    /// <summary>The live stage controller, or null; unlike <see cref="Singleton{T}.Instance"/> it never makes one.</summary>
+    public static GameManager? Live => s_live != null && s_live.IsAlive ? s_live : null;
+
     /// <summary>Creation hook: single-instance registration, then the one launch of the services.</summary>
     protected override void Awake()
     {
         base.Awake();
         if (!IsInstance) return;
+        s_live = this;
         Game.Launch();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_live, this)) s_live = null;
+        base.OnDestroy();
     }
 
     /// <summary>Session start: the player record, the event system and the loading screen.</summary>
@@ -66,7 +78,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         {
             var loading = GameUI.Instance.Get<UILoading>();
             if (loading != null) loading.Load(null, OnLoaded);
-            else Log.Error("the loading screen has no template; the game opens without it");
+            else Log.Warning("the loading screen has no template; the game opens without it");
         }
         if (userData.MapLevel == 0) CreateDefaultUserData();
     }

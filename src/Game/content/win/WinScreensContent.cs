@@ -16,5 +16,6 @@ public sealed class WinScreensContent : IContentSet
         Resources.RegisterTemplate("GameUI/" + nameof(UIShop), PopupTemplates.Shop);
         Resources.RegisterTemplate("GameUI/" + nameof(UILose), PopupTemplates.Lose);
         Resources.RegisterTemplate("GameUI/" + nameof(UIComingSoon), PopupTemplates.ComingSoon);
+        WinDump.Register();
     }
 }

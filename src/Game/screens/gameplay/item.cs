@@ -56,8 +56,9 @@ public class item : Component
 
     protected override void OnDisable()
     {
-        if (_onStatus != null) Observer.Instance.RemoveObserver(ConstSignalName.StatusItem, _onStatus);
-        var gm = GameManager.Instance;
+        // Looked up, not made: a cell switched off while the scene is taken down finds no bus.
+        if (_onStatus != null) GameObject.FindObjectOfType<Observer>()?.RemoveObserver(ConstSignalName.StatusItem, _onStatus);
+        var gm = GameManager.Live;
         if (_offButton != null && gm != null) gm.offButton -= _offButton;
     }
 
@@ -74,7 +75,7 @@ public class item : Component
 
     private void CheckStatus()
     {
-        var list = GameManager.Instance.userData?.listItem;
+        var list = GameManager.Live?.userData?.listItem;
         if (list != null && (uint)m_indexPage < (uint)list.Count && list[m_indexPage].ItemList.Contains(m_index))
             m_DoneAds = true;
     }
