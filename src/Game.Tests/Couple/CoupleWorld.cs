@@ -74,7 +74,7 @@ internal sealed class CoupleWorld : IDisposable
 
     private readonly List<Graphic> _hits = new();
 
-    /// <summary>Taps a spot of the screen where no control is (the stage), as a player tapping the battle would.</summary>
+    /// <summary>Taps a spot of the screen where no control is (the stage or a panel), as a player tapping the battle would.</summary>
     public void TapEmpty()
     {
         var es = EventSystem.For(Host.Scene);
@@ -84,12 +84,14 @@ internal sealed class CoupleWorld : IDisposable
                 var at = new Vector2(x, y);
                 _hits.Clear();
                 es.RaycastAll(at, _hits);
-                if (_hits.Count > 0) continue;
+                // The win screen's own full-screen catcher (it closes its popups) counts as empty screen.
+                var control = _hits.Count > 0 ? _hits[0].GetComponentInParent<Selectable>() : null;
+                if (control != null && control.Name != "btn_offpopup") continue;
                 Host.Pointer.Tap(at);
                 Host.RunFrames(2);
                 return;
             }
-        Assert.Fail("no empty spot to tap");
+        Assert.Fail("no spot without a control to tap");
     }
 
     /// <summary>True when the item of that list is the only one shown.</summary>
