@@ -122,6 +122,8 @@ public class ContentStageTests : IDisposable
             foreach (var item in slot)
             {
                 var parts = item.GetComponent<WornItem>()!;
+                Assert.Equal(item.ActiveSelf, parts.built);   // hidden items are made when first shown
+                parts.EnsureBuilt();
                 var sig = string.Join(";", parts.parts.Select((p, k) =>
                 {
                     var r = p.GameObject.GetComponent<MeshRenderer>()!;
@@ -257,5 +259,33 @@ public class ContentStageTests : IDisposable
         Assert.Equal(0, stage.vfx_part.ParticleCount);
         foreach (var path in new[] { ContentPaths.ButtonBurst, ContentPaths.CrazyEffect, ContentPaths.Coin, ContentPaths.ItemBurst, ContentPaths.DoneBurst })
             Assert.True(Resources.Exists(path), path);
+    }
+}
+
+public class ContentFrameCostTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_dancing_stage_with_its_crowd_allocates_nothing_per_frame()
+    {
+        var stage = StageBuilder.Build();
+        stage.BGInGame!.SetActive(false);
+        stage.BGComplete[0].SetActive(true);
+        stage.BGCompleteCrowd[0].SetActive(true);
+        var couple = CoupleStage.Build();
+        couple.Transform.SetParent(stage.ModeCoupleSpawn, false);
+        couple.vfx_player1_point!.Enabled = true;
+        couple.animator_open!.Enabled = true;
+        stage.m_animator!.SetTrigger("Crazy1");   // its caption event finds no receiver here and is reported once
+        couple.m_animator_Player1!.SetBool("Dancer4", true);
+        stage.vfx_part!.Play();
+        _host.RunFor(3);                          // warm-up: bindings, event receivers, particle buffers
+        stage.vfx_part.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFor(2);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(after - before < 2048, $"allocated {after - before} bytes in 2 s");
     }
 }

@@ -28,10 +28,23 @@ internal static class OtherScreens
 
     public static void Show(string className) => Get(className)?.Show();
 
+    /// <summary>The screen class of that short name: the game's own first, then any other loaded part of the program.</summary>
     private static Type? FindByShortName(string className)
     {
         foreach (var t in typeof(GameUI).Assembly.GetTypes())
-            if (t.Name == className) return t;
+            if (t.Name == className && typeof(UIElement).IsAssignableFrom(t)) return t;
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm == typeof(GameUI).Assembly || asm.IsDynamic) continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = Array.FindAll(e.Types, t => t != null)!; }
+            foreach (var t in types)
+                if (t.Name == className && typeof(UIElement).IsAssignableFrom(t)) return t;
+        }
         return null;
     }
+
+    /// <summary>Forgets the classes looked up so far (a test that brings its own screen class).</summary>
+    internal static void Forget() => s_getters.Clear();
 }

@@ -65,15 +65,22 @@ internal static class UIWinTemplate
 
     private static void BuildCaptions(UIWin ui, Transform h)
     {
-        var vfx = Node("crazyVFX", h, Top, new Vector2(10, 10), new Vector2(0, -520));
-        var confetti = vfx.AddComponent<Confetti>();
+        // The crazy effect: the content's spinning rays and sparkles, and a confetti burst at the caption.
+        var vfx = Stretch("crazyVFX", h);
+        if (Resources.Exists(ContentPaths.CrazyEffect))
+        {
+            var rays = Resources.Instantiate(ContentPaths.CrazyEffect, vfx.Transform);
+            rays?.RectTransform?.Stretch();
+        }
+        var burst = Node("Confetti", vfx.Transform, Top, new Vector2(10, 10), new Vector2(0, -520));
+        var confetti = burst.AddComponent<Confetti>();
         var shapes = new[] { WinArt.SparkleIcon, WinArt.StarIcon, WinArt.Rounded(new Vector2(24, 60), 8) };
         var tints = new[] { WinKit.Sun, WinKit.Pink, WinKit.Sky, WinKit.Mint, WinKit.Violet, WinKit.Orange, Color.White };
         for (int i = 0; i < 36; i++)
         {
             var shape = shapes[i % shapes.Length];
-            float size = i % 3 == 2 ? 34 : 44 + (i * 7) % 30;
-            var piece = Picture("Piece" + i, vfx.Transform, shape, tints[i % tints.Length], Center,
+            float size = 44 + (i * 7) % 30;
+            var piece = Picture("Piece" + i, burst.Transform, shape, tints[i % tints.Length], Center,
                 i % 3 == 2 ? new Vector2(22, 56) : new Vector2(size), Vector2.Zero);
             confetti.pieces.Add(piece);
         }

@@ -14,9 +14,6 @@ public sealed class DressUpScreenTemplate : IContentSet
     private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
     public static readonly string[] PageTitles = { "Hair & Hats", "Tops", "Hands", "Bottoms", "Accessories" };
 
-    /// <summary>Sets that register after the item catalogue read it from here; null builds empty pages.</summary>
-    public static Func<CharacterItemParamList>? Catalogue;
-
     public int Order => 10;
 
     public void Register() => Resources.RegisterTemplate("GameUI/UIGamePlay", Build);
@@ -30,7 +27,7 @@ public sealed class DressUpScreenTemplate : IContentSet
         holder.SetActive(false);
         screen.holder = holder;
         var h = holder.Transform;
-        screen.characterItemParamList = Catalogue?.Invoke() ?? new CharacterItemParamList();
+        screen.characterItemParamList = LoadCatalogue();
 
         var back = UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60);
         screen.backButton = back.Button;
@@ -117,6 +114,15 @@ public sealed class DressUpScreenTemplate : IContentSet
         done.Button.GameObject.SetActive(false);
         screen.doneButton = done.Button;
         screen.m_vfx_btn = ButtonBurst.Build(p);
+    }
+
+    /// <summary>The item catalogue of the content; without one the pages stay empty (and the log says so).</summary>
+    private static CharacterItemParamList LoadCatalogue()
+    {
+        var list = Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue);
+        if (list != null) return list;
+        Log.Error($"no item catalogue at {ContentPaths.ItemCatalogue}; the dress-up pages are empty");
+        return new CharacterItemParamList();
     }
 
     /// <summary>A button face with its colour painted in (the Prev button changes pictures, not tints).</summary>

@@ -58,15 +58,15 @@ public sealed class UIInGame : UIElement
     private void Setting()
     {
         GameServices.Audio?.ClickBtn();
-        OtherScreens.Show("UISetting");
+        GameUI.Instance.Get<UISetting>()?.Show();
     }
 
-    private void Smash() => OtherScreens.Show("UIComingSoon");
+    private void Smash() => GameUI.Instance.Get<UIComingSoon>()?.Show();
 
     private void Colection()
     {
         Hide();
-        OtherScreens.Show("UICollection");
+        GameUI.Instance.Get<UICollection>()?.Show();
     }
 
     private void CoupleMode()
