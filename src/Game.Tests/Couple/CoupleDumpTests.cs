@@ -1,5 +1,6 @@
 using System.Text.Json;
 using DanceEngine;
+using DressUpDance.Tests.Win;
 using Xunit;
 
 namespace DressUpDance.Tests;

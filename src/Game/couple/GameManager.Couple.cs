@@ -22,4 +22,13 @@ public sealed partial class GameManager
     }
 
     partial void CoupleResetWin() => Couple.Live?.ResetWin();
+
+    /// <summary>The rating popup has closed in couple mode: the dancers walk forward as after the couple Done.</summary>
+    partial void CoupleActiveWin(ref bool ran)
+    {
+        var couple = Couple.Live;
+        if (couple == null) return;
+        couple.ActiveWin();
+        ran = true;
+    }
 }
