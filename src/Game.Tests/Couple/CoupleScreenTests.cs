@@ -197,60 +197,54 @@ public class CoupleScreenTests
     [Fact]
     public void A_reward_item_unlocked_on_either_screen_is_owned_on_both()
     {
-        var previous = DressUpScreenTemplate.Catalogue;
-        try
-        {
-            using var w = new CoupleWorld(ads: true);
-            DressUpScreenTemplate.Catalogue = () => Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue)!;
-            new DressUpScreenTemplate().Register();
-            var ads = w.Stage.Ads!;
-            var s = w.Open();
-            const int head = 3, body = 4;
-            Assert.Equal(ItemType.Reward, ItemCatalogue.Head[head].Type);
-            Assert.Equal(ItemType.Reward, ItemCatalogue.Body[body].Type);
+        using var w = new CoupleWorld(ads: true);
+        new DressUpScreenTemplate().Register();
+        var ads = w.Stage.Ads!;
+        var s = w.Open();
+        const int head = 3, body = 4;
+        Assert.Equal(ItemType.Reward, ItemCatalogue.Head[head].Type);
+        Assert.Equal(ItemType.Reward, ItemCatalogue.Body[body].Type);
 
-            // Couple screen, (head, dancer 2): the reward item asks for an ad, takes the frame, and is put on when earned.
-            w.GoToStep(1);
-            var cell = w.Cell(0, head);
-            Assert.True(cell.m_ads.ActiveSelf);
-            w.Tap(cell);
-            Assert.True(cell.m_select.ActiveSelf);
-            Assert.True(CoupleWorld.Wears(w.Couple.m_bodyCharater_Player2.head, 0));
-            Assert.NotNull(ads.AdOnScreen);
-            w.Host.RunFor(8.2);
-            ads.TapClose();
-            Assert.True(CoupleWorld.Wears(w.Couple.m_bodyCharater_Player2.head, head));
-            Assert.False(cell.m_ads.ActiveSelf);
-            Assert.Contains(head, w.Record.listItem[0].ItemList);
-            var sent = ads.Analytics().ConvertAll(e => e.ToString());
-            Assert.Contains("Ads(position=item)", sent);
-            Assert.Contains("Ads(status=succeed)", sent);
+        // Couple screen, (head, dancer 2): the reward item asks for an ad, takes the frame, and is put on when earned.
+        w.GoToStep(1);
+        var cell = w.Cell(0, head);
+        Assert.True(cell.m_ads.ActiveSelf);
+        w.Tap(cell);
+        Assert.True(cell.m_select.ActiveSelf);
+        Assert.True(CoupleWorld.Wears(w.Couple.m_bodyCharater_Player2.head, 0));
+        Assert.NotNull(ads.AdOnScreen);
+        w.Host.RunFor(8.2);
+        ads.TapClose();
+        Assert.True(CoupleWorld.Wears(w.Couple.m_bodyCharater_Player2.head, head));
+        Assert.False(cell.m_ads.ActiveSelf);
+        Assert.Contains(head, w.Record.listItem[0].ItemList);
+        var sent = ads.Analytics().ConvertAll(e => e.ToString());
+        Assert.Contains("Ads(position=item)", sent);
+        Assert.Contains("Ads(status=succeed)", sent);
 
-            // The single-player screen shows it owned and unlocks another reward item of its own.
-            var single = GameUI.Instance.Get<UIGamePlay>()!;
-            single.Show();
-            w.Host.RunFor(0.6); // its panel slides in
-            var singleHead = single.Cells(0)[head];
-            Assert.True(singleHead.m_DoneAds);
-            Assert.False(singleHead.m_ads.ActiveSelf);
-            w.Tap(single.nextButton);
-            ads.LoadFullScreen(); // the next rewarded ad
-            w.Tap(single.Cells(1)[body]);
-            Assert.NotNull(ads.AdOnScreen);
-            w.Host.RunFor(8.2);
-            ads.TapClose();
-            Assert.Contains(body, w.Record.listItem[1].ItemList);
-            single.Hide();
+        // The single-player screen shows it owned and unlocks another reward item of its own.
+        var single = GameUI.Instance.Get<UIGamePlay>()!;
+        single.Show();
+        w.Host.RunFor(0.6); // its panel slides in
+        var singleHead = single.Cells(0)[head];
+        Assert.True(singleHead.m_DoneAds);
+        Assert.False(singleHead.m_ads.ActiveSelf);
+        w.Tap(single.nextButton);
+        ads.LoadFullScreen(); // the next rewarded ad
+        w.Tap(single.Cells(1)[body]);
+        Assert.NotNull(ads.AdOnScreen);
+        w.Host.RunFor(8.2);
+        ads.TapClose();
+        Assert.Contains(body, w.Record.listItem[1].ItemList);
+        single.Hide();
 
-            // Back on the couple screen the single-player unlock is owned: no badge, put on at once without an ad.
-            w.GoToStep(2); // (body, dancer 1)
-            var coupleBody = w.Cell(1, body);
-            Assert.True(coupleBody.m_DoneAds);
-            Assert.False(coupleBody.m_ads.ActiveSelf);
-            w.Tap(coupleBody);
-            Assert.Null(ads.AdOnScreen);
-            Assert.True(CoupleWorld.Wears(w.Couple.m_bodyCharater_Player1.body, body));
-        }
-        finally { DressUpScreenTemplate.Catalogue = previous; }
+        // Back on the couple screen the single-player unlock is owned: no badge, put on at once without an ad.
+        w.GoToStep(2); // (body, dancer 1)
+        var coupleBody = w.Cell(1, body);
+        Assert.True(coupleBody.m_DoneAds);
+        Assert.False(coupleBody.m_ads.ActiveSelf);
+        w.Tap(coupleBody);
+        Assert.Null(ads.AdOnScreen);
+        Assert.True(CoupleWorld.Wears(w.Couple.m_bodyCharater_Player1.body, body));
     }
 }
