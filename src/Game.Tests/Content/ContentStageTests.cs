@@ -122,6 +122,8 @@ public class ContentStageTests : IDisposable
             foreach (var item in slot)
             {
                 var parts = item.GetComponent<WornItem>()!;
+                Assert.Equal(item.ActiveSelf, parts.built);   // hidden items are made when first shown
+                parts.EnsureBuilt();
                 var sig = string.Join(";", parts.parts.Select((p, k) =>
                 {
                     var r = p.GameObject.GetComponent<MeshRenderer>()!;
@@ -257,5 +259,75 @@ public class ContentStageTests : IDisposable
         Assert.Equal(0, stage.vfx_part.ParticleCount);
         foreach (var path in new[] { ContentPaths.ButtonBurst, ContentPaths.CrazyEffect, ContentPaths.Coin, ContentPaths.ItemBurst, ContentPaths.DoneBurst })
             Assert.True(Resources.Exists(path), path);
+    }
+}
+
+public class ContentFrameCostTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_dancing_stage_with_its_crowd_allocates_nothing_per_frame()
+    {
+        var stage = StageBuilder.Build();
+        stage.BGInGame!.SetActive(false);
+        stage.BGComplete[0].SetActive(true);
+        stage.BGCompleteCrowd[0].SetActive(true);
+        var couple = CoupleStage.Build();
+        couple.Transform.SetParent(stage.ModeCoupleSpawn, false);
+        couple.vfx_player1_point!.Enabled = true;
+        couple.animator_open!.Enabled = true;
+        stage.m_animator!.SetTrigger("Crazy1");   // its caption event finds no receiver here and is reported once
+        couple.m_animator_Player1!.SetBool("Dancer4", true);
+        stage.vfx_part!.Play();
+        _host.RunFor(3);                          // warm-up: bindings, event receivers, particle buffers
+        stage.vfx_part.Play();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFor(2);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(after - before < 2048, $"allocated {after - before} bytes in 2 s");
+    }
+}
+
+/// <summary>A drawing backend that checks what it is asked to draw and paints the picture opaque.</summary>
+internal sealed class ProbeBackend : IRenderBackend
+{
+    public int Shots, Empty, NotLive;
+
+    public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
+    {
+        Shots++;
+        if (!camera.GameObject.Scene.IsLive || subject == null || !subject.Scene.IsLive) NotLive++;
+        var drawn = subject?.GetComponentsInChildren<MeshRenderer>() ?? new List<MeshRenderer>();
+        if (drawn.Count == 0 || !drawn.TrueForAll(r => r.IsActiveAndEnabled)) Empty++;
+        return Texture2D.Solid(width, height, Color.White);
+    }
+}
+
+public class ItemPictureTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly IRenderBackend _saved = RenderBackend.Current;
+
+    public void Dispose()
+    {
+        RenderBackend.Current = _saved;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void Pictures_are_taken_of_shown_items_in_a_live_scene_even_while_a_screen_template_is_being_built()
+    {
+        var probe = new ProbeBackend();
+        RenderBackend.Current = probe;
+        CharacterItemParamList? catalogue = null;
+        Resources.BuildDetached(() => { catalogue = ItemCatalogue.Build(); return new GameObject("template"); });
+        int items = catalogue!.HeadItemList.Count + catalogue.BodyItemList.Count + catalogue.HandItemList.Count
+            + catalogue.LegItemList.Count + catalogue.DecorItemList.Count;
+        Assert.Equal(items, probe.Shots);
+        Assert.Equal(0, probe.NotLive);
+        Assert.Equal(0, probe.Empty);
+        Assert.Empty(_host.Scene.FindObjectsOfType<WornItem>(includeInactive: true));
     }
 }

@@ -118,6 +118,16 @@ internal sealed class StageWorld : IDisposable
         return cell;
     }
 
+    /// <summary>Closes the full-screen ad on screen, if any, as soon as its close control shows.</summary>
+    public bool CloseAd()
+    {
+        if (Overlay?.Current == null) return false;
+        Assert.True(Host.RunUntil(() => Overlay!.CloseButton.GameObject.ActiveInHierarchy, 10));
+        Press.Tap(Host, Overlay!.CloseButton);
+        Assert.Null(Overlay.Current);
+        return true;
+    }
+
     /// <summary>Quits as the player would and keeps the record (the preference store) for a next run.</summary>
     public void Quit() => Host.Quit();
 

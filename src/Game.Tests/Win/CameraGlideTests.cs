@@ -2,7 +2,7 @@ using System.Numerics;
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>The stage camera's glides to the requested views, late in every frame, and the smooth follow camera.</summary>
 public class CameraGlideTests

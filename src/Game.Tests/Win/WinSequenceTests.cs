@@ -2,7 +2,7 @@ using System.Numerics;
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>Done to the win screen: doors, walk and turn, the win dance, the win video, the win screen and its scripted view.</summary>
 public class WinSequenceTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests;
+namespace DressUpDance.Tests.Win;
 
 /// <summary>
 /// A headless stage for the dance, win and camera sequence and the win-side screens: the screen
@@ -36,6 +36,8 @@ internal sealed class WinStage : IDisposable
         {
             _world = new GameWorld(store: store);
             World = _world;
+            // A record past its first run that skips the loading screen (its template is not part of this stage).
+            if (!Prefs.HasKey("UserData")) Prefs.SetString("UserData", JsonUtility.ToJson(new UserData { isReset = true, isFirsrApp = true }));
             var canvas = Canvas.Create("UI");
             canvas.GameObject.AddComponent<GameUI>();
             Manager = new GameObject("Stage").AddComponent<GameManager>();
@@ -75,7 +77,7 @@ internal sealed class WinStage : IDisposable
 
         Dancer = DancerBuilder.Build("Player");
         Dancer.Root.Transform.SetParent(stage, false);
-        gm.m_bodyCharater = ToBody(Dancer);
+        gm.m_bodyCharater = Dancer.Character;
         gm.m_animator = Dancer.Animator;
 
         gm.Door_L = Child("Door_L", stage, new Vector3(0.65f, 1.2f, 1.5f));
@@ -141,22 +143,6 @@ internal sealed class WinStage : IDisposable
         go.Transform.SetParent(parent, false);
         go.Transform.LocalPosition = at;
         return go;
-    }
-
-    private static BodyCharater ToBody(DancerParts d)
-    {
-        var body = d.Root.AddComponent<BodyCharater>();
-        body.head.AddRange(d.Head);
-        body.hand.AddRange(d.Hand);
-        body.leg.AddRange(d.Leg);
-        body.body.AddRange(d.Body);
-        foreach (var list in d.Decor)
-        {
-            var data = new DecorData();
-            data.decor.AddRange(list);
-            body.listdecor.Add(data);
-        }
-        return body;
     }
 
     // ---- screens ------------------------------------------------------------------------------

@@ -271,6 +271,34 @@ public sealed partial class GameManager
 
     // ---- the stage controller's hooks into this file ------------------------------------------
 
+    /// <summary>Takes the cameras, camera points, win backgrounds with their crowds and the done effect from the built stage.</summary>
+    partial void OnStageBuilt(Transform stageRoot)
+    {
+        var parts = stageRoot.GetComponent<StageParts>() ?? stageRoot.GameObject.GetComponentInChildren<StageParts>(includeInactive: true);
+        if (parts == null)
+        {
+            Log.Error("GameManager: the stage has no StageParts; the win sequence has no cameras or backgrounds");
+            return;
+        }
+        vfx_done = parts.vfx_done;
+        cam = parts.cam;
+        target = parts.target;
+        targetHome = parts.targetHome;
+        camDefaul = parts.camDefaul;
+        camcouplemode = parts.camcouplemode;
+        defaultVirtualCam = parts.defaultVirtualCam;
+        winCam = parts.winCam;
+        winCamCouple = parts.winCamCouple;
+        winCamAnim = parts.winCamAnim;
+        winCamCoupleAnim = parts.winCamCoupleAnim;
+        BGComplete = new List<GameObject>(parts.BGComplete);
+        BGCompleteCrowd = new List<GameObject>(parts.BGCompleteCrowd);
+        listPointBG = new List<Transform>(parts.listPointBG);
+        if (BGComplete.Count != BGCompleteCrowd.Count || BGComplete.Count != listPointBG.Count)
+            Log.Warning($"GameManager: {BGComplete.Count} win backgrounds, {BGCompleteCrowd.Count} crowds, {listPointBG.Count} camera points");
+        WinChoices.CapturePreviews(BGComplete, listPointBG);
+    }
+
     partial void ActiveWinSequence() => ActiveWin();
 
     partial void HideWinBackgrounds() => OffBgWin();

@@ -26,6 +26,7 @@ public static class Stage
         if (parts == null) Log.Error($"no stage template at {ContentPaths.Stage}; the stage is empty");
 
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.GameObject.AddComponent<ContentPreload>();
         if (parts != null) Wire(manager, parts);
 
         var videoCanvas = Canvas.Create("WinVideoCanvas", WinVideoSortingOrder);

@@ -4,12 +4,16 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Takes the item pictures of the dress-up cells: a dancer stands out of sight, puts on one item
-/// at a time, and a camera framed on that item renders it alone onto a transparent picture.
+/// Takes the item pictures of the dress-up cells: a dancer stands in a little scene of its own,
+/// puts on one item at a time, and a camera framed on that item renders it alone onto a
+/// transparent picture. The studio scene is live whatever scene is current when the pictures are
+/// asked for (a screen template is built outside the live scene), and it is cleared afterwards.
 /// Without a window the pictures are blank textures of the same size.
 /// </summary>
 internal sealed class IconStudio : IDisposable
 {
+    private readonly Scene _scene = new();
+    private readonly Scene _previous;
     public const int Size = 256;
     private static readonly Vector3 s_spot = new(0, -500f, 0);
 
@@ -20,6 +24,8 @@ internal sealed class IconStudio : IDisposable
 
     public IconStudio()
     {
+        _previous = Scene.Current;
+        Scene.Current = _scene;
         _dancer = DancerBuilder.Build("IconDancer", dressed: false);
         _dancer.Root.Transform.Position = s_spot;
         _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
@@ -47,7 +53,11 @@ internal sealed class IconStudio : IDisposable
         bool parentWas = parent?.ActiveSelf ?? true;
         if (parent != null && parent != _dancer.Root) parent.SetActive(true);
         item.SetActive(true);
-        foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.Follow();
+        foreach (var w in item.GetComponentsInChildren<WornItem>(false))
+        {
+            w.EnsureBuilt();
+            w.Follow();
+        }
         Frame(item);
         var texture = RenderBackend.RenderToTexture(_camera, item, Size, Size);
         texture.Name = name;
@@ -56,38 +66,74 @@ internal sealed class IconStudio : IDisposable
         return Sprite.Create(texture, 100f, name);
     }
 
-    /// <summary>Points the camera at the item's bounds so that it fills most of the picture.</summary>
+    /// <summary>
+    /// Points the camera at the item so that it fills most of the picture. A pair worn far apart
+    /// (gloves, bangles, earrings) is framed on its right-hand piece alone, which reads better small.
+    /// </summary>
     private void Frame(GameObject item)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        var renderers = item.GetComponentsInChildren<MeshRenderer>(true);
-        foreach (var r in renderers)
+        bool any = false;
+        foreach (var worn in item.GetComponentsInChildren<WornItem>(false))
         {
-            if (r.Mesh == null) continue;
-            var m = r.Transform.LocalToWorld;
-            var bmin = r.Mesh.BoundsMin; var bmax = r.Mesh.BoundsMax;
-            for (int i = 0; i < 8; i++)
+            bool pair = HasFarPair(worn);
+            for (int i = 0; i < worn.parts.Count; i++)
             {
-                var corner = new Vector3((i & 1) == 0 ? bmin.X : bmax.X, (i & 2) == 0 ? bmin.Y : bmax.Y, (i & 4) == 0 ? bmin.Z : bmax.Z);
-                var w = Vector3.Transform(corner, m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
+                if (pair && IsLeftPiece(worn, i)) continue;
+                var r = worn.parts[i].GameObject.GetComponent<MeshRenderer>();
+                if (r?.Mesh == null) continue;
+                Grow(r, ref min, ref max);
+                any = true;
             }
         }
-        if (renderers.Count == 0) { min = s_spot; max = s_spot + Vector3.One; }
+        if (!any) { min = s_spot; max = s_spot + Vector3.One; }
         var centre = (min + max) * 0.5f;
-        float radius = MathF.Max((max - min).Length() * 0.5f, 0.05f);
-        float distance = radius / MathF.Sin(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.08f;
-        var dir = Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f));
+        float radius = MathF.Max((max - min).Length() * 0.5f, 0.07f);
+        float distance = radius / MathF.Sin(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.05f;
+        var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f)), _dancer.Root.Transform.Rotation);
         _cameraObject.Transform.Position = centre + dir * distance;
         _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
     }
 
+    private static bool HandBone(string bone) => bone.StartsWith("Hand", StringComparison.Ordinal) || bone.StartsWith("LowerArm", StringComparison.Ordinal);
+
+    /// <summary>True for a left-hand piece, or a piece on the head's left side, of an item worn as a pair.</summary>
+    private static bool IsLeftPiece(WornItem worn, int i)
+    {
+        var bone = worn.bones[i].GameObject.Name;
+        if (HandBone(bone)) return bone.EndsWith("_L", StringComparison.Ordinal);
+        return bone == RigBones.Head && worn.offsetPositions[i].X < -0.1f;
+    }
+
+    private static bool HasFarPair(WornItem worn)
+    {
+        bool left = false, right = false;
+        for (int i = 0; i < worn.parts.Count; i++)
+        {
+            var bone = worn.bones[i].GameObject.Name;
+            if (HandBone(bone)) { left |= bone.EndsWith("_L", StringComparison.Ordinal); right |= bone.EndsWith("_R", StringComparison.Ordinal); }
+            else if (bone == RigBones.Head) { left |= worn.offsetPositions[i].X < -0.1f; right |= worn.offsetPositions[i].X > 0.1f; }
+        }
+        return left && right;
+    }
+
+    private static void Grow(MeshRenderer r, ref Vector3 min, ref Vector3 max)
+    {
+        var m = r.Transform.LocalToWorld;
+        var bmin = r.Mesh!.BoundsMin; var bmax = r.Mesh.BoundsMax;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? bmin.X : bmax.X, (i & 2) == 0 ? bmin.Y : bmax.Y, (i & 4) == 0 ? bmin.Z : bmax.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+    }
+
     public void Dispose()
     {
-        EngineObject.DestroyImmediate(_dancer.Root);
-        EngineObject.DestroyImmediate(_cameraObject);
-        EngineObject.DestroyImmediate(_light);
+        _scene.Clear();
+        Scene.Current = _previous;
     }
 }

@@ -26,11 +26,11 @@ internal static class BaseBody
         m.On(Chest, Part.Ball(new Vector3(0.32f, 0.25f, 0.19f), new Vector3(0, 0.1f, 0), Skin));
         m.On(Spine, Part.Capsule(new Vector3(0.265f, 0.4f, 0.175f), new Vector3(0, 0.13f, 0), Skin));
         m.On(Hips, Part.Ball(new Vector3(0.29f, 0.2f, 0.19f), new Vector3(0, -0.02f, 0), Skin));
-        m.Mirrored(UpperArmL, Part.Capsule(0.088f, 0.28f, new Vector3(0, -0.12f, 0), Skin));
-        m.Mirrored(LowerArmL, Part.Capsule(0.078f, 0.26f, new Vector3(0, -0.11f, 0), Skin));
-        m.Mirrored(HandL, Part.Ball(new Vector3(0.08f, 0.1f, 0.055f), new Vector3(0, -0.045f, 0), Skin));
-        m.Mirrored(UpperLegL, Part.Capsule(0.125f, 0.43f, new Vector3(0, -0.2f, 0), Skin));
-        m.Mirrored(LowerLegL, Part.Capsule(0.1f, 0.43f, new Vector3(0, -0.2f, 0), Skin));
+        m.Mirrored(UpperArmL, Part.Capsule(0.096f, 0.28f, new Vector3(0, -0.12f, 0), Skin));
+        m.Mirrored(LowerArmL, Part.Capsule(0.086f, 0.26f, new Vector3(0, -0.11f, 0), Skin));
+        m.Mirrored(HandL, Part.Ball(new Vector3(0.09f, 0.11f, 0.065f), new Vector3(0, -0.05f, 0), Skin));
+        m.Mirrored(UpperLegL, Part.Capsule(0.13f, 0.39f, new Vector3(0, -0.18f, 0), Skin));
+        m.Mirrored(LowerLegL, Part.Capsule(0.105f, 0.39f, new Vector3(0, -0.18f, 0), Skin));
         m.Mirrored(FootL, Part.Ball(new Vector3(0.09f, 0.06f, 0.17f), new Vector3(0, -0.005f, 0.045f), Skin));
         return m;
     }

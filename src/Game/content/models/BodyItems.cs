@@ -5,7 +5,7 @@ using static DressUpDance.RigBones;
 
 namespace DressUpDance;
 
-/// <summary>Body slot: tops, dresses and jackets. Item 0 is a plain white T-shirt.</summary>
+/// <summary>Body slot: tops, dresses and jackets. Item 0 is a plain mint T-shirt.</summary>
 internal static class BodyItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -30,8 +30,8 @@ internal static class BodyItems
     {
         var list = new List<Model>();
 
-        // 0 — plain white T-shirt.
-        list.Add(Top("Body_00_Tee", White, 1));
+        // 0 — plain mint T-shirt with a little heart.
+        list.Add(Top("Body_00_Tee", HairMint, 1).On(Chest, Part.Heart(0.07f, 0.02f, V(0.06f, 0.14f, 0.112f), Pink)));
 
         // 1 — red party dress with a flared skirt and a bow at the waist.
         list.Add(Top("Body_01_RedDress", Red, 0)

@@ -5,7 +5,7 @@ using static DressUpDance.RigBones;
 
 namespace DressUpDance;
 
-/// <summary>Leg slot: trousers, skirts and shoes. Item 0 is plain grey trousers with white sneakers.</summary>
+/// <summary>Leg slot: trousers, skirts and shoes. Item 0 is plain blue trousers with white sneakers.</summary>
 internal static class LegItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -13,8 +13,8 @@ internal static class LegItems
     private static Model Trousers(Model m, Color c, bool longLegs, float width = 1f)
     {
         m.On(Hips, Part.Ball(V(0.305f, 0.215f, 0.205f), V(0, -0.02f, 0), c));
-        m.Mirrored(UpperLegL, Part.Capsule(0.14f * width, longLegs ? 0.44f : 0.22f, V(0, longLegs ? -0.2f : -0.08f, 0), c));
-        if (longLegs) m.Mirrored(LowerLegL, Part.Capsule(0.118f * width, 0.4f, V(0, -0.18f, 0), c));
+        m.Mirrored(UpperLegL, Part.Capsule(0.145f * width, longLegs ? 0.4f : 0.21f, V(0, longLegs ? -0.18f : -0.075f, 0), c));
+        if (longLegs) m.Mirrored(LowerLegL, Part.Capsule(0.122f * width, 0.37f, V(0, -0.165f, 0), c));
         return m;
     }
 
@@ -25,22 +25,22 @@ internal static class LegItems
 
     private static Model Boots(Model m, Color c, float height)
         => m.Mirrored(FootL, Part.Ball(V(0.115f, 0.085f, 0.2f), V(0, 0.0f, 0.045f), c))
-            .Mirrored(LowerLegL, Part.Capsule(0.125f, height, V(0, -0.4f + height * 0.5f - 0.03f, 0), c));
+            .Mirrored(LowerLegL, Part.Capsule(0.13f, height, V(0, -LowerLegLength + height * 0.5f - 0.03f, 0), c));
 
     public static List<Model> Build()
     {
         var list = new List<Model>();
 
-        // 0 — plain grey trousers and white sneakers.
-        list.Add(Sneakers(Trousers(new Model("Leg_00_Trousers"), Grey, true), White, Grey));
+        // 0 — plain blue trousers and white sneakers.
+        list.Add(Sneakers(Trousers(new Model("Leg_00_Trousers"), Denim, true), White, Grey));
 
         // 1 — pink tutu over tights with ballet flats.
         list.Add(Sneakers(Trousers(new Model("Leg_01_Tutu"), Rose, true, 0.93f), Pink, Pink)
             .On(Hips, Part.Cyl(V(0.56f, 0.09f, 0.52f), V(0, -0.07f, 0), Pink), Part.Cyl(V(0.5f, 0.07f, 0.46f), V(0, -0.12f, 0), Rose)));
 
         // 2 — blue jeans with red high-tops.
-        list.Add(Sneakers(Trousers(new Model("Leg_02_Jeans"), Denim, true), Red, White)
-            .Mirrored(LowerLegL, Part.Cyl(0.125f, 0.04f, V(0, -0.36f, 0), DenimDark)));
+        list.Add(Sneakers(Trousers(new Model("Leg_02_Jeans"), DenimDark, true), Red, White)
+            .Mirrored(LowerLegL, Part.Cyl(0.128f, 0.04f, V(0, -0.33f, 0), Denim)));
 
         // 3 — pleated plaid skirt with black boots.
         list.Add(Boots(new Model("Leg_03_SkirtBoots"), Charcoal, 0.26f)
@@ -52,7 +52,7 @@ internal static class LegItems
 
         // 5 — khaki cargo trousers with pockets and brown boots.
         list.Add(Boots(Trousers(new Model("Leg_05_Cargo"), Khaki, true, 1.08f), Brown, 0.16f)
-            .Mirrored(UpperLegL, Part.Box(V(0.05f, 0.1f, 0.09f), V(-0.07f, -0.22f, 0), Khaki)));
+            .Mirrored(UpperLegL, Part.Box(V(0.05f, 0.1f, 0.09f), V(-0.075f, -0.2f, 0), Khaki)));
 
         // 6 — glittering purple leggings with gold heels.
         list.Add(Trousers(new Model("Leg_06_SparkleLeggings"), Purple, true, 0.9f)
@@ -61,7 +61,7 @@ internal static class LegItems
 
         // 7 — orange bell-bottoms with platform shoes.
         list.Add(Trousers(new Model("Leg_07_BellBottoms"), Orange, true)
-            .Mirrored(LowerLegL, Part.Cone(0.2f, 0.22f, V(0, -0.3f, 0), Orange))
+            .Mirrored(LowerLegL, Part.Cone(0.2f, 0.2f, V(0, -0.27f, 0), Orange))
             .Mirrored(FootL, Part.Box(V(0.12f, 0.1f, 0.2f), V(0, -0.02f, 0.04f), White)));
 
         // 8 — dark jeans with tall cowboy boots.

@@ -7,8 +7,8 @@ public static class Palette
 {
     private static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
 
-    public static readonly Color Skin = Hex(0xFFD7BF);
-    public static readonly Color SkinShade = Hex(0xF4B79C);
+    public static readonly Color Skin = Hex(0xF8C3A0);
+    public static readonly Color SkinShade = Hex(0xE9A684);
     public static readonly Color Blush = Hex(0xFF8FA3);
     public static readonly Color Eye = Hex(0x2A1B3D);
     public static readonly Color White = Hex(0xFFFFFF);

@@ -15,9 +15,9 @@ public static class RigBones
     public const string UpperLegL = "UpperLeg_L", LowerLegL = "LowerLeg_L", FootL = "Foot_L";
     public const string UpperLegR = "UpperLeg_R", LowerLegR = "LowerLeg_R", FootR = "Foot_R";
 
-    public const float HipsHeight = 0.86f;
+    public const float HipsHeight = 0.78f;
     public const float UpperArmLength = 0.25f, LowerArmLength = 0.23f;
-    public const float UpperLegLength = 0.40f, LowerLegLength = 0.40f;
+    public const float UpperLegLength = 0.36f, LowerLegLength = 0.36f;
     public const float HeadRadius = 0.17f;
     /// <summary>Centre of the head ball above the head joint.</summary>
     public const float HeadCentre = 0.15f;

@@ -27,7 +27,7 @@ public sealed class CoupleStageParts : Component
 /// </summary>
 public static class CoupleStage
 {
-    public const float SlotX = 0.75f, BattleX = 1.35f;
+    public const float SlotX = 0.72f, BattleX = 1.1f;
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     public static CoupleStageParts Build()
@@ -61,7 +61,7 @@ public static class CoupleStage
         part.GameObject.Name = $"vfx_part_Player{n}";
         var done = StageEffects.DoneBurst(slot.Transform, V(0, 0.05f, 0.3f));
         done.GameObject.Name = $"vfx_done_Player{n}";
-        var marker = Markers.Build(slot.Transform, $"vfx_player{n}_point", V(0, 2.2f, 0), n == 1 ? Palette.Pink : Palette.Sky);
+        var marker = Markers.Build(slot.Transform, $"vfx_player{n}_point", V(0, 1.98f, 0), n == 1 ? Palette.Pink : Palette.Sky);
         return (d, part, done, marker);
     }
 
@@ -102,8 +102,8 @@ internal static class Markers
         var root = Props.Group(name, parent, at);
         var pivot = Props.Group("MarkerPivot", root.Transform);
         pivot.Transform.LocalScale = Vector3.Zero;
-        Props.Solid("MarkerStar", pivot.Transform, Part.Star(0.3f, 0.07f, new Vector3(0, 0.2f, 0), colour).Glow(0.8f) with { Shadow = false });
-        Props.Solid("MarkerArrow", pivot.Transform, Part.Cone(0.2f, 0.2f, new Vector3(0, -0.05f, 0), Palette.Yellow, new Vector3(180, 0, 0)).Glow(0.6f) with { Shadow = false });
+        Props.Solid("MarkerStar", pivot.Transform, Part.Star(0.4f, 0.08f, new Vector3(0, 0.24f, 0), colour).Glow(0.8f) with { Shadow = false });
+        Props.Solid("MarkerArrow", pivot.Transform, Part.Cone(0.22f, 0.22f, new Vector3(0, -0.06f, 0), Palette.Yellow, new Vector3(180, 0, 0)).Glow(0.6f) with { Shadow = false });
         var a = root.AddComponent<Animator>();
         a.Controller = s_controller ??= Controller();
         a.Enabled = false;

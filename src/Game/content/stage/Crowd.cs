@@ -32,7 +32,7 @@ internal static class Crowd
 
     /// <param name="spots">Where each fan stands (local to the crowd) and which way it faces (Y angle).</param>
     public static GameObject Build(string name, Transform parent, IReadOnlyList<(Vector3 At, float Facing)> spots, CrowdStyle style,
-        uint seed, bool lightSticks, float bpm = 120f)
+        uint seed, bool lightSticks, float bpm = 120f, float size = 1f)
     {
         var root = Props.Group(name, parent);
         var dice = new Props.Dice(seed);
@@ -43,7 +43,7 @@ internal static class Crowd
         for (int i = 0; i < spots.Count; i++)
         {
             string fan = $"Fan{i:00}";
-            float scale = dice.Range(0.85f, 1.12f);
+            float scale = dice.Range(0.85f, 1.12f) * size;
             var member = Props.Group(fan, root.Transform, spots[i].At, new Vector3(0, spots[i].Facing, 0));
             member.Transform.LocalScale = new Vector3(scale);
             var shirt = dice.Pick(s_shirts);

@@ -19,7 +19,7 @@ internal static class StageCameras
     public static readonly Vector3 ViewAngles = new(8f, 180f, 0f);
     public static readonly Vector3 DressingPoint = new(0f, 0.62f, 3.45f);
     public static readonly Vector3 HomePoint = new(0f, 1.02f, 3.1f);
-    public static readonly Vector3 CouplePoint = new(0f, 0.78f, 4.5f);
+    public static readonly Vector3 CouplePoint = new(0f, 0.95f, 4.8f);
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 

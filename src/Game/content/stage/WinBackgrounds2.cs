@@ -96,7 +96,7 @@ internal static partial class WinBackgrounds
         // Stands all round, and banners.
         for (int i = 0; i < 12; i++)
         {
-            float a = i * MathF.Tau / 12f;
+            float a = (i + 0.5f) * MathF.Tau / 12f;
             var at = V(MathF.Sin(a) * 8.5f, 0, MathF.Cos(a) * 8.5f);
             Props.Solid($"Stand{i}", t, Part.Box(V(4.4f, 1.2f, 1.6f), at + V(0, -0.15f, 0), Violet, V(0, a * 57.3f, 0)));
             Props.Solid($"Banner{i}", t, Part.Box(V(0.9f, 2.2f, 0.05f), V(MathF.Sin(a) * 10.6f, 2.6f, MathF.Cos(a) * 10.6f),
@@ -120,7 +120,7 @@ internal static partial class WinBackgrounds
             var p = V(MathF.Sin(a) * r, -0.7f + ring * 0.5f + 0.6f, MathF.Cos(a) * r);
             spots.Add((p, a * 57.3f + 180f + dice.Range(-8f, 8f)));
         }
-        var crowd = Crowd.Build("Crowd_6_BattleArena", parent, spots, CrowdStyle.Jump, 707, true, 124);
-        return (bg, crowd, V(0, 1.75f, -4.7f), V(0, 0.95f, 0));
+        var crowd = Crowd.Build("Crowd_6_BattleArena", parent, spots, CrowdStyle.Jump, 707, true, 124, 1.25f);
+        return (bg, crowd, V(0, 1.85f, -5.5f), V(0, 0.95f, 0));
     }
 }

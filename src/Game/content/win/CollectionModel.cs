@@ -10,7 +10,7 @@ namespace DressUpDance;
 internal static class CollectionModel
 {
     /// <summary>How far in front of the model its portrait camera stands.</summary>
-    public const float CameraDistance = -4.4f;
+    public const float CameraDistance = 3.9f;
 
     public static BodyCharater Build(Transform parent)
     {
@@ -19,17 +19,7 @@ internal static class CollectionModel
         t.SetParent(parent, false);
         t.LocalPosition = Vector3.Zero;
         t.LocalRotation = Quaternion.Identity;
-        var body = parts.Root.AddComponent<BodyCharater>();
-        body.head.AddRange(parts.Head);
-        body.hand.AddRange(parts.Hand);
-        body.leg.AddRange(parts.Leg);
-        body.body.AddRange(parts.Body);
-        foreach (var decor in parts.Decor)
-        {
-            var d = new DecorData();
-            d.decor.AddRange(decor);
-            body.listdecor.Add(d);
-        }
+        var body = parts.Character;
         return body;
     }
 }

@@ -52,8 +52,11 @@ public sealed class UILoading : UIElement
         fillBar.FillAmount = curve!.Evaluate(t);
         float x = Math.Clamp(fillBar.FillAmount * sizeX, minPosX, sizeX);
         knob.AnchoredPosition = new Vector2(x, knob.AnchoredPosition.Y);
-        // A full bar: the knob stands at the bar's end (within rounding of the curve's last key).
+        // A full bar: the knob stands at the bar's end. The curve's last key may come out a hair
+        // below 1 after interpolation; that counts as full, and the bar and knob take their end.
         if (x < sizeX - sizeX * 1e-5f) return;
+        fillBar.FillAmount = 1f;
+        knob.AnchoredPosition = new Vector2(sizeX, knob.AnchoredPosition.Y);
         isLoading = false;
         onLoaded?.Invoke();
     }
