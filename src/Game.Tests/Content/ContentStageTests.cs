@@ -122,6 +122,8 @@ public class ContentStageTests : IDisposable
             foreach (var item in slot)
             {
                 var parts = item.GetComponent<WornItem>()!;
+                Assert.Equal(item.ActiveSelf, parts.built);   // hidden items are made when first shown
+                parts.EnsureBuilt();
                 var sig = string.Join(";", parts.parts.Select((p, k) =>
                 {
                     var r = p.GameObject.GetComponent<MeshRenderer>()!;

@@ -189,3 +189,21 @@ public class DancerAnimationTests : IDisposable
         Assert.True(sinking.Count == 0, string.Join("\n", sinking));
     }
 }
+
+public class DancerStrideTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_dancer_put_back_in_place_does_not_take_a_step()
+    {
+        var d = DancerBuilder.Build("Dancer");
+        _host.RunFor(0.5);
+        d.Root.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, -2.7f);
+        _host.Step();
+        d.Root.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        _host.RunFor(0.3);
+        Assert.Equal("Idle", d.Animator.CurrentStateName);
+    }
+}

@@ -26,6 +26,7 @@ public static class Stage
         if (parts == null) Log.Error($"no stage template at {ContentPaths.Stage}; the stage is empty");
 
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
+        manager.GameObject.AddComponent<ContentPreload>();
         if (parts != null) Wire(manager, parts);
 
         var videoCanvas = Canvas.Create("WinVideoCanvas", WinVideoSortingOrder);
@@ -41,6 +42,7 @@ public static class Stage
         var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         audio.m_BgmSource.Loop = true;
         Monetize.Create();
+        new GameObject("Notifications").AddComponent<CustomAndroidNotificantion>();
 
         if (stage != null) manager.StageBuilt(stage.Transform);
         return manager;

@@ -48,17 +48,17 @@ public static class DancerBuilder
         var rt = root.Transform;
         for (int h = 0; h < HeadStyles.Count; h++)
         {
-            var head = ModelBuilder.Wear(HeadStyles[h].Model, bones, rt, rt, dressed && h == 0);
+            var head = ModelBuilder.Wear(HeadStyles[h].Model, rt, rt, dressed && h == 0);
             d.Head.Add(head);
             var decor = new List<GameObject>(DecorCount);
             var models = DecorModels[h];
             for (int k = 0; k < models.Count; k++)
-                decor.Add(ModelBuilder.Wear(models[k], bones, rt, head.Transform, dressed && k == 0));
+                decor.Add(ModelBuilder.Wear(models[k], rt, head.Transform, dressed && k == 0));
             d.Decor.Add(decor);
         }
-        for (int i = 0; i < BodyModels.Count; i++) d.Body.Add(ModelBuilder.Wear(BodyModels[i], bones, rt, rt, dressed && i == 0));
-        for (int i = 0; i < HandModels.Count; i++) d.Hand.Add(ModelBuilder.Wear(HandModels[i], bones, rt, rt, dressed && i == 0));
-        for (int i = 0; i < LegModels.Count; i++) d.Leg.Add(ModelBuilder.Wear(LegModels[i], bones, rt, rt, dressed && i == 0));
+        for (int i = 0; i < BodyModels.Count; i++) d.Body.Add(ModelBuilder.Wear(BodyModels[i], rt, rt, dressed && i == 0));
+        for (int i = 0; i < HandModels.Count; i++) d.Hand.Add(ModelBuilder.Wear(HandModels[i], rt, rt, dressed && i == 0));
+        for (int i = 0; i < LegModels.Count; i++) d.Leg.Add(ModelBuilder.Wear(LegModels[i], rt, rt, dressed && i == 0));
 
         var body = root.AddComponent<BodyCharater>();
         body.head.AddRange(d.Head);

@@ -12,6 +12,8 @@ public sealed class DancerStride : Component
     public Animator? animator;
     /// <summary>Speed in metres per second above which the dancer walks.</summary>
     public float walkSpeed = 0.35f;
+    /// <summary>Faster than this the dancer was put somewhere, not carried (a reset): no stride.</summary>
+    public float jumpSpeed = 6f;
 
     private Vector3 _last;
     private bool _walking, _primed;
@@ -36,7 +38,7 @@ public sealed class DancerStride : Component
         var d = now - _last;
         _last = now;
         float speed = new Vector2(d.X, d.Z).Length() / dt;
-        if (speed > walkSpeed) { _still = 0f; Set(true); }
+        if (speed > walkSpeed && speed < jumpSpeed) { _still = 0f; Set(true); }
         else
         {
             // A short pause (the frame a tween starts) does not stop the stride.

@@ -21,24 +21,21 @@ public static class ModelBuilder
 
     /// <summary>
     /// Builds a worn item: an object under <paramref name="parent"/> (the rig root, or a head item for
-    /// its decor) whose parts follow their bones.
+    /// its decor) whose parts follow their bones. A hidden item makes its parts when first shown.
     /// </summary>
-    public static GameObject Wear(Model model, IReadOnlyDictionary<string, Transform> bones, Transform rigRoot, Transform parent, bool visible)
+    public static GameObject Wear(Model model, Transform rigRoot, Transform parent, bool visible)
     {
         var item = new GameObject(model.Name);
         item.Transform.SetParent(parent, false);
+        item.SetActive(visible);
         var worn = item.AddComponent<WornItem>();
         worn.rigRoot = rigRoot;
-        int i = 0;
-        foreach (var (bone, part) in model.Parts)
+        worn.model = model;
+        if (visible)
         {
-            var go = new GameObject($"{model.Name}_{i++}");
-            go.Transform.SetParent(item.Transform, false);
-            PartRenderer.Attach(go, part);
-            worn.Add(go.Transform, bone.Length == 0 ? rigRoot : bones[bone], part.Position, Mathx.Euler(part.Euler));
+            worn.EnsureBuilt();
+            worn.Follow();
         }
-        worn.Follow();
-        item.SetActive(visible);
         return item;
     }
 

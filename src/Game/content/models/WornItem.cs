@@ -7,11 +7,17 @@ namespace DressUpDance;
 /// An item worn on the rig: one object that can be shown and hidden as a whole, whose parts follow
 /// the bones they belong to. The parts are children of this object; after the animation of every
 /// frame each part takes its bone's placement (relative to the dancer) times its own offset.
+/// An item that has never been shown has no parts yet: they are made from its model the first time
+/// it is shown, so a dancer with hundreds of items costs little until they are worn.
 /// </summary>
 public sealed class WornItem : Component
 {
     /// <summary>The dancer's root object; the parts' placements are relative to it.</summary>
     public Transform? rigRoot;
+    /// <summary>What the parts are made from (shared by every dancer wearing this item).</summary>
+    public Model? model;
+    /// <summary>The parts have been made.</summary>
+    public bool built;
     public List<Transform> parts = new();
     public List<Transform> bones = new();
     public List<Vector3> offsetPositions = new();
@@ -25,8 +31,35 @@ public sealed class WornItem : Component
         offsetRotations.Add(rotation);
     }
 
-    protected override void OnEnable() => Follow();
+    protected override void OnEnable()
+    {
+        EnsureBuilt();
+        Follow();
+    }
+
     protected override void LateUpdate() => Follow();
+
+    /// <summary>Makes the parts from the model if that has not happened yet.</summary>
+    public void EnsureBuilt()
+    {
+        if (built || model == null || rigRoot == null) return;
+        built = true;
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (boneName, part) = parts[i];
+            var bone = boneName.Length == 0 ? rigRoot : rigRoot.FindDeep(boneName);
+            if (bone == null)
+            {
+                Log.Warning($"item {model.Name}: the dancer has no bone {boneName}; that part is left out");
+                continue;
+            }
+            var go = new GameObject($"{model.Name}_{i}");
+            go.Transform.SetParent(Transform, false);
+            PartRenderer.Attach(go, part);
+            Add(go.Transform, bone, part.Position, Mathx.Euler(part.Euler));
+        }
+    }
 
     /// <summary>Puts every part on its bone now.</summary>
     public void Follow()

@@ -22,7 +22,7 @@ public sealed class HomeScreenTemplate : IContentSet
         screen.holder = holder;
         var h = holder.Transform;
 
-        var title = GameTitle.Build(h, UIKit.Top, new Vector2(0, -330), 0.9f);
+        var title = GameTitle.Build(h, UIKit.Top, new Vector2(0, -215), 0.85f);
         title.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         screen.title = title;
 

@@ -114,7 +114,7 @@ public static class UIKit
         if (caption != null)
         {
             if (captionBelow)
-                parts.Caption = Label("Caption", root.Transform, caption, fontSize, Color.White, Bottom, new Vector2(w + 60, fontSize * 1.3f), new Vector2(0, -fontSize * 0.9f), outline: true);
+                parts.Caption = Label("Caption", root.Transform, caption, fontSize, Color.White, Bottom, new Vector2(w + 24, fontSize * 1.3f), new Vector2(0, -fontSize * 0.9f), outline: true);
             else
             {
                 float left = icon != null ? h * 0.85f : 20f;
