@@ -201,3 +201,50 @@ public class SmashLauncherTests
         Assert.True(launcher.canShoot);
     }
 }
+
+public class SmashAllocationTests
+{
+    [Fact]
+    public void Aiming_with_the_preview_the_cursor_and_animated_signs_allocates_nothing()
+    {
+        using var map = new SmashMap();
+        var launcher = map.Launcher(new Vector3(0, 1, -8));
+        var cursorObject = new GameObject("Cursor");
+        var part = new GameObject("Square").AddComponent<MeshRenderer>();
+        part.Transform.SetParent(cursorObject.Transform, false);
+        var cursor = cursorObject.AddComponent<CursorSmash>();
+        cursor.squares.Add(part);
+        var body = new GameObject("Body");
+        var head = new GameObject("Head");
+        head.Transform.SetParent(body.Transform, false);
+        var view = new GameObject("View").AddComponent<TopDownView>();
+        view.groundMask = 1 << SmashMap.GroundLayer;
+        view.groundMask2 = 1 << SmashMap.Ground2Layer;
+        view.worldCursor = cursorObject;
+        view.cursor = cursor;
+        view.body = body;
+        view.head = head;
+        var sign = new GameObject("Sign");
+        sign.AddComponent<MeshRenderer>().SharedMaterial = new Material();
+        var frames = new[] { new Texture2D(1, 1), new Texture2D(1, 1) };
+        sign.AddComponent<TamberlinAnimateTexture>().texturesToAnimate = new List<AnimatedTexture>
+        {
+            new() { matIndex = 0, speed = new Vector2(0.5f, 0.2f), pingPong = true, frequency = 2f, FPS = 12, frames = frames },
+        };
+
+        // Sweep the pointer over the ground and the second surface, back and forth.
+        var points = new Vector2[8];
+        for (int i = 0; i < points.Length; i++) points[i] = map.ScreenOf(new Vector3(-6 + i * 1.7f, 0, i % 2 == 0 ? 5 : 30));
+        void Sweep()
+        {
+            foreach (var p in points) { map.Pointer.MoveTo(p); map.Host.RunFrames(5); }
+        }
+        Sweep();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep();
+        Sweep();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(16, launcher.trajectory!.PositionCount);
+        Assert.Equal(0, allocated);
+    }
+}
