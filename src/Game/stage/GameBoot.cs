@@ -17,6 +17,11 @@ public static class GameBoot
     public static GameManager Boot(Scene scene, string dataDir, int seed)
     {
         Shutdown();
+        // A process may run the game more than once (the app's tests do): every run starts from its
+        // own record, volumes and pools, not from what an earlier run left in memory.
+        Game.ForgetLaunch();
+        AudioManager.ForgetVolumes();
+        ObjectPool.Pools.Clear();
         Scene.Current = scene;
         try
         {
