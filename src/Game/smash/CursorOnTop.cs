@@ -5,10 +5,8 @@ namespace DressUpDance;
 /// <summary>Draws its object over all geometry: the depth test of its own material always passes.</summary>
 public sealed class CursorOnTop : Component
 {
-    /// <summary>The material property that selects the depth comparison of a material.</summary>
-    public const string DepthTestProperty = "unity_GUIZTestMode";
     /// <summary>The depth comparison that always passes.</summary>
-    public const int Always = 8;
+    public const int Always = (int)CompareFunction.Always;
 
     public Renderer? material;
 
@@ -20,6 +18,6 @@ public sealed class CursorOnTop : Component
             Log.Warning($"{this}: no renderer to draw on top");
             return;
         }
-        material.Material.SetInt(DepthTestProperty, Always);
+        material.Material.SetInt(DepthTest.PropertyId, Always);
     }
 }

@@ -34,6 +34,9 @@ public sealed class UISmash : UIElement
         if (_shownOnce) return;
         _shownOnce = true;
         ResetPlayer();
+        btn_home?.OnClick.AddListener(BackHome);
+        btn_gun?.OnClick.AddListener(GunPopup);
+        if (!keepWeapon) GameManager.Instance.OnItemModeSmash1();
     }
 
     public override void Hide()
@@ -52,6 +55,20 @@ public sealed class UISmash : UIElement
     {
         HPConst = 100f;
         if (fillImagePlayer != null) fillImagePlayer.FillAmount = 1f;
+    }
+
+    /// <summary>Leaves smash mode for the home screen.</summary>
+    public void BackHome()
+    {
+        GameManager.Instance.SwitchMap(true, false);
+        GameUI.Instance.Get<UIInGame>()?.Show();
+        Hide();
+    }
+
+    public void GunPopup()
+    {
+        GameUI.Instance.Get<UIPopupGun>()?.Show();
+        Hide();
     }
 
     /// <summary>Counts <paramref name="HP"/> hits on the character.</summary>
