@@ -34,6 +34,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public bool isPopupWin;
     public GameObject? defaultMap, MapSmash, RotatePlayer;
     public GameObject? Item3, Item1;
+    public Spawn? Item2;
     public Transform? ModeCoupleSpawn;
     public bool isSpawnModeCouple;
 
@@ -121,7 +122,11 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     /// <summary>Called by the stage builder when every stage part exists.</summary>
-    internal void StageBuilt(Transform stageRoot) => OnStageBuilt(stageRoot);
+    internal void StageBuilt(Transform stageRoot)
+    {
+        OnStageBuilt(stageRoot);
+        OnSmashStageBuilt(stageRoot);
+    }
 
     // ---- hooks for the other areas of the stage -------------------------------------------------
     // The dance, win and camera sequence (GameManager.Dance.cs) and the couple stage implement these;
@@ -132,6 +137,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <paramref name="stageRoot"/> is the root of the stage scene.
     /// </summary>
     partial void OnStageBuilt(Transform stageRoot);
+
+    /// <summary>The same moment for the smash side: its map's weapon sets (<see cref="Item1"/>, <see cref="Item2"/>, <see cref="Item3"/>) and turning control.</summary>
+    partial void OnSmashStageBuilt(Transform stageRoot);
 
     /// <summary>Done on the dress-up screen: <c>ActiveWin()</c>.</summary>
     partial void ActiveWinSequence();
