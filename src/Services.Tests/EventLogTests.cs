@@ -21,7 +21,10 @@ public class EventLogTests
                 new EventParameter("currency", "USD"));
             analytics.LogEvent("btn_CrazyDance_click");
             analytics.LogEvent("ad_inter_time_limit", "scecond", "0");
+            analytics.LogEvent("btn_CrazyDance_click");
             Assert.True(analytics.Pipeline.Flush(TimeSpan.FromSeconds(5)));
+            Assert.Equal(2, analytics.Sent["btn_CrazyDance_click"]);
+            Assert.Equal(new[] { "ad_impression", "ad_inter_time_limit", "btn_CrazyDance_click" }, analytics.Sent.Snapshot().Keys);
         }
 
         var lines = File.ReadAllLines(dir.File("analytics.jsonl"));
@@ -43,6 +46,8 @@ public class EventLogTests
                 new Dictionary<string, string> { ["AdUnitIdentifier"] = "4ef70a86ca06b72b", ["Placement"] = "", ["AdFormat"] = "INTER" });
             attribution.LogAdRevenue(new AdRevenueData("Admob", MediationNetwork.ApplovinMax, "USD", 3000), null);
             Assert.True(attribution.Pipeline.Flush(TimeSpan.FromSeconds(5)));
+            Assert.Equal(2, attribution.Sent["af_ad_revenue"]);
+            Assert.Equal(1, attribution.Sent["af_inters_call_show"]);
         }
 
         var lines = File.ReadAllLines(dir.File("attribution.jsonl"));
