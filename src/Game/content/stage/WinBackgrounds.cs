@@ -11,7 +11,7 @@ namespace DressUpDance;
 /// </summary>
 internal static partial class WinBackgrounds
 {
-    public const int Count = 7;
+    public const int Count = 7, BattleArenaIndex = 6;
     public static readonly string[] Names = { "NeonClub", "BeachParty", "ArenaConcert", "CandyLand", "CityRooftop", "FashionRunway", "BattleArena" };
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -34,6 +34,8 @@ internal static partial class WinBackgrounds
         for (int i = 0; i < builders.Length; i++)
         {
             var (bg, crowd, cam, at) = builders[i](parent);
+            // The couple winner close-ups look from the front of the room, as the dressing views do.
+            LightAngle.Add(bg, i == BattleArenaIndex ? StageLights.DressingAngle : StageLights.WinAngle);
             bg.SetActive(false);
             crowd.SetActive(false);
             r.Backgrounds.Add(bg);
