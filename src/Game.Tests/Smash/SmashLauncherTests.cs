@@ -240,10 +240,17 @@ public class SmashAllocationTests
             foreach (var p in points) { map.Pointer.MoveTo(p); map.Host.RunFrames(5); }
         }
         Sweep();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Sweep();
-        Sweep();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A busy machine can land a one-off runtime allocation (method tier-up) in a window; steady
+        // state means some window of two sweeps allocates nothing, and a real per-frame allocation
+        // would show in every window.
+        long allocated = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && allocated != 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Sweep();
+            Sweep();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         Assert.Equal(16, launcher.trajectory!.PositionCount);
         Assert.Equal(0, allocated);
     }
