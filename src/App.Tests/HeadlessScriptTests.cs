@@ -23,45 +23,48 @@ public class HeadlessScriptTests : IDisposable
     private JsonElement ReadDump(string name) => JsonDocument.Parse(File.ReadAllText(_dir.File(name))).RootElement;
 
     [Fact]
-    public void Presses_clicks_and_taps_reach_the_demo_button_and_the_dump_shows_them()
+    public void Presses_clicks_and_taps_reach_the_dress_up_screen_and_the_dump_shows_them()
     {
         var (code, err) = Run($"""
-            # the demo scene
-            frames 5
-            press DemoController.button
+            # the first run: loading, then the dress-up screen
+            wait 3.5
+            press UIGamePlay.nextButton
             wait 0.5
-            click ColorButton
-            tap 540 345
+            click nextButton
             dump {_dir.File("a.json")}
             pause
             frames 30
             dump {_dir.File("b.json")}
             resume
+            press UIGamePlay.prevButton
+            dump {_dir.File("c.json")}
             quit
             frames 10
             """);
         Assert.True(code == 0, err);
         var a = ReadDump("a.json");
-        Assert.Equal(3, a.GetProperty("demo").GetProperty("presses").GetInt32());
-        Assert.Equal(3, a.GetProperty("demo").GetProperty("colorIndex").GetInt32());
-        Assert.Equal("ColorButton", a.GetProperty("selected").GetString());
+        Assert.Equal("UIGamePlay", a.GetProperty("screens")[0].GetString());
+        Assert.Equal(2, a.GetProperty("dressUp").GetProperty("page").GetInt32());
+        Assert.Equal(5, a.GetProperty("dressUp").GetProperty("indexSelect").GetArrayLength());
+        Assert.Equal(0, a.GetProperty("slots").GetProperty("head").GetInt32());
         Assert.Equal(JsonValueKind.Array, a.GetProperty("audio").ValueKind);
-        // 5 frames, 2 per press, 30 for the wait, 2 per click and tap
-        Assert.Equal(41, a.GetProperty("frame").GetInt32());
-        Assert.Equal(41, ReadDump("b.json").GetProperty("frame").GetInt32()); // no frames while paused
+        // 210 frames of waiting, 2 per press, 30 for the wait, 2 per click
+        Assert.Equal(244, a.GetProperty("frame").GetInt32());
+        Assert.Equal(244, ReadDump("b.json").GetProperty("frame").GetInt32()); // no frames while paused
+        Assert.Equal(1, ReadDump("c.json").GetProperty("dressUp").GetProperty("page").GetInt32());
         Assert.Contains("[debug] script line 3", File.ReadAllText(_dir.File("data/game.log")));
     }
 
     [Theory]
     [InlineData("press Nope.button", "script line 2: press Nope.button: no shown screen Nope")]
-    [InlineData("press DemoController.nothing", "DemoController has no field nothing")]
-    [InlineData("press DemoController.caption", "it holds no button or toggle")]
-    [InlineData("press DemoController.button[0]", "button is not a list")]
+    [InlineData("press UIGamePlay.nothing", "UIGamePlay has no field nothing")]
+    [InlineData("press UIGamePlay.BottomUI", "it holds no button or toggle")]
+    [InlineData("press UIGamePlay.nextButton[0]", "nextButton is not a list")]
     [InlineData("click Missing", "click Missing: no active, interactable button named Missing")]
-    [InlineData("click ColorButton 1", "only 1 active, interactable buttons named ColorButton")]
+    [InlineData("click nextButton 1", "only 1 active, interactable buttons named nextButton")]
     public void Missing_targets_end_with_code_3_naming_them(string line, string message)
     {
-        var (code, err) = Run($"frames 2\n{line}\nquit\n");
+        var (code, err) = Run($"wait 3.5\n{line}\nquit\n");
         Assert.Equal(3, code);
         Assert.Contains(message, err);
     }
@@ -78,15 +81,11 @@ public class HeadlessScriptTests : IDisposable
     [Fact]
     public void A_hidden_button_cannot_be_clicked()
     {
-        var (code, err) = Run($"frames 1\nclick ColorButton\nquit\n");
-        Assert.Equal(0, code);
-        // Hide the button from the game side, then the same click misses.
-        AppScene.AfterBuild = scene => scene.FindObjectOfType<DemoController>()!.button!.GameObject.SetActive(false);
-        try
-        {
-            (code, err) = Run($"frames 1\nclick ColorButton\n");
-            Assert.Equal(3, code);
-        }
-        finally { AppScene.AfterBuild = null; }
+        // Done shows only on the last page.
+        var (code, err) = Run($"wait 3.5\nclick doneButton\nquit\n");
+        Assert.Equal(3, code);
+        // The next run opens home; Play leads to the dress-up screen, whose last page shows Done.
+        (code, err) = Run($"wait 3.5\npress UIInGame.playButton\nwait 0.7\nclick nextButton\nclick nextButton\nclick nextButton\nclick nextButton\nclick doneButton\nquit\n");
+        Assert.True(code == 0, err);
     }
 }

@@ -16,7 +16,7 @@ public sealed class SoundFactAttribute : FactAttribute
 
 /// <summary>
 /// The app's sound, heard through a private PulseAudio server whose only output is a null sink: the
-/// looping music channel and, on top of it, the click one-shots of the button presses.
+/// looping music channel and, on top of it, the select sounds of the item cells pressed.
 /// </summary>
 public class SoundTests : IDisposable
 {
@@ -34,8 +34,7 @@ public class SoundTests : IDisposable
         _dir.Dispose();
     }
 
-    [SoundFact]
-    public void Music_and_overlapping_clicks_reach_the_audio_device()
+    private Dictionary<string, string> StartServer()
     {
         var runtime = _dir.File("pulse");
         Directory.CreateDirectory(runtime);
@@ -53,8 +52,12 @@ public class SoundTests : IDisposable
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!File.Exists(socket) && DateTime.UtcNow < deadline && !_server.HasExited) Thread.Sleep(50);
         Assert.True(File.Exists(socket), "the PulseAudio server did not start");
-        var pulse = new Dictionary<string, string> { ["PULSE_SERVER"] = $"unix:{socket}", ["PULSE_SINK"] = "dudsink", ["HOME"] = _dir.Path };
+        return new Dictionary<string, string> { ["PULSE_SERVER"] = $"unix:{socket}", ["PULSE_SINK"] = "dudsink", ["HOME"] = _dir.Path };
+    }
 
+    /// <summary>Runs the app in its window on the null sink with a script and returns what the sink played (mono, 22050 Hz).</summary>
+    private short[] Record(Dictionary<string, string> pulse, string scriptText)
+    {
         var rec = new ProcessStartInfo(Display.Find("parec")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-d", "dudsink.monitor", "--format=s16le", "--channels=1", "--rate=22050", "--latency-msec=50" }) rec.ArgumentList.Add(a);
         foreach (var (k, v) in pulse) rec.Environment[k] = v;
@@ -63,28 +66,68 @@ public class SoundTests : IDisposable
         var copy = _recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
 
         var script = _dir.File("s.txt");
-        File.WriteAllText(script, "wait 1.5\nclick ColorButton\nwait 0.4\nclick ColorButton\nwait 1.2\nquit\n");
+        File.WriteAllText(script, scriptText);
         var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), pulse, "--script", script, "--data-dir", _dir.File("data"));
         Assert.True(code == 0, $"exit {code}: {err}");
         Assert.DoesNotContain("no output device", File.ReadAllText(_dir.File("data/game.log")));
         Thread.Sleep(300);
         _recorder.Kill();
         copy.Wait(5000);
-
         var bytes = recorded.ToArray();
-        // Peak level per tenth of a second.
+        var samples = new short[bytes.Length / 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+        return samples;
+    }
+
+    /// <summary>Peak level per tenth of a second.</summary>
+    private static List<float> Peaks(short[] samples)
+    {
         var peaks = new List<float>();
-        for (int i = 0; i + 4410 <= bytes.Length; i += 4410)
+        for (int i = 0; i + 2205 <= samples.Length; i += 2205)
         {
             int peak = 0;
-            for (int j = i; j < i + 4410; j += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, j)));
+            for (int j = i; j < i + 2205; j++) peak = Math.Max(peak, Math.Abs((int)samples[j]));
             peaks.Add(peak / 32768f);
         }
+        return peaks;
+    }
+
+    [SoundFact]
+    public void Music_and_overlapping_clicks_reach_the_audio_device()
+    {
+        var pulse = StartServer();
+        // Loading, then the dress-up screen; two item cells pressed (their select sounds play at 1.5).
+        var peaks = Peaks(Record(pulse, "wait 3.8\nclick item_0_1\nwait 0.6\nclick item_0_2\nwait 1.2\nquit\n"));
         int music = peaks.Count(p => p > 0.03f);
         Assert.True(music >= 8, $"the music was heard in {music} tenths of a second: {string.Join(' ', peaks.Select(p => p.ToString("0.00")))}");
-        // The clicks sound on top of the music: clearly louder than the music alone.
+        // The select sounds play on top of the music: clearly louder than the music alone.
         float quiet = peaks.Where(p => p > 0.03f).OrderBy(p => p).ElementAt(music / 2);
         int loud = peaks.Count(p => p > quiet * 2f);
         Assert.True(loud >= 2, $"no clicks over the music (median {quiet:0.00}): {string.Join(' ', peaks.Select(p => p.ToString("0.00")))}");
+    }
+
+    [SoundFact]
+    public void After_loading_the_home_screen_plays_its_music()
+    {
+        // A first run (headless) makes the record; the next run opens home after loading.
+        var first = _dir.File("first.txt");
+        File.WriteAllText(first, "wait 3.5\nquit\n");
+        var o = AppOptions.Parse(new[] { "--headless", "--script", first, "--data-dir", _dir.File("data") });
+        Assert.Equal(0, AppRunner.Run(o, new StringWriter()));
+
+        var pulse = StartServer();
+        var dump = _dir.File("home.json");
+        var samples = Record(pulse, $"wait 4\nwait 2.5\ndump {dump}\nquit\n");
+        var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
+        Assert.Equal("UIInGame", state.GetProperty("screens")[0].GetString());
+        Assert.Equal("SFX_BG_Music", state.GetProperty("stage").GetProperty("music").GetString());
+        // The last two seconds before the end (the home screen is up): RMS well above silence.
+        int n = Math.Min(samples.Length, 2 * 22050);
+        Assert.True(n > 22050, $"only {samples.Length} samples recorded");
+        double sum = 0;
+        for (int i = samples.Length - n - 22050 / 4; i < samples.Length - 22050 / 4; i++) sum += (double)samples[i] * samples[i];
+        double rms = Math.Sqrt(sum / n) / 32768.0;
+        double db = 20 * Math.Log10(Math.Max(rms, 1e-9));
+        Assert.True(db > -40, $"the home music is too quiet: RMS {db:0.0} dB");
     }
 }

@@ -88,11 +88,11 @@ public class WindowRunTests : IDisposable
         var script = _dir.File("s.txt");
         var dump = _dir.File("dump.json");
         var paused = _dir.File("paused.json");
-        File.WriteAllText(script, $"frames 3\nclick ColorButton\nframes 2\ndump {dump}\npause\nframes 5\nwait 0.2\ndump {paused}\nresume\nframes 1\nquit\n");
+        File.WriteAllText(script, $"wait 3.5\nclick nextButton\nframes 2\ndump {dump}\npause\nframes 5\nwait 0.2\ndump {paused}\nresume\nframes 1\nquit\n");
         var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), "--script", script, "--data-dir", _dir.File("data"));
         Assert.True(code == 0, $"exit {code}: {err}");
         var before = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
-        Assert.Equal(1, before.GetProperty("demo").GetProperty("presses").GetInt32());
+        Assert.Equal(1, before.GetProperty("dressUp").GetProperty("page").GetInt32());
         // While paused the window keeps answering but no frame of the game runs.
         var during = System.Text.Json.JsonDocument.Parse(File.ReadAllText(paused)).RootElement;
         Assert.Equal(before.GetProperty("frame").GetInt32(), during.GetProperty("frame").GetInt32());

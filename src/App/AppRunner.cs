@@ -34,6 +34,8 @@ public static class AppRunner
         if (o.Seed is int seed) Rand.Seed(seed);
 
         if (o.Benchmark is int frames) return Benchmark.Run(frames, Console.Out);
+        AppScene.DataDir = dataDir;
+        AppScene.Seed = o.Seed ?? Environment.TickCount;
 
         IAppHost host;
         try
@@ -71,6 +73,7 @@ public static class AppRunner
             catch (IOException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = Failure; }
             host.Quit();
         }
+        GameBoot.Shutdown();
         int errors = Guard.TakeErrors();
         if (errors > 0) Log.Warning($"{errors} exceptions were caught in component code during the run (see game.log)");
         Log.Debug($"dressup-dance ended with code {code}");

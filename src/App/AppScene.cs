@@ -5,16 +5,20 @@ namespace DressUpDance.App;
 /// <summary>What the app shows and how the window draws it.</summary>
 public static class AppScene
 {
-    /// <summary>Adds the 3D figure to the demo scene.</summary>
+    /// <summary>Adds the 3D figure to the demo scene (the benchmark's scene).</summary>
     public static Action<Scene, DemoController>? BuildFigure = DemoFigure.Build;
 
     /// <summary>Runs after the scene is built (tests change the scene here).</summary>
     public static Action<Scene>? AfterBuild;
 
-    /// <summary>Builds the scene the app runs.</summary>
+    /// <summary>The data folder and seed of this run (set by the runner before the scene is built).</summary>
+    public static string? DataDir;
+    public static int Seed = Environment.TickCount;
+
+    /// <summary>Builds the scene the app runs: the game.</summary>
     public static void Build(Scene scene)
     {
-        DemoScene.Build(scene);
+        GameBoot.Boot(scene, DataDir ??= DataFolder.Resolve(null), Seed);
         AfterBuild?.Invoke(scene);
     }
 
@@ -27,6 +31,7 @@ public static class AppScene
         DumpRegistry.Add("camera", () => Camera.Main?.Transform.Position);
         DumpRegistry.Add("audio", () => AudioChannels(host.Scene));
         DumpRegistry.Add("selected", () => EventSystem.For(host.Scene).CurrentSelectedGameObject?.Name);
+        GameDump.Register();
     }
 
     private static List<Dictionary<string, object?>> AudioChannels(Scene scene)

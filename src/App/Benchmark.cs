@@ -22,7 +22,7 @@ public static class Benchmark
         Scene.Current = scene;
         Input.Reset();
         using var host = new DesktopHost(scene, new DesktopOptions { TargetFps = 0, Resizable = false, Audio = false });
-        AppScene.Build(scene);
+        DemoScene.Build(scene);
 
         var engine = Measure(frames, () => host.Step());
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -21,14 +21,14 @@ internal static class Drums
         var fall = new Perc(0, sweep, rate);
         var amp = new Perc(0.001, decay, rate);
         var clickEnv = new Perc(0, 0.003, rate);
-        float d = (float)drive, norm = 1f / Shape.Tanh(d);
+        float d = (float)drive, norm = 1f / Waveshape.Tanh(d);
         double phase = 0;
         for (int i = 0; i < buf.Length; i++)
         {
             phase += (endHz + (startHz - endHz) * fall.Next()) / rate;
             float body = Sine.Of(sin, phase) * amp.Next();
             float c = clickFilter.High(rng.Noise()) * (float)click * clickEnv.Next();
-            buf[i] = Shape.Tanh((body + c) * d) * norm;
+            buf[i] = Waveshape.Tanh((body + c) * d) * norm;
         }
         Env.FadeTail(buf, rate, 0.02);
         return buf;
@@ -56,7 +56,7 @@ internal static class Drums
             float body = (Sine.Of(sin, p1) + 0.5f * Sine.Of(sin, p2)) * toneEnv.Next();
             float n = rng.Noise();
             float noise = (hp.High(n) * 0.6f + bp.Process(n) * 1.4f) * noiseEnv.Next();
-            buf[i] = Shape.Tanh(body * (float)tone + noise * (float)snap);
+            buf[i] = Waveshape.Tanh(body * (float)tone + noise * (float)snap);
         }
         Env.FadeTail(buf, rate, 0.02);
         return buf;

@@ -33,8 +33,8 @@ internal static class Fx
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Saturate(float[] buf, float drive)
     {
-        float norm = 1f / Shape.Tanh(drive);
-        for (int i = 0; i < buf.Length; i++) buf[i] = Shape.Tanh(buf[i] * drive) * norm;
+        float norm = 1f / Waveshape.Tanh(drive);
+        for (int i = 0; i < buf.Length; i++) buf[i] = Waveshape.Tanh(buf[i] * drive) * norm;
     }
 
     /// <summary>Runs a filter over a looping buffer in place.</summary>
@@ -205,7 +205,7 @@ internal static class Fx
         {
             float x = buf[i] * gain;
             float a = Math.Abs(x);
-            if (a > knee) x = MathF.CopySign(knee + room * Shape.Tanh((a - knee) / room), x);
+            if (a > knee) x = MathF.CopySign(knee + room * Waveshape.Tanh((a - knee) / room), x);
             buf[i] = x;
         }
     }

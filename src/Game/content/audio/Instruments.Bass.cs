@@ -21,7 +21,7 @@ internal static partial class Instruments
         {
             p += dp;
             float x = Sine.Of(sin, p) + 0.25f * Sine.Of(sin, 2 * p);
-            buf[i] = Shape.Tanh(x * d) * run.Next() * 0.8f;
+            buf[i] = Waveshape.Tanh(x * d) * run.Next() * 0.8f;
         }
         return buf;
     }
@@ -46,7 +46,7 @@ internal static partial class Instruments
             if ((i & 7) == 0) lp.Set(cutoff + envAmount * Math.Exp(-(double)i / rate / decay), q, rate);
             p += dp;
             float x = lp.Process(o.Next()) * 0.7f + Sine.Of(sin, p) * 0.5f;
-            buf[i] = Shape.Tanh(x * 1.3f) * run.Next() * 0.8f;
+            buf[i] = Waveshape.Tanh(x * 1.3f) * run.Next() * 0.8f;
         }
         return buf;
     }
@@ -62,13 +62,13 @@ internal static partial class Instruments
         var amp = new Perc(0.001, decay, rate);
         var drop = new Perc(0, 0.025, rate);
         int gateN = (int)(gate * rate), relN = (int)(0.08 * rate);
-        float d = (float)drive, norm = 1f / Shape.Tanh(d);
+        float d = (float)drive, norm = 1f / Waveshape.Tanh(d);
         double p = 0;
         for (int i = 0; i < buf.Length; i++)
         {
             p += f * (1 + 1.2 * drop.Next()) / rate;
             float rel = i > gateN ? Math.Max(0f, 1f - (float)(i - gateN) / relN) : 1f;
-            buf[i] = Shape.Tanh(Sine.Of(sin, p) * d) * norm * amp.Next() * rel * 0.85f;
+            buf[i] = Waveshape.Tanh(Sine.Of(sin, p) * d) * norm * amp.Next() * rel * 0.85f;
         }
         return buf;
     }

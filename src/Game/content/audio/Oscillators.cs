@@ -83,7 +83,7 @@ internal struct Osc
 }
 
 /// <summary>Soft clipping curve.</summary>
-internal static class Shape
+internal static class Waveshape
 {
     /// <summary>Rational approximation of tanh: smooth, exact ±1 from |x| = 3 on, much cheaper than the library call.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -1,0 +1,147 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using DanceEngine;
+using DanceServices;
+using Xunit;
+
+namespace DressUpDance.Tests;
+
+/// <summary>
+/// The whole game as the app starts it, headless: the service stand-ins on a fresh data folder (a
+/// local server answers the remote settings and the connectivity probe), then the stage from
+/// <see cref="Stage.Build"/>. A preference store can be passed in to play a second run on the same record.
+/// </summary>
+internal sealed class StageWorld : IDisposable
+{
+    private readonly string _dir;
+
+    /// <summary>Remote values for the dress-up flows: rating after three outfits, first crazy dance free.</summary>
+    public static string Remote(int rateAfter = 3, bool rateOff = false, bool crazyAds = false) => $$"""
+        {"inter_ad_capping_time": 30, "inter_ad_capping_time_win": 40, "inter_ad_on_off": true,
+         "open_ad_capping_time": 60, "open_ad_on_off": false, "mrec_ad_on_off": false, "banner_ad_on_off": false,
+         "native_ad_on_off": false, "monster_count_show_rate": {{rateAfter}}, "show_rate_off_country": {{(rateOff ? "true" : "false")}},
+         "is_Ads_First_CrazyDance": {{(crazyAds ? "true" : "false")}}, "show_inter_right_after_rate": false, "offline_play_on_off": true}
+        """;
+
+    public StageWorld(PreferenceStore? store = null, string? remote = null, Action<JsonObject>? settings = null)
+    {
+        World = new GameWorld(store: store);
+        AudioManager.ForgetVolumes();
+        _dir = Directory.CreateTempSubdirectory("dud-stage-").FullName;
+        string body = remote ?? Remote();
+        Server = new LocalHttpServer(() => new Reply(200, body));
+        var json = new JsonObject
+        {
+            ["ads"] = new JsonObject
+            {
+                ["initSeconds"] = 0.1,
+                ["interstitial"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 3.0 },
+                ["rewarded"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 5.0 },
+            },
+            ["analytics"] = new JsonObject { ["remoteConfigUrl"] = Server.Url, ["fetchTimeoutSeconds"] = 5.0 },
+            ["network"] = new JsonObject { ["probeUrl"] = Server.Url, ["probeTimeoutSeconds"] = 2.0 },
+        };
+        settings?.Invoke(json);
+        File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
+        Clock = new ManualClock(DateTime.Now.AddTicks(-(DateTime.Now.Ticks % TimeSpan.TicksPerSecond)));
+        Suite = ServiceSuite.Create(_dir, seed: 11, adPresenter: Presenter, network: Network, clock: Clock,
+            launcher: new NoLauncher(), display: new NoDisplay());
+        Sdk.Use(Suite, Host.Scene);
+        Manager = Stage.Build();
+        Host.RunFrames(1);
+    }
+
+    public GameWorld World { get; }
+    public HeadlessHost Host => World.Host;
+    public GameManager Manager { get; }
+    public LocalHttpServer Server { get; }
+    public ServiceSuite Suite { get; }
+    public ManualClock Clock { get; }
+    public ScriptedReachability Network { get; } = new();
+    public HouseAdPresenter Presenter { get; } = new();
+    public UserData Record => Manager.userData;
+    public GameUI UI => GameUI.Instance;
+    public UIGamePlay DressUp => UI.Get<UIGamePlay>()!;
+    public HouseAdOverlay? Overlay => Presenter.Overlay;
+
+    /// <summary>The class names of the shown screens, bottom first.</summary>
+    public List<string> Shown => UI.ActiveElements.ConvertAll(e => e.GetType().Name);
+
+    /// <summary>Runs until the remote settings are in and the loading bar has finished (real time for the local server).</summary>
+    public void Start()
+    {
+        var firebase = Monetize.Instance.myFirebase;
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!(firebase.IsReady || firebase.IsReadyFail))
+        {
+            if (DateTime.UtcNow > until) Assert.Fail("remote settings did not arrive");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(Host.RunUntil(() => !UI.ActiveElements.Exists(e => e is UILoading), 6));
+        // The screen that opens slides its panels in.
+        Host.RunFor(0.7);
+    }
+
+    /// <summary>Runs until a rewarded ad is ready to show.</summary>
+    public void LoadRewarded() =>
+        Assert.True(Host.RunUntil(() => Suite.Mediation.IsRewardedAdReady(ConstADS.MAX_REWARD_ID), 10), "no rewarded ad loaded");
+
+    public void Tap(Component control)
+    {
+        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
+        Press.Tap(Host, control);
+    }
+
+    /// <summary>Drags the current page so that a cell is inside the view, then taps it.</summary>
+    public item TapCell(int page, int index)
+    {
+        var cell = DressUp.Cells(page)[index];
+        Assert.True(cell.GameObject.ActiveInHierarchy, $"cell {page}/{index} is not shown");
+        var view = DressUp.scrollRect.RectTransform!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        view.GetWorldCorners(corners);
+        float top = corners[1].Y, bottom = corners[0].Y;
+        for (int tries = 0; tries < 6; tries++)
+        {
+            var c = cell.RectTransform!.WorldCenter;
+            if (c.Y < top - 90 && c.Y > bottom + 90) break;
+            var from = new Vector2(view.WorldCenter.X, (top + bottom) / 2);
+            float dy = c.Y < bottom + 90 ? 200 : -200;
+            Host.Pointer.Press(from);
+            for (int s = 1; s <= 6; s++) Host.Pointer.MoveTo(from + new Vector2(0, dy * s / 6));
+            Host.Pointer.Release();
+            Host.RunFrames(10);
+            Host.RunFor(0.6);
+        }
+        Tap(cell);
+        return cell;
+    }
+
+    /// <summary>Closes the full-screen ad on screen, if any, as soon as its close control shows.</summary>
+    public bool CloseAd()
+    {
+        if (Overlay?.Current == null) return false;
+        Assert.True(Host.RunUntil(() => Overlay!.CloseButton.GameObject.ActiveInHierarchy, 10));
+        Press.Tap(Host, Overlay!.CloseButton);
+        Assert.Null(Overlay.Current);
+        return true;
+    }
+
+    /// <summary>Quits as the player would and keeps the record (the preference store) for a next run.</summary>
+    public void Quit() => Host.Quit();
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Suite.Dispose();
+        Sdk.Reset();
+        DumpRegistry.Clear();
+        Server.Dispose();
+        AudioManager.ForgetVolumes();
+        try { Directory.Delete(_dir, true); } catch { }
+    }
+
+    private sealed class NoLauncher : IUrlLauncher { public bool Launch(string address) => false; }
+    private sealed class NoDisplay : INotificationDisplay { public void Show(ScheduledNotification n, NotificationChannel? c) { } }
+}

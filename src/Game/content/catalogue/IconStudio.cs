@@ -1,0 +1,130 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Takes the item pictures of the dress-up cells: a dancer stands out of sight, puts on one item
+/// at a time, and a camera framed on that item renders it alone onto a transparent picture.
+/// Without a window the pictures are blank textures of the same size.
+/// </summary>
+internal sealed class IconStudio : IDisposable
+{
+    public const int Size = 256;
+    private static readonly Vector3 s_spot = new(0, -500f, 0);
+
+    private readonly DancerParts _dancer;
+    private readonly GameObject _cameraObject;
+    private readonly Camera _camera;
+    private readonly GameObject _light;
+
+    public IconStudio()
+    {
+        _dancer = DancerBuilder.Build("IconDancer", dressed: false);
+        _dancer.Root.Transform.Position = s_spot;
+        _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
+        foreach (var c in _dancer.Root.GetComponentsInChildren<Animator>(true)) c.Enabled = false;
+        _cameraObject = new GameObject("IconCamera");
+        _camera = _cameraObject.AddComponent<Camera>();
+        _camera.ClearColor = new Color(1, 1, 1, 0);
+        _camera.FieldOfView = 24f;
+        _camera.Near = 0.05f;
+        _camera.Far = 30f;
+        _camera.Depth = 100f;
+        _camera.Aspect = 1f;
+        _light = new GameObject("IconLight");
+        _light.Transform.LocalRotation = Mathx.Euler(35, 160, 0);
+        _light.AddComponent<Light>().Intensity = 1.1f;
+    }
+
+    public DancerParts Dancer => _dancer;
+
+    /// <summary>The picture of one item object of the studio dancer (shown for the shot, hidden after).</summary>
+    public Sprite Shoot(GameObject item, string name)
+    {
+        bool was = item.ActiveSelf;
+        var parent = item.Transform.Parent?.GameObject;
+        bool parentWas = parent?.ActiveSelf ?? true;
+        if (parent != null && parent != _dancer.Root) parent.SetActive(true);
+        item.SetActive(true);
+        foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.Follow();
+        Frame(item);
+        var texture = RenderBackend.RenderToTexture(_camera, item, Size, Size);
+        texture.Name = name;
+        item.SetActive(was);
+        if (parent != null && parent != _dancer.Root) parent.SetActive(parentWas);
+        return Sprite.Create(texture, 100f, name);
+    }
+
+    /// <summary>
+    /// Points the camera at the item so that it fills most of the picture. A pair worn far apart
+    /// (gloves, bangles, earrings) is framed on its right-hand piece alone, which reads better small.
+    /// </summary>
+    private void Frame(GameObject item)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        bool any = false;
+        foreach (var worn in item.GetComponentsInChildren<WornItem>(false))
+        {
+            bool pair = HasFarPair(worn);
+            for (int i = 0; i < worn.parts.Count; i++)
+            {
+                if (pair && IsLeftPiece(worn, i)) continue;
+                var r = worn.parts[i].GameObject.GetComponent<MeshRenderer>();
+                if (r?.Mesh == null) continue;
+                Grow(r, ref min, ref max);
+                any = true;
+            }
+        }
+        if (!any) { min = s_spot; max = s_spot + Vector3.One; }
+        var centre = (min + max) * 0.5f;
+        float radius = MathF.Max((max - min).Length() * 0.5f, 0.07f);
+        float distance = radius / MathF.Sin(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.05f;
+        var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f)), _dancer.Root.Transform.Rotation);
+        _cameraObject.Transform.Position = centre + dir * distance;
+        _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
+    }
+
+    private static bool HandBone(string bone) => bone.StartsWith("Hand", StringComparison.Ordinal) || bone.StartsWith("LowerArm", StringComparison.Ordinal);
+
+    /// <summary>True for a left-hand piece, or a piece on the head's left side, of an item worn as a pair.</summary>
+    private static bool IsLeftPiece(WornItem worn, int i)
+    {
+        var bone = worn.bones[i].GameObject.Name;
+        if (HandBone(bone)) return bone.EndsWith("_L", StringComparison.Ordinal);
+        return bone == RigBones.Head && worn.offsetPositions[i].X < -0.1f;
+    }
+
+    private static bool HasFarPair(WornItem worn)
+    {
+        bool left = false, right = false;
+        for (int i = 0; i < worn.parts.Count; i++)
+        {
+            var bone = worn.bones[i].GameObject.Name;
+            if (HandBone(bone)) { left |= bone.EndsWith("_L", StringComparison.Ordinal); right |= bone.EndsWith("_R", StringComparison.Ordinal); }
+            else if (bone == RigBones.Head) { left |= worn.offsetPositions[i].X < -0.1f; right |= worn.offsetPositions[i].X > 0.1f; }
+        }
+        return left && right;
+    }
+
+    private static void Grow(MeshRenderer r, ref Vector3 min, ref Vector3 max)
+    {
+        var m = r.Transform.LocalToWorld;
+        var bmin = r.Mesh!.BoundsMin; var bmax = r.Mesh.BoundsMax;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? bmin.X : bmax.X, (i & 2) == 0 ? bmin.Y : bmax.Y, (i & 4) == 0 ? bmin.Z : bmax.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+    }
+
+    public void Dispose()
+    {
+        EngineObject.DestroyImmediate(_dancer.Root);
+        EngineObject.DestroyImmediate(_cameraObject);
+        EngineObject.DestroyImmediate(_light);
+    }
+}

@@ -1,0 +1,77 @@
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Builds a dancer: the rig, its body, every item of every slot (item 0 shown when asked) listed
+/// on its <see cref="BodyCharater"/>, the shared state machine and the stride watcher. The item models are made once and reused.
+/// </summary>
+public static class DancerBuilder
+{
+    private static Model? s_body;
+    private static List<HeadStyle>? s_heads;
+    private static List<Model>? s_bodies, s_hands, s_legs;
+    private static List<List<Model>>? s_decor;
+
+    public static IReadOnlyList<HeadStyle> HeadStyles => s_heads ??= HeadItems.Build();
+    public static IReadOnlyList<Model> BodyModels => s_bodies ??= BodyItems.Build();
+    public static IReadOnlyList<Model> HandModels => s_hands ??= HandItems.Build();
+    public static IReadOnlyList<Model> LegModels => s_legs ??= LegItems.Build();
+    public static int DecorCount => DecorItems.Count;
+
+    /// <summary>Decor models fitted to each head, in head order.</summary>
+    public static IReadOnlyList<List<Model>> DecorModels
+    {
+        get
+        {
+            if (s_decor != null) return s_decor;
+            var list = new List<List<Model>>();
+            for (int h = 0; h < HeadStyles.Count; h++) list.Add(DecorItems.Build(HeadStyles[h], h));
+            return s_decor = list;
+        }
+    }
+
+    /// <param name="name">Name of the dancer's object.</param>
+    /// <param name="dressed">Show item 0 of every slot (false: no item shown, as a collection entry starts).</param>
+    public static DancerParts Build(string name, bool dressed = true)
+    {
+        var root = new GameObject(name);
+        var bones = HumanoidRig.Build(root);
+        ModelBuilder.Attach(s_body ??= BaseBody.Build(), bones, root.Transform);
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = DancerAnimation.Controller;
+        var stride = root.AddComponent<DancerStride>();
+        stride.animator = animator;
+
+        var d = new DancerParts(root, animator, bones);
+        var rt = root.Transform;
+        for (int h = 0; h < HeadStyles.Count; h++)
+        {
+            var head = ModelBuilder.Wear(HeadStyles[h].Model, rt, rt, dressed && h == 0);
+            d.Head.Add(head);
+            var decor = new List<GameObject>(DecorCount);
+            var models = DecorModels[h];
+            for (int k = 0; k < models.Count; k++)
+                decor.Add(ModelBuilder.Wear(models[k], rt, head.Transform, dressed && k == 0));
+            d.Decor.Add(decor);
+        }
+        for (int i = 0; i < BodyModels.Count; i++) d.Body.Add(ModelBuilder.Wear(BodyModels[i], rt, rt, dressed && i == 0));
+        for (int i = 0; i < HandModels.Count; i++) d.Hand.Add(ModelBuilder.Wear(HandModels[i], rt, rt, dressed && i == 0));
+        for (int i = 0; i < LegModels.Count; i++) d.Leg.Add(ModelBuilder.Wear(LegModels[i], rt, rt, dressed && i == 0));
+
+        var body = root.AddComponent<BodyCharater>();
+        body.head.AddRange(d.Head);
+        body.hand.AddRange(d.Hand);
+        body.leg.AddRange(d.Leg);
+        body.body.AddRange(d.Body);
+        foreach (var decor in d.Decor)
+        {
+            var data = new DecorData();
+            data.decor.AddRange(decor);
+            body.listdecor.Add(data);
+        }
+        d.Character = body;
+        return d;
+    }
+}

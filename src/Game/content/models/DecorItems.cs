@@ -1,0 +1,98 @@
+using System.Numerics;
+using DanceEngine;
+using static DressUpDance.Palette;
+using static DressUpDance.RigBones;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Decor slot: earrings, bows, glasses, halos and wings. Each head gets its own copy of every
+/// decor item, fitted to where that head item ends. Item 0 is a pair of small stud earrings.
+/// </summary>
+internal static class DecorItems
+{
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    public const int Count = 12;
+
+    /// <summary>The decor items fitted to one head style, in catalogue order.</summary>
+    public static List<Model> Build(HeadStyle head, int headIndex)
+    {
+        float top = head.Top, w = head.Width;
+        string tag = $"H{headIndex:00}";
+        var list = new List<Model>(Count);
+
+        // 0 — small stud earrings.
+        list.Add(new Model($"Decor_00_Studs_{tag}").On(Head,
+            Part.Ball(0.03f, V(-0.168f, 0.095f, 0.01f), Silver).Glow(0.3f), Part.Ball(0.03f, V(0.168f, 0.095f, 0.01f), Silver).Glow(0.3f)));
+
+        // 1 — round glasses.
+        list.Add(new Model($"Decor_01_RoundGlasses_{tag}").On(Head,
+            Part.Ring(0.085f, 0.16f, V(-0.065f, 0.14f, 0.165f), Charcoal, V(90, 0, 0)),
+            Part.Ring(0.085f, 0.16f, V(0.065f, 0.14f, 0.165f), Charcoal, V(90, 0, 0)),
+            Part.Box(V(0.04f, 0.01f, 0.01f), V(0, 0.145f, 0.17f), Charcoal)));
+
+        // 2 — star sunglasses.
+        list.Add(new Model($"Decor_02_StarShades_{tag}").On(Head,
+            Part.Star(0.11f, 0.02f, V(-0.068f, 0.145f, 0.168f), Pink).Glow(0.3f),
+            Part.Star(0.11f, 0.02f, V(0.068f, 0.145f, 0.168f), Pink).Glow(0.3f),
+            Part.Box(V(0.05f, 0.012f, 0.012f), V(0, 0.15f, 0.17f), Pink)));
+
+        // 3 — a big pink bow on the side of the hair (or the hat).
+        var bowAt = V(w * 0.85f, top - 0.06f, 0.02f);
+        list.Add(new Model($"Decor_03_Bow_{tag}").On(Head,
+            Part.Ball(V(0.09f, 0.08f, 0.04f), bowAt + V(-0.05f, 0, 0), Pink, V(0, 0, 20)),
+            Part.Ball(V(0.09f, 0.08f, 0.04f), bowAt + V(0.05f, 0, 0), Pink, V(0, 0, -20)),
+            Part.Ball(0.045f, bowAt, Red)));
+
+        // 4 — a golden halo floating above the head.
+        list.Add(new Model($"Decor_04_Halo_{tag}").On(Head,
+            Part.Ring(0.26f, 0.14f, V(0, top + 0.08f, -0.01f), Gold, V(-8, 0, 0)).Glow(0.9f) with { Shadow = false }));
+
+        // 5 — white angel wings.
+        list.Add(new Model($"Decor_05_AngelWings_{tag}").Mirrored(Chest,
+            Part.Ball(V(0.34f, 0.22f, 0.04f), V(-0.2f, 0.12f, -0.16f), White, V(0, 20, -25)),
+            Part.Ball(V(0.26f, 0.16f, 0.035f), V(-0.24f, 0.0f, -0.16f), Cream, V(0, 20, -45))));
+
+        // 6 — bright butterfly wings.
+        list.Add(new Model($"Decor_06_ButterflyWings_{tag}").Mirrored(Chest,
+            Part.Ball(V(0.3f, 0.3f, 0.03f), V(-0.18f, 0.18f, -0.15f), Sky, V(0, 15, -20)),
+            Part.Ball(V(0.22f, 0.2f, 0.03f), V(-0.15f, -0.05f, -0.15f), Purple, V(0, 15, 25)),
+            Part.Ball(0.07f, V(-0.2f, 0.2f, -0.17f), Yellow).Glow(0.3f)));
+
+        // 7 — gold hoop earrings.
+        list.Add(new Model($"Decor_07_Hoops_{tag}").On(Head,
+            Part.Ring(0.08f, 0.14f, V(-0.17f, 0.05f, 0.01f), Gold, V(0, 0, 90)).Glow(0.3f),
+            Part.Ring(0.08f, 0.14f, V(0.17f, 0.05f, 0.01f), Gold, V(0, 0, 90)).Glow(0.3f)));
+
+        // 8 — heart-shaped red glasses.
+        list.Add(new Model($"Decor_08_HeartGlasses_{tag}").On(Head,
+            Part.Heart(0.1f, 0.02f, V(-0.066f, 0.14f, 0.168f), Red),
+            Part.Heart(0.1f, 0.02f, V(0.066f, 0.14f, 0.168f), Red),
+            Part.Box(V(0.04f, 0.012f, 0.012f), V(0, 0.15f, 0.17f), Red)));
+
+        // 9 — a flower crown round the top of the head.
+        var flowers = new Model($"Decor_09_FlowerCrown_{tag}");
+        var petals = new[] { Pink, Yellow, White, Violet, Coral, Sky };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = (i - 3.5f) * 0.42f;
+            flowers.On(Head, Part.Ball(0.06f, V(MathF.Sin(a) * (w + 0.04f), top - 0.08f + MathF.Cos(a) * 0.02f, MathF.Cos(a) * (w + 0.02f) - 0.03f), petals[i % petals.Length]));
+        }
+        list.Add(flowers);
+
+        // 10 — little red devil horns.
+        list.Add(new Model($"Decor_10_DevilHorns_{tag}").On(Head,
+            Part.Cone(0.06f, 0.12f, V(-w * 0.6f, top - 0.01f, 0.04f), Red, V(0, 0, 25)).Glow(0.2f),
+            Part.Cone(0.06f, 0.12f, V(w * 0.6f, top - 0.01f, 0.04f), Red, V(0, 0, -25)).Glow(0.2f)));
+
+        // 11 — cat ears.
+        list.Add(new Model($"Decor_11_CatEars_{tag}").On(Head,
+            Part.Cone(V(0.11f, 0.12f, 0.04f), V(-w * 0.62f, top - 0.02f, 0), HairBlack, V(0, 0, 18)),
+            Part.Cone(V(0.06f, 0.07f, 0.02f), V(-w * 0.62f, top - 0.03f, 0.015f), Rose, V(0, 0, 18)),
+            Part.Cone(V(0.11f, 0.12f, 0.04f), V(w * 0.62f, top - 0.02f, 0), HairBlack, V(0, 0, -18)),
+            Part.Cone(V(0.06f, 0.07f, 0.02f), V(w * 0.62f, top - 0.03f, 0.015f), Rose, V(0, 0, -18))));
+
+        return list;
+    }
+}

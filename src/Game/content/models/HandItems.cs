@@ -1,0 +1,96 @@
+using System.Numerics;
+using DanceEngine;
+using static DressUpDance.Palette;
+using static DressUpDance.RigBones;
+
+namespace DressUpDance;
+
+/// <summary>Hand slot: gloves, bracelets and props held in the hand. Item 0 is a pair of plain wristbands.</summary>
+internal static class HandItems
+{
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    public static List<Model> Build()
+    {
+        var list = new List<Model>();
+
+        // 0 — plain white wristbands.
+        list.Add(new Model("Hand_00_Wristbands").Mirrored(LowerArmL, Part.Cyl(0.085f, 0.05f, V(0, -0.2f, 0), White)));
+
+        // 1 — red boxing gloves.
+        list.Add(new Model("Hand_01_BoxingGloves").Mirrored(HandL,
+            Part.Ball(V(0.13f, 0.15f, 0.13f), V(0, -0.06f, 0.01f), Red),
+            Part.Ball(0.06f, V(0, -0.04f, 0.07f), Red),
+            Part.Cyl(0.1f, 0.06f, V(0, 0.01f, 0), White)));
+
+        // 2 — stacked gold bangles.
+        list.Add(new Model("Hand_02_GoldBangles").Mirrored(LowerArmL,
+            Part.Ring(0.1f, 0.18f, V(0, -0.2f, 0), Gold).Glow(0.25f),
+            Part.Ring(0.1f, 0.18f, V(0, -0.17f, 0), Gold).Glow(0.25f),
+            Part.Ring(0.095f, 0.18f, V(0, -0.14f, 0), Pink).Glow(0.25f)));
+
+        // 3 — a pop-star microphone in the right hand.
+        list.Add(new Model("Hand_03_Microphone").On(HandR,
+            Part.Cyl(0.035f, 0.17f, V(0, -0.06f, 0.04f), Charcoal, V(70, 0, 0)),
+            Part.Ball(0.07f, V(0, -0.03f, 0.13f), Silver)).On(LowerArmL, Part.Cyl(0.08f, 0.04f, V(0, -0.2f, 0), Pink)));
+
+        // 4 — a magic wand with a glowing star.
+        list.Add(new Model("Hand_04_MagicWand").On(HandR,
+            Part.Cyl(0.02f, 0.32f, V(0, -0.06f, 0.1f), White, V(70, 0, 0)),
+            Part.Star(0.13f, 0.035f, V(0, -0.005f, 0.26f), Yellow, V(-20, 0, 0)).Glow(0.8f)));
+
+        // 5 — cheerleader pom-poms.
+        var pom = new Model("Hand_05_PomPoms");
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.Tau / 7f;
+            pom.Mirrored(HandL, Part.Ball(0.085f, V(MathF.Sin(a) * 0.05f, -0.07f + MathF.Cos(a) * 0.05f, 0.02f), i % 2 == 0 ? Pink : White));
+        }
+        pom.Mirrored(HandL, Part.Ball(0.11f, V(0, -0.07f, 0.03f), Pink));
+        list.Add(pom);
+
+        // 6 — a heart balloon on a string.
+        // It floats from the shoulder whatever the hand does, the string running down to the hand side.
+        list.Add(new Model("Hand_06_Balloon").On(Chest,
+            Part.Cyl(0.006f, 0.72f, V(-0.3f, 0.3f, -0.06f), White, V(0, 0, -8)),
+            Part.Heart(0.3f, 0.16f, V(-0.35f, 0.8f, -0.06f), Red).Glow(0.15f))
+            .On(HandL, Part.Ring(0.08f, 0.2f, V(0, -0.04f, 0), White)));
+
+        // 7 — a swirly lollipop.
+        list.Add(new Model("Hand_07_Lollipop").On(HandR,
+            Part.Cyl(0.02f, 0.26f, V(0, -0.02f, 0.06f), White, V(80, 0, 0)),
+            Part.Cyl(V(0.2f, 0.04f, 0.2f), V(0, -0.02f, 0.22f), Pink, V(90, 0, 0)),
+            Part.Ring(0.13f, 0.2f, V(0, -0.02f, 0.225f), Yellow, V(90, 0, 0)),
+            Part.Ball(0.05f, V(0, -0.02f, 0.24f), Sky)));
+
+        // 8 — long white party gloves.
+        list.Add(new Model("Hand_08_PartyGloves")
+            .Mirrored(HandL, Part.Ball(V(0.09f, 0.11f, 0.065f), V(0, -0.045f, 0), White))
+            .Mirrored(LowerArmL, Part.Capsule(0.08f, 0.27f, V(0, -0.11f, 0), White), Part.Ring(0.095f, 0.2f, V(0, 0.0f, 0), Lilac)));
+
+        // 9 — a folding fan.
+        var fan = new Model("Hand_09_Fan");
+        for (int i = 0; i < 7; i++)
+            fan.On(HandR, Part.Box(V(0.05f, 0.24f, 0.008f), V(0, -0.08f, 0.05f), i % 2 == 0 ? Red : Gold, V(0, 0, -60 + i * 20)));
+        list.Add(fan);
+
+        // 10 — an ice-cream cone with a cherry.
+        list.Add(new Model("Hand_10_IceCream").On(HandR,
+            Part.Cone(0.09f, 0.18f, V(0, -0.06f, 0.08f), Wood, V(180, 0, 0)),
+            Part.Ball(0.11f, V(0, 0.05f, 0.08f), Rose),
+            Part.Ball(0.09f, V(0, 0.12f, 0.08f), HairMint),
+            Part.Ball(0.035f, V(0, 0.18f, 0.08f), Red)));
+
+        // 11 — a bouquet of flowers.
+        var bouquet = new Model("Hand_11_Bouquet").On(HandL, Part.Cone(0.1f, 0.18f, V(0, -0.07f, 0.06f), Green, V(180, 0, 0)));
+        var petals = new[] { Pink, Yellow, White, Red, Violet };
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.Tau / 5f;
+            bouquet.On(HandL, Part.Ball(0.07f, V(MathF.Sin(a) * 0.05f, 0.05f, 0.06f + MathF.Cos(a) * 0.05f), petals[i]));
+        }
+        list.Add(bouquet);
+
+        return list;
+    }
+}

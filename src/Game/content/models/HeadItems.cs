@@ -1,0 +1,117 @@
+using System.Numerics;
+using DanceEngine;
+using static DressUpDance.Palette;
+using static DressUpDance.RigBones;
+
+namespace DressUpDance;
+
+/// <summary>A head item and where its top ends (above the head joint), so decor can sit on it.</summary>
+public readonly record struct HeadStyle(Model Model, float Top, float Width);
+
+/// <summary>Head slot: hair styles, hats, a crown, helmets. Item 0 is plain short hair.</summary>
+internal static class HeadItems
+{
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>The hair cap every style starts from.</summary>
+    private static Model Cap(string name, Color hair, bool fringe = true)
+    {
+        var m = new Model(name).On(Head,
+            Part.Dome(V(0.362f, 0.215f, 0.352f), V(0, 0.13f, -0.005f), hair),
+            Part.Ball(V(0.345f, 0.25f, 0.22f), V(0, 0.13f, -0.07f), hair));
+        if (fringe)
+            m.On(Head, Part.Ball(V(0.3f, 0.085f, 0.12f), V(0, 0.255f, 0.105f), hair, V(-24, 0, 0)),
+                Part.Ball(V(0.12f, 0.07f, 0.09f), V(-0.1f, 0.23f, 0.12f), hair, V(-20, 0, 25)));
+        return m;
+    }
+
+    public static List<HeadStyle> Build()
+    {
+        var list = new List<HeadStyle>();
+
+        // 0 — plain short brown hair.
+        list.Add(new(Cap("Head_00_ShortHair", HairBrown), 0.35f, 0.15f));
+
+        // 1 — long blond hair falling past the shoulders.
+        list.Add(new(Cap("Head_01_LongBlond", HairBlond).On(Head,
+            Part.Capsule(V(0.34f, 0.42f, 0.14f), V(0, 0.0f, -0.1f), HairBlond),
+            Part.Capsule(V(0.09f, 0.34f, 0.09f), V(-0.155f, 0.03f, -0.01f), HairBlond),
+            Part.Capsule(V(0.09f, 0.34f, 0.09f), V(0.155f, 0.03f, -0.01f), HairBlond)), 0.35f, 0.15f));
+
+        // 2 — pink ponytail tied high with a scrunchie.
+        list.Add(new(Cap("Head_02_Ponytail", HairPink).On(Head,
+            Part.Ring(0.08f, 0.35f, V(0, 0.3f, -0.15f), Yellow, V(60, 0, 0)),
+            Part.Ball(V(0.12f, 0.12f, 0.12f), V(0, 0.31f, -0.2f), HairPink),
+            Part.Capsule(V(0.11f, 0.34f, 0.11f), V(0, 0.15f, -0.27f), HairPink, V(25, 0, 0))), 0.35f, 0.15f));
+
+        // 3 — black twin buns.
+        list.Add(new(Cap("Head_03_TwinBuns", HairBlack).On(Head,
+            Part.Ball(0.14f, V(-0.12f, 0.32f, -0.02f), HairBlack),
+            Part.Ball(0.14f, V(0.12f, 0.32f, -0.02f), HairBlack),
+            Part.Ring(0.11f, 0.3f, V(-0.11f, 0.28f, -0.02f), Red, V(0, 0, 30)),
+            Part.Ring(0.11f, 0.3f, V(0.11f, 0.28f, -0.02f), Red, V(0, 0, -30))), 0.39f, 0.19f));
+
+        // 4 — big purple afro.
+        list.Add(new(new Model("Head_04_Afro").On(Head,
+            Part.Ball(V(0.52f, 0.44f, 0.48f), V(0, 0.24f, -0.04f), HairPurple),
+            Part.Ball(V(0.3f, 0.1f, 0.1f), V(0, 0.26f, 0.13f), HairPurple, V(-15, 0, 0))), 0.46f, 0.22f));
+
+        // 5 — black top hat with a red band over short hair.
+        list.Add(new(Cap("Head_05_TopHat", HairBrown, fringe: true).On(Head,
+            Part.Cyl(0.46f, 0.025f, V(0, 0.3f, 0), Charcoal, V(-6, 0, 0)),
+            Part.Cyl(0.28f, 0.3f, V(0, 0.45f, -0.015f), Charcoal, V(-6, 0, 0)),
+            Part.Cyl(0.285f, 0.05f, V(0, 0.34f, -0.005f), Red, V(-6, 0, 0))), 0.6f, 0.14f));
+
+        // 6 — blue baseball cap with a white button, worn forward.
+        list.Add(new(Cap("Head_06_Cap", HairBlond, fringe: false).On(Head,
+            Part.Dome(V(0.37f, 0.2f, 0.36f), V(0, 0.19f, 0), Blue),
+            Part.Box(V(0.24f, 0.015f, 0.16f), V(0, 0.2f, 0.2f), Blue, V(-8, 0, 0)),
+            Part.Ball(0.035f, V(0, 0.39f, 0), White)), 0.4f, 0.16f));
+
+        // 7 — golden crown with jewels on long brown hair.
+        var crown = Cap("Head_07_Crown", HairBrown).On(Head,
+            Part.Cyl(V(0.3f, 0.07f, 0.3f), V(0, 0.33f, 0), Gold).Glow(0.15f));
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.Tau / 6f;
+            var at = V(MathF.Sin(a) * 0.14f, 0.4f, MathF.Cos(a) * 0.14f);
+            crown.On(Head, Part.Cone(0.07f, 0.1f, at, Gold).Glow(0.15f),
+                Part.Ball(0.035f, V(MathF.Sin(a) * 0.152f, 0.335f, MathF.Cos(a) * 0.152f), i % 2 == 0 ? Red : Sky).Glow(0.3f));
+        }
+        list.Add(new(crown, 0.46f, 0.14f));
+
+        // 8 — space helmet: a glass bubble with a white collar and antenna.
+        list.Add(new(new Model("Head_08_SpaceHelmet").On(Head,
+            Part.Ball(V(0.46f, 0.46f, 0.46f), V(0, 0.15f, 0), Glass with { A = 0.45f }),
+            Part.Ring(0.4f, 0.25f, V(0, -0.06f, 0), White),
+            Part.Cyl(0.015f, 0.14f, V(0.1f, 0.42f, 0), Silver, V(0, 0, -15)),
+            Part.Ball(0.045f, V(0.12f, 0.5f, 0), Red).Glow(0.6f)), 0.52f, 0.2f));
+
+        // 9 — cowboy hat in brown leather.
+        list.Add(new(Cap("Head_09_Cowboy", HairBlack).On(Head,
+            Part.Ball(V(0.58f, 0.05f, 0.48f), V(0, 0.29f, 0), Brown, V(-5, 0, 0)),
+            Part.Capsule(V(0.28f, 0.24f, 0.26f), V(0, 0.37f, 0), Brown),
+            Part.Cyl(0.285f, 0.04f, V(0, 0.32f, 0), Gold)), 0.5f, 0.14f));
+
+        // 10 — striped mint beanie with a pom-pom.
+        list.Add(new(Cap("Head_10_Beanie", HairBrown, fringe: true).On(Head,
+            Part.Dome(V(0.37f, 0.24f, 0.36f), V(0, 0.16f, -0.01f), HairMint),
+            Part.Cyl(0.375f, 0.06f, V(0, 0.17f, -0.01f), White),
+            Part.Ball(0.12f, V(0, 0.42f, -0.01f), White)), 0.47f, 0.15f));
+
+        // 11 — pink witch hat with a star.
+        list.Add(new(Cap("Head_11_WitchHat", HairBlack).On(Head,
+            Part.Cyl(0.52f, 0.025f, V(0, 0.3f, 0), Purple),
+            Part.Cone(0.3f, 0.42f, V(0, 0.5f, -0.03f), Purple, V(-12, 0, 0)),
+            Part.Star(0.12f, 0.03f, V(0, 0.42f, 0.1f), Yellow).Glow(0.5f)), 0.7f, 0.12f));
+
+        // 12 — viking helmet with horns over a red beard-length bob.
+        list.Add(new(Cap("Head_12_Viking", Coral).On(Head,
+            Part.Dome(V(0.38f, 0.22f, 0.37f), V(0, 0.19f, 0), Silver),
+            Part.Cyl(0.385f, 0.04f, V(0, 0.2f, 0), Gold),
+            Part.Cone(0.07f, 0.2f, V(-0.2f, 0.34f, 0), Cream, V(0, 0, 40)),
+            Part.Cone(0.07f, 0.2f, V(0.2f, 0.34f, 0), Cream, V(0, 0, -40))), 0.42f, 0.16f));
+
+        return list;
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>The primitive solids the content is modelled from.</summary>
+public enum Shape { Box, Sphere, Dome, Cylinder, Capsule, Cone, Torus, Star, Heart }
+
+/// <summary>
+/// One solid of a model: its shape, full size in metres (x, y, z extents; for a torus x/z is the
+/// outer diameter and <see cref="Tube"/> the tube's share of the radius), where it sits relative to
+/// the bone that carries it, its rotation (Euler degrees) and its look.
+/// </summary>
+public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, Vector3 Euler, Color Color)
+{
+    /// <summary>Glow added on top of the lit colour (0 none).</summary>
+    public float Emission { get; init; }
+    /// <summary>Tube thickness of a torus as a share of its outer radius.</summary>
+    public float Tube { get; init; } = 0.25f;
+    /// <summary>Smaller shapes can skip casting shadows.</summary>
+    public bool Shadow { get; init; } = true;
+
+    public Part Glow(float emission) => this with { Emission = emission };
+
+    public static Part Box(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Box, size, at, euler, c);
+    public static Part Ball(float diameter, Vector3 at, Color c) => new(Shape.Sphere, new Vector3(diameter), at, default, c);
+    public static Part Ball(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Sphere, size, at, euler, c);
+    public static Part Dome(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Dome, size, at, euler, c);
+    public static Part Cyl(float diameter, float height, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Cylinder, new Vector3(diameter, height, diameter), at, euler, c);
+    public static Part Cyl(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Cylinder, size, at, euler, c);
+    public static Part Capsule(float diameter, float height, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Capsule, new Vector3(diameter, height, diameter), at, euler, c);
+    public static Part Capsule(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Capsule, size, at, euler, c);
+    public static Part Cone(float diameter, float height, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Cone, new Vector3(diameter, height, diameter), at, euler, c);
+    public static Part Cone(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Cone, size, at, euler, c);
+    public static Part Ring(float diameter, float tube, Vector3 at, Color c, Vector3 euler = default)
+        => new(Shape.Torus, new Vector3(diameter, diameter * tube, diameter), at, euler, c) { Tube = tube };
+    public static Part Star(float size, float depth, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Star, new Vector3(size, size, depth), at, euler, c);
+    public static Part Heart(float size, float depth, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Heart, new Vector3(size, size, depth), at, euler, c);
+}
+
+/// <summary>A model made of parts, each carried by a bone of the rig (or by the model's own object: bone "").</summary>
+public sealed class Model
+{
+    private readonly List<(string Bone, Part Part)> _parts = new();
+
+    public Model(string name) => Name = name;
+
+    public string Name { get; }
+    public IReadOnlyList<(string Bone, Part Part)> Parts => _parts;
+
+    public Model On(string bone, params Part[] parts)
+    {
+        foreach (var p in parts) _parts.Add((bone, p));
+        return this;
+    }
+
+    /// <summary>The same parts on the other side ("_L" bones to "_R"), positions and angles mirrored.</summary>
+    public Model Mirrored(string bone, params Part[] parts)
+    {
+        foreach (var p in parts)
+        {
+            _parts.Add((bone, p));
+            _parts.Add((RigBones.Mirror(bone), MirrorPart(p)));
+        }
+        return this;
+    }
+
+    public static Part MirrorPart(Part p)
+        => p with { Position = new Vector3(-p.Position.X, p.Position.Y, p.Position.Z), Euler = new Vector3(p.Euler.X, -p.Euler.Y, -p.Euler.Z) };
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Gives a part object its solid, its size and its material. Meshes are shared per shape;
+/// materials are shared per colour and glow, so the whole stage uses a few dozen of each.
+/// </summary>
+public static class PartRenderer
+{
+    private static readonly Dictionary<(Color, float), Material> s_materials = new();
+    private static readonly object s_lock = new();
+
+    public static void Attach(GameObject go, Part part)
+    {
+        var (mesh, native) = ContentMeshes.For(part);
+        go.Transform.LocalScale = new Vector3(part.Size.X / native.X, part.Size.Y / native.Y, part.Size.Z / native.Z);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = MaterialFor(part.Color, part.Emission);
+        r.CastShadows = part.Shadow && !r.SharedMaterial.IsTransparent;
+    }
+
+    /// <summary>The shared lit material of a colour with an optional glow of the same colour.</summary>
+    public static Material MaterialFor(Color color, float emission = 0f)
+    {
+        lock (s_lock)
+        {
+            if (s_materials.TryGetValue((color, emission), out var m)) return m;
+            m = new Material(color, Shader.Standard)
+            {
+                Name = $"Content {color} glow {emission:0.##}",
+                Emission = emission > 0f ? new Color(color.R * emission, color.G * emission, color.B * emission, 1f) : Color.Black,
+                Transparent = color.A < 0.999f,
+            };
+            s_materials[(color, emission)] = m;
+            return m;
+        }
+    }
+}

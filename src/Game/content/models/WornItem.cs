@@ -1,0 +1,86 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// An item worn on the rig: one object that can be shown and hidden as a whole, whose parts follow
+/// the bones they belong to. The parts are children of this object; after the animation of every
+/// frame each part takes its bone's placement (relative to the dancer) times its own offset.
+/// An item that has never been shown has no parts yet: they are made from its model the first time
+/// it is shown, so a dancer with hundreds of items costs little until they are worn.
+/// </summary>
+public sealed class WornItem : Component
+{
+    /// <summary>The dancer's root object; the parts' placements are relative to it.</summary>
+    public Transform? rigRoot;
+    /// <summary>What the parts are made from (shared by every dancer wearing this item).</summary>
+    public Model? model;
+    /// <summary>The parts have been made.</summary>
+    public bool built;
+    public List<Transform> parts = new();
+    public List<Transform> bones = new();
+    public List<Vector3> offsetPositions = new();
+    public List<Quaternion> offsetRotations = new();
+
+    public void Add(Transform part, Transform bone, Vector3 position, Quaternion rotation)
+    {
+        parts.Add(part);
+        bones.Add(bone);
+        offsetPositions.Add(position);
+        offsetRotations.Add(rotation);
+    }
+
+    protected override void OnEnable()
+    {
+        EnsureBuilt();
+        Follow();
+    }
+
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>Makes the parts from the model if that has not happened yet.</summary>
+    public void EnsureBuilt()
+    {
+        if (built || model == null || rigRoot == null) return;
+        built = true;
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (boneName, part) = parts[i];
+            var bone = boneName.Length == 0 ? rigRoot : rigRoot.FindDeep(boneName);
+            if (bone == null)
+            {
+                Log.Warning($"item {model.Name}: the dancer has no bone {boneName}; that part is left out");
+                continue;
+            }
+            var go = new GameObject($"{model.Name}_{i}");
+            go.Transform.SetParent(Transform, false);
+            PartRenderer.Attach(go, part);
+            Add(go.Transform, bone, part.Position, Mathx.Euler(part.Euler));
+        }
+    }
+
+    /// <summary>Puts every part on its bone now.</summary>
+    public void Follow()
+    {
+        if (rigRoot == null) return;
+        // This object sits on the rig root without an offset of its own, so rig-relative placements are local ones.
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            var bone = bones[i];
+            if (part == null || bone == null) continue;
+            var pos = Vector3.Zero;
+            var rot = Quaternion.Identity;
+            for (var t = bone; t != null && t != rigRoot; t = t.Parent)
+            {
+                // Fold one more parent into the placement: p' = local + R_local · p, q' = R_local ∘ q.
+                pos = t.LocalPosition + Vector3.Transform(pos, t.LocalRotation);
+                rot = Quaternion.Concatenate(rot, t.LocalRotation);
+            }
+            part.LocalPosition = pos + Vector3.Transform(offsetPositions[i], rot);
+            part.LocalRotation = Quaternion.Concatenate(offsetRotations[i], rot);
+        }
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Builds the whole stage under one root carrying <see cref="StageParts"/>: the lights, the
+/// cameras, the default map (dressing room, win backgrounds with crowds and camera points), the
+/// smash map (hidden), the single-player dancer at the origin with its effects, and the empty
+/// parent of the couple stage.
+/// </summary>
+public static class StageBuilder
+{
+    public static StageParts Build(Transform? parent = null)
+    {
+        var root = Props.Group("Stage", parent);
+        var parts = root.AddComponent<StageParts>();
+        var t = root.Transform;
+
+        StageLights.Build(t);
+        StageCameras.Build(t, parts);
+
+        var map = Props.Group("DefaultMap", t);
+        parts.defaultMap = map;
+        var room = DressingRoom.Build(map.Transform);
+        parts.BGInGame = room.Root;
+        parts.Door_L = room.DoorL;
+        parts.Door_R = room.DoorR;
+        var wins = WinBackgrounds.Build(map.Transform);
+        parts.BGComplete.AddRange(wins.Backgrounds);
+        parts.BGCompleteCrowd.AddRange(wins.Crowds);
+        parts.listPointBG.AddRange(wins.CameraPoints);
+
+        parts.MapSmash = SmashMap.Build(t);
+        parts.MapSmash.SetActive(false);
+
+        var dancer = DancerBuilder.Build("Character");
+        dancer.Root.Transform.SetParent(t, false);
+        parts.dancer = dancer;
+        parts.character = dancer.Root;
+        parts.m_animator = dancer.Animator;
+        parts.vfx_part = StageEffects.ItemBurst(dancer.Root.Transform, new Vector3(0, 1.0f, 0));
+        parts.vfx_done = StageEffects.DoneBurst(t, new Vector3(0, 0.05f, 0.4f));
+
+        parts.ModeCoupleSpawn = Props.Group("ModeCoupleSpawn", t).Transform;
+        return parts;
+    }
+}
+
+/// <summary>A warm key light from the front above and a soft lilac fill.</summary>
+internal static class StageLights
+{
+    public static void Build(Transform root)
+    {
+        var sun = Props.Group("KeyLight", root, new Vector3(0, 6, 4), new Vector3(50, 200, 0));
+        var key = sun.AddComponent<Light>();
+        key.Type = LightType.Directional;
+        key.Color = Color.FromBytes(0xFF, 0xF1, 0xE0);
+        key.Intensity = 1.05f;
+        var fill = Props.Group("FillLight", root);
+        var amb = fill.AddComponent<Light>();
+        amb.Type = LightType.Ambient;
+        amb.Color = Color.FromBytes(0xE6, 0xDC, 0xFF);
+        amb.Intensity = 0.55f;
+    }
+}

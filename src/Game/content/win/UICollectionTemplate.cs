@@ -1,0 +1,111 @@
+using System.Numerics;
+using DanceEngine;
+using static DressUpDance.WinKit;
+
+namespace DressUpDance;
+
+/// <summary>
+/// The collection screen's template: a full-screen backdrop, a title bar with the home button and a
+/// vertically scrolling grid that receives one entry per saved outfit. The entry template
+/// ("Collection/itemMonster") is a card with its own undressed model, a portrait camera and the
+/// prize label.
+/// </summary>
+internal static class UICollectionTemplate
+{
+    public const string EntryPath = "Collection/itemMonster";
+
+    /// <summary>Where an entry's model stands, far from the stage and the screens so that no other camera sees it.</summary>
+    private static readonly Vector3 ModelPlace = new(0f, -1f, 4000f);
+
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateUI(nameof(UICollection));
+        root.RectTransform!.Stretch();
+        var ui = root.AddComponent<UICollection>();
+        var holder = Stretch("Holder", root.Transform);
+        ui.holder = holder;
+        var h = holder.Transform;
+
+        var back = Stretch("Backdrop", h).AddComponent<Image>();
+        back.Sprite = WinArt.Gradient(new Color(0.98f, 0.55f, 0.75f), new Color(0.5f, 0.36f, 0.95f));
+        back.RaycastTarget = true;
+
+        var bar = Picture("TitleBar", h, WinArt.Rounded(new Vector2(1040, 190), 60), new Color(1, 1, 1, 0.22f), Top, new Vector2(1040, 190), new Vector2(0, -120));
+        Label("Title", bar.Transform, "MY COLLECTION", 76, Color.White, Center, new Vector2(700, 150), new Vector2(40, 0), outline: true);
+        ui.homeButton = IconButton("homeButton", bar.Transform, WinArt.HomeIcon, "", Sky, Left, new Vector2(100, 0), 140);
+
+        var view = GameObject.CreateUI("Viewport", h);
+        view.RectTransform!.Stretch(20, 30, 20, 240);
+        view.AddComponent<RectMask2D>();
+        var hit = view.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+
+        var content = GameObject.CreateUI("spawnPlayerCollection", view.Transform);
+        var crt = content.RectTransform!;
+        crt.AnchorMin = new Vector2(0, 1);
+        crt.AnchorMax = new Vector2(1, 1);
+        crt.Pivot = new Vector2(0.5f, 1f);
+        crt.SizeDelta = new Vector2(0, 200);
+        crt.AnchoredPosition = Vector2.Zero;
+        var grid = content.AddComponent<GridLayout>();
+        grid.columns = 2;
+        grid.cellSize = new Vector2(480, 620);
+        grid.spacing = new Vector2(36, 36);
+        scroll.Content = crt;
+        ui.spawnPlayerCollection = crt;
+
+        var empty = Label("EmptyHint", h, "Finish a look to add it here!", 54, Color.White, Center, new Vector2(960, 200), new Vector2(0, 0), outline: true);
+        empty.GameObject.AddComponent<EmptyHint>().list = crt;
+
+        ui.m_itemMonster = Resources.Load<itemMonster>(EntryPath)!;
+        holder.SetActive(false);
+        return root;
+    }
+
+    /// <summary>One entry: a card with the model's portrait and the prize label.</summary>
+    public static GameObject BuildEntry()
+    {
+        var size = new Vector2(480, 620);
+        var card = GameObject.CreateUI("itemMonster");
+        card.RectTransform!.Place(new Vector2(0.5f, 1f), size, Vector2.Zero);
+        var face = card.AddComponent<Image>();
+        face.Sprite = WinArt.Card(size, 50);
+        face.RaycastTarget = false;
+        var entry = card.AddComponent<itemMonster>();
+        var t = card.Transform;
+
+        var stage = Picture("Stage", t, WinArt.Rounded(new Vector2(420, 440), 40), new Color(0.93f, 0.88f, 1f, 1f), Top, new Vector2(420, 440), new Vector2(0, -250));
+        Picture("Glow", stage.Transform, WinArt.Rays(), new Color(1f, 0.85f, 0.95f, 0.9f), Center, new Vector2(440), new Vector2(0, -10));
+        var portrait = Node("Portrait", stage.Transform, Center, new Vector2(384, 440), Vector2.Zero).AddComponent<RawImage>();
+        portrait.RaycastTarget = false;
+
+        var pill = Picture("Prize", t, WinArt.Rounded(new Vector2(360, 100), 50), Violet, Bottom, new Vector2(360, 100), new Vector2(0, 84));
+        Picture("Coin", pill.Transform, WinArt.Coin, Color.White, Left, new Vector2(84), new Vector2(52, 0));
+        entry.costPlayer = Label("costPlayer", pill.Transform, "0", 56, Color.White, Center, new Vector2(250, 90), new Vector2(34, 2), outline: true);
+
+        // The entry's own model, undressed until SetUp, with the camera that takes its portrait.
+        var holder = new GameObject("ModelHolder");
+        holder.Transform.SetParent(t, false);
+        holder.Transform.LocalPosition = ModelPlace;
+        var model = CollectionModel.Build(holder.Transform);
+        entry.m_bodyCharater = model;
+
+        var camGo = new GameObject("PortraitCamera");
+        camGo.Transform.SetParent(holder.Transform, false);
+        camGo.Transform.LocalPosition = new Vector3(0f, 1.0f, CollectionModel.CameraDistance);
+        camGo.Transform.LocalRotation = Mathx.LookRotation(new Vector3(0f, -0.12f, -CollectionModel.CameraDistance), Vector3.UnitY);
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 30f;
+        cam.ClearColor = new Color(0, 0, 0, 0);
+        cam.Enabled = false;
+
+        var shot = card.AddComponent<ModelPortrait>();
+        shot.model = model.GameObject;
+        shot.view = cam;
+        shot.picture = portrait;
+        return card;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// The template "GameUI/UIGamePlay": Back at the top left, the native-ad card at the top right, and
+/// the bottom panel that slides in with the five page tabs, the scrolling page of item cells and the
+/// Prev / Next / Done buttons riding on its top edge.
+/// </summary>
+public sealed class DressUpScreenTemplate : IContentSet
+{
+    public const float PanelHeight = 720f;
+    private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
+    public static readonly string[] PageTitles = { "Hair & Hats", "Tops", "Hands", "Bottoms", "Accessories" };
+
+    public int Order => 10;
+
+    public void Register() => Resources.RegisterTemplate("GameUI/UIGamePlay", Build);
+
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateUI("UIGamePlay");
+        root.RectTransform!.Stretch();
+        var screen = root.AddComponent<UIGamePlay>();
+        var holder = UIKit.Stretch("Holder", root.Transform);
+        holder.SetActive(false);
+        screen.holder = holder;
+        var h = holder.Transform;
+        screen.characterItemParamList = LoadCatalogue();
+
+        var back = UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60);
+        screen.backButton = back.Button;
+
+        BuildNativeCard(screen, h);
+        BuildBottomPanel(screen, h);
+
+        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
+        done.GameObject.SetActive(false);
+        screen.BG_ActiveDone = done.GameObject;
+
+        screen.m_item = ItemCellTemplate.Build(h);
+        screen.columns = 4;
+        screen.cellSize = new Vector2(ItemCellTemplate.Size, ItemCellTemplate.Size);
+        screen.cellGap = 22f;
+        return root;
+    }
+
+    private static void BuildNativeCard(UIGamePlay screen, Transform h)
+    {
+        var card = UIKit.Panel("nativeAds", h, new Color(1, 1, 1, 0.94f), UIKit.TopRight, new Vector2(560, 160), new Vector2(-300, -115), 36);
+        var t = card.Transform;
+        var icon = UIKit.Node("nativeIcon", t, UIKit.Left, new Vector2(118, 118), new Vector2(78, 0));
+        var raw = icon.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        screen.nativeIcon = raw;
+        screen.nativeHeadLine = UIKit.Label("nativeHeadLine", t, "", 34, UIKit.Ink, UIKit.Left, new Vector2(360, 50), new Vector2(330, 30));
+        screen.nativeHeadLine.Alignment = TextAnchor.MiddleLeft;
+        screen.nativeText = UIKit.Label("nativeText", t, "", 26, new Color(0.35f, 0.3f, 0.45f, 1f), UIKit.Left, new Vector2(360, 70), new Vector2(330, -26), bold: false);
+        screen.nativeText.Alignment = TextAnchor.UpperLeft;
+        var tag = UIKit.Panel("AdTag", t, UIKit.Sun, UIKit.TopRight, new Vector2(64, 36), new Vector2(-44, -26), 12);
+        UIKit.Label("Ad", tag.Transform, "Ad", 24, UIKit.Ink, UIKit.Center, new Vector2(60, 32), Vector2.Zero);
+        screen.nativeAds = card.GameObject;
+    }
+
+    private static void BuildBottomPanel(UIGamePlay screen, Transform h)
+    {
+        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
+        screen.BottomUI = panel.RectTransform!;
+        var p = panel.Transform;
+        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
+        var sheet = UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
+        _ = sheet;
+        UIKit.Panel("Strip", p, new Color(1f, 0.86f, 0.93f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+
+        // Five tabs across the top of the sheet: pictures only, the current page's one is lit.
+        for (int i = 0; i < UIGamePlay.PageCount; i++)
+        {
+            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82));
+            tab.PreserveAspect = false;
+            screen.images.Add(tab);
+            screen.sprite_active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, UIKit.Pink, Color.White, new Color(0.8f, 0.15f, 0.45f, 1f)));
+            screen.sprite_off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, UIKit.Idle, new Color(0.86f, 0.84f, 0.92f, 1f)));
+        }
+
+        // The scroll view below the tabs; each page hangs from a frame placed so that a page at
+        // (-18, -620) from the frame's top lines up with the view's top edge.
+        var view = UIKit.Node("Viewport", p, UIKit.Top, new Vector2(1000, 520), new Vector2(0, -170), new Vector2(0.5f, 1f));
+        view.AddComponent<RectMask2D>();
+        var hit = view.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0f);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        screen.scrollRect = scroll;
+        var frame = UIKit.Node("Pages", view.Transform, UIKit.Top, new Vector2(946, 0), new Vector2(18, 620), new Vector2(0.5f, 1f));
+        for (int i = 0; i < UIGamePlay.PageCount; i++)
+        {
+            var page = UIKit.Node("Page" + i, frame.Transform, UIKit.Top, new Vector2(946, 520), new Vector2(-18, -620), new Vector2(0.5f, 1f));
+            page.SetActive(false);
+            screen.contentItems.Add(page.RectTransform!);
+        }
+
+        // Prev on the left, Next or Done on the right, standing on the sheet's top edge.
+        screen.normal_Sprite = ColoredFace(150, 150, 75, UIKit.Idle);
+        screen.blue_Sprite = ColoredFace(150, 150, 75, UIKit.Sky);
+        var prev = UIKit.Button("prevButton", p, Color.White, UIKit.TopLeft, new Vector2(150, 150), new Vector2(110, 80), Icons.Left, radius: 75);
+        prev.Face.Sprite = screen.normal_Sprite;
+        screen.prevButton = prev.Button;
+        var next = UIKit.Button("nextButton", p, UIKit.Pink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75);
+        screen.nextButton = next.Button;
+        var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(320, 140), new Vector2(-195, 80), Icons.Check, "DONE", 62);
+        done.Button.GameObject.AddComponent<ButtonBeatUp>();
+        done.Button.GameObject.SetActive(false);
+        screen.doneButton = done.Button;
+        screen.m_vfx_btn = ButtonBurst.Build(p);
+    }
+
+    /// <summary>The item catalogue of the content; without one the pages stay empty (and the log says so).</summary>
+    private static CharacterItemParamList LoadCatalogue()
+    {
+        var list = Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue);
+        if (list != null) return list;
+        Log.Error($"no item catalogue at {ContentPaths.ItemCatalogue}; the dress-up pages are empty");
+        return new CharacterItemParamList();
+    }
+
+    /// <summary>A button face with its colour painted in (the Prev button changes pictures, not tints).</summary>
+    private static Sprite ColoredFace(int w, int h, float r, Color color)
+    {
+        var t = SpritePainter.Blank(w, h, "face");
+        SpritePainter.Paint(t, SpritePainter.RoundRect(w, h, r), Color.Lerp(color, Color.White, 0.25f), Color.Lerp(color, Color.Black, 0.08f));
+        return Sprite.Create(t);
+    }
+}

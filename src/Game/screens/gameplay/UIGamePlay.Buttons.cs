@@ -1,0 +1,120 @@
+using System.Numerics;
+using DanceEngine;
+using DanceServices;
+
+namespace DressUpDance;
+
+public sealed partial class UIGamePlay
+{
+    public void OnNextButtonClick()
+    {
+        PlayButtonEffect();
+        SetPage(Math.Min(currentItemIndex + 1, PageCount - 1));
+        ActiveIndex(currentItemIndex);
+        GameServices.Audio?.ClickBtn();
+        GameServices.ShowadInterstitialAD();
+    }
+
+    public void OnPrevButtonClick()
+    {
+        SetPage(Math.Max(currentItemIndex - 1, 0));
+        ActiveIndex(currentItemIndex);
+        GameServices.Audio?.ClickBtn();
+        GameServices.ShowadInterstitialAD();
+    }
+
+    private void OnBackButtonClick()
+    {
+        var gm = GameManager.Instance;
+        gm.isGamePlay = false;
+        gm.isHome = true;
+        GameUI.Instance.Get<UIInGame>()?.Show();
+        gm.ResetPlayer();
+        GameServices.Audio?.ClickBtn();
+        GameServices.ShowadInterstitialAD();
+        Hide();
+    }
+
+    private void OnDoneButtonClick()
+    {
+        PlayButtonEffect();
+        SetNavigation(false);
+        var gm = GameManager.Instance;
+        var record = gm.userData;
+        record.monsterCreatedCount += 1;
+        GameServices.Audio?.ClickBtn();
+        if (!record.isRated
+            && record.monsterCreatedCount >= GameServices.RemoteInt(MyFirebase.monster_count_show_rate)
+            && !GameServices.RemoteBool(MyFirebase.show_rate_off_country))
+        {
+            RatingPopup.Show();
+            BG_ActiveDone.SetActive(true);
+            gm.CountMonter += 1;
+            return;
+        }
+        gm.StartWinSequence();
+        record.isShowInter = true;
+        GameServices.ShowadInterstitialAD();
+        BG_ActiveDone.SetActive(true);
+        gm.CountMonter += 1;
+    }
+
+    private void PlayButtonEffect()
+    {
+        if (m_vfx_btn != null) m_vfx_btn.Play();
+    }
+
+    private void SetNavigation(bool interactable)
+    {
+        nextButton.Interactable = interactable;
+        prevButton.Interactable = interactable;
+        doneButton.Interactable = interactable;
+        backButton.Interactable = interactable;
+    }
+
+    /// <summary>Back to page 0 with nothing chosen and every button reacting again.</summary>
+    public void Reset()
+    {
+        SetPage(0);
+        for (int i = 0; i < indexSelect.Count; i++) indexSelect[i] = 0;
+        SetNavigation(true);
+        SetPrevPicture(normal_Sprite);
+        doneButton.GameObject.SetActive(false);
+        nextButton.GameObject.SetActive(true);
+        for (int i = 0; i < contentItems.Count; i++)
+        {
+            contentItems[i].GameObject.SetActive(false);
+            SetTab(i, false);
+        }
+        SetTab(0, true);
+        if (contentItems.Count > 0)
+        {
+            contentItems[0].AnchoredPosition = s_pagePosition;
+            contentItems[0].GameObject.SetActive(true);
+            scrollRect.Content = contentItems[0];
+        }
+        BG_ActiveDone.SetActive(false);
+        GameServices.Audio?.PlayBgm("SFX_BG_Music", 1.5f);
+    }
+
+    // ---- native advertisement -----------------------------------------------------------------
+
+    private void ShowNativeAd(NativeAd ad)
+    {
+        nativeShowed = true;
+        var image = ad.GetIconTexture();
+        if (image != null && image.Width > 0 && image.Height > 0 && image.Rgba.Length >= image.Width * image.Height * 4)
+        {
+            var texture = new Texture2D(image.Width, image.Height, "NativeAdIcon");
+            Array.Copy(image.Rgba, texture.Pixels, image.Width * image.Height * 4);
+            texture.Apply();
+            nativeIcon.Texture = texture;
+        }
+        nativeHeadLine.Value = ad.GetHeadlineText();
+        nativeText.Value = ad.GetBodyText();
+        nativeAds.SetActive(true);
+        if (!ad.RegisterIconImageView(nativeIcon)) Log.Error("Error registing Icon");
+        if (!ad.RegisterHeadlineTextView(nativeHeadLine)) Log.Error("Error registing HeadLine");
+        if (!ad.RegisterBodyTextView(nativeText)) Log.Error("Error registing Content");
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// The single-player dress-up screen: five pages of item cells (head, body, hand, leg, decor) with
+/// Next, Prev, Done and Back, a row of page tabs and an optional native advertisement panel. It is
+/// kept for the whole run, so its cells are built once.
+/// </summary>
+public sealed partial class UIGamePlay : UIElement
+{
+    public const int PageCount = 5;
+    private static readonly Vector2 s_pagePosition = new(-18, -620);
+
+    public CharacterItemParamList characterItemParamList = new();
+    public ScrollRect scrollRect = null!;
+    public RectTransform? content;
+    public List<RectTransform> contentItems = new();
+    public List<Image> images = new();
+    public List<Sprite?> sprite_active = new();
+    public List<Sprite?> sprite_off = new();
+    public int currentItemIndex;
+    public Button nextButton = null!, prevButton = null!, doneButton = null!, backButton = null!;
+    public item m_item = null!;
+    public List<int> indexSelect = new() { 0, 0, 0, 0, 0 };
+    public Sprite? blue_Sprite, normal_Sprite;
+    public RectTransform BottomUI = null!;
+    public ParticleSystem? m_vfx_btn;
+    public GameObject BG_ActiveDone = null!;
+    public GameObject nativeAds = null!;
+    public RawImage nativeIcon = null!;
+    public Text nativeHeadLine = null!, nativeText = null!;
+    public bool nativeShowed;
+    public bool firstItemHead, firstItemEye, firstItemMouth, firstItemDecor, firstItemBody;
+
+    /// <summary>Cell placement on a page: columns, cell size and gap, in reference pixels.</summary>
+    public int columns = 3;
+    public Vector2 cellSize = new(300, 300);
+    public float cellGap = 24f;
+
+    public override bool ManualHide => true;
+    public override bool DestroyOnHide => false;
+    public override bool UseBehindPanel => false;
+
+    /// <summary>The page shown, 0 head … 4 decor.</summary>
+    public int CurrentPage => currentItemIndex;
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        gm.isGamePlay = true;
+        SetPage(0);
+        nextButton.OnClick.AddListener(OnNextButtonClick);
+        prevButton.OnClick.AddListener(OnPrevButtonClick);
+        doneButton.OnClick.AddListener(OnDoneButtonClick);
+        backButton.OnClick.AddListener(OnBackButtonClick);
+        SpawnControll();
+        ActiveIndex(currentItemIndex);
+        BottomUI.TweenAnchorPos(new Vector2(0, 300), 0.5f);
+        GameServices.Audio?.PlayBgm("SFX_BG_Music", 1.5f);
+        gm.userData.MapLevel += 1;
+        GameServices.Connectivity?.Checkinternet();
+        nativeAds.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (nativeShowed) return;
+        var ads = GameServices.Ads;
+        if (ads == null || !ads.nativeAdLoaded || ads.nativeAd == null) return;
+        ShowNativeAd(ads.nativeAd);
+    }
+
+    // ---- pages ------------------------------------------------------------------------------
+
+    private void SetPage(int page)
+    {
+        currentItemIndex = page;
+        GameManager.Instance.currentItemIndex = page;
+    }
+
+    private void ActiveIndex(int index)
+    {
+        bool last = currentItemIndex == PageCount - 1;
+        nextButton.GameObject.SetActive(!last);
+        doneButton.GameObject.SetActive(last);
+        SetPrevPicture(currentItemIndex < 1 ? normal_Sprite : blue_Sprite);
+        for (int i = 0; i < contentItems.Count; i++)
+        {
+            contentItems[i].GameObject.SetActive(false);
+            SetTab(i, false);
+        }
+        if ((uint)index >= (uint)contentItems.Count) return;
+        var page = contentItems[index];
+        page.AnchoredPosition = s_pagePosition;
+        page.GameObject.SetActive(true);
+        Observer.Instance.Notify(ConstSignalName.StatusItem, new ItemStatus { indexPage = index, index = indexSelect[index] });
+        SetTab(index, true);
+        scrollRect.Content = page;
+        Check(currentItemIndex);
+    }
+
+    private void SetTab(int i, bool active)
+    {
+        if ((uint)i >= (uint)images.Count) return;
+        var pictures = active ? sprite_active : sprite_off;
+        if ((uint)i < (uint)pictures.Count) images[i].Sprite = pictures[i];
+    }
+
+    private void SetPrevPicture(Sprite? picture)
+    {
+        if (prevButton.TargetGraphic is Image img) img.Sprite = picture;
+    }
+
+    /// <summary>A slot shows items once its page has been shown.</summary>
+    private static void Check(int indexPage)
+    {
+        var gm = GameManager.Instance;
+        switch (indexPage)
+        {
+            case 0: gm.firstItemHead = true; break;
+            case 1: gm.firstItemBody = true; break;
+            case 2: gm.firstItemHand = true; break;
+            case 3: gm.firstItemLeg = true; break;
+            case 4: gm.firstItemDecor = true; break;
+        }
+    }
+
+    /// <summary>Records the chosen item of a page (pages 0..4; others are ignored).</summary>
+    public void ChangeIndexPage(int indexPage, int indexItem)
+    {
+        if ((uint)indexPage < PageCount && indexPage < indexSelect.Count) indexSelect[indexPage] = indexItem;
+    }
+
+    // ---- cells ------------------------------------------------------------------------------
+
+    private void SpawnControll()
+    {
+        SpawnHead(0);
+        SpawnBody(1);
+        SpawnHand(2);
+        SpawnLeg(3);
+        SpawnDecor(4);
+    }
+
+    private void SpawnHead(int index) => Spawn(characterItemParamList.HeadItemList, index);
+    private void SpawnBody(int index) => Spawn(characterItemParamList.BodyItemList, index);
+    private void SpawnHand(int index) => Spawn(characterItemParamList.HandItemList, index);
+    private void SpawnLeg(int index) => Spawn(characterItemParamList.LegItemList, index);
+    private void SpawnDecor(int index) => Spawn(characterItemParamList.DecorItemList, index);
+
+    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem
+    {
+        if ((uint)page >= (uint)contentItems.Count) return;
+        var parent = contentItems[page];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var cell = GameObject.Instantiate(m_item, parent);
+            cell.Name = $"item_{page}_{i}";
+            Place(cell.RectTransform!, i);
+            cell.SetUp(entry.itemType, entry.icon, entry.cost, i, page);
+            cell.GameObject.SetActive(true);
+        }
+        int rows = (entries.Count + columns - 1) / Math.Max(1, columns);
+        parent.SizeDelta = new Vector2(parent.SizeDelta.X, Math.Max(0, rows * (cellSize.Y + cellGap) + cellGap));
+    }
+
+    /// <summary>Cell <paramref name="i"/> in its row and column, from the top of the page.</summary>
+    private void Place(RectTransform cell, int i)
+    {
+        int cols = Math.Max(1, columns);
+        int row = i / cols, col = i % cols;
+        float width = cols * cellSize.X + (cols - 1) * cellGap;
+        cell.AnchorMin = cell.AnchorMax = new Vector2(0.5f, 1f);
+        cell.Pivot = new Vector2(0.5f, 1f);
+        cell.SizeDelta = cellSize;
+        cell.AnchoredPosition = new Vector2(-width / 2 + cellSize.X / 2 + col * (cellSize.X + cellGap), -cellGap - row * (cellSize.Y + cellGap));
+    }
+
+    /// <summary>The cells of a page, in index order (state dumps and checks).</summary>
+    public List<item> Cells(int page)
+    {
+        var list = new List<item>();
+        if ((uint)page >= (uint)contentItems.Count) return list;
+        foreach (var child in contentItems[page].Children)
+            if (child.GameObject.GetComponent<item>() is { } cell) list.Add(cell);
+        return list;
+    }
+}
