@@ -289,3 +289,45 @@ public class ContentFrameCostTests : IDisposable
         Assert.True(after - before < 2048, $"allocated {after - before} bytes in 2 s");
     }
 }
+
+/// <summary>A drawing backend that checks what it is asked to draw and paints the picture opaque.</summary>
+internal sealed class ProbeBackend : IRenderBackend
+{
+    public int Shots, Empty, NotLive;
+
+    public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
+    {
+        Shots++;
+        if (!camera.GameObject.Scene.IsLive || subject == null || !subject.Scene.IsLive) NotLive++;
+        var drawn = subject?.GetComponentsInChildren<MeshRenderer>() ?? new List<MeshRenderer>();
+        if (drawn.Count == 0 || !drawn.TrueForAll(r => r.IsActiveAndEnabled)) Empty++;
+        return Texture2D.Solid(width, height, Color.White);
+    }
+}
+
+public class ItemPictureTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly IRenderBackend _saved = RenderBackend.Current;
+
+    public void Dispose()
+    {
+        RenderBackend.Current = _saved;
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void Pictures_are_taken_of_shown_items_in_a_live_scene_even_while_a_screen_template_is_being_built()
+    {
+        var probe = new ProbeBackend();
+        RenderBackend.Current = probe;
+        CharacterItemParamList? catalogue = null;
+        Resources.BuildDetached(() => { catalogue = ItemCatalogue.Build(); return new GameObject("template"); });
+        int items = catalogue!.HeadItemList.Count + catalogue.BodyItemList.Count + catalogue.HandItemList.Count
+            + catalogue.LegItemList.Count + catalogue.DecorItemList.Count;
+        Assert.Equal(items, probe.Shots);
+        Assert.Equal(0, probe.NotLive);
+        Assert.Equal(0, probe.Empty);
+        Assert.Empty(_host.Scene.FindObjectsOfType<WornItem>(includeInactive: true));
+    }
+}

@@ -160,3 +160,62 @@ public class WinScreenTests
         Assert.Contains(win.crazyTexts.Skip(1), c => c.GameObject.ActiveSelf);
     }
 }
+
+/// <summary>Steady-state frames of the win-side screens allocate nothing.</summary>
+public class WinAllocationTests
+{
+    [Fact]
+    public void Frames_with_the_win_screen_its_crazy_effect_and_camera_glides_allocate_nothing()
+    {
+        using var s = new WinStage();
+        var win = s.OpenWin();
+        s.Host.RunFor(8.5);
+        s.Manager.m_bodyCharater.ShowCrazyText();
+        s.Manager.isHome = true;
+        s.Host.RunFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.RunFrames(120);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(win.crazyVFX.ActiveSelf);
+        Assert.Equal(0, after - before);
+    }
+
+    [Fact]
+    public void Frames_with_the_collection_and_the_settings_popup_allocate_nothing()
+    {
+        using var s = new WinStage();
+        s.Record.playerCollectionData.Add(new PlayerCollectionData { DataItemHead = 1, CostPlayer = 1234 });
+        GameUI.Instance.Get<UICollection>()!.Show();
+        GameUI.Instance.Get<UISetting>()!.Show();
+        s.Host.RunFrames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Host.RunFrames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
+
+/// <summary>The win side of the state dump.</summary>
+public class WinDumpTests
+{
+    [Fact]
+    public void The_dump_holds_the_prize_text_popup_flags_chosen_background_and_dance_and_the_collection_size()
+    {
+        using var s = new WinStage();
+        Assert.Null(WinDump.WinScreen());
+        s.Record.currentIndexBackGround = 3;
+        s.Record.currentIndexDance = 5;
+        var win = s.OpenWin();
+        s.Tap(win.btn_dance);
+        var json = System.Text.Json.JsonDocument.Parse(DumpRegistry.ToJson()).RootElement;
+        var screen = json.GetProperty("winScreen");
+        Assert.Equal(win.text_win.Value, screen.GetProperty("prizeText").GetString());
+        Assert.False(screen.GetProperty("isbtnBG").GetBoolean());
+        Assert.True(screen.GetProperty("isbtnDance").GetBoolean());
+        Assert.True(screen.GetProperty("popupDanceShown").GetBoolean());
+        var stage = json.GetProperty("winStage");
+        Assert.Equal(3, stage.GetProperty("background").GetInt32());
+        Assert.Equal(5, stage.GetProperty("dance").GetInt32());
+        Assert.Equal(1, stage.GetProperty("collectionSize").GetInt32());
+        Assert.True(stage.GetProperty("isPopupWin").GetBoolean());
+    }
+}

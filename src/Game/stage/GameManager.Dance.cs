@@ -296,6 +296,7 @@ public sealed partial class GameManager
         listPointBG = new List<Transform>(parts.listPointBG);
         if (BGComplete.Count != BGCompleteCrowd.Count || BGComplete.Count != listPointBG.Count)
             Log.Warning($"GameManager: {BGComplete.Count} win backgrounds, {BGCompleteCrowd.Count} crowds, {listPointBG.Count} camera points");
+        WinChoices.CapturePreviews(BGComplete, listPointBG);
     }
 
     partial void ActiveWinSequence() => ActiveWin();

@@ -4,12 +4,16 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Takes the item pictures of the dress-up cells: a dancer stands out of sight, puts on one item
-/// at a time, and a camera framed on that item renders it alone onto a transparent picture.
+/// Takes the item pictures of the dress-up cells: a dancer stands in a little scene of its own,
+/// puts on one item at a time, and a camera framed on that item renders it alone onto a
+/// transparent picture. The studio scene is live whatever scene is current when the pictures are
+/// asked for (a screen template is built outside the live scene), and it is cleared afterwards.
 /// Without a window the pictures are blank textures of the same size.
 /// </summary>
 internal sealed class IconStudio : IDisposable
 {
+    private readonly Scene _scene = new();
+    private readonly Scene _previous;
     public const int Size = 256;
     private static readonly Vector3 s_spot = new(0, -500f, 0);
 
@@ -20,6 +24,8 @@ internal sealed class IconStudio : IDisposable
 
     public IconStudio()
     {
+        _previous = Scene.Current;
+        Scene.Current = _scene;
         _dancer = DancerBuilder.Build("IconDancer", dressed: false);
         _dancer.Root.Transform.Position = s_spot;
         _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
@@ -47,7 +53,11 @@ internal sealed class IconStudio : IDisposable
         bool parentWas = parent?.ActiveSelf ?? true;
         if (parent != null && parent != _dancer.Root) parent.SetActive(true);
         item.SetActive(true);
-        foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.Follow();
+        foreach (var w in item.GetComponentsInChildren<WornItem>(false))
+        {
+            w.EnsureBuilt();
+            w.Follow();
+        }
         Frame(item);
         var texture = RenderBackend.RenderToTexture(_camera, item, Size, Size);
         texture.Name = name;
@@ -123,8 +133,7 @@ internal sealed class IconStudio : IDisposable
 
     public void Dispose()
     {
-        EngineObject.DestroyImmediate(_dancer.Root);
-        EngineObject.DestroyImmediate(_cameraObject);
-        EngineObject.DestroyImmediate(_light);
+        _scene.Clear();
+        Scene.Current = _previous;
     }
 }

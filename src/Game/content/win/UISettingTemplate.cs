@@ -21,11 +21,11 @@ internal static class UISettingTemplate
         ui.holder = holder;
         holder.AddComponent<PopIn>();
 
-        var card = Card("Card", holder.Transform, new Vector2(880, 900), new Vector2(0, 20), "SETTINGS", Violet);
+        var card = Card("Card", holder.Transform, new Vector2(880, 800), new Vector2(0, 20), "SETTINGS", Violet);
         var ct = card.Transform;
-        ui.toggleMusic = Row(ct, "Music", WinArt.MusicIcon, Pink, 160, out ui.imageMusic);
-        ui.toggleSound = Row(ct, "Sound", WinArt.SoundIcon, Sky, -30, out ui.imageSound);
-        ui.toggleVibrate = Row(ct, "Vibration", WinArt.VibrateIcon, Orange, -220, out ui.imageVibrate);
+        ui.toggleMusic = Row(ct, "Music", WinArt.MusicIcon, Pink, 130, out ui.imageMusic);
+        ui.toggleSound = Row(ct, "Sound", WinArt.SoundIcon, Sky, -50, out ui.imageSound);
+        ui.toggleVibrate = Row(ct, "Vibration", WinArt.VibrateIcon, Orange, -230, out ui.imageVibrate);
         ui.buttonClose = CloseButton("buttonClose", ct, TopRight, new Vector2(-60, -60));
         holder.SetActive(false);
         return root;

@@ -44,10 +44,10 @@ internal static class UIWinTemplate
 
     private static void BuildPrize(UIWin ui, Transform h)
     {
-        var group = Node("textUI", h, Top, new Vector2(1000, 420), new Vector2(0, -470));
+        var group = Node("textUI", h, Top, new Vector2(1000, 420), new Vector2(0, -400));
         ui.textUI = group;
         var g = group.Transform;
-        var rays = Picture("Rays", g, WinArt.Rays(), new Color(1f, 0.9f, 0.4f, 0.75f), Center, new Vector2(900), new Vector2(0, -10));
+        var rays = Picture("Rays", g, WinArt.Rays(), new Color(1f, 0.9f, 0.4f, 0.5f), Center, new Vector2(760), new Vector2(0, 10));
         rays.GameObject.AddComponent<Spin>().degreesPerSecond = 18f;
         var ribbon = Picture("Ribbon", g, WinArt.Ribbon(new Vector2(820, 170)), Pink, Top, new Vector2(820, 170), new Vector2(0, -70));
         Label("Title", ribbon.Transform, "YOU WIN!", 78, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true);
@@ -107,12 +107,12 @@ internal static class UIWinTemplate
         var collection = IconButton("btn_collection", p, WinArt.CollectionIcon, "", WinKit.Violet, TopRight, new Vector2(-110, -120), 140);
         collection.OnClick.AddListener(ui.Colection);
 
-        ui.btn_bg = IconButton("btn_bg", p, WinArt.BackgroundIcon, "Stage", WinKit.Orange, Left, new Vector2(110, 190));
+        ui.btn_bg = IconButton("btn_bg", p, WinArt.BackgroundIcon, "Stage", WinKit.Orange, Left, new Vector2(110, 280));
         ui.popup_bg_image = ui.btn_bg.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
-        ui.btn_dance = IconButton("btn_dance", p, WinArt.DanceIcon, "Dance", WinKit.Mint, Left, new Vector2(110, -40));
+        ui.btn_dance = IconButton("btn_dance", p, WinArt.DanceIcon, "Dance", WinKit.Mint, Left, new Vector2(110, 70));
         ui.popup_dance_image = ui.btn_dance.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
-        ui.btn_couple = IconButton("btn_couple", p, WinArt.CoupleIcon, "Couple", WinKit.Pink, Right, new Vector2(-110, 190));
-        ui.btn_smash = IconButton("btn_smash", p, WinArt.SmashIcon, "Smash", WinKit.Grape, Right, new Vector2(-110, -40));
+        ui.btn_couple = IconButton("btn_couple", p, WinArt.CoupleIcon, "Couple", WinKit.Pink, Right, new Vector2(-110, 280));
+        ui.btn_smash = IconButton("btn_smash", p, WinArt.SmashIcon, "Smash", WinKit.Grape, Right, new Vector2(-110, 70));
 
         ui.btn_crazy = WideButton("btn_crazy", p, WinArt.CrazyIcon, "CRAZY DANCE", WinKit.Violet, Bottom, new Vector2(620, 170), new Vector2(0, 340), 64);
         ui.btn_crazy.GameObject.AddComponent<Pulse>().scale = 1.06f;
@@ -184,7 +184,7 @@ internal static class UIWinTemplate
         var frame = Picture("select", t, WinArt.Frame(size + new Vector2(16), 42, 12), WinKit.Sun, Center, size + new Vector2(16), Vector2.Zero);
         cell.select = frame.GameObject;
         frame.SetActive(false);
-        var badge = Picture("ads", t, WinArt.AdBadge, Color.White, TopRight, new Vector2(72), new Vector2(-14, -14));
+        var badge = Picture("ads", t, WinArt.AdBadge, Color.White, TopRight, new Vector2(66), new Vector2(-34, -34));
         cell.ads = badge.GameObject;
     }
 }

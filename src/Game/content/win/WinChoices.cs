@@ -16,14 +16,71 @@ internal static class WinChoices
     /// <summary>Background names with the sky, ground and light colours of their pictures.</summary>
     private static readonly (string name, Color sky, Color ground, Color light)[] s_backgrounds =
     {
-        ("Pop Stage", new Color(0.98f, 0.45f, 0.7f), new Color(0.45f, 0.18f, 0.55f), new Color(1f, 0.9f, 0.4f)),
         ("Neon Club", new Color(0.15f, 0.1f, 0.35f), new Color(0.3f, 0.1f, 0.5f), new Color(0.3f, 1f, 0.9f)),
-        ("Beach", new Color(0.45f, 0.8f, 1f), new Color(1f, 0.85f, 0.55f), new Color(1f, 0.95f, 0.5f)),
+        ("Beach Party", new Color(0.45f, 0.8f, 1f), new Color(1f, 0.85f, 0.55f), new Color(1f, 0.95f, 0.5f)),
+        ("Arena", new Color(0.55f, 0.3f, 0.95f), new Color(0.25f, 0.2f, 0.35f), new Color(1f, 0.95f, 0.4f)),
         ("Candy Land", new Color(1f, 0.75f, 0.85f), new Color(0.6f, 0.9f, 0.7f), new Color(1f, 1f, 1f)),
-        ("Starry Night", new Color(0.08f, 0.12f, 0.3f), new Color(0.2f, 0.25f, 0.5f), new Color(1f, 0.95f, 0.7f)),
-        ("Sunset City", new Color(1f, 0.55f, 0.3f), new Color(0.35f, 0.2f, 0.4f), new Color(1f, 0.85f, 0.4f)),
+        ("Rooftop", new Color(1f, 0.55f, 0.3f), new Color(0.35f, 0.2f, 0.4f), new Color(1f, 0.85f, 0.4f)),
+        ("Runway", new Color(0.98f, 0.45f, 0.7f), new Color(0.45f, 0.18f, 0.55f), new Color(1f, 0.9f, 0.4f)),
         ("Battle Arena", new Color(0.55f, 0.2f, 0.9f), new Color(0.9f, 0.3f, 0.35f), new Color(1f, 0.8f, 0.2f)),
     };
+
+    private static Sprite?[] s_previews = Array.Empty<Sprite?>();
+
+    /// <summary>
+    /// Pictures of the real win backgrounds, each taken from its own camera point, used by the
+    /// background cells in place of the painted ones. Without a window nothing is taken.
+    /// </summary>
+    public static void CapturePreviews(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
+    {
+        if (RenderBackend.Current is HeadlessRenderBackend) return;
+        int n = Math.Min(backgrounds.Count, points.Count);
+        var previews = new Sprite?[n];
+        var camGo = new GameObject("PreviewCamera");
+        var cam = camGo.AddComponent<Camera>();
+        cam.Enabled = false;
+        cam.FieldOfView = 62f;
+        cam.Aspect = 1f;
+        cam.Far = 200f;
+        cam.ClearColor = new Color(0.2f, 0.12f, 0.35f, 1f);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var bg = backgrounds[i];
+                if (bg == null || points[i] == null) continue;
+                bool was = bg.ActiveSelf;
+                bg.SetActive(true);
+                camGo.Transform.Position = points[i].Position;
+                camGo.Transform.Rotation = points[i].Rotation;
+                var picture = RenderBackend.RenderToTexture(cam, bg, 192, 192);
+                bg.SetActive(was);
+                RoundCorners(picture, 26);
+                previews[i] = Sprite.Create(picture, 100f, "bgPreview" + i);
+            }
+        }
+        finally
+        {
+            EngineObject.DestroyImmediate(camGo);
+        }
+        s_previews = previews;
+    }
+
+    /// <summary>Makes the picture's corners transparent (a rounded card).</summary>
+    private static void RoundCorners(Texture2D t, float radius)
+    {
+        var px = t.Pixels;
+        var half = new Vector2(t.Width / 2f, t.Height / 2f);
+        for (int y = 0; y < t.Height; y++)
+        for (int x = 0; x < t.Width; x++)
+        {
+            float d = RoundBox(new Vector2(x + 0.5f, y + 0.5f), half, half - new Vector2(1), radius);
+            float cover = Math.Clamp(0.5f - d, 0f, 1f);
+            int i = (y * t.Width + x) * 4 + 3;
+            px[i] = (byte)(px[i] * cover);
+        }
+        t.Apply();
+    }
 
     /// <summary>Dance names in the order of the dance numbers 0 to 7.</summary>
     public static readonly string[] DanceNames = { "Step Clap", "Disco", "Robot", "Twist", "Running Man", "Floss", "Sway", "Jumping Jacks" };
@@ -34,6 +91,7 @@ internal static class WinChoices
     };
 
     private static List<WinChoice>? s_bg, s_dance;
+    private static Sprite?[]? s_bgPreviews;
 
     public static int BackgroundCount => s_backgrounds.Length;
     public static int DanceCount => DanceNames.Length;
@@ -42,12 +100,14 @@ internal static class WinChoices
     {
         get
         {
-            if (s_bg != null) return s_bg;
+            if (s_bg != null && s_bgPreviews == s_previews) return s_bg;
+            s_bgPreviews = s_previews;
             var list = new List<WinChoice>();
             for (int i = 0; i < s_backgrounds.Length; i++)
             {
                 var b = s_backgrounds[i];
-                list.Add(new WinChoice(b.name, Color.Lerp(b.sky, b.ground, 0.5f), BackgroundPicture(i)));
+                var picture = i < s_previews.Length && s_previews[i] != null ? s_previews[i]! : BackgroundPicture(i);
+                list.Add(new WinChoice(b.name, Color.Lerp(b.sky, b.ground, 0.5f), picture));
             }
             return s_bg = list;
         }

@@ -141,9 +141,9 @@ internal static class WinKit
 
         card = Card("Card", holder.Transform, new Vector2(880, 760), new Vector2(0, 20), title, accent);
         var ct = card.Transform;
-        var disc = Picture("Badge", ct, WinArt.RoundFace(190), accent, Center, new Vector2(190), new Vector2(0, 120));
+        var disc = Picture("Badge", ct, WinArt.RoundFace(190), accent, Center, new Vector2(190), new Vector2(0, 95));
         Picture("Icon", disc.Transform, icon, Color.White, Center, new Vector2(110), new Vector2(0, 6));
-        var text = Label("Message", ct, message, 48, Ink, Center, new Vector2(760, 170), new Vector2(0, -80), bold: true);
+        var text = Label("Message", ct, message, 48, Ink, Center, new Vector2(760, 170), new Vector2(0, -100), bold: true);
         text.WordWrap = true;
         text.LineSpacing = 1.15f;
         var ok = WideButton("OkButton", ct, null, "OK", Mint, Bottom, new Vector2(420, 140), new Vector2(0, 120));
