@@ -42,6 +42,7 @@ public static class Stage
         var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         audio.m_BgmSource.Loop = true;
         Monetize.Create();
+        new GameObject("Notifications").AddComponent<CustomAndroidNotificantion>();
 
         if (stage != null) manager.StageBuilt(stage.Transform);
         return manager;

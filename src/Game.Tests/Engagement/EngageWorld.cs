@@ -1,0 +1,188 @@
+using System.Text.Json.Nodes;
+using DanceEngine;
+using DanceServices;
+using Xunit;
+
+namespace DressUpDance.Tests;
+
+/// <summary>
+/// The whole game as the app starts it, headless, for the daily reward, the rating popup and the
+/// reminders: the service stand-ins on a fresh data folder with the review sheet drawn in the game,
+/// a store opener and a notification display that record what they are given, a clock that moves
+/// only when told, then the stage from <see cref="Stage.Build"/>. The record has been through its
+/// first run, so loading ends on the home screen.
+/// </summary>
+internal sealed class EngageWorld : IDisposable
+{
+    private readonly string _dir;
+
+    public static string Remote(int rateAfter = 1, bool interAfterRate = false) => $$"""
+        {"inter_ad_capping_time": 30, "inter_ad_capping_time_win": 40, "inter_ad_on_off": true,
+         "open_ad_capping_time": 60, "open_ad_on_off": false, "mrec_ad_on_off": false, "banner_ad_on_off": false,
+         "native_ad_on_off": false, "monster_count_show_rate": {{rateAfter}}, "show_rate_off_country": false,
+         "is_Ads_First_CrazyDance": false, "show_inter_right_after_rate": {{(interAfterRate ? "true" : "false")}},
+         "offline_play_on_off": true}
+        """;
+
+    /// <param name="review">Changes to the "review" settings (prepareSeconds, prepareError, launchError).</param>
+    public EngageWorld(string? remote = null, Action<JsonObject>? review = null, Action<UserData>? record = null)
+    {
+        World = new GameWorld();
+        AudioManager.ForgetVolumes();
+        _dir = Directory.CreateTempSubdirectory("dud-engage-").FullName;
+        string body = remote ?? Remote();
+        Server = new LocalHttpServer(() => new Reply(200, body));
+        var reviewJson = new JsonObject { ["prepareSeconds"] = 0.3 };
+        review?.Invoke(reviewJson);
+        var json = new JsonObject
+        {
+            ["ads"] = new JsonObject
+            {
+                ["initSeconds"] = 0.1,
+                ["interstitial"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 3.0 },
+                ["rewarded"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 5.0 },
+            },
+            ["analytics"] = new JsonObject { ["remoteConfigUrl"] = Server.Url, ["fetchTimeoutSeconds"] = 5.0 },
+            ["network"] = new JsonObject { ["probeUrl"] = Server.Url, ["probeTimeoutSeconds"] = 2.0 },
+            ["store"] = new JsonObject { ["host"] = "https://store.example" },
+            ["review"] = reviewJson,
+        };
+        File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
+        var now = DateTime.Now;
+        Clock = new ManualClock(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
+        Suite = ServiceSuite.Create(_dir, seed: 5, adPresenter: Ads, reviewPresenter: Review, network: Network, clock: Clock,
+            launcher: Store, display: Shown);
+        Sdk.Use(Suite, Host.Scene);
+        Manager = Stage.Build();
+        Host.RunFrames(1);
+        Record.isFirsrApp = true;
+        record?.Invoke(Record);
+    }
+
+    public GameWorld World { get; }
+    public HeadlessHost Host => World.Host;
+    public GameManager Manager { get; }
+    public LocalHttpServer Server { get; }
+    public ServiceSuite Suite { get; }
+    public ManualClock Clock { get; }
+    public ScriptedReachability Network { get; } = new();
+    public HouseAdPresenter Ads { get; } = new();
+    public ReviewSheetPresenter Review { get; } = new();
+    public RecordingLauncher Store { get; } = new();
+    public RecordingDisplay Shown { get; } = new();
+    public UserData Record => Manager.userData;
+    public GameUI UI => GameUI.Instance;
+
+    /// <summary>The class names of the shown screens, bottom first.</summary>
+    public List<string> Screens => UI.ActiveElements.ConvertAll(e => e.GetType().Name);
+
+    public T? Screen<T>() where T : UIElement
+    {
+        foreach (var e in UI.ActiveElements) if (e is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs until the remote settings are in and loading has given way to the home screen.</summary>
+    public void Start()
+    {
+        var firebase = Monetize.Instance.myFirebase;
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!(firebase.IsReady || firebase.IsReadyFail))
+        {
+            if (DateTime.UtcNow > until) Assert.Fail("remote settings did not arrive");
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(Host.RunUntil(() => !UI.ActiveElements.Exists(e => e is UILoading), 6));
+        Host.RunFor(0.7);
+    }
+
+    public void LoadRewarded() =>
+        Assert.True(Host.RunUntil(() => Suite.Mediation.IsRewardedAdReady(ConstADS.MAX_REWARD_ID), 10), "no rewarded ad loaded");
+
+    public void Tap(Component control)
+    {
+        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
+        Press.Tap(Host, control);
+    }
+
+    /// <summary>A tap at a point of the screen (reference pixels), through the event system.</summary>
+    public void TapAt(System.Numerics.Vector2 point)
+    {
+        Host.Pointer.Tap(point);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Watches the rewarded ad on screen to its end and closes it.</summary>
+    public void WatchAd()
+    {
+        Assert.True(Host.RunUntil(() => Ads.Overlay?.Current != null, 1), "no ad on screen");
+        Host.RunFor(5.2);
+        Tap(Ads.Overlay!.CloseButton);
+        Host.RunFrames(1);
+    }
+
+    public List<string> AttributionNames()
+    {
+        Assert.True(Suite.Attribution.Pipeline.Flush(TimeSpan.FromSeconds(5)));
+        var list = new List<string>();
+        var path = Suite.Attribution.Pipeline.LogPath;
+        if (!File.Exists(path)) return list;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.Length == 0) continue;
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            list.Add(doc.RootElement.GetProperty("name").GetString()!);
+        }
+        return list;
+    }
+
+    /// <summary>The analytics events as "name(parameter=value)".</summary>
+    public List<string> Analytics()
+    {
+        Assert.True(Suite.Analytics.Pipeline.Flush(TimeSpan.FromSeconds(5)));
+        var list = new List<string>();
+        var path = Suite.Analytics.Pipeline.LogPath;
+        if (!File.Exists(path)) return list;
+        foreach (var line in File.ReadAllLines(path))
+        {
+            if (line.Length == 0) continue;
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            var parts = new List<string>();
+            bool nested = root.TryGetProperty("params", out var ps) && ps.ValueKind == System.Text.Json.JsonValueKind.Object;
+            foreach (var p in (nested ? ps : root).EnumerateObject())
+                if (nested || (p.Name != "time" && p.Name != "name"))
+                    parts.Add(p.Name + "=" + (p.Value.ValueKind == System.Text.Json.JsonValueKind.String ? p.Value.GetString() : p.Value.GetRawText()));
+            list.Add(root.GetProperty("name").GetString() + "(" + string.Join(", ", parts) + ")");
+        }
+        return list;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Suite.Dispose();
+        Sdk.Reset();
+        DumpRegistry.Clear();
+        Server.Dispose();
+        AudioManager.ForgetVolumes();
+        try { Directory.Delete(_dir, true); } catch { }
+    }
+
+    internal sealed class RecordingLauncher : IUrlLauncher
+    {
+        public List<string> Opened { get; } = new();
+        public bool Launch(string address)
+        {
+            Opened.Add(address);
+            return true;
+        }
+    }
+
+    internal sealed class RecordingDisplay : INotificationDisplay
+    {
+        public List<ScheduledNotification> Shown { get; } = new();
+        public void Show(ScheduledNotification n, NotificationChannel? c) => Shown.Add(n);
+    }
+}
