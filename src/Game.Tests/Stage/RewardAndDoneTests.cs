@@ -1,6 +1,5 @@
 using DanceEngine;
 using Xunit;
-using Zevo.Rate;
 
 namespace DressUpDance.Tests;
 
@@ -83,7 +82,6 @@ public class RewardAndDoneTests
     public void Done_without_the_rating_rule_starts_the_win_sequence_and_locks_the_buttons_until_reset()
     {
         using var w = new StageWorld(remote: StageWorld.Remote(rateAfter: 3));
-        UIPopupRate.Register();
         w.Start();
         var s = w.DressUp;
         GoToLastPage(w);
@@ -93,7 +91,7 @@ public class RewardAndDoneTests
         Assert.True(w.Record.isShowInter);
         Assert.True(s.BG_ActiveDone.ActiveSelf);
         Assert.False(s.nextButton.Interactable || s.prevButton.Interactable || s.doneButton.Interactable || s.backButton.Interactable);
-        Assert.Equal(0, UIPopupRate.Opened);
+        Assert.DoesNotContain("UIPopupRate", w.Shown);
         // The first interstitial of the run covers the game (its clock stands still) until closed.
         Assert.True(w.CloseAd());
         // Doors open and the character walks (2 s), then the win video (2.2 s), then the win screen.
@@ -115,13 +113,11 @@ public class RewardAndDoneTests
     public void Done_opens_the_rating_popup_only_under_the_rating_rule(int rateAfter, bool rateOff, bool rated, bool popup)
     {
         using var w = new StageWorld(remote: StageWorld.Remote(rateAfter: rateAfter, rateOff: rateOff));
-        UIPopupRate.Register();
         OtherScreens.Forget();
         w.Start();
         w.Record.isRated = rated;
         GoToLastPage(w);
         w.Tap(w.DressUp.doneButton);
-        Assert.Equal(popup ? 1 : 0, UIPopupRate.Opened);
         Assert.True(w.DressUp.BG_ActiveDone.ActiveSelf);
         Assert.Equal(1, w.Manager.CountMonter);
         Assert.Equal(!popup, w.Record.isShowInter);

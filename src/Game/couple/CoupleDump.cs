@@ -1,0 +1,48 @@
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>The couple side of a state dump: the dress-up step shown and the battle's progress.</summary>
+public static class CoupleDump
+{
+    public static void Register()
+    {
+        DumpRegistry.Add("coupleScreen", Screen);
+        DumpRegistry.Add("coupleBattle", Battle);
+    }
+
+    /// <summary>The couple dress-up screen's step, or null before the screen exists.</summary>
+    public static object? Screen()
+    {
+        if (!GameUI.Instance.Elements.TryGetValue(typeof(UICoupleMode), out var e) || e is not UICoupleMode s || !s.IsAlive) return null;
+        return new Dictionary<string, object?>
+        {
+            ["shown"] = GameUI.Instance.ActiveElements.Contains(s),
+            ["step"] = s.indexPageCouple,
+            ["page"] = s.currentItemIndex,
+            ["dancer"] = s.currentPlayerIndex,
+            ["indexSelect"] = s.indexSelect.ToArray(),
+            ["doneShown"] = s.doneButton.GameObject.ActiveSelf,
+        };
+    }
+
+    /// <summary>The couple controller's battle state, or null before the couple stage exists.</summary>
+    public static object? Battle()
+    {
+        var c = Couple.Live;
+        if (c == null) return null;
+        return new Dictionary<string, object?>
+        {
+            ["currentsIndexPage"] = c.CurrentsIndexPage,
+            ["battleCount"] = c.battleCount,
+            ["isCoupleWin"] = c.isCoupleWin,
+            ["isWinSkipped"] = c.isWinSkipped,
+            ["isBattleDone"] = c.isBattleDone,
+            ["winner"] = c.LastWinner,
+            ["dancer1"] = Outfit(c.currentItemHead_Player1, c.currentItemBody_Player1, c.currentItemHand_Player1, c.currentItemLeg_Player1, c.currentItemDecor_Player1),
+            ["dancer2"] = Outfit(c.currentItemHead_Player2, c.currentItemBody_Player2, c.currentItemHand_Player2, c.currentItemLeg_Player2, c.currentItemDecor_Player2),
+        };
+    }
+
+    private static int[] Outfit(int head, int body, int hand, int leg, int decor) => new[] { head, body, hand, leg, decor };
+}

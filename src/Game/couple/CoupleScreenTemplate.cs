@@ -1,0 +1,222 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// The template "GameUI/UICoupleMode": Back at the top left, the native-ad card at the top right, a
+/// badge for each dancer that lights up with a tick once that dancer has an item on the page, and the
+/// bottom panel with the five page tabs, the page of item cells, the step card (whose dancer, which
+/// slot, ten dots) and Prev / Next / Done riding on its top edge.
+/// </summary>
+public static class CoupleScreenTemplate
+{
+    public const float PanelHeight = 720f;
+    private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
+    /// <summary>Dancer 1 wears pink, dancer 2 sky blue, on the stage's markers and on this screen.</summary>
+    public static readonly Color Dancer1 = UIKit.Pink, Dancer2 = UIKit.Sky;
+    private static AnimatorController? s_badgeController;
+
+    public static GameObject Build()
+    {
+        var root = GameObject.CreateUI("UICoupleMode");
+        root.RectTransform!.Stretch();
+        var screen = root.AddComponent<UICoupleMode>();
+        var holder = UIKit.Stretch("Holder", root.Transform);
+        holder.SetActive(false);
+        screen.holder = holder;
+        var h = holder.Transform;
+        screen.characterItemParamList = Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue) ?? new CharacterItemParamList();
+
+        var back = UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60);
+        screen.backButton = back.Button;
+
+        BuildNativeCard(screen, h);
+        screen.m_player1 = Badge(h, "m_player1", "1", Dancer1, new Vector2(150, 800));
+        screen.m_player2 = Badge(h, "m_player2", "2", Dancer2, new Vector2(930, 800));
+        BuildBottomPanel(screen, h);
+
+        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
+        done.GameObject.SetActive(false);
+        screen.BG_ActiveDone = done.GameObject;
+
+        screen.m_item = BuildCell(h);
+        screen.columns = 4;
+        screen.cellSize = new Vector2(ItemCellTemplate.Size, ItemCellTemplate.Size);
+        screen.cellGap = 22f;
+        return root;
+    }
+
+    /// <summary>The dress-up screen's cell, carrying the couple cell's behaviour instead (no press animation).</summary>
+    private static itemCouple BuildCell(Transform parent)
+    {
+        var single = ItemCellTemplate.Build(parent);
+        var go = single.GameObject;
+        go.Name = "m_item";
+        var cell = go.AddComponent<itemCouple>();
+        cell.m_Image = single.m_Image;
+        cell.m_cost = single.m_cost;
+        cell.m_ads = single.m_ads;
+        cell.m_select = single.m_select;
+        var button = go.GetComponent<Button>()!;
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(cell.OnClick);
+        EngineObject.DestroyImmediate(go.GetComponent<Animator>());
+        EngineObject.DestroyImmediate(single);
+        return cell;
+    }
+
+    private static void BuildNativeCard(UICoupleMode screen, Transform h)
+    {
+        var card = UIKit.Panel("nativeAds", h, new Color(1, 1, 1, 0.94f), UIKit.TopRight, new Vector2(560, 160), new Vector2(-300, -115), 36);
+        var t = card.Transform;
+        var icon = UIKit.Node("nativeIcon", t, UIKit.Left, new Vector2(118, 118), new Vector2(78, 0));
+        var raw = icon.AddComponent<RawImage>();
+        raw.RaycastTarget = false;
+        screen.nativeIcon = raw;
+        screen.nativeHeadLine = UIKit.Label("nativeHeadLine", t, "", 34, UIKit.Ink, UIKit.Left, new Vector2(360, 50), new Vector2(330, 30));
+        screen.nativeHeadLine.Alignment = TextAnchor.MiddleLeft;
+        screen.nativeText = UIKit.Label("nativeText", t, "", 26, new Color(0.35f, 0.3f, 0.45f, 1f), UIKit.Left, new Vector2(360, 70), new Vector2(330, -26), bold: false);
+        screen.nativeText.Alignment = TextAnchor.UpperLeft;
+        var tag = UIKit.Panel("AdTag", t, UIKit.Sun, UIKit.TopRight, new Vector2(64, 36), new Vector2(-44, -26), 12);
+        UIKit.Label("Ad", tag.Transform, "Ad", 24, UIKit.Ink, UIKit.Center, new Vector2(60, 32), Vector2.Zero);
+        screen.nativeAds = card.GameObject;
+    }
+
+    /// <summary>
+    /// A dancer's badge beside the stage: a coloured disc with the dancer's number; its animation pops
+    /// a tick onto it when switched on and puts the tick away when switched off and reset.
+    /// </summary>
+    private static Animator Badge(Transform h, string name, string number, Color colour, Vector2 at)
+    {
+        var root = UIKit.Node(name, h, UIKit.BottomLeft, new Vector2(150, 150), at);
+        UIKit.Panel("Shadow", root.Transform, UIKit.Shadow, UIKit.Center, new Vector2(132, 132), new Vector2(0, -8), 66);
+        var disc = UIKit.Panel("Disc", root.Transform, colour, UIKit.Center, new Vector2(132, 132), Vector2.Zero, 66);
+        disc.Sprite = UISprites.Face(132, 132, 66);
+        UIKit.Label("Number", root.Transform, number, 76, Color.White, UIKit.Center, new Vector2(110, 100), new Vector2(0, 4), outline: true);
+        var tick = UIKit.Node("Tick", root.Transform, UIKit.Center, new Vector2(70, 70), new Vector2(48, -48));
+        tick.Transform.LocalScale = Vector3.Zero;
+        UIKit.Panel("TickDisc", tick.Transform, UIKit.Mint, UIKit.Center, new Vector2(70, 70), Vector2.Zero, 35);
+        UIKit.IconImage("Check", tick.Transform, Icons.Check, Color.White, UIKit.Center, 50, Vector2.Zero);
+        var a = root.AddComponent<Animator>();
+        a.Controller = s_badgeController ??= BadgeController();
+        a.Enabled = false;
+        return a;
+    }
+
+    private static AnimatorController BadgeController()
+    {
+        var pop = new AnimationClip("Badge_Pop", 0.4f, loop: false, KeyInterpolation.Linear);
+        pop.Bone("").Scale(0f, 1f).Scale(0.12f, 1.18f).Scale(0.4f, 1f);
+        pop.Bone("Tick").Scale(0f, 0f).Scale(0.22f, 1.3f).Scale(0.4f, 1f);
+        var glow = new AnimationClip("Badge_Done", 1.4f, loop: true);
+        glow.Bone("").Scale(0f, 1f).Scale(0.7f, 1.06f).Scale(1.4f, 1f);
+        glow.Bone("Tick").Scale(0f, 1f).Scale(1.4f, 1f);
+        var c = new AnimatorController("CoupleBadge");
+        var s1 = c.AddState("Pop", pop);
+        var s2 = c.AddState("Done", glow);
+        c.DefaultState = s1;
+        s1.AddTransition(s2).AfterExitTime(1f).Blend(0f);
+        return c;
+    }
+
+    private static void BuildBottomPanel(UICoupleMode screen, Transform h)
+    {
+        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
+        screen.BottomUI = panel.RectTransform!;
+        var p = panel.Transform;
+        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
+        UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
+        UIKit.Panel("Strip", p, new Color(0.9f, 0.9f, 1f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+
+        for (int i = 0; i < UICoupleMode.PageCount; i++)
+        {
+            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82));
+            tab.PreserveAspect = false;
+            screen.images.Add(tab);
+            screen.sprite_active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, UIKit.Violet, Color.White, new Color(0.4f, 0.2f, 0.8f, 1f)));
+            screen.sprite_off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, UIKit.Idle, new Color(0.86f, 0.84f, 0.92f, 1f)));
+        }
+
+        // The scroll view below the tabs; a page at (-18, -620) from the frame's top lines up with the view's top edge.
+        var view = UIKit.Node("Viewport", p, UIKit.Top, new Vector2(1000, 520), new Vector2(0, -170), new Vector2(0.5f, 1f));
+        view.AddComponent<RectMask2D>();
+        var hit = view.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0f);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        screen.scrollRect = scroll;
+        var frame = UIKit.Node("Pages", view.Transform, UIKit.Top, new Vector2(946, 0), new Vector2(18, 620), new Vector2(0.5f, 1f));
+        for (int i = 0; i < UICoupleMode.PageCount; i++)
+        {
+            var page = UIKit.Node("Page" + i, frame.Transform, UIKit.Top, new Vector2(946, 520), new Vector2(-18, -620), new Vector2(0.5f, 1f));
+            page.SetActive(false);
+            screen.contentItems.Add(page.RectTransform!);
+        }
+
+        BuildStepCard(screen, p);
+
+        screen.normal_Sprite = ColoredFace(150, 150, 75, UIKit.Idle);
+        screen.blue_Sprite = ColoredFace(150, 150, 75, UIKit.Sky);
+        var prev = UIKit.Button("prevButton", p, Color.White, UIKit.TopLeft, new Vector2(150, 150), new Vector2(110, 80), Icons.Left, radius: 75);
+        prev.Face.Sprite = screen.normal_Sprite;
+        screen.prevButton = prev.Button;
+        var next = UIKit.Button("nextButton", p, UIKit.Pink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75);
+        screen.nextButton = next.Button;
+        var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(300, 140), new Vector2(-185, 80), Icons.Check, "BATTLE!", 54);
+        done.Button.GameObject.AddComponent<ButtonBeatUp>();
+        done.Button.GameObject.SetActive(false);
+        screen.doneButton = done.Button;
+
+        var burst = ButtonBurst.Build(p);
+        EngineObject.DestroyImmediate(burst.GetComponent<FollowCharacter>());
+        burst.AddComponent<FollowCoupleDancer>().offset = new Vector3(0, 1.1f, 0.3f);
+        screen.m_vfx_btn = burst;
+    }
+
+    /// <summary>The card between Prev and Next: whose turn and which slot, and a dot per step (pink dancer 1, blue dancer 2).</summary>
+    private static void BuildStepCard(UICoupleMode screen, Transform p)
+    {
+        var card = UIKit.Panel("StepCard", p, Color.White, UIKit.Top, new Vector2(560, 128), new Vector2(0, 78), 40);
+        card.Sprite = UISprites.Face(560, 128, 40);
+        var t = card.Transform;
+        screen.stepText = UIKit.Label("stepText", t, "", 44, UIKit.Ink, UIKit.Top, new Vector2(520, 60), new Vector2(0, -38));
+        for (int i = 0; i < UICoupleMode.StepCount; i++)
+        {
+            // Pairs of dots, one pair per page, with a wider gap between pages.
+            float x = -210 + (i / 2) * 96 + (i % 2) * 36;
+            var dot = UIKit.Panel("Dot" + i, t, Color.White, UIKit.Bottom, new Vector2(28, 28), new Vector2(x, 30), 14);
+            screen.stepDots.Add(dot);
+        }
+        screen.dotOn = Dancer1;
+        screen.dotOn2 = Dancer2;
+        screen.dotOff = new Color(0.87f, 0.85f, 0.93f, 1f);
+        screen.pageTitles.Clear();
+        for (int page = 0; page < UICoupleMode.PageCount; page++)
+            for (int dancer = 1; dancer <= 2; dancer++)
+                screen.pageTitles.Add($"Dancer {dancer} · {DressUpScreenTemplate.PageTitles[page]}");
+    }
+
+    private static Sprite ColoredFace(int w, int h, float r, Color color)
+    {
+        var t = SpritePainter.Blank(w, h, "face");
+        SpritePainter.Paint(t, SpritePainter.RoundRect(w, h, r), Color.Lerp(color, Color.White, 0.25f), Color.Lerp(color, Color.Black, 0.08f));
+        return Sprite.Create(t);
+    }
+}
+
+/// <summary>Keeps an effect at the couple dancer being dressed (plus an offset in the stage's space).</summary>
+public sealed class FollowCoupleDancer : Component
+{
+    public Vector3 offset;
+
+    protected override void LateUpdate()
+    {
+        var couple = Couple.Live;
+        if (couple == null) return;
+        var body = couple.Dancer(couple.CurrentsIndexPage % 2 == 0 ? 1 : 2);
+        if (body == null || !body.IsAlive) return;
+        Transform.Position = body.Transform.Position + offset;
+    }
+}

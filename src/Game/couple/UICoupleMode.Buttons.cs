@@ -1,0 +1,154 @@
+using DanceEngine;
+using DanceServices;
+
+namespace DressUpDance;
+
+public sealed partial class UICoupleMode
+{
+    /// <summary>The next step: dancer 2 of the same page, or dancer 1 of the next page.</summary>
+    public void OnNextButtonClick()
+    {
+        PlayButtonEffect();
+        if (currentPlayerIndex == 2)
+        {
+            currentItemIndex += 1;
+            currentPlayerIndex = 1;
+            ResetBadge(m_player1);
+            ResetBadge(m_player2);
+        }
+        else currentPlayerIndex = 2;
+        int lastPage = Math.Max(0, contentItems.Count - 1);
+        if (currentItemIndex > lastPage) currentItemIndex = lastPage;
+        ActiveIndex(currentItemIndex);
+        GameServices.Audio?.ClickBtn();
+        GameServices.ShowadInterstitialAD();
+    }
+
+    /// <summary>The step before: dancer 1 of the same page, or dancer 2 of the page before; the first step stays.</summary>
+    public void OnPrevButtonClick()
+    {
+        if (currentPlayerIndex == 2) currentPlayerIndex = 1;
+        else if (currentItemIndex > 0)
+        {
+            currentItemIndex -= 1;
+            currentPlayerIndex = 2;
+        }
+        ActiveIndex(currentItemIndex);
+        GameServices.Audio?.ClickBtn();
+        GameServices.ShowadInterstitialAD();
+    }
+
+    /// <summary>Done on the last step: the controls freeze and the battle begins (after the rating popup when it is due).</summary>
+    public void OnDoneButtonClick()
+    {
+        PlayButtonEffect();
+        SetNavigation(false);
+        GameServices.Audio?.ClickBtn();
+        BG_ActiveDone.SetActive(true);
+        var gm = GameManager.Instance;
+        var record = gm.userData;
+        if (!record.isRated
+            && record.monsterCreatedCount >= GameServices.RemoteInt(MyFirebase.monster_count_show_rate)
+            && !GameServices.RemoteBool(MyFirebase.show_rate_off_country))
+        {
+            RatingPopup.Show();
+            return;
+        }
+        var couple = Couple.Live;
+        if (couple != null) couple.ActiveWin();
+        else Log.Error("UICoupleMode: Done without a couple stage; no battle starts");
+        record.isShowInter = true;
+        GameServices.ShowadInterstitialAD();
+    }
+
+    /// <summary>Back home: leaves couple mode without a stage reset and without an interstitial.</summary>
+    public void OnBackButtonClick()
+    {
+        GameServices.Audio?.ClickBtn();
+        Hide();
+        var gm = GameManager.Instance;
+        gm.isGamePlay = false;
+        GameUI.Instance.Get<UIInGame>()?.Show();
+        var record = gm.userData;
+        record.isResetPlayerModelNormal = true;
+        record.isResetPlayerModelCouple = false;
+        if (gm.isCoupleMode)
+        {
+            gm.isCoupleMode = false;
+            gm.OffModeCouple();
+        }
+    }
+
+    /// <summary>Back to the first step with nothing chosen and every control reacting again.</summary>
+    public void Reset()
+    {
+        currentItemIndex = 0;
+        currentPlayerIndex = 1;
+        for (int i = 0; i < indexSelect.Count; i++) indexSelect[i] = 0;
+        indexPageCouple = 0;
+        SetNavigation(true);
+        SetPrevPicture(normal_Sprite);
+        doneButton.GameObject.SetActive(false);
+        nextButton.GameObject.SetActive(true);
+        for (int i = 0; i < contentItems.Count; i++)
+        {
+            contentItems[i].GameObject.SetActive(false);
+            SetTab(i, false);
+        }
+        SetTab(0, true);
+        if (contentItems.Count > 0)
+        {
+            contentItems[0].AnchoredPosition = s_pagePosition;
+            contentItems[0].GameObject.SetActive(true);
+            scrollRect.Content = contentItems[0];
+        }
+        // The frames of the last battle's choices go; item 0 is the choice again.
+        MarkItem(0, 0);
+        ShowStep();
+        BG_ActiveDone.SetActive(false);
+        GameServices.Audio?.PlayBgm("Sound_bg_Couple", 1.5f);
+        ResetBadge(m_player1);
+        ResetBadge(m_player2);
+    }
+
+    private static void ResetBadge(Animator? badge)
+    {
+        if (badge == null) return;
+        badge.Enabled = false;
+        badge.Rebind();
+    }
+
+    private void PlayButtonEffect()
+    {
+        if (m_vfx_btn != null) m_vfx_btn.Play();
+    }
+
+    private void SetNavigation(bool interactable)
+    {
+        nextButton.Interactable = interactable;
+        prevButton.Interactable = interactable;
+        doneButton.Interactable = interactable;
+        backButton.Interactable = interactable;
+    }
+
+    // ---- native advertisement -----------------------------------------------------------------
+
+    private void ShowNativeAd(NativeAd ad)
+    {
+        nativeShowed = true;
+        var image = ad.GetIconTexture();
+        if (image != null && image.Width > 0 && image.Height > 0 && image.Rgba.Length >= image.Width * image.Height * 4)
+        {
+            var texture = new Texture2D(image.Width, image.Height, "NativeAdIcon");
+            Array.Copy(image.Rgba, texture.Pixels, image.Width * image.Height * 4);
+            texture.Apply();
+            nativeIcon.Texture = texture;
+        }
+        nativeHeadLine.Value = ad.GetHeadlineText();
+        nativeText.Value = ad.GetBodyText();
+        nativeAds.SetActive(true);
+        if (!ad.RegisterIconImageView(nativeIcon)) Log.Error("Error registing Icon");
+        if (!ad.RegisterHeadlineTextView(nativeHeadLine)) Log.Error("Error registing HeadLine");
+        if (!ad.RegisterBodyTextView(nativeText)) Log.Error("Error registing Content");
+    }
+}

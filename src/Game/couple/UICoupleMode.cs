@@ -1,0 +1,261 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// The couple dress-up screen: the five item pages of the single-player screen, each walked twice,
+/// once per dancer, in ten steps — (head, 1), (head, 2), (body, 1) … (decor, 2) — with Next, Prev,
+/// Done and Back. Each step tells the couple controller which slot and dancer the item cells dress
+/// and puts the marker over that dancer. Kept for the whole run, so its cells are built once.
+/// </summary>
+public sealed partial class UICoupleMode : UIElement
+{
+    public const int PageCount = 5;
+    public const int StepCount = 2 * PageCount;
+    private static readonly Vector2 s_pagePosition = new(-18, -620);
+
+    public CharacterItemParamList characterItemParamList = new();
+    public ScrollRect scrollRect = null!;
+    public List<RectTransform> contentItems = new();
+    public List<Image> images = new();
+    public List<Sprite?> sprite_active = new();
+    public List<Sprite?> sprite_off = new();
+    /// <summary>The page shown, 0 head … 4 decor.</summary>
+    public int currentItemIndex;
+    /// <summary>The dancer being dressed, 1 or 2.</summary>
+    public int currentPlayerIndex = 1;
+    public Button nextButton = null!, prevButton = null!, doneButton = null!, backButton = null!;
+    public itemCouple m_item = null!;
+    /// <summary>The item chosen for each (page, dancer), at 2 × page + dancer − 1.</summary>
+    public List<int> indexSelect = new() { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
+    public Sprite? blue_Sprite, normal_Sprite;
+    public RectTransform BottomUI = null!;
+    public ParticleSystem? m_vfx_btn;
+    /// <summary>The screen's badge animation of dancer 1 / dancer 2, switched on when that dancer gets an item on the page.</summary>
+    public Animator? m_player1, m_player2;
+    public GameObject BG_ActiveDone = null!;
+    public GameObject nativeAds = null!;
+    public RawImage nativeIcon = null!;
+    public Text nativeHeadLine = null!, nativeText = null!;
+    public bool nativeShowed;
+    /// <summary>2 × <see cref="currentItemIndex"/> + <see cref="currentPlayerIndex"/> − 1: the step shown.</summary>
+    public int indexPageCouple;
+
+    /// <summary>Step caption ("Dancer 1 · Hair &amp; Hats") and the ten step dots, lit up to the step shown (dancer 1's in <see cref="dotOn"/>, dancer 2's in <see cref="dotOn2"/>).</summary>
+    public Text? stepText;
+    public List<Image> stepDots = new();
+    public Color dotOn = new(1f, 0.36f, 0.64f, 1f), dotOn2 = new(0.26f, 0.66f, 1f, 1f), dotOff = new(0.86f, 0.84f, 0.92f, 1f);
+    public List<string> pageTitles = new();
+
+    /// <summary>Cell placement on a page: columns, cell size and gap, in reference pixels.</summary>
+    public int columns = 4;
+    public Vector2 cellSize = new(220, 220);
+    public float cellGap = 22f;
+
+    public override bool ManualHide => true;
+    public override bool DestroyOnHide => false;
+    public override bool UseBehindPanel => false;
+
+    private bool _setUp;
+
+    /// <summary>First showing: the first step, the controls wired, the cells built, the panel slid in, the couple music.</summary>
+    protected override void Start()
+    {
+        if (_setUp) return;
+        _setUp = true;
+        currentItemIndex = 0;
+        currentPlayerIndex = 1;
+        nextButton.OnClick.AddListener(OnNextButtonClick);
+        prevButton.OnClick.AddListener(OnPrevButtonClick);
+        doneButton.OnClick.AddListener(OnDoneButtonClick);
+        backButton.OnClick.AddListener(OnBackButtonClick);
+        SpawnControll();
+        ActiveIndex(0);
+        BottomUI.TweenAnchorPos(new Vector2(0, 297.55f), 0.5f);
+        GameServices.Audio?.PlayBgm("Sound_bg_Couple", 1.5f);
+        GameServices.Connectivity?.Checkinternet();
+        nativeAds.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (nativeShowed) return;
+        var ads = GameServices.Ads;
+        if (ads == null || !ads.nativeAdLoaded || ads.nativeAd == null) return;
+        ShowNativeAd(ads.nativeAd);
+    }
+
+    // ---- steps -----------------------------------------------------------------------------
+
+    /// <summary>Shows the step (<paramref name="index"/>, <see cref="currentPlayerIndex"/>).</summary>
+    public void ActiveIndex(int index)
+    {
+        bool last = index == PageCount - 1 && currentPlayerIndex == 2;
+        doneButton.GameObject.SetActive(last);
+        nextButton.GameObject.SetActive(!last);
+        SetPrevPicture(index < 1 ? normal_Sprite : blue_Sprite);
+        for (int i = 0; i < contentItems.Count; i++)
+        {
+            contentItems[i].GameObject.SetActive(false);
+            SetTab(i, false);
+        }
+        indexPageCouple = currentPlayerIndex == 2 ? 2 * index + 1 : 2 * index;
+        ShowStep();
+        if ((uint)index >= (uint)contentItems.Count) return;
+        var page = contentItems[index];
+        page.AnchoredPosition = s_pagePosition;
+        page.GameObject.SetActive(true);
+        int chosen = (uint)indexPageCouple < (uint)indexSelect.Count ? indexSelect[indexPageCouple] : 0;
+        Observer.Instance.Notify(ConstSignalName.StatusItem, new ItemStatus { indexPage = index, index = chosen });
+        SetTab(index, true);
+        scrollRect.Content = page;
+        Check(currentItemIndex);
+    }
+
+    /// <summary>Tells the couple controller which slot and dancer are being dressed and marks that dancer.</summary>
+    public void Check(int indexPage)
+    {
+        if ((uint)indexPage >= PageCount) return;
+        var couple = Couple.Live;
+        if (couple == null)
+        {
+            Log.Warning("UICoupleMode: no couple stage to dress");
+            return;
+        }
+        if (currentPlayerIndex == 1)
+        {
+            switch (indexPage)
+            {
+                case 0: couple.firstItemHead_Player1 = true; break;
+                case 1: couple.firstItemBody_Player1 = true; break;
+                case 2: couple.firstItemHand_Player1 = true; break;
+                case 3: couple.firstItemLeg_Player1 = true; break;
+                case 4: couple.firstItemDecor_Player1 = true; break;
+            }
+            couple.CurrentsIndexPage = 2 * indexPage;
+            if (couple.vfx_player1_point != null) couple.vfx_player1_point.Enabled = true;
+            couple.OffVfxPlayer(2);
+        }
+        else
+        {
+            switch (indexPage)
+            {
+                case 0: couple.firstItemHead_Player2 = true; break;
+                case 1: couple.firstItemBody_Player2 = true; break;
+                case 2: couple.firstItemHand_Player2 = true; break;
+                case 3: couple.firstItemLeg_Player2 = true; break;
+                case 4: couple.firstItemDecor_Player2 = true; break;
+            }
+            couple.CurrentsIndexPage = 2 * indexPage + 1;
+            if (couple.vfx_player2_point != null) couple.vfx_player2_point.Enabled = true;
+            couple.OffVfxPlayer(1);
+        }
+    }
+
+    /// <summary>Records the item chosen on a page for the dancer being dressed and lights that dancer's badge.</summary>
+    public void ChangeIndexPage(int indexPage, int indexItem)
+    {
+        if ((uint)indexPage >= PageCount || (currentPlayerIndex != 1 && currentPlayerIndex != 2)) return;
+        int at = 2 * indexPage + currentPlayerIndex - 1;
+        if (at < indexSelect.Count) indexSelect[at] = indexItem;
+        var badge = currentPlayerIndex == 1 ? m_player1 : m_player2;
+        if (badge != null) badge.Enabled = true;
+    }
+
+    private void SetTab(int i, bool active)
+    {
+        if ((uint)i >= (uint)images.Count) return;
+        var pictures = active ? sprite_active : sprite_off;
+        if ((uint)i < (uint)pictures.Count) images[i].Sprite = pictures[i];
+    }
+
+    private void SetPrevPicture(Sprite? picture)
+    {
+        if (prevButton.TargetGraphic is Image img) img.Sprite = picture;
+    }
+
+    /// <summary>The step caption and dots (the caption strings are made once, in the template).</summary>
+    private void ShowStep()
+    {
+        if (stepText != null && (uint)indexPageCouple < (uint)pageTitles.Count) stepText.Value = pageTitles[indexPageCouple];
+        for (int i = 0; i < stepDots.Count; i++) stepDots[i].Color = i > indexPageCouple ? dotOff : i % 2 == 0 ? dotOn : dotOn2;
+    }
+
+    // ---- cells -----------------------------------------------------------------------------
+
+    public void SpawnControll()
+    {
+        SpawnHead(0);
+        SpawnBody(1);
+        SpawnHand(2);
+        SpawnLeg(3);
+        SpawnDecor(4);
+    }
+
+    public void SpawnHead(int index) => Spawn(characterItemParamList.HeadItemList, index);
+    public void SpawnBody(int index) => Spawn(characterItemParamList.BodyItemList, index);
+    public void SpawnHand(int index) => Spawn(characterItemParamList.HandItemList, index);
+    public void SpawnLeg(int index) => Spawn(characterItemParamList.LegItemList, index);
+    public void SpawnDecor(int index) => Spawn(characterItemParamList.DecorItemList, index);
+
+    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem
+    {
+        if ((uint)page >= (uint)contentItems.Count) return;
+        var parent = contentItems[page];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var cell = GameObject.Instantiate(m_item, parent);
+            cell.Name = $"itemCouple_{page}_{i}";
+            Place(cell.RectTransform!, i);
+            cell.SetUp(entry.itemType, entry.icon, entry.cost, i, page);
+            cell.GameObject.SetActive(true);
+        }
+        int rows = (entries.Count + columns - 1) / Math.Max(1, columns);
+        parent.SizeDelta = new Vector2(parent.SizeDelta.X, Math.Max(0, rows * (cellSize.Y + cellGap) + cellGap));
+    }
+
+    /// <summary>Cell <paramref name="i"/> in its row and column, from the top of the page.</summary>
+    private void Place(RectTransform cell, int i)
+    {
+        int cols = Math.Max(1, columns);
+        int row = i / cols, col = i % cols;
+        float width = cols * cellSize.X + (cols - 1) * cellGap;
+        cell.AnchorMin = cell.AnchorMax = new Vector2(0.5f, 1f);
+        cell.Pivot = new Vector2(0.5f, 1f);
+        cell.SizeDelta = cellSize;
+        cell.AnchoredPosition = new Vector2(-width / 2 + cellSize.X / 2 + col * (cellSize.X + cellGap), -cellGap - row * (cellSize.Y + cellGap));
+    }
+
+    /// <summary>The cells of a page, in index order.</summary>
+    public List<itemCouple> Cells(int page)
+    {
+        var list = new List<itemCouple>();
+        if ((uint)page >= (uint)contentItems.Count) return list;
+        foreach (var child in contentItems[page].Children)
+            if (child.GameObject.GetComponent<itemCouple>() is { } cell) list.Add(cell);
+        return list;
+    }
+
+    /// <summary>A pressed cell takes the frame of its page from every other cell there.</summary>
+    internal void MarkOnly(itemCouple pressed)
+    {
+        if ((uint)pressed.m_indexPage < (uint)contentItems.Count)
+        {
+            var page = contentItems[pressed.m_indexPage];
+            for (int i = 0; i < page.Children.Count; i++)
+                if (page.Children[i].GameObject.GetComponent<itemCouple>() is { } cell && cell != pressed) cell.m_select.SetActive(false);
+        }
+        pressed.m_select.SetActive(true);
+    }
+
+    /// <summary>The frames of a page set to one item, directly (no selection signal).</summary>
+    private void MarkItem(int page, int index)
+    {
+        if ((uint)page >= (uint)contentItems.Count) return;
+        var p = contentItems[page];
+        for (int i = 0; i < p.Children.Count; i++)
+            if (p.Children[i].GameObject.GetComponent<itemCouple>() is { } cell) cell.m_select.SetActive(cell.m_index == index);
+    }
+}
