@@ -21,6 +21,8 @@ public class OptionTests
         Assert.True(AppOptions.Parse(new[] { "--help" }).Help);
         Assert.Equal(600, AppOptions.Parse(new[] { "--benchmark" }).Benchmark);
         Assert.Equal(50, AppOptions.Parse(new[] { "--benchmark", "50" }).Benchmark);
+        Assert.True(AppOptions.Parse(new[] { "--smash" }).Smash);
+        Assert.False(w.Smash);
     }
 
     [Theory]
@@ -34,6 +36,7 @@ public class OptionTests
     [InlineData("--seconds Infinity", "--seconds: not a positive number")]
     [InlineData("--seed 1.5", "--seed: not a whole number: '1.5'")]
     [InlineData("--headless=yes", "--headless takes no value")]
+    [InlineData("--smash=on", "--smash takes no value")]
     [InlineData("--headless", "--headless needs --frames, --seconds or --script")]
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--frames 5 --seconds 1", "--frames and --seconds cannot be used together")]

@@ -19,6 +19,8 @@ public sealed class AppOptions
     public string? Script { get; private set; }
     public int? Seed { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Open smash mode as soon as the game has loaded.</summary>
+    public bool Smash { get; private set; }
     /// <summary>Frames to measure in benchmark mode (null: not a benchmark run).</summary>
     public int? Benchmark { get; private set; }
 
@@ -34,6 +36,7 @@ public sealed class AppOptions
           --script FILE      run the commands of FILE (wait, frames, press, click, tap, pause,
                              resume, focus, quit, screenshot, dump), then stop
           --seed N           seed every random draw of the game and the service stand-ins
+          --smash            open smash mode once the game has loaded (its Home button leads home)
           --benchmark [N]    measure N frames (default 600) of the demo scene and of a bare
                              raylib loop drawing the same, then print median and p99 frame times
           --help             show this text
@@ -69,6 +72,7 @@ public sealed class AppOptions
             {
                 case "--help": case "-h": NoValue(); o.Help = true; break;
                 case "--headless": NoValue(); o.Headless = true; break;
+                case "--smash": NoValue(); o.Smash = true; break;
                 case "--data-dir":
                     var dir = Value();
                     if (dir.Trim().Length == 0 || dir.IndexOf('\0') >= 0) throw new UsageException($"--data-dir: not a folder name: '{dir}'");

@@ -36,6 +36,7 @@ public static class AppRunner
         if (o.Benchmark is int frames) return Benchmark.Run(frames, Console.Out);
         AppScene.DataDir = dataDir;
         AppScene.Seed = o.Seed ?? Environment.TickCount;
+        AppScene.Smash = o.Smash;
 
         IAppHost host;
         try

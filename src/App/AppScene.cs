@@ -15,10 +15,14 @@ public static class AppScene
     public static string? DataDir;
     public static int Seed = Environment.TickCount;
 
+    /// <summary>The run opens smash mode once the game has loaded (--smash).</summary>
+    public static bool Smash;
+
     /// <summary>Builds the scene the app runs: the game.</summary>
     public static void Build(Scene scene)
     {
         GameBoot.Boot(scene, DataDir ??= DataFolder.Resolve(null), Seed);
+        if (Smash) SmashStart.Attach();
         AfterBuild?.Invoke(scene);
     }
 

@@ -37,6 +37,7 @@ public sealed unsafe partial class SceneRenderer
     private void DrawOpaque(Scene scene, Camera cam, GameObject? subject)
     {
         _transparentCount = 0;
+        _overlayCount = 0;
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         var list = RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -47,6 +48,7 @@ public sealed unsafe partial class SceneRenderer
             {
                 if (mr.Mesh == null) continue;
                 var mat = mr.SharedMaterial;
+                if (DepthTest.AlwaysPasses(mat)) { QueueOverlay(mr); continue; }
                 if (mat != null && mat.IsTransparent) { Queue(r); continue; }
                 DrawMeshRenderer(mr, mat);
             }
@@ -59,6 +61,28 @@ public sealed unsafe partial class SceneRenderer
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
         var p = RaylibSpace.Point(r.Transform.Position);
         _transparent[_transparentCount++] = new TransparentItem { Renderer = r, Distance = Vector3.DistanceSquared(p, _eye) };
+    }
+
+    // Surfaces whose depth test always passes, drawn last over everything.
+    private MeshRenderer[] _overlay = new MeshRenderer[8];
+    private int _overlayCount;
+
+    private void QueueOverlay(MeshRenderer r)
+    {
+        if (_overlayCount == _overlay.Length) Array.Resize(ref _overlay, _overlay.Length * 2);
+        _overlay[_overlayCount++] = r;
+    }
+
+    private void DrawOverlay()
+    {
+        if (_overlayCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < _overlayCount; i++) DrawMeshRenderer(_overlay[i], _overlay[i].SharedMaterial);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Array.Clear(_overlay, 0, _overlayCount);
+        _overlayCount = 0;
     }
 
     private void DrawTransparent()

@@ -117,6 +117,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawLines(scene, cam, subject);
         DrawParticles(scene, cam, subject);
+        DrawOverlay();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

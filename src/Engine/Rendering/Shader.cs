@@ -6,7 +6,7 @@ namespace DanceEngine;
 /// light). Material properties are addressed by identifiers from <see cref="PropertyToID"/>.
 /// Built in: "Standard" (lit), "Unlit", "Particles"; content registers more with <see cref="Register"/>.
 /// </summary>
-public sealed class Shader
+public sealed partial class Shader
 {
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);

@@ -121,7 +121,11 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     /// <summary>Called by the stage builder when every stage part exists.</summary>
-    internal void StageBuilt(Transform stageRoot) => OnStageBuilt(stageRoot);
+    internal void StageBuilt(Transform stageRoot)
+    {
+        OnStageBuilt(stageRoot);
+        OnSmashStageBuilt(stageRoot);
+    }
 
     // ---- hooks for the other areas of the stage -------------------------------------------------
     // The dance, win and camera sequence (GameManager.Dance.cs) and the couple stage implement these;
@@ -132,6 +136,9 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <paramref name="stageRoot"/> is the root of the stage scene.
     /// </summary>
     partial void OnStageBuilt(Transform stageRoot);
+
+    /// <summary>Wires the smash map and the look extras once the stage is built (GameManager.Smash.cs).</summary>
+    partial void OnSmashStageBuilt(Transform stageRoot);
 
     /// <summary>Done on the dress-up screen: <c>ActiveWin()</c>.</summary>
     partial void ActiveWinSequence();

@@ -1,0 +1,23 @@
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Opens smash mode as soon as the game has loaded: it waits while the loading screen is shown,
+/// then enters the mode (closing the screen the loading opened) and removes itself.
+/// </summary>
+public sealed class SmashStart : Component
+{
+    public static SmashStart Attach() => new GameObject("SmashStart").AddComponent<SmashStart>();
+
+    protected override void Update()
+    {
+        var manager = GameObject.FindObjectOfType<GameManager>();
+        var ui = GameObject.FindObjectOfType<GameUI>();
+        if (manager == null || ui == null || manager.userData == null) return;
+        for (int i = 0; i < ui.ActiveElements.Count; i++)
+            if (ui.ActiveElements[i] is UILoading) return;
+        manager.EnterSmash();
+        Destroy(GameObject);
+    }
+}
