@@ -18,6 +18,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--monkey")) return MonkeyRun.Run(args);
         Log.ConsoleLevel = LogLevel.Warning;
         bool quick = args.Contains("--quick");
         var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);

@@ -111,7 +111,7 @@ internal sealed class MonkeyPlayer
     {
         CollectControls();
         if (_controls.Count == 0) { Wait(10); return; }
-        var control = _controls[_rng.Next(_controls.Count)];
+        var control = PickControl();
         string where = ScreenOf(control) + "/" + control.Name;
         Note("press " + where);
         _report.ControlTaps++;
@@ -198,6 +198,58 @@ internal sealed class MonkeyPlayer
         for (int i = 0; i < n; i++) Host.Step();
     }
 
+    /// <summary>
+    /// A control drawn by kind rather than one by one, so that a page of twenty item cells does not
+    /// drown its Next button: controls whose names differ only by digits form one kind, and kinds
+    /// that move the player on (next, done, play, claim...) weigh three times as much.
+    /// </summary>
+    private Selectable PickControl()
+    {
+        _kinds.Clear();
+        _weights.Clear();
+        int total = 0;
+        foreach (var c in _controls)
+        {
+            string kind = Kind(c.Name);
+            if (!_kinds.TryGetValue(kind, out var members)) _kinds[kind] = members = new List<Selectable>();
+            if (members.Count == 0)
+            {
+                int w = IsProgress(kind) ? 3 : 1;
+                _weights.Add((kind, w));
+                total += w;
+            }
+            members.Add(c);
+        }
+        int roll = _rng.Next(total);
+        foreach (var (kind, w) in _weights)
+        {
+            if (roll < w)
+            {
+                var members = _kinds[kind];
+                return members[_rng.Next(members.Count)];
+            }
+            roll -= w;
+        }
+        return _controls[0];
+    }
+
+    private readonly Dictionary<string, List<Selectable>> _kinds = new(StringComparer.Ordinal);
+    private readonly List<(string kind, int weight)> _weights = new();
+    private static readonly string[] s_progress = { "next", "done", "play", "start", "claim", "clam", "ok", "confirm", "continue", "restart", "win", "dance", "battle", "go" };
+
+    private static string Kind(string name)
+    {
+        var sb = new StringBuilder(name.Length);
+        foreach (char ch in name) if (!char.IsDigit(ch) && ch != '_') sb.Append(ch);
+        return sb.ToString();
+    }
+
+    private static bool IsProgress(string kind)
+    {
+        foreach (var p in s_progress) if (kind.Contains(p, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     /// <summary>The shown, interactable buttons and toggles on every shown canvas, in drawing order.</summary>
     private void CollectControls()
     {
@@ -253,6 +305,7 @@ internal sealed class MonkeyPlayer
             var screen = stack[i];
             if (screen == null || !screen.IsAlive) Fail($"the screen stack holds a destroyed screen at {i}");
             if (!_seen.Add(screen!)) Fail($"the screen stack holds {screen!.GetType().Name} twice");
+            if (!screen!.GameObject.ActiveInHierarchy) Fail($"the screen stack holds {screen.GetType().Name}, which is switched off");
             for (int j = 0; j < i; j++)
                 if (stack[j].GetType() == screen!.GetType()) Fail($"the screen stack holds two {screen.GetType().Name} screens");
         }
