@@ -14,6 +14,7 @@ public static class Program
     {
         new EngineSceneBench(),
         new SoundBench(),
+        new GameBench(),
     };
 
     public static int Main(string[] args)
@@ -21,6 +22,7 @@ public static class Program
         if (args.Contains("--monkey")) return MonkeyRun.Run(args);
         Log.ConsoleLevel = LogLevel.Warning;
         bool quick = args.Contains("--quick");
+        GameBench.Trace = args.Contains("--alloc-trace");
         var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for real figures");

@@ -17,7 +17,8 @@ internal sealed class MonkeyGame : IDisposable
     private readonly bool _ownsDir;
     private readonly LocalHttpServer? _server;
 
-    public MonkeyGame(int seed, string? dataDir = null)
+    /// <param name="settings">Changes to the seeded settings.json before the services start.</param>
+    public MonkeyGame(int seed, string? dataDir = null, Action<JsonObject>? settings = null)
     {
         Seed = seed;
         var rng = new Random(seed);
@@ -37,7 +38,9 @@ internal sealed class MonkeyGame : IDisposable
             string remote = RemoteValues(rng);
             _server = new LocalHttpServer(() => new Reply(200, remote));
         }
-        File.WriteAllText(Path.Combine(DataDir, ServiceSettings.FileName), Settings(rng, _server?.Url).ToJsonString());
+        var json = Settings(rng, _server?.Url);
+        settings?.Invoke(json);
+        File.WriteAllText(Path.Combine(DataDir, ServiceSettings.FileName), json.ToJsonString());
 
         var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local).AddDays(rng.Next(0, 400));
         Clock = new ManualClock(now);
