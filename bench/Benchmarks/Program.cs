@@ -15,6 +15,7 @@ public static class Program
         new EngineSceneBench(),
         new SoundBench(),
         new GameBench(),
+        new WindowBench(),
     };
 
     public static int Main(string[] args)
@@ -24,6 +25,7 @@ public static class Program
         bool quick = args.Contains("--quick");
         GameBench.Trace = args.Contains("--alloc-trace");
         var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);
+        if (args.Contains(WindowBench.ChildMode)) return WindowBench.Child(settings);
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for real figures");
 #endif
