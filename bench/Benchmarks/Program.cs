@@ -21,6 +21,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Contains("--monkey")) return MonkeyRun.Run(args);
+        if (args.Contains("--memory-report")) return MemoryReport.Run();
         Log.ConsoleLevel = LogLevel.Warning;
         bool quick = args.Contains("--quick");
         GameBench.Trace = args.Contains("--alloc-trace");

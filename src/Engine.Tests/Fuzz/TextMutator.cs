@@ -173,6 +173,7 @@ internal sealed class TextMutator
         // The writer cannot write lone surrogates: a marker character stands for one, escaped or raw.
         json = json.Replace(LoneMarker, _rng.Next(2) == 0 ? "\\uD800" : "\uD800", StringComparison.Ordinal);
         edited = json;
+        Last = json;
         return true;
     }
 

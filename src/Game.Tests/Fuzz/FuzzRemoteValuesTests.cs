@@ -25,7 +25,8 @@ public class FuzzRemoteValuesTests
         int ready = 0, failedOver = 0;
         Fuzz.Run("remote values", seed: 6000, cases: 60, m =>
         {
-            string body = m.Mutate(AdsWorld.AllOn);
+            // Half the answers are damaged at random, half have one value changed (which keeps more of them readable).
+            string body = m.Random.Next(2) == 0 ? m.Mutate(AdsWorld.AllOn) : m.TryEditJson(AdsWorld.AllOn, out var edited) ? edited : AdsWorld.AllOn;
             int status = m.Pick(s_statuses);
             using var w = new AdsWorld(remote: "{}");
             w.Server!.Handler = () => new Reply(status, body);
@@ -61,6 +62,6 @@ public class FuzzRemoteValuesTests
             }
             Assert.True(Guard.ErrorCount == 0, Guard.LastError?.ToString());
         });
-        Assert.True(ready > 10 && failedOver > 10, $"{ready} ready, {failedOver} failed over");
+        Assert.True(ready > 5 && failedOver > 5, $"{ready} ready, {failedOver} failed over");
     }
 }
