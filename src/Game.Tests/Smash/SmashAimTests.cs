@@ -13,7 +13,7 @@ public class SmashAimTests
         public readonly MeshRenderer[] Squares = new MeshRenderer[2];
         public readonly GameObject Body, Head;
 
-        public Aim(SmashMap map)
+        public Aim(SmashField map)
         {
             var cursorObject = new GameObject("Cursor");
             Cursor = cursorObject.AddComponent<CursorSmash>();
@@ -30,8 +30,8 @@ public class SmashAimTests
             Head.Transform.SetParent(Body.Transform, false);
             Head.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
             View = new GameObject("TopDownView").AddComponent<TopDownView>();
-            View.groundMask = 1 << SmashMap.GroundLayer;
-            View.groundMask2 = 1 << SmashMap.Ground2Layer;
+            View.groundMask = 1 << SmashField.GroundLayer;
+            View.groundMask2 = 1 << SmashField.Ground2Layer;
             View.worldCursor = cursorObject;
             View.cursor = Cursor;
             View.body = Body;
@@ -42,7 +42,7 @@ public class SmashAimTests
     [Fact]
     public void The_cursor_follows_the_pointer_white_over_the_ground_red_over_the_second_surface()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var aim = new Aim(map);
         map.Host.RunFrames(1);
         Assert.Same(map.Camera, aim.View.cam);
@@ -72,7 +72,7 @@ public class SmashAimTests
 
         // Over the sky the cursor stays where it was, in its colour.
         var before = cursor.Position;
-        map.Pointer.MoveTo(SmashMap.Sky);
+        map.Pointer.MoveTo(SmashField.Sky);
         map.Host.RunFrames(2);
         Assert.Equal(before, cursor.Position);
         Assert.Equal(1, aim.Cursor.m_state);
@@ -86,7 +86,7 @@ public class SmashAimTests
     [Fact]
     public void The_body_turns_a_tenth_of_the_way_each_frame_and_the_head_looks_within_its_range()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var aim = new Aim(map);
         // The cursor to the right of the thrower: a quarter turn.
         map.Pointer.MoveTo(map.ScreenOf(new Vector3(10, 0, -8)));
@@ -115,20 +115,20 @@ public class SmashAimTests
     [Fact]
     public void The_gun_faces_its_target_and_a_tap_on_anything_solid_fires_at_the_target()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var target = new GameObject("Target");
         target.Transform.Position = new Vector3(0, 1, 6);
         var gun = new GameObject("Gun");
         gun.Transform.Position = new Vector3(0, 1, -6);
         var look = gun.AddComponent<LookAt>();
         look.target = target;
-        look.Bullet = SmashMap.BulletTemplate();
+        look.Bullet = SmashField.BulletTemplate();
         map.Host.RunFrames(1);
         Assert.True(Vector3.Distance(Vector3.UnitZ, gun.Transform.Forward) < 1e-4f);
 
-        map.Pointer.Tap(SmashMap.Sky);
+        map.Pointer.Tap(SmashField.Sky);
         map.Host.RunFrames(3);
-        Assert.Equal(0, SmashMap.InPlay("Ball"));
+        Assert.Equal(0, SmashField.InPlay("Ball"));
 
         // A tap far from the target, on the second surface: the shot still flies at the target.
         map.Pointer.Tap(map.ScreenOf(new Vector3(8, 0, 30)));
@@ -152,7 +152,7 @@ public class SmashAimTests
     [Fact]
     public void The_cursor_is_drawn_over_all_geometry_through_its_own_material()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var shared = new Material(Color.White);
         var go = new GameObject("Square");
         go.SetActive(false);

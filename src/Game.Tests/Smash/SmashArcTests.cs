@@ -56,7 +56,7 @@ public class SmashArcTests
     [Fact]
     public void The_world_gravity_is_used_when_none_is_given()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var end = new Vector3(2, 0, 9);
         Assert.Equal(Projectile.VelocityByA(Vector3.One, end, -0.1f, Physics.Gravity.Y), Projectile.VelocityByA(Vector3.One, end, -0.1f));
         Physics.Gravity = new Vector3(0, -4f, 0);
@@ -110,7 +110,7 @@ public class SmashArcTests
     [Fact]
     public void The_preview_grows_its_buffer_and_draws_the_points_on_its_line()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var go = new GameObject("Preview");
         var line = go.AddComponent<LineRenderer>();
         var preview = go.AddComponent<TrajectoryPredictor>();

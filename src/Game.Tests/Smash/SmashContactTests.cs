@@ -11,12 +11,12 @@ public class SmashContactTests
 
     /// <summary>A tall wall across the map at z = <paramref name="z"/>.</summary>
     private static GameObject WallAt(float z) =>
-        SmashMap.Box("Wall", new Vector3(0, 3, z), new Vector3(30, 6, 1), SmashMap.WallLayer, SmashTags.Wall);
+        SmashField.Box("Wall", new Vector3(0, 3, z), new Vector3(30, 6, 1), SmashField.WallLayer, SmashTags.Wall);
 
     [Fact]
     public void A_wall_sends_the_projectile_back_to_its_pool_and_the_next_shot_reuses_it()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         WallAt(0);
         var launcher = map.Launcher(LauncherAt, drawLine: false);
         launcher.currentA = -0.05f;
@@ -46,16 +46,16 @@ public class SmashContactTests
     [Fact]
     public void Each_new_touch_of_the_character_counts_a_hit_and_shows_the_hit_effect_until_a_wall_takes_the_ball()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var screen = SmashScreenStage.ShowSmash(map);
         // The character: a static pillar; a wall stands behind it.
-        var player = SmashMap.Box("Player", new Vector3(0, 1, 0), new Vector3(1, 2, 1), SmashMap.PlayerLayer, SmashTags.Player);
+        var player = SmashField.Box("Player", new Vector3(0, 1, 0), new Vector3(1, 2, 1), SmashField.PlayerLayer, SmashTags.Player);
         var hitFx = new GameObject("Hp_vfx").AddComponent<ParticleSystem>();
         player.AddComponent<vfxplayer>().Hp_vfx = hitFx;
         WallAt(6);
 
         // A bouncy ball dropped on the pillar's top bounces on it several times.
-        var template = SmashMap.BulletTemplate();
+        var template = SmashField.BulletTemplate();
         var ball = ObjectPool.Get(template, SmashTags.Bullet);
         ball.Transform.Position = new Vector3(0, 4, 0);
         ball.GetComponent<SphereCollider>()!.Bounciness = 0.9f;
@@ -81,9 +81,9 @@ public class SmashContactTests
     [Fact]
     public void A_crab_reaching_the_character_only_notes_it()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var screen = SmashScreenStage.ShowSmash(map);
-        SmashMap.Box("Player", new Vector3(0, 1, 0), new Vector3(1, 2, 1), SmashMap.PlayerLayer, SmashTags.Player);
+        SmashField.Box("Player", new Vector3(0, 1, 0), new Vector3(1, 2, 1), SmashField.PlayerLayer, SmashTags.Player);
         var crab = new GameObject("Crab");
         crab.Transform.Position = new Vector3(0, 3, 0);
         crab.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.3f, 0.6f);
@@ -100,12 +100,12 @@ public class SmashContactTests
     [InlineData(true)]
     public void A_bomb_on_a_wall_explodes_there_also_when_it_is_a_projectile_that_goes_back_to_its_pool(bool projectile)
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var wallObject = WallAt(0);
         var wall = wallObject.AddComponent<Wall>();
         wall.vfx_bom = new GameObject("Explosion").AddComponent<ParticleSystem>();
         wall.bom = new GameObject("Bom");
-        var bomb = projectile ? SmashMap.BulletTemplate("Bomb", SmashTags.Boom).GameObject : SmashMap.BombTemplate();
+        var bomb = projectile ? SmashField.BulletTemplate("Bomb", SmashTags.Boom).GameObject : SmashField.BombTemplate();
         var b = ObjectPool.Get(bomb);
         b.Transform.Position = new Vector3(0, 3, -3);
         b.GetComponent<Rigidbody>()!.Velocity = new Vector3(0, 0, 10);
@@ -130,14 +130,14 @@ public class SmashContactTests
     [InlineData(9f, false)]
     public void A_bomb_within_four_units_throws_the_character_sooner_and_harder_the_closer_it_is(float d, bool thrown)
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var character = new GameObject("Character") { Tag = SmashTags.Player };
         character.Transform.Position = new Vector3(2, 0, 3);
         var ragdoll = character.AddComponent<Ragdoll>();
         ragdoll.Enabled = false;
         var force = character.AddComponent<ForcePlayer>();
         force.demo = ragdoll;
-        var bomb = SmashMap.Box("Bomb", character.Transform.Position + new Vector3(0, 0, d), new Vector3(0.5f), 0, SmashTags.Boom);
+        var bomb = SmashField.Box("Bomb", character.Transform.Position + new Vector3(0, 0, d), new Vector3(0.5f), 0, SmashTags.Boom);
         map.Host.RunFrames(1);
 
         force.OnCollisionEnter(ContactWith(bomb.GetComponent<Collider>()!));
@@ -163,14 +163,14 @@ public class SmashContactTests
     [Fact]
     public void A_bomb_dropped_next_to_the_character_throws_it()
     {
-        using var map = new SmashMap();
-        var character = new GameObject("Character") { Tag = SmashTags.Player, Layer = SmashMap.PlayerLayer };
+        using var map = new SmashField();
+        var character = new GameObject("Character") { Tag = SmashTags.Player, Layer = SmashField.PlayerLayer };
         var body = character.AddComponent<CapsuleCollider>();
         body.Center = new Vector3(0, 1, 0);
         var ragdoll = character.AddComponent<Ragdoll>();
         ragdoll.Enabled = false;
         character.AddComponent<ForcePlayer>().demo = ragdoll;
-        var b = ObjectPool.Get(SmashMap.BulletTemplate("Bomb", SmashTags.Boom));
+        var b = ObjectPool.Get(SmashField.BulletTemplate("Bomb", SmashTags.Boom));
         b.Transform.Position = new Vector3(0.2f, 4, 0.7f);
 
         Assert.True(map.Host.RunUntil(() => ragdoll.Enabled, 2));

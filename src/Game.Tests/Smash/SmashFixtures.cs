@@ -7,7 +7,7 @@ namespace DressUpDance.Tests;
 /// A small smash map: a camera looking down on a 40 × 40 ground (top at y = 0, layer "Ground"),
 /// a second aiming surface beyond it (layer "Ground2"), and helpers to point at world positions.
 /// </summary>
-internal sealed class SmashMap : IDisposable
+internal sealed class SmashField : IDisposable
 {
     public const int GroundLayer = 8, Ground2Layer = 9, PlayerLayer = 10, WallLayer = 11, ProjectileLayer = 12;
 
@@ -15,7 +15,7 @@ internal sealed class SmashMap : IDisposable
     public readonly Camera Camera;
     public readonly GameObject Ground;
 
-    public SmashMap()
+    public SmashField()
     {
         World = new GameWorld();
         Rand.Seed(7);

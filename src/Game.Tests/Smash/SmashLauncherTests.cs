@@ -13,7 +13,7 @@ public class SmashLauncherTests
     [Fact]
     public void A_held_press_flattens_the_arc_toward_bigA_and_blends_the_spin_in()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var launcher = map.Launcher(LauncherAt);
         Assert.Equal(-0.1f, launcher.currentA);
 
@@ -38,7 +38,7 @@ public class SmashLauncherTests
     [Fact]
     public void Release_wind_up_cool_down_and_reload_follow_the_clock()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var launcher = map.Launcher<RecordingLauncher>(LauncherAt);
         var at = map.ScreenOf(Target);
         map.Pointer.Press(at);
@@ -52,7 +52,7 @@ public class SmashLauncherTests
         Assert.True(launcher.isReloading);
         Assert.Equal(-0.1f, launcher.currentA);
         Assert.Equal(0f, launcher.currentTorque);
-        Assert.Equal(0, SmashMap.InPlay("Ball"));
+        Assert.Equal(0, SmashField.InPlay("Ball"));
 
         // Presses during the cool-down are not taken at all.
         map.Host.RunFor(0.2);
@@ -61,14 +61,14 @@ public class SmashLauncherTests
         Assert.Single(launcher.Releases);
         Assert.Equal(-0.1f, launcher.currentA);
 
-        Assert.True(map.Host.RunUntil(() => SmashMap.InPlay("Ball") == 1, 2));
+        Assert.True(map.Host.RunUntil(() => SmashField.InPlay("Ball") == 1, 2));
         Assert.Equal(0.7, Time.TimeAsDouble - released, 1);
         Assert.Contains(map.World.Lines, l => l.text.EndsWith("target", StringComparison.Ordinal));
 
         Assert.True(map.Host.RunUntil(() => launcher.canShoot, 3));
         Assert.InRange(Time.TimeAsDouble - released, 2.183 - 1e-6, 2.183 + Frame);
         Assert.True(launcher.isReloading);
-        Assert.Equal(1, SmashMap.InPlay("Ball"));
+        Assert.Equal(1, SmashField.InPlay("Ball"));
 
         // During the reload the preview is hidden and a release is refused.
         map.Host.RunFrames(2);
@@ -91,17 +91,17 @@ public class SmashLauncherTests
         map.Host.RunFrames(2);
         Assert.Equal(3, launcher.Releases.Count);
         Assert.True(launcher.Releases[2].shot);
-        Assert.True(map.Host.RunUntil(() => SmashMap.InPlay("Ball") == 2, 2));
+        Assert.True(map.Host.RunUntil(() => SmashField.InPlay("Ball") == 2, 2));
     }
 
     [Fact]
     public void A_release_over_sky_or_straight_below_the_launcher_does_not_fire_or_reload()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var launcher = map.Launcher<RecordingLauncher>(LauncherAt);
         map.Host.RunFrames(1);
 
-        map.Pointer.Tap(SmashMap.Sky);
+        map.Pointer.Tap(SmashField.Sky);
         map.Pointer.Tap(map.ScreenOf(new Vector3(LauncherAt.X, 0, LauncherAt.Z)));
         map.Host.RunFrames(6);
 
@@ -109,7 +109,7 @@ public class SmashLauncherTests
         Assert.True(launcher.canShoot);
         Assert.False(launcher.isReloading);
         map.Host.RunFor(1);
-        Assert.Equal(0, SmashMap.InPlay("Ball"));
+        Assert.Equal(0, SmashField.InPlay("Ball"));
         // Straight below there is no arc to preview.
         Assert.Equal(0, launcher.trajectory!.PositionCount);
     }
@@ -117,7 +117,7 @@ public class SmashLauncherTests
     [Fact]
     public void The_preview_follows_the_ground_under_the_pointer_and_stays_put_over_sky()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var launcher = map.Launcher(LauncherAt);
         var preview = launcher.trajectory!;
         map.Pointer.MoveTo(map.ScreenOf(Target));
@@ -131,7 +131,7 @@ public class SmashLauncherTests
         Assert.True(line.Enabled);
         var last = line.GetPosition(15);
 
-        map.Pointer.MoveTo(SmashMap.Sky);
+        map.Pointer.MoveTo(SmashField.Sky);
         map.Host.RunFrames(3);
         Assert.Equal(last, line.GetPosition(15));
         Assert.True(line.Enabled);
@@ -145,7 +145,7 @@ public class SmashLauncherTests
     [Fact]
     public void A_shot_flies_on_the_high_arc_with_a_random_spin_and_lands_on_the_target()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var launcher = map.Launcher(LauncherAt, drawLine: false);
         launcher.bullet!.GameObject.AddComponent<FirstContact>();
         launcher.currentA = launcher.smallA;
@@ -169,7 +169,7 @@ public class SmashLauncherTests
     [Fact]
     public void A_full_charge_spins_the_shot_along_the_throw()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var launcher = map.Launcher(LauncherAt, drawLine: false);
         launcher.currentA = -0.05f;
         launcher.currentTorque = 1f;
@@ -184,7 +184,7 @@ public class SmashLauncherTests
     [Fact]
     public void A_press_that_begins_on_a_button_is_left_to_the_button()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var launcher = map.Launcher<RecordingLauncher>(LauncherAt);
         var canvas = Canvas.Create("UI");
         var button = GameObject.CreateUI("Button", canvas.Transform);
@@ -199,5 +199,52 @@ public class SmashLauncherTests
         Assert.Equal(1, clicks);
         Assert.Empty(launcher.Releases);
         Assert.True(launcher.canShoot);
+    }
+}
+
+public class SmashAllocationTests
+{
+    [Fact]
+    public void Aiming_with_the_preview_the_cursor_and_animated_signs_allocates_nothing()
+    {
+        using var map = new SmashField();
+        var launcher = map.Launcher(new Vector3(0, 1, -8));
+        var cursorObject = new GameObject("Cursor");
+        var part = new GameObject("Square").AddComponent<MeshRenderer>();
+        part.Transform.SetParent(cursorObject.Transform, false);
+        var cursor = cursorObject.AddComponent<CursorSmash>();
+        cursor.squares.Add(part);
+        var body = new GameObject("Body");
+        var head = new GameObject("Head");
+        head.Transform.SetParent(body.Transform, false);
+        var view = new GameObject("View").AddComponent<TopDownView>();
+        view.groundMask = 1 << SmashField.GroundLayer;
+        view.groundMask2 = 1 << SmashField.Ground2Layer;
+        view.worldCursor = cursorObject;
+        view.cursor = cursor;
+        view.body = body;
+        view.head = head;
+        var sign = new GameObject("Sign");
+        sign.AddComponent<MeshRenderer>().SharedMaterial = new Material();
+        var frames = new[] { new Texture2D(1, 1), new Texture2D(1, 1) };
+        sign.AddComponent<TamberlinAnimateTexture>().texturesToAnimate = new List<AnimatedTexture>
+        {
+            new() { matIndex = 0, speed = new Vector2(0.5f, 0.2f), pingPong = true, frequency = 2f, FPS = 12, frames = frames },
+        };
+
+        // Sweep the pointer over the ground and the second surface, back and forth.
+        var points = new Vector2[8];
+        for (int i = 0; i < points.Length; i++) points[i] = map.ScreenOf(new Vector3(-6 + i * 1.7f, 0, i % 2 == 0 ? 5 : 30));
+        void Sweep()
+        {
+            foreach (var p in points) { map.Pointer.MoveTo(p); map.Host.RunFrames(5); }
+        }
+        Sweep();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Sweep();
+        Sweep();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(16, launcher.trajectory!.PositionCount);
+        Assert.Equal(0, allocated);
     }
 }

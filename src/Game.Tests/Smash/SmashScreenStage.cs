@@ -3,20 +3,20 @@ using DanceEngine;
 namespace DressUpDance.Tests;
 
 /// <summary>
-/// The smash screens over a <see cref="SmashMap"/>: the user interface with the screen manager,
+/// The smash screens over a <see cref="SmashField"/>: the user interface with the screen manager,
 /// the game manager with the two maps, the turning stand and the three weapon sets (the second one
 /// a crab spawner with three crabs), and a home screen to go back to.
 /// </summary>
 internal sealed class SmashScreenStage
 {
-    public readonly SmashMap Map;
+    public readonly SmashField Map;
     public readonly GameUI UI;
     public readonly GameManager Manager;
     public readonly GameObject DefaultMap, SmashMapObject, RotatePlayer, Item1, Item3;
     public readonly Spawn Item2;
     public readonly List<GameObject> Crabs = new();
 
-    public SmashScreenStage(SmashMap map)
+    public SmashScreenStage(SmashField map)
     {
         Map = map;
         new SmashScreens().Register();
@@ -83,7 +83,7 @@ internal sealed class SmashScreenStage
     }
 
     /// <summary>A bare smash screen on a user interface of its own (for counting hits).</summary>
-    public static UISmash ShowSmash(SmashMap map)
+    public static UISmash ShowSmash(SmashField map)
     {
         var stage = new SmashScreenStage(map);
         var screen = stage.UI.Get<UISmash>()!;

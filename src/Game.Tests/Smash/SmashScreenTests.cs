@@ -8,7 +8,7 @@ public class SmashScreenTests
     [Fact]
     public void The_health_bar_empties_by_one_hundredth_per_hit_and_stays_empty_after_a_hundred()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var screen = SmashScreenStage.ShowSmash(map);
         var bar = screen.fillImagePlayer!;
         Assert.Equal(100f, screen.HPConst);
@@ -36,7 +36,7 @@ public class SmashScreenTests
     [Fact]
     public void Entering_the_mode_selects_weapon_one_and_the_popup_choice_stays_chosen_on_a_fresh_screen()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var s = new SmashScreenStage(map);
         Assert.Equal(0, s.Weapon);
         var smash = s.UI.Get<UISmash>()!;
@@ -73,7 +73,7 @@ public class SmashScreenTests
     [Fact]
     public void The_crab_weapon_shows_crab_zero_on_every_new_popup()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var s = new SmashScreenStage(map);
         s.UI.Get<UISmash>()!.Show();
         // When the spawner is first switched on it shows its first crab.
@@ -100,7 +100,7 @@ public class SmashScreenTests
     [Fact]
     public void Home_leaves_the_mode_for_the_home_screen()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var s = new SmashScreenStage(map);
         var smash = s.UI.Get<UISmash>()!;
         smash.Show();
@@ -119,7 +119,7 @@ public class SmashScreenTests
     [Fact]
     public void Exactly_one_weapon_set_is_on_and_a_control_can_show_any_crab()
     {
-        using var map = new SmashMap();
+        using var map = new SmashField();
         var s = new SmashScreenStage(map);
         s.Manager.OnItemModeSmash2();
         Assert.Equal(2, s.Weapon);

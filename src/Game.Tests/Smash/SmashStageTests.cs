@@ -126,12 +126,12 @@ public class SmashStageTests
         using var s = new Stage();
         var rotation = Quaternion.Identity;
         s.World.Host.Pointer.Tap(s.ScreenOf(new Vector3(2, 0, 4)));
-        Assert.True(s.World.Host.RunUntil(() => SmashMap.InPlay("SmashBall") == 1, 2));
+        Assert.True(s.World.Host.RunUntil(() => SmashField.InPlay("SmashBall") == 1, 2));
 
         s.Press(s.Smash!.btn_home!);
         Assert.False(s.Parts.MapSmash!.ActiveSelf);
         Assert.True(s.Parts.defaultMap!.ActiveSelf);
-        Assert.Equal(0, SmashMap.InPlay("SmashBall"));
+        Assert.Equal(0, SmashField.InPlay("SmashBall"));
         Assert.False(s.Rig.smashBody!.ActiveInHierarchy);
         Assert.True(Mathx.Angle(rotation, s.Character.Transform.LocalRotation) < 0.01f);
         Assert.False(s.Rig.view!.IsSwitchedOn);

@@ -106,7 +106,9 @@ public class LoadingAndHomeTests
         w.Tap(home.btn_daily);
         Assert.True(w.Record.isDailyRewardFirst);
         Assert.Equal(0, w.Record.dailyBonus.currentIndex);
+        Assert.Equal(new[] { "UIInGame", "UIDailyReward" }, w.Shown);
         foreach (var e in GameUI.Instance.ActiveElements.ToArray()) if (e is not UIInGame) e.Hide();
+        w.Host.RunFrames(2);
         w.Record.dailyBonus.currentIndex = 7;
         w.Tap(home.btn_daily);
         Assert.Equal(new[] { "UIInGame" }, w.Shown);
@@ -141,8 +143,8 @@ public class LoadingAndHomeTests
         var home = w.UI.Get<UIInGame>()!;
         w.Tap(home.btn_modeCouple);
         var gm = w.Manager;
-        Assert.DoesNotContain("UIInGame", w.Shown);
-        Assert.True(gm.isCoupleMode && gm.isSpawnModeCouple);
+        Assert.Equal(new[] { "UICoupleMode" }, w.Shown);
+        Assert.True(gm.isCoupleMode && gm.isSpawnModeCouple && gm.isCameraCouple);
         Assert.False(gm.m_bodyCharater.GameObject.ActiveSelf);
         Assert.False(gm.BGInGame.ActiveSelf);
         Assert.Equal(1, gm.ModeCoupleSpawn!.ChildCount);
@@ -152,5 +154,29 @@ public class LoadingAndHomeTests
         gm.OpenModeCouple();
         Assert.True(gm.ModeCoupleSpawn.GameObject.ActiveSelf);
         Assert.Equal(1, gm.ModeCoupleSpawn.ChildCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Exactly_one_smash_weapon_set_shows_and_the_maps_switch_together(int set)
+    {
+        using var w = new GameWorld();
+        var gm = new GameObject("Stage").AddComponent<GameManager>();
+        gm.Item1 = new GameObject("Item1");
+        gm.Item2 = new GameObject("Item2").AddComponent<Spawn>();
+        gm.Item3 = new GameObject("Item3");
+        gm.defaultMap = new GameObject("Map");
+        gm.MapSmash = new GameObject("MapSmash");
+        gm.RotatePlayer = new GameObject("Rotate");
+        if (set == 1) gm.OnItemModeSmash1();
+        else if (set == 2) gm.OnItemModeSmash2();
+        else gm.OnItemModeSmash3();
+        Assert.Equal((set == 1, set == 2, set == 3), (gm.Item1.ActiveSelf, gm.Item2.GameObject.ActiveSelf, gm.Item3.ActiveSelf));
+        gm.SwitchMap(false, true);
+        Assert.Equal((false, true, false), (gm.defaultMap.ActiveSelf, gm.MapSmash.ActiveSelf, gm.RotatePlayer.ActiveSelf));
+        gm.SwitchMap(true, false);
+        Assert.Equal((true, false, true), (gm.defaultMap.ActiveSelf, gm.MapSmash.ActiveSelf, gm.RotatePlayer.ActiveSelf));
     }
 }

@@ -58,9 +58,12 @@ internal static class RateReview
             if (host.Preparation != null) host.StopCoroutine(host.Preparation);
             host.Preparation = null;
             yield return host.StartCoroutine(InitReview(host, true));
+            // A forced preparation that failed has opened the store page; a launch without a prepared
+            // flow could only fail and open the page a second time.
+            if (host.PreparedReview == null) yield break;
         }
         var client = host.ReviewClient;
-        if (client == null) yield break; // the forced preparation has opened the store page already
+        if (client == null) yield break;
         var launch = client.LaunchReviewFlow(host.PreparedReview);
         yield return launch;
         host.PreparedReview = null;

@@ -28,6 +28,29 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Smash weapon set 1 shown, the other two hidden.</summary>
+    public void OnItemModeSmash1() => ShowSmashSet(1);
+
+    /// <summary>Smash weapon set 2 (the crab spawner) shown, the other two hidden.</summary>
+    public void OnItemModeSmash2() => ShowSmashSet(2);
+
+    /// <summary>Smash weapon set 3 shown, the other two hidden.</summary>
+    public void OnItemModeSmash3() => ShowSmashSet(3);
+
+    private void ShowSmashSet(int set)
+    {
+        Item1?.SetActive(set == 1);
+        Item2?.GameObject.SetActive(set == 2);
+        Item3?.SetActive(set == 3);
+    }
+
+    /// <summary>Spawns a crab of weapon set 2.</summary>
+    public void SpawnMode2(int index)
+    {
+        if (Item2 == null) { Log.Warning("no crab spawner on the stage"); return; }
+        Item2.CrabSpawn(index);
+    }
+
     /// <summary>Enters the couple stage: built from "ModeCouple" on the first visit, shown and reset on later ones.</summary>
     public void OpenModeCouple()
     {
@@ -49,7 +72,7 @@ public sealed partial class GameManager
             isSpawnModeCouple = true;
             RequestCoupleView();
         }
-        OtherScreens.Show("UICoupleMode");
+        GameUI.Instance.Get<UICoupleMode>()?.Show();
     }
 
     /// <summary>Leaves the couple stage (callers clear <see cref="isCoupleMode"/>).</summary>

@@ -4,32 +4,6 @@ namespace DressUpDance;
 
 public sealed partial class GameManager
 {
-    /// <summary>Smash weapon set 2, the crab spawner (sets 1 and 3 are <see cref="Item1"/> and <see cref="Item3"/>).</summary>
-    public Spawn? Item2;
-
-    /// <summary>Smash weapon set 1 on, sets 2 and 3 off.</summary>
-    public void OnItemModeSmash1() => ShowWeaponSet(1);
-
-    /// <summary>Smash weapon set 2 (the crab spawner) on, sets 1 and 3 off.</summary>
-    public void OnItemModeSmash2() => ShowWeaponSet(2);
-
-    /// <summary>Smash weapon set 3 on, sets 1 and 2 off.</summary>
-    public void OnItemModeSmash3() => ShowWeaponSet(3);
-
-    /// <summary>Shows crab <paramref name="index"/> of the crab spawner (for a control bound to it).</summary>
-    public void SpawnMode2(int index)
-    {
-        if (Item2 != null) Item2.CrabSpawn(index);
-        else Log.Warning("GameManager: no crab spawner for SpawnMode2");
-    }
-
-    private void ShowWeaponSet(int set)
-    {
-        if (Item1 != null) Item1.SetActive(set == 1);
-        if (Item2 != null) Item2.GameObject.SetActive(set == 2);
-        if (Item3 != null) Item3.SetActive(set == 3);
-    }
-
     /// <summary>The working parts of the smash map, wired when the stage is built (or on first use).</summary>
     public SmashRig? smashRig;
 

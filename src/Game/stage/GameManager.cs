@@ -34,6 +34,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public bool isPopupWin;
     public GameObject? defaultMap, MapSmash, RotatePlayer;
     public GameObject? Item3, Item1;
+    public Spawn? Item2;
     public Transform? ModeCoupleSpawn;
     public bool isSpawnModeCouple;
 
@@ -137,7 +138,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// </summary>
     partial void OnStageBuilt(Transform stageRoot);
 
-    /// <summary>Wires the smash map and the look extras once the stage is built (GameManager.Smash.cs).</summary>
+    /// <summary>The same moment for the smash side: its map's weapon sets (<see cref="Item1"/>, <see cref="Item2"/>, <see cref="Item3"/>) and turning control.</summary>
     partial void OnSmashStageBuilt(Transform stageRoot);
 
     /// <summary>Done on the dress-up screen: <c>ActiveWin()</c>.</summary>

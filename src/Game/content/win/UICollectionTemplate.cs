@@ -31,7 +31,7 @@ internal static class UICollectionTemplate
         back.RaycastTarget = true;
 
         var bar = Picture("TitleBar", h, WinArt.Rounded(new Vector2(1040, 190), 60), new Color(1, 1, 1, 0.22f), Top, new Vector2(1040, 190), new Vector2(0, -120));
-        Label("Title", bar.Transform, "MY COLLECTION", 76, Color.White, Center, new Vector2(700, 150), new Vector2(40, 0), outline: true);
+        Label("Title", bar.Transform, "MY COLLECTION", 76, Color.White, Center, new Vector2(700, 150), new Vector2(0, 0), outline: true);
         ui.homeButton = IconButton("homeButton", bar.Transform, WinArt.HomeIcon, "", Sky, Left, new Vector2(100, 0), 140);
 
         var view = GameObject.CreateUI("Viewport", h);
@@ -56,6 +56,11 @@ internal static class UICollectionTemplate
         grid.spacing = new Vector2(36, 36);
         scroll.Content = crt;
         ui.spawnPlayerCollection = crt;
+
+        var badge = Picture("Count", bar.Transform, WinArt.RoundFace(110), Pink, Right, new Vector2(110), new Vector2(-90, 0));
+        var count = badge.GameObject.AddComponent<CountLabel>();
+        count.list = crt;
+        count.label = Label("Text", badge.Transform, "0", 54, Color.White, Center, new Vector2(100, 90), new Vector2(0, 4), outline: true);
 
         var empty = Label("EmptyHint", h, "Finish a look to add it here!", 54, Color.White, Center, new Vector2(960, 200), new Vector2(0, 0), outline: true);
         empty.GameObject.AddComponent<EmptyHint>().list = crt;

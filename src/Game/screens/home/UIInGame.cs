@@ -84,6 +84,6 @@ public sealed class UIInGame : UIElement
             record.dailyBonus.currentIndex = 0;
             record.isDailyRewardFirst = true;
         }
-        if (record.dailyBonus.currentIndex <= 6) OtherScreens.Show("UIDailyReward");
+        if (record.dailyBonus.currentIndex <= 6) GameUI.Instance.Get<UIDailyReward>()?.Show();
     }
 }
