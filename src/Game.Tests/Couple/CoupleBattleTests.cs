@@ -35,6 +35,7 @@ public class CoupleBattleTests
         Assert.False(s.nextButton.Interactable || s.prevButton.Interactable || s.doneButton.Interactable || s.backButton.Interactable);
         Assert.True(s.BG_ActiveDone.ActiveSelf);
         Assert.True(c.animator_open!.Enabled);
+        Assert.False(c.vfx_player1_point!.Enabled || c.vfx_player2_point!.Enabled); // nobody is being dressed now
         Assert.Equal(0, w.Record.monsterCreatedCount); // the couple Done counts no created character
 
         // Both dancers walk forward and turn in 2 s; the stage's win sequence follows at once.

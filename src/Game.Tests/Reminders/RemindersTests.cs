@@ -81,6 +81,19 @@ public class RemindersTests
     }
 
     [Fact]
+    public void A_full_screen_ad_takes_the_game_away_and_back_so_no_reminder_is_left_behind()
+    {
+        using var w = new EngageWorld();
+        w.Start();
+        w.LoadRewarded();
+        Assert.True(Monetize.Instance.myAppLovinADS.ShowRewardAds(_ => { }));
+        w.Host.RunFrames(2);
+        Assert.Equal(10, w.Suite.Notifications.Scheduled.Count);
+        w.WatchAd();
+        Assert.Empty(w.Suite.Notifications.Scheduled);
+    }
+
+    [Fact]
     public void The_dump_holds_the_daily_index_the_rated_mark_and_the_scheduled_reminders()
     {
         using var w = new EngageWorld(record: r => r.dailyBonus.currentIndex = 4);

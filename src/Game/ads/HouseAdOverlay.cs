@@ -9,8 +9,8 @@ namespace DressUpDance;
 /// The house ad on screen: a product card with a call to action, a countdown ring and a close
 /// control. Interstitial and app-open ads can be closed once the countdown is over; a rewarded ad
 /// can be closed at any time and earns its reward when the countdown ends. While the ad is up the
-/// game receives its pause notification and its clock stands still, as on a phone when an ad covers
-/// the game; the close brings the clock back and sends the resume.
+/// game loses focus, receives its pause notification and its clock stands still, as on a phone when an
+/// ad covers the game; the close brings the clock back and sends the resume and the focus.
 /// </summary>
 public sealed class HouseAdOverlay : Component
 {
@@ -124,6 +124,8 @@ public sealed class HouseAdOverlay : Component
             _pauseSent = true;
             _savedTimeScale = Time.TimeScale;
             Time.TimeScale = 0f;
+            // As a full-screen ad on a phone: the game loses focus, then pauses.
+            GameObject.Scene.SendFocus(false);
             GameObject.Scene.SendPause(true);
             if (_current != p) return; // closed from a pause handler
         }
@@ -170,6 +172,7 @@ public sealed class HouseAdOverlay : Component
             _pauseSent = false;
             Time.TimeScale = _savedTimeScale;
             GameObject.Scene.SendPause(false);
+            GameObject.Scene.SendFocus(true);
         }
         p.ReportClosed();
     }

@@ -42,6 +42,9 @@ public sealed partial class Couple
     /// <summary>Done: both dancers' effects, the stage opens, both walk forward and turn to the audience.</summary>
     public void ActiveWin()
     {
+        // Nobody is being dressed any more: the markers stay behind at the dressing places otherwise.
+        OffVfxPlayer(1);
+        OffVfxPlayer(2);
         vfx_done_Player1?.Play();
         vfx_done_Player2?.Play();
         if (animator_open != null) animator_open.Enabled = true;

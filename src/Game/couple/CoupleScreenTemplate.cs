@@ -32,8 +32,9 @@ public static class CoupleScreenTemplate
         screen.backButton = back.Button;
 
         BuildNativeCard(screen, h);
-        screen.m_player1 = Badge(h, "m_player1", "1", Dancer1, new Vector2(150, 800));
-        screen.m_player2 = Badge(h, "m_player2", "2", Dancer2, new Vector2(930, 800));
+        // Beside each dancer at hip height (dancer 1 stands on the left of the view).
+        screen.m_player1 = Badge(h, "m_player1", "1", Dancer1, new Vector2(72, 1180));
+        screen.m_player2 = Badge(h, "m_player2", "2", Dancer2, new Vector2(1008, 1180));
         BuildBottomPanel(screen, h);
 
         var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
@@ -89,15 +90,15 @@ public static class CoupleScreenTemplate
     /// </summary>
     private static Animator Badge(Transform h, string name, string number, Color colour, Vector2 at)
     {
-        var root = UIKit.Node(name, h, UIKit.BottomLeft, new Vector2(150, 150), at);
-        UIKit.Panel("Shadow", root.Transform, UIKit.Shadow, UIKit.Center, new Vector2(132, 132), new Vector2(0, -8), 66);
-        var disc = UIKit.Panel("Disc", root.Transform, colour, UIKit.Center, new Vector2(132, 132), Vector2.Zero, 66);
-        disc.Sprite = UISprites.Face(132, 132, 66);
-        UIKit.Label("Number", root.Transform, number, 76, Color.White, UIKit.Center, new Vector2(110, 100), new Vector2(0, 4), outline: true);
-        var tick = UIKit.Node("Tick", root.Transform, UIKit.Center, new Vector2(70, 70), new Vector2(48, -48));
+        var root = UIKit.Node(name, h, UIKit.BottomLeft, new Vector2(120, 120), at);
+        UIKit.Panel("Shadow", root.Transform, UIKit.Shadow, UIKit.Center, new Vector2(108, 108), new Vector2(0, -7), 54);
+        var disc = UIKit.Panel("Disc", root.Transform, colour, UIKit.Center, new Vector2(108, 108), Vector2.Zero, 54);
+        disc.Sprite = UISprites.Face(108, 108, 54);
+        UIKit.Label("Number", root.Transform, number, 64, Color.White, UIKit.Center, new Vector2(90, 84), new Vector2(0, 4), outline: true);
+        var tick = UIKit.Node("Tick", root.Transform, UIKit.Center, new Vector2(58, 58), new Vector2(0, -62));
         tick.Transform.LocalScale = Vector3.Zero;
-        UIKit.Panel("TickDisc", tick.Transform, UIKit.Mint, UIKit.Center, new Vector2(70, 70), Vector2.Zero, 35);
-        UIKit.IconImage("Check", tick.Transform, Icons.Check, Color.White, UIKit.Center, 50, Vector2.Zero);
+        UIKit.Panel("TickDisc", tick.Transform, UIKit.Mint, UIKit.Center, new Vector2(58, 58), Vector2.Zero, 29);
+        UIKit.IconImage("Check", tick.Transform, Icons.Check, Color.White, UIKit.Center, 42, Vector2.Zero);
         var a = root.AddComponent<Animator>();
         a.Controller = s_badgeController ??= BadgeController();
         a.Enabled = false;

@@ -47,6 +47,8 @@ public sealed partial class UICoupleMode : UIElement
     public List<Image> stepDots = new();
     public Color dotOn = new(1f, 0.36f, 0.64f, 1f), dotOn2 = new(0.26f, 0.66f, 1f, 1f), dotOff = new(0.86f, 0.84f, 0.92f, 1f);
     public List<string> pageTitles = new();
+    /// <summary>The caption takes the dancer's colour darkened toward this one.</summary>
+    public Color textShade = new(0.2f, 0.12f, 0.3f, 1f);
 
     /// <summary>Cell placement on a page: columns, cell size and gap, in reference pixels.</summary>
     public int columns = 4;
@@ -178,7 +180,11 @@ public sealed partial class UICoupleMode : UIElement
     /// <summary>The step caption and dots (the caption strings are made once, in the template).</summary>
     private void ShowStep()
     {
-        if (stepText != null && (uint)indexPageCouple < (uint)pageTitles.Count) stepText.Value = pageTitles[indexPageCouple];
+        if (stepText != null && (uint)indexPageCouple < (uint)pageTitles.Count)
+        {
+            stepText.Value = pageTitles[indexPageCouple];
+            stepText.Color = Color.Lerp(indexPageCouple % 2 == 0 ? dotOn : dotOn2, textShade, 0.3f);
+        }
         for (int i = 0; i < stepDots.Count; i++) stepDots[i].Color = i > indexPageCouple ? dotOff : i % 2 == 0 ? dotOn : dotOn2;
     }
 

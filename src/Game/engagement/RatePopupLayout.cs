@@ -32,7 +32,7 @@ internal static class RatePopupLayout
 {
     public const string Title = "ENJOYING THE GAME?";
     public const string Subtitle = "Tap a star to rate it";
-    public const string FeedbackText = "Thank you for your honest rating!\nWe read every one and keep\nmaking the game better.";
+    public const string FeedbackText = "Thank you for your honest rating! We read every one and keep making the game better.";
     public const string SubmitCaption = "SUBMIT";
 
     public static readonly Vector2 PanelSize = new(900, 900);
@@ -84,9 +84,9 @@ internal static class RatePopupLayout
             parts.starsOn.Add(on.GameObject);
         }
 
-        var feedback = Picture("feedbackObj", p, WinArt.Rounded(new Vector2(780, 300), 44), new Color(0.96f, 0.93f, 1f, 1f), Center, new Vector2(780, 300), new Vector2(0, -90));
+        var feedback = Picture("feedbackObj", p, WinArt.Rounded(new Vector2(780, 260), 44), new Color(0.96f, 0.93f, 1f, 1f), Center, new Vector2(780, 260), new Vector2(0, -40));
         Picture("Heart", feedback.Transform, RateArt.Heart, Color.White, Left, new Vector2(130), new Vector2(100, 0));
-        var text = Label("Text", feedback.Transform, FeedbackText, 40, Ink, Center, new Vector2(560, 260), new Vector2(90, 0), bold: false);
+        var text = Label("Text", feedback.Transform, FeedbackText, 40, Ink, Center, new Vector2(560, 220), new Vector2(90, 0), bold: false);
         text.WordWrap = true;
         text.LineSpacing = 1.15f;
         feedback.Transform.LocalScale = Vector3.Zero;

@@ -19,7 +19,7 @@ public sealed class ReviewSheetOverlay : Component
     public const string NotNowCaption = "Not now";
     public const string SubmitCaption = "Submit";
 
-    private static readonly Vector2 SheetSize = new(1080, 760);
+    private static readonly Vector2 SheetSize = new(1080, 680);
     private const float SlideSeconds = 0.25f;
 
     private ReviewSheet? _current;
@@ -68,7 +68,7 @@ public sealed class ReviewSheetOverlay : Component
 
         for (int i = 0; i < 5; i++)
         {
-            var off = Picture("Star" + (i + 1), s, RateArt.StarOff, Color.White, Top, new Vector2(130), new Vector2((i - 2) * 170, -370), touches: true);
+            var off = Picture("Star" + (i + 1), s, RateArt.StarOff, Color.White, Top, new Vector2(130), new Vector2((i - 2) * 170, -350), touches: true);
             var button = off.GameObject.AddComponent<Button>();
             button.TargetGraphic = off;
             int stars = i + 1;
@@ -79,10 +79,10 @@ public sealed class ReviewSheetOverlay : Component
             _lit.Add(on.GameObject);
         }
 
-        _notNow = FaceButton("NotNow", s, new Color(0.9f, 0.88f, 0.95f, 1f), BottomLeft, new Vector2(420, 130), new Vector2(290, 150), 56);
+        _notNow = FaceButton("NotNow", s, new Color(0.9f, 0.88f, 0.95f, 1f), BottomLeft, new Vector2(420, 130), new Vector2(290, 130), 56);
         Label("Caption", _notNow.Transform, NotNowCaption, 50, Violet, Center, new Vector2(380, 110), new Vector2(0, 4));
         _notNow.OnClick.AddListener(Dismiss);
-        _submit = FaceButton("Submit", s, Violet, BottomRight, new Vector2(420, 130), new Vector2(-290, 150), 56);
+        _submit = FaceButton("Submit", s, Violet, BottomRight, new Vector2(420, 130), new Vector2(-290, 130), 56);
         _submitFace = _submit.GetComponent<Image>()!;
         Label("Caption", _submit.Transform, SubmitCaption, 50, Color.White, Center, new Vector2(380, 110), new Vector2(0, 4), outline: true);
         _submit.OnClick.AddListener(Submit);

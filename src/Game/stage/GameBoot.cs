@@ -6,7 +6,7 @@ namespace DressUpDance;
 /// <summary>
 /// Starts the whole game in a scene, as the app does in its window or headless: the run's service
 /// stand-ins from the data folder's settings (their callbacks delivered on the main thread every
-/// frame), the house-ad presenter, then the stage. <see cref="Shutdown"/> writes what the services
+/// frame), the house-ad and review-sheet presenters, then the stage. <see cref="Shutdown"/> writes what the services
 /// still hold and stops their background work.
 /// </summary>
 public static class GameBoot
@@ -25,7 +25,7 @@ public static class GameBoot
         Scene.Current = scene;
         try
         {
-            Suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter());
+            Suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter(), reviewPresenter: new ReviewSheetPresenter());
             Sdk.Use(Suite, scene);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -68,7 +68,7 @@ internal static class DailyRewardTemplate
 
     private static void BuildCounter(UIDailyReward ui, Transform h)
     {
-        var pill = Picture("Cash", h, WinArt.Rounded(new Vector2(420, 120), 60), new Color(0.24f, 0.1f, 0.4f, 0.86f), Top, new Vector2(420, 120), new Vector2(0, -150));
+        var pill = Picture("Cash", h, WinArt.Rounded(new Vector2(420, 120), 60), new Color(0.24f, 0.1f, 0.4f, 0.95f), Top, new Vector2(420, 120), new Vector2(0, -150));
         var coin = Picture("CoinIcon", pill.Transform, WinArt.Coin, Color.White, Left, new Vector2(132), new Vector2(40, 0));
         ui.target = coin.Transform;
         ui.userCoinTxt = Label("userCoinTxt", pill.Transform, "0", 66, Color.White, Center, new Vector2(270, 104), new Vector2(50, 2), outline: true);
