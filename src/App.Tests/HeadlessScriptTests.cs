@@ -48,6 +48,9 @@ public class HeadlessScriptTests : IDisposable
         Assert.Equal(5, a.GetProperty("dressUp").GetProperty("indexSelect").GetArrayLength());
         Assert.Equal(0, a.GetProperty("slots").GetProperty("head").GetInt32());
         Assert.Equal(JsonValueKind.Array, a.GetProperty("audio").ValueKind);
+        Assert.Equal(JsonValueKind.Object, a.GetProperty("analytics").ValueKind); // counts by event name
+        Assert.Equal(JsonValueKind.Object, a.GetProperty("attribution").ValueKind);
+        Assert.Equal(2, a.GetProperty("gameManager").GetProperty("currentItemIndex").GetInt32());
         // 210 frames of waiting, 2 per press, 30 for the wait, 2 per click
         Assert.Equal(244, a.GetProperty("frame").GetInt32());
         Assert.Equal(244, ReadDump("b.json").GetProperty("frame").GetInt32()); // no frames while paused

@@ -21,7 +21,10 @@ public class EventLogTests
                 new EventParameter("currency", "USD"));
             analytics.LogEvent("btn_CrazyDance_click");
             analytics.LogEvent("ad_inter_time_limit", "scecond", "0");
+            analytics.LogEvent("btn_CrazyDance_click");
             Assert.True(analytics.Pipeline.Flush(TimeSpan.FromSeconds(5)));
+            Assert.Equal(2, analytics.Sent["btn_CrazyDance_click"]);
+            Assert.Equal(new[] { "ad_impression", "ad_inter_time_limit", "btn_CrazyDance_click" }, analytics.Sent.Snapshot().Keys);
         }
 
         var lines = File.ReadAllLines(dir.File("analytics.jsonl"));
@@ -43,6 +46,8 @@ public class EventLogTests
                 new Dictionary<string, string> { ["AdUnitIdentifier"] = "4ef70a86ca06b72b", ["Placement"] = "", ["AdFormat"] = "INTER" });
             attribution.LogAdRevenue(new AdRevenueData("Admob", MediationNetwork.ApplovinMax, "USD", 3000), null);
             Assert.True(attribution.Pipeline.Flush(TimeSpan.FromSeconds(5)));
+            Assert.Equal(2, attribution.Sent["af_ad_revenue"]);
+            Assert.Equal(1, attribution.Sent["af_inters_call_show"]);
         }
 
         var lines = File.ReadAllLines(dir.File("attribution.jsonl"));
@@ -62,7 +67,7 @@ public class EventLogTests
         ServiceSettings.TryParse(
             "{\"analytics\":{\"collectorUrl\":\"" + url + "\",\"upload\":{\"batchSize\":3,\"flushSeconds\":60,\"retrySeconds\":0.05,\"maxRetrySeconds\":0.1,\"postTimeoutSeconds\":2}}}", out _)!;
 
-    private static List<string> PostedNames(LocalHttpServer server)
+    private static List<string> PostedNames(LoopbackHttpServer server)
     {
         var names = new List<string>();
         foreach (var r in server.Requests)
@@ -78,7 +83,7 @@ public class EventLogTests
     {
         int calls = 0;
         var okBodies = new List<string>();
-        using var server = new LocalHttpServer(r =>
+        using var server = new LoopbackHttpServer(r =>
         {
             if (Interlocked.Increment(ref calls) <= 2) return new Reply(503, "");
             lock (okBodies) okBodies.Add(r.Body);
@@ -106,7 +111,7 @@ public class EventLogTests
     {
         using var dir = new TempDir();
         int port;
-        using (var down = new LocalHttpServer(_ => new Reply(500, "")))
+        using (var down = new LoopbackHttpServer(_ => new Reply(500, "")))
         {
             port = down.Port;
             using var first = new AttributionClient(ServiceSettings.TryParse("{\"attribution\":{\"collectorUrl\":\"http://127.0.0.1:" + port + "/c\",\"upload\":{\"batchSize\":2,\"retrySeconds\":60}}}", out _)!, dir.Path);
@@ -116,7 +121,7 @@ public class EventLogTests
             Assert.Equal(3, first.Pipeline.PendingBatches);
         }
 
-        using var up = new LocalHttpServer(_ => new Reply(200, "{}"));
+        using var up = new LoopbackHttpServer(_ => new Reply(200, "{}"));
         using var second = new AttributionClient(ServiceSettings.TryParse($$$"""{"attribution":{"collectorUrl":"{{{up.Url("/c")}}}"}}""", out _)!, dir.Path);
         Assert.True(second.Pipeline.Flush(TimeSpan.FromSeconds(5)));
         Assert.Equal(Enumerable.Range(0, 5).Select(i => "a" + i), PostedNames(up));
@@ -127,7 +132,7 @@ public class EventLogTests
     public void A_rejected_batch_is_kept_aside_and_does_not_block_the_next()
     {
         int calls = 0;
-        using var server = new LocalHttpServer(_ => Interlocked.Increment(ref calls) == 1 ? new Reply(400, "bad") : new Reply(200, "{}"));
+        using var server = new LoopbackHttpServer(_ => Interlocked.Increment(ref calls) == 1 ? new Reply(400, "bad") : new Reply(200, "{}"));
         using var dir = new TempDir();
         using var analytics = new AnalyticsClient(WithCollector(server.Url()), dir.Path, new MainThreadQueue());
         for (int i = 0; i < 6; i++) analytics.LogEvent("r" + i);

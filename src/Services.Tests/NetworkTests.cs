@@ -15,7 +15,7 @@ public class NetworkTests
     [InlineData(200, 2000, false)]
     public void A_probe_succeeds_only_on_a_timely_good_answer(int status, int delayMs, bool ok)
     {
-        using var server = new LocalHttpServer(_ => new Reply(status, "", delayMs, "text/html"));
+        using var server = new LoopbackHttpServer(_ => new Reply(status, "", delayMs, "text/html"));
         var queue = new MainThreadQueue();
         var op = Probe(queue, new ScriptedReachability()).Get(server.Url("/generate"));
         Pumping.Until(queue, () => op.IsDone);
@@ -33,7 +33,7 @@ public class NetworkTests
 
         net.Online = true;
         int port;
-        using (var closed = new LocalHttpServer(_ => new Reply(200, ""))) port = closed.Port;
+        using (var closed = new LoopbackHttpServer(_ => new Reply(200, ""))) port = closed.Port;
         var refused = Probe(queue, net).Get($"http://127.0.0.1:{port}/");
         Pumping.Until(queue, () => refused.IsDone);
         Assert.True(refused.IsFaulted);

@@ -26,7 +26,7 @@ public class RemoteConfigTests
     [Fact]
     public void A_good_answer_is_fetched_activated_and_read_by_kind()
     {
-        using var server = new LocalHttpServer(_ => new Reply(200, Good));
+        using var server = new LoopbackHttpServer(_ => new Reply(200, Good));
         var (client, queue) = Client(server.Url("/config"));
 
         var fetch = client.FetchAsync(TimeSpan.Zero);
@@ -49,7 +49,7 @@ public class RemoteConfigTests
     [Fact]
     public void A_value_of_the_wrong_kind_reads_like_an_unknown_key()
     {
-        using var server = new LocalHttpServer(_ => new Reply(200, Good));
+        using var server = new LoopbackHttpServer(_ => new Reply(200, Good));
         var (client, queue) = Client(server.Url());
         FetchAndActivate(client, queue);
 
@@ -71,7 +71,7 @@ public class RemoteConfigTests
     [InlineData(200, "{\"a\": 1}", 2000)]                 // slower than the time limit
     public void A_bad_answer_fails_the_fetch_and_keeps_nothing(int status, string body, int delayMs)
     {
-        using var server = new LocalHttpServer(_ => new Reply(status, body, delayMs));
+        using var server = new LoopbackHttpServer(_ => new Reply(status, body, delayMs));
         var (client, queue) = Client(server.Url());
 
         var fetch = FetchAndActivate(client, queue);
@@ -85,7 +85,7 @@ public class RemoteConfigTests
     [Fact]
     public void No_address_or_no_network_fails_without_a_request()
     {
-        using var server = new LocalHttpServer(_ => new Reply(200, Good));
+        using var server = new LoopbackHttpServer(_ => new Reply(200, Good));
         var (noAddress, q1) = Client("");
         Assert.True(FetchAndActivate(noAddress, q1).IsFaulted);
 
@@ -98,7 +98,7 @@ public class RemoteConfigTests
     public void Every_fetch_with_zero_cache_expiration_asks_the_server()
     {
         int n = 0;
-        using var server = new LocalHttpServer(_ => new Reply(200, $"{{\"n\": {Interlocked.Increment(ref n)}}}"));
+        using var server = new LoopbackHttpServer(_ => new Reply(200, $"{{\"n\": {Interlocked.Increment(ref n)}}}"));
         var (client, queue) = Client(server.Url());
         FetchAndActivate(client, queue);
         FetchAndActivate(client, queue);
@@ -109,7 +109,7 @@ public class RemoteConfigTests
     [Fact]
     public void The_fetch_never_blocks_the_pump()
     {
-        using var server = new LocalHttpServer(_ => new Reply(200, Good, 2000));
+        using var server = new LoopbackHttpServer(_ => new Reply(200, Good, 2000));
         var (client, queue) = Client(server.Url());
         client.Timeout = TimeSpan.FromSeconds(5);
         var started = DateTime.UtcNow;

@@ -7,7 +7,7 @@ public class ServiceSuiteTests
     [Fact]
     public void A_suite_runs_a_whole_start_up_from_the_data_folder_settings()
     {
-        using var server = new LocalHttpServer(_ => new Reply(200, """{"inter_ad_on_off": false}"""));
+        using var server = new LoopbackHttpServer(_ => new Reply(200, """{"inter_ad_on_off": false}"""));
         using var dir = new TempDir();
         File.WriteAllText(dir.File("settings.json"), "{\"analytics\":{\"remoteConfigUrl\":\"" + server.Url() + "\"},\"ads\":{\"interstitial\":{\"loadSeconds\":1}}}");
         var clock = new ManualClock(new DateTime(2025, 1, 1, 0, 0, 0, DateTimeKind.Utc));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using RL = Raylib_cs.Raylib;
 
 namespace DanceEngine.Raylib;
@@ -13,25 +12,17 @@ public static unsafe class RaylibMeshes
 {
     private sealed class Entry
     {
-        public WeakReference<Mesh> Owner = null!;
         public Raylib_cs.Mesh Gpu;
         public bool Valid;
         public int Version = -1;
     }
 
-    private static readonly ConditionalWeakTable<Mesh, Entry> s_table = new();
-    private static readonly List<Entry> s_entries = new();
-    private static int s_sweepCounter;
+    private static readonly GpuCache<Mesh, Entry> s_cache = new(Free);
 
     /// <summary>The uploaded mesh; false when the mesh cannot be drawn.</summary>
     public static bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
     {
-        if (!s_table.TryGetValue(mesh, out var e))
-        {
-            e = new Entry { Owner = new WeakReference<Mesh>(mesh) };
-            s_table.Add(mesh, e);
-            s_entries.Add(e);
-        }
+        var e = s_cache.GetOrAdd(mesh, out _);
         if (e.Version != mesh.Version)
         {
             Free(e);
@@ -43,24 +34,9 @@ public static unsafe class RaylibMeshes
         return e.Valid;
     }
 
-    public static void Sweep()
-    {
-        if (++s_sweepCounter < 120) return;
-        s_sweepCounter = 0;
-        for (int i = s_entries.Count - 1; i >= 0; i--)
-        {
-            if (s_entries[i].Owner.TryGetTarget(out _)) continue;
-            Free(s_entries[i]);
-            s_entries.RemoveAt(i);
-        }
-    }
+    public static void Sweep() => s_cache.Sweep();
 
-    public static void ReleaseAll()
-    {
-        foreach (var e in s_entries) Free(e);
-        s_entries.Clear();
-        s_table.Clear();
-    }
+    public static void ReleaseAll() => s_cache.ReleaseAll();
 
     private static void Free(Entry e)
     {

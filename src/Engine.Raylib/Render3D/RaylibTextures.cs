@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -15,17 +14,14 @@ public static unsafe class RaylibTextures
 {
     private sealed class Entry
     {
-        public WeakReference<DanceEngine.Texture2D> Owner = null!;
         public Raylib_cs.Texture2D Gpu;
         public RenderTexture2D Target;
         public bool IsTarget;
         public int Version = -1;
     }
 
-    private static readonly ConditionalWeakTable<DanceEngine.Texture2D, Entry> s_table = new();
-    private static readonly List<Entry> s_entries = new();
+    private static readonly GpuCache<DanceEngine.Texture2D, Entry> s_cache = new(Free);
     private static byte[] s_flip = [];
-    private static int s_sweepCounter;
 
     /// <summary>The raylib texture of an engine texture (uploaded or refreshed when needed).</summary>
     public static Raylib_cs.Texture2D Get(DanceEngine.Texture2D texture)
@@ -38,7 +34,7 @@ public static unsafe class RaylibTextures
 
     /// <summary>True for textures stored bottom row first (render targets): draw them with v flipped.</summary>
     public static bool IsBottomUp(DanceEngine.Texture2D texture) =>
-        texture.IsRenderTarget || (s_table.TryGetValue(texture, out var e) && e.IsTarget);
+        texture.IsRenderTarget || (s_cache.TryGet(texture, out var e) && e.IsTarget);
 
     /// <summary>The render texture a camera draws into for <paramref name="texture"/>.</summary>
     public static RenderTexture2D Target(DanceEngine.Texture2D texture)
@@ -56,44 +52,18 @@ public static unsafe class RaylibTextures
     }
 
     /// <summary>Frees the GPU copy at once.</summary>
-    public static void Release(DanceEngine.Texture2D texture)
-    {
-        if (!s_table.TryGetValue(texture, out var e)) return;
-        Free(e);
-        s_entries.Remove(e);
-        s_table.Remove(texture);
-    }
+    public static void Release(DanceEngine.Texture2D texture) => s_cache.Remove(texture);
 
     /// <summary>Frees GPU copies of textures that have been collected; called once per drawn frame.</summary>
-    public static void Sweep()
-    {
-        if (++s_sweepCounter < 120) return;
-        s_sweepCounter = 0;
-        for (int i = s_entries.Count - 1; i >= 0; i--)
-        {
-            if (s_entries[i].Owner.TryGetTarget(out _)) continue;
-            Free(s_entries[i]);
-            s_entries.RemoveAt(i);
-        }
-    }
+    public static void Sweep() => s_cache.Sweep();
 
     /// <summary>Frees every GPU copy (before the window closes).</summary>
-    public static void ReleaseAll()
-    {
-        foreach (var e in s_entries) Free(e);
-        s_entries.Clear();
-        s_table.Clear();
-    }
+    public static void ReleaseAll() => s_cache.ReleaseAll();
 
     private static Entry EntryOf(DanceEngine.Texture2D texture)
     {
-        if (!s_table.TryGetValue(texture, out var e))
-        {
-            e = new Entry { Owner = new WeakReference<DanceEngine.Texture2D>(texture) };
-            s_table.Add(texture, e);
-            s_entries.Add(e);
-            if (texture.IsRenderTarget) Target(texture);
-        }
+        var e = s_cache.GetOrAdd(texture, out bool added);
+        if (added && texture.IsRenderTarget) Target(texture);
         return e;
     }
 

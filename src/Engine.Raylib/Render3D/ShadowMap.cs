@@ -59,26 +59,14 @@ internal sealed class ShadowMap : IDisposable
     {
         RL.BeginTextureMode(_target);
         RL.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(proj);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view);
-        Rlgl.EnableDepthTest();
+        GlView.Begin(proj, view);
         Rlgl.DisableBackfaceCulling();
     }
 
     public void End()
     {
-        Rlgl.DrawRenderBatchActive();
+        GlView.End();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
         RL.EndTextureMode();
     }
 

@@ -328,24 +328,24 @@ public sealed class Animator : Component, ICloneAware
         _time = time;
         _eventTime = time - 1e-5;
         _serial++;
-        var behaviours = _binding!.Behaviours[state];
-        if (behaviours.Length == 0) return;
-        var info = new AnimatorStateInfo(_binding.States[state], (float)time);
-        for (int i = 0; i < behaviours.Length; i++)
-        {
-            try { behaviours[i].OnStateEnter(this, info); }
-            catch (Exception e) { Guard.Report(this, e); }
-        }
+        NotifyBehaviours(state, time, entering: true);
     }
 
-    private void Exit(int state, double time)
+    private void Exit(int state, double time) => NotifyBehaviours(state, time, entering: false);
+
+    /// <summary>Tells the state's behaviours it was entered or left; a behaviour that throws is reported and the rest still hear.</summary>
+    private void NotifyBehaviours(int state, double time, bool entering)
     {
         var behaviours = _binding!.Behaviours[state];
         if (behaviours.Length == 0) return;
         var info = new AnimatorStateInfo(_binding.States[state], (float)time);
         for (int i = 0; i < behaviours.Length; i++)
         {
-            try { behaviours[i].OnStateExit(this, info); }
+            try
+            {
+                if (entering) behaviours[i].OnStateEnter(this, info);
+                else behaviours[i].OnStateExit(this, info);
+            }
             catch (Exception e) { Guard.Report(this, e); }
         }
     }

@@ -20,14 +20,8 @@ internal static class KeySampler
     public static Vector3 Vector(KeyTrack<Vector3> track, float t, AnimationClip clip)
     {
         var v = track.Values;
-        if (!Locate(track.Times, track.Count, t, clip, out var s, out int single)) return v[single];
-        float h = s.T2 - s.T1;
-        float u = h > 1e-6f ? (Wrap(t, clip, s) - s.T1) / h : 0f;
-        switch (clip.Interpolation)
-        {
-            case KeyInterpolation.Step: return v[s.K1];
-            case KeyInterpolation.Linear: return Vector3.Lerp(v[s.K1], v[s.K2], u);
-        }
+        if (!Segment(track.Times, track.Count, t, clip, out var s, out float h, out float u, out int key)) return v[key];
+        if (clip.Interpolation == KeyInterpolation.Linear) return Vector3.Lerp(v[s.K1], v[s.K2], u);
         Vector3 p0 = v[s.K0], p1 = v[s.K1], p2 = v[s.K2], p3 = v[s.K3];
         var m1 = s.StartFlat ? Vector3.Zero : (p2 - p0) / MathF.Max(s.T2 - s.T0, 1e-6f) * h;
         var m2 = s.EndFlat ? Vector3.Zero : (p3 - p1) / MathF.Max(s.T3 - s.T1, 1e-6f) * h;
@@ -38,14 +32,8 @@ internal static class KeySampler
     public static Quaternion Rotation(KeyTrack<Quaternion> track, float t, AnimationClip clip)
     {
         var v = track.Values;
-        if (!Locate(track.Times, track.Count, t, clip, out var s, out int single)) return v[single];
-        float h = s.T2 - s.T1;
-        float u = h > 1e-6f ? (Wrap(t, clip, s) - s.T1) / h : 0f;
-        switch (clip.Interpolation)
-        {
-            case KeyInterpolation.Step: return v[s.K1];
-            case KeyInterpolation.Linear: return Quaternion.Slerp(v[s.K1], v[s.K2], u);
-        }
+        if (!Segment(track.Times, track.Count, t, clip, out var s, out float h, out float u, out int key)) return v[key];
+        if (clip.Interpolation == KeyInterpolation.Linear) return Quaternion.Slerp(v[s.K1], v[s.K2], u);
         var p1 = v[s.K1];
         var p0 = Align(v[s.K0], p1);
         var p2 = Align(v[s.K2], p1);
@@ -56,6 +44,21 @@ internal static class KeySampler
         var q = p1 * a + m1 * b + p2 * c + m2 * d;
         float len = q.Length();
         return len > 1e-6f ? q * (1f / len) : p1;
+    }
+
+    /// <summary>
+    /// The span around <paramref name="t"/>, its length <paramref name="h"/> and the fraction
+    /// <paramref name="u"/> through it; false when one key answers (<paramref name="key"/>): a track
+    /// of one value, a one-shot clip outside its keys, or step interpolation.
+    /// </summary>
+    private static bool Segment(float[] times, int count, float t, AnimationClip clip, out Span s, out float h, out float u, out int key)
+    {
+        h = u = 0f;
+        if (!Locate(times, count, t, clip, out s, out key)) return false;
+        if (clip.Interpolation == KeyInterpolation.Step) { key = s.K1; return false; }
+        h = s.T2 - s.T1;
+        u = h > 1e-6f ? (Wrap(t, clip, s) - s.T1) / h : 0f;
+        return true;
     }
 
     private static Quaternion Align(Quaternion q, Quaternion reference) => Quaternion.Dot(q, reference) < 0f ? -q : q;

@@ -26,20 +26,10 @@ public sealed class FloatCurve
 
     public float Evaluate(float t)
     {
-        int n = Keys.Count;
-        if (n == 0) return 1f;
-        if (t <= Keys[0].time) return Keys[0].value;
-        for (int i = 1; i < n; i++)
-        {
-            var (t1, v1) = Keys[i];
-            if (t <= t1)
-            {
-                var (t0, v0) = Keys[i - 1];
-                float k = t1 - t0 > 1e-6f ? (t - t0) / (t1 - t0) : 1f;
-                return v0 + (v1 - v0) * k;
-            }
-        }
-        return Keys[n - 1].value;
+        if (Keys.Count == 0) return 1f;
+        if (!CurveKeys.Segment(Keys, t, out int i, out float k)) return Keys[i].value;
+        float v0 = Keys[i - 1].value, v1 = Keys[i].value;
+        return v0 + (v1 - v0) * k;
     }
 }
 
@@ -58,19 +48,38 @@ public sealed class ColorGradient
 
     public Color Evaluate(float t)
     {
-        int n = Keys.Count;
-        if (n == 0) return Color.White;
-        if (t <= Keys[0].time) return Keys[0].color;
+        if (Keys.Count == 0) return Color.White;
+        if (!CurveKeys.Segment(Keys, t, out int i, out float k)) return Keys[i].color;
+        return Color.Lerp(Keys[i - 1].color, Keys[i].color, k);
+    }
+}
+
+/// <summary>The key search shared by <see cref="FloatCurve"/> and <see cref="ColorGradient"/>.</summary>
+internal static class CurveKeys
+{
+    /// <summary>
+    /// Where <paramref name="t"/> falls among at least one key in time order: true with the index of
+    /// the key after it and the fraction <paramref name="k"/> from the key before; false when it is held
+    /// at an end, with the index of that key.
+    /// </summary>
+    public static bool Segment<T>(List<(float time, T value)> keys, float t, out int index, out float k)
+    {
+        k = 0f;
+        index = 0;
+        if (t <= keys[0].time) return false;
+        int n = keys.Count;
         for (int i = 1; i < n; i++)
         {
-            var (t1, c1) = Keys[i];
+            float t1 = keys[i].time;
             if (t <= t1)
             {
-                var (t0, c0) = Keys[i - 1];
-                float k = t1 - t0 > 1e-6f ? (t - t0) / (t1 - t0) : 1f;
-                return Color.Lerp(c0, c1, k);
+                float t0 = keys[i - 1].time;
+                k = t1 - t0 > 1e-6f ? (t - t0) / (t1 - t0) : 1f;
+                index = i;
+                return true;
             }
         }
-        return Keys[n - 1].color;
+        index = n - 1;
+        return false;
     }
 }

@@ -44,9 +44,7 @@ public sealed partial class MyAppLovinADS
 
     private void OnInterstitialLoadFailedEvent(string adUnitId, AdError error)
     {
-        Attribution(HandleAppsflyer.AF_INTERS_LOAD_FAIL);
-        retryAttemptInter++;
-        RunAfter(loadInterstitial!, 6f * retryAttemptInter);
+        RetryLoadLater(HandleAppsflyer.AF_INTERS_LOAD_FAIL, ref retryAttemptInter, loadInterstitial!);
     }
 
     private void OnInterstitialDisplayedEvent(string adUnitId, AdInfo adInfo)
@@ -179,9 +177,7 @@ public sealed partial class MyAppLovinADS
 
     private void OnRewardedAdLoadFailedEvent(string adUnitId, AdError error)
     {
-        Attribution(HandleAppsflyer.AF_REWARDED_LOAD_FAIL);
-        retryAttempt++;
-        RunAfter(loadRewardedAd!, 6f * retryAttempt);
+        RetryLoadLater(HandleAppsflyer.AF_REWARDED_LOAD_FAIL, ref retryAttempt, loadRewardedAd!);
     }
 
     private void OnRewardedAdDisplayedEvent(string adUnitId, AdInfo adInfo)
@@ -241,6 +237,17 @@ public sealed partial class MyAppLovinADS
         OnRewardedVideoCompleted = onRewardedVideoCompleted;
         sdk.ShowRewardedAd(ConstADS.MAX_REWARD_ID);
         return true;
+    }
+
+    /// <summary>
+    /// Load back-off of a full-screen format: reports <paramref name="failure"/>, counts it, and loads
+    /// again after 6 s of game time per failure in a row (no upper bound).
+    /// </summary>
+    private void RetryLoadLater(string failure, ref int attempts, Action load)
+    {
+        Attribution(failure);
+        attempts++;
+        RunAfter(load, 6f * attempts);
     }
 
     private void UnsubscribeFullScreen(MediationSdk sdk)

@@ -46,6 +46,7 @@ public static class Sdk
         if (scene.GetSystem<ServicePump>() is { } pump) pump.Suite = suite;
         else scene.AddSystem(new ServicePump(suite));
         AdsDump.Register();
+        EventDump.Register();
     }
 
     /// <summary>Forgets the facilities (test hosts between cases).</summary>

@@ -165,7 +165,10 @@ public static class CoupleScreenTemplate
         screen.prevButton = prev.Button;
         var next = UIKit.Button("nextButton", p, UIKit.Pink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75);
         screen.nextButton = next.Button;
-        var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(300, 140), new Vector2(-185, 80), Icons.Check, "BATTLE!", 54);
+        // Caption only, and narrow enough to leave the step card's text clear; one word is shrunk to
+        // fit rather than broken over two lines.
+        var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(270, 140), new Vector2(-150, 80), null, "BATTLE!", 54);
+        done.Caption!.WordWrap = false;
         done.Button.GameObject.AddComponent<ButtonBeatUp>();
         done.Button.GameObject.SetActive(false);
         screen.doneButton = done.Button;

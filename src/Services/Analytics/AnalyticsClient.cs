@@ -40,6 +40,9 @@ public sealed class AnalyticsClient : IDisposable
 
     public EventPipeline Pipeline { get; }
 
+    /// <summary>Events sent in this run, by name.</summary>
+    public EventCounter Sent { get; } = new();
+
     /// <summary>True once <see cref="Initialize"/> ran after a successful dependency check.</summary>
     public bool IsInitialized { get; private set; }
 
@@ -75,6 +78,7 @@ public sealed class AnalyticsClient : IDisposable
         if (string.IsNullOrEmpty(name)) { ServiceLog.Warning("analytics: an event without a name is dropped"); return; }
         if (!IsInitialized) ServiceLog.Debug($"analytics: event {name} logged before initialisation");
         var copy = parameters.ToArray();
+        Sent.Count(name);
         Pipeline.Append(EventJson.Line(_clock.UtcNow, name, w =>
         {
             for (int i = 0; i < copy.Length; i++) EventJson.Write(w, copy[i]);

@@ -55,6 +55,9 @@ public sealed class AttributionClient : IDisposable
     }
 
     public EventPipeline Pipeline { get; }
+
+    /// <summary>Events and revenue reports sent in this run, by name.</summary>
+    public EventCounter Sent { get; } = new();
     public bool IsStarted { get; private set; }
 
     public void Start()
@@ -69,6 +72,7 @@ public sealed class AttributionClient : IDisposable
     {
         if (string.IsNullOrEmpty(eventName)) { ServiceLog.Warning("attribution: an event without a name is dropped"); return; }
         var copy = values == null ? null : new List<KeyValuePair<string, string>>(values);
+        Sent.Count(eventName);
         Pipeline.Append(EventJson.Line(_clock.UtcNow, eventName, w =>
         {
             if (copy == null) return;
@@ -84,6 +88,7 @@ public sealed class AttributionClient : IDisposable
     {
         ArgumentNullException.ThrowIfNull(data);
         var extra = additionalParameters == null ? null : new List<KeyValuePair<string, string>>(additionalParameters);
+        Sent.Count(AdRevenueEvent);
         Pipeline.Append(EventJson.Line(_clock.UtcNow, AdRevenueEvent, w =>
         {
             w.WriteString("monetizationNetwork", data.MonetizationNetwork);

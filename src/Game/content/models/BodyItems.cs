@@ -35,7 +35,7 @@ internal static class BodyItems
 
         // 1 — red party dress with a flared skirt and a bow at the waist.
         list.Add(Top("Body_01_RedDress", Red, 0)
-            .On(Hips, Part.Cone(V(0.5f, 0.36f, 0.46f), V(0, -0.12f, 0), Red))
+            .On(Hips, Part.Flare(V(0.54f, 0.36f, 0.48f), 0.6f, V(0, -0.13f, 0), Red))
             .On(Spine, Part.Ball(V(0.08f, 0.06f, 0.04f), V(0.07f, -0.02f, 0.105f), Pink), Part.Ball(V(0.08f, 0.06f, 0.04f), V(-0.07f, -0.02f, 0.105f), Pink))
             .On(Chest, Part.Ball(0.05f, V(0, 0.03f, 0.1f), Gold).Glow(0.3f)));
 
@@ -56,7 +56,7 @@ internal static class BodyItems
         // 5 — pink princess gown with puffed sleeves and a long full skirt.
         list.Add(Top("Body_05_PrincessGown", Rose, 0)
             .Mirrored(UpperArmL, Part.Ball(V(0.15f, 0.13f, 0.15f), V(0, -0.03f, 0), Pink))
-            .On(Hips, Part.Cone(V(0.74f, 0.78f, 0.7f), V(0, -0.36f, 0), Pink), Part.Ring(0.32f, 0.18f, V(0, 0.02f, 0), Gold).Glow(0.2f))
+            .On(Hips, Part.Flare(V(0.74f, 0.8f, 0.7f), 0.46f, V(0, -0.37f, 0), Pink), Part.Ring(0.32f, 0.18f, V(0, 0.02f, 0), Gold).Glow(0.2f))
             .On(Chest, Part.Heart(0.08f, 0.03f, V(0, 0.07f, 0.11f), Red).Glow(0.3f)));
 
         // 6 — green sports jersey with white stripes.
@@ -84,7 +84,7 @@ internal static class BodyItems
         list.Add(Top("Body_10_Kimono", Violet, 1)
             .Mirrored(LowerArmL, Part.Box(V(0.16f, 0.22f, 0.11f), V(0, -0.06f, 0), Violet))
             .On(Spine, Part.Cyl(V(0.3f, 0.08f, 0.21f), V(0, 0.02f, 0), Gold))
-            .On(Hips, Part.Cone(V(0.36f, 0.5f, 0.3f), V(0, -0.2f, 0), Violet)));
+            .On(Hips, Part.Flare(V(0.4f, 0.5f, 0.3f), 0.8f, V(0, -0.2f, 0), Violet)));
 
         // 11 — superhero suit with a belt and a flowing red cape.
         list.Add(Top("Body_11_HeroSuit", Blue, 2, Red)

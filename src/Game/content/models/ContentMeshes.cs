@@ -20,6 +20,7 @@ internal static class ContentMeshes
         {
             Shape.Capsule => Math.Clamp((int)MathF.Round(part.Size.Y / MathF.Max(part.Size.X, 1e-4f) * 4f), 4, 48),
             Shape.Torus => Math.Clamp((int)MathF.Round(part.Tube * 50f), 2, 45),
+            Shape.Flare => Math.Clamp((int)MathF.Round(part.Top * 20f), 1, 19),
             _ => 0,
         };
         lock (s_lock)
@@ -50,6 +51,7 @@ internal static class ContentMeshes
                 return (Mesh.Torus(0.5f - minor, minor, 24, 10), new Vector3(1f, 2f * minor, 1f));
             }
             case Shape.Dome: return (Dome(), Vector3.One);
+            case Shape.Flare: return (Flare(variant / 20f), Vector3.One);
             case Shape.Star: return (Extrude(StarOutline(), "Star"), Vector3.One);
             case Shape.Heart: return (Extrude(HeartOutline(), "Heart"), Vector3.One);
         }
@@ -92,6 +94,55 @@ internal static class ContentMeshes
         }
         for (int j = 0; j < seg; j++) Tri(v, n, idx, centre, first + j, first + j + 1);
         return Mesh.Create(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray(), name: "Dome");
+    }
+
+    /// <summary>
+    /// A bell 1 wide and 1 high about its centre: base radius 0.5 at y −0.5, top radius 0.5·<paramref name="top"/>
+    /// at y 0.5, the sides bowing out a little, both ends closed.
+    /// </summary>
+    private static Mesh Flare(float top)
+    {
+        const int seg = 24, rows = 6;
+        var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
+        for (int i = 0; i <= rows; i++)
+        {
+            float t = i / (float)rows;                       // 0 at the hem, 1 at the waist
+            float r = 0.5f * (1f - t * (1f - top)) + 0.04f * MathF.Sin(MathF.PI * t) * (1f - top);
+            float y = t - 0.5f;
+            float slope = 0.5f * (1f - top);                 // outward run per unit of height, for the normals
+            for (int j = 0; j <= seg; j++)
+            {
+                float ph = MathF.Tau * j / seg;
+                var dir = new Vector3(MathF.Cos(ph), 0, MathF.Sin(ph));
+                v.Add(dir * r + new Vector3(0, y, 0));
+                n.Add(Vector3.Normalize(dir + new Vector3(0, slope, 0)));
+                uv.Add(new Vector2(j / (float)seg, t));
+            }
+        }
+        for (int i = 0; i < rows; i++)
+        for (int j = 0; j < seg; j++)
+        {
+            int a = i * (seg + 1) + j, c = a + seg + 1;
+            Tri(v, n, idx, a, a + 1, c + 1);
+            Tri(v, n, idx, a, c + 1, c);
+        }
+        Disc(v, n, uv, idx, 0.5f * top, 0.5f, Vector3.UnitY, seg);
+        Disc(v, n, uv, idx, 0.5f, -0.5f, -Vector3.UnitY, seg);
+        return Mesh.Create(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray(), name: "Flare");
+    }
+
+    private static void Disc(List<Vector3> v, List<Vector3> n, List<Vector2> uv, List<int> idx, float radius, float y, Vector3 normal, int seg)
+    {
+        int centre = v.Count;
+        v.Add(new Vector3(0, y, 0)); n.Add(normal); uv.Add(new Vector2(0.5f, 0.5f));
+        int first = v.Count;
+        for (int j = 0; j <= seg; j++)
+        {
+            float ph = MathF.Tau * j / seg;
+            v.Add(new Vector3(MathF.Cos(ph) * radius, y, MathF.Sin(ph) * radius)); n.Add(normal);
+            uv.Add(new Vector2(0.5f + MathF.Cos(ph) * 0.5f, 0.5f + MathF.Sin(ph) * 0.5f));
+        }
+        for (int j = 0; j < seg; j++) Tri(v, n, idx, centre, first + j, first + j + 1);
     }
 
     /// <summary>A flat outline (in the XY square −0.5..0.5, star-shaped about the origin) made into a slab 1 deep.</summary>

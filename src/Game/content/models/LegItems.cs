@@ -36,7 +36,8 @@ internal static class LegItems
 
         // 1 — pink tutu over tights with ballet flats.
         list.Add(Sneakers(Trousers(new Model("Leg_01_Tutu"), Rose, true, 0.93f), Pink, Pink)
-            .On(Hips, Part.Cyl(V(0.56f, 0.09f, 0.52f), V(0, -0.07f, 0), Pink), Part.Cyl(V(0.5f, 0.07f, 0.46f), V(0, -0.12f, 0), Rose)));
+            .On(Hips, Part.Flare(V(0.66f, 0.11f, 0.6f), 0.5f, V(0, -0.12f, 0), Rose), Part.Flare(V(0.58f, 0.15f, 0.54f), 0.56f, V(0, -0.065f, 0), Pink),
+                Part.Cyl(V(0.33f, 0.045f, 0.24f), V(0, 0.02f, 0), Pink)));
 
         // 2 — blue jeans with red high-tops.
         list.Add(Sneakers(Trousers(new Model("Leg_02_Jeans"), DenimDark, true), Red, White)
@@ -44,7 +45,7 @@ internal static class LegItems
 
         // 3 — pleated plaid skirt with black boots.
         list.Add(Boots(new Model("Leg_03_SkirtBoots"), Charcoal, 0.26f)
-            .On(Hips, Part.Cone(V(0.44f, 0.3f, 0.4f), V(0, -0.1f, 0), Red), Part.Cyl(V(0.31f, 0.04f, 0.22f), V(0, 0.02f, 0), Charcoal)));
+            .On(Hips, Part.Flare(V(0.5f, 0.28f, 0.44f), 0.64f, V(0, -0.1f, 0), Red), Part.Cyl(V(0.31f, 0.04f, 0.22f), V(0, 0.02f, 0), Charcoal)));
 
         // 4 — sports shorts, striped socks and sneakers.
         list.Add(Sneakers(Shorts(new Model("Leg_04_SportShorts"), Navy), Lime, White)
@@ -77,7 +78,7 @@ internal static class LegItems
 
         // 10 — long green maxi skirt with sandals.
         list.Add(new Model("Leg_10_MaxiSkirt")
-            .On(Hips, Part.Cone(V(0.5f, 0.8f, 0.46f), V(0, -0.36f, 0), Green), Part.Cyl(V(0.31f, 0.05f, 0.22f), V(0, 0.02f, 0), Yellow))
+            .On(Hips, Part.Flare(V(0.54f, 0.8f, 0.48f), 0.6f, V(0, -0.37f, 0), Green), Part.Cyl(V(0.31f, 0.05f, 0.22f), V(0, 0.02f, 0), Yellow))
             .Mirrored(FootL, Part.Box(V(0.1f, 0.02f, 0.19f), V(0, -0.03f, 0.045f), Brown), Part.Box(V(0.1f, 0.02f, 0.03f), V(0, 0.0f, 0.08f), Brown)));
 
         // 11 — yellow rain boots under rolled-up denim shorts.

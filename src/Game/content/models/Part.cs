@@ -4,7 +4,7 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>The primitive solids the content is modelled from.</summary>
-public enum Shape { Box, Sphere, Dome, Cylinder, Capsule, Cone, Torus, Star, Heart }
+public enum Shape { Box, Sphere, Dome, Cylinder, Capsule, Cone, Torus, Star, Heart, Flare }
 
 /// <summary>
 /// One solid of a model: its shape, full size in metres (x, y, z extents; for a torus x/z is the
@@ -17,6 +17,8 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     public float Emission { get; init; }
     /// <summary>Tube thickness of a torus as a share of its outer radius.</summary>
     public float Tube { get; init; } = 0.25f;
+    /// <summary>Top width of a flare as a share of its base width.</summary>
+    public float Top { get; init; } = 0.5f;
     /// <summary>Smaller shapes can skip casting shadows.</summary>
     public bool Shadow { get; init; } = true;
 
@@ -32,6 +34,12 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     public static Part Capsule(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Capsule, size, at, euler, c);
     public static Part Cone(float diameter, float height, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Cone, new Vector3(diameter, height, diameter), at, euler, c);
     public static Part Cone(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Cone, size, at, euler, c);
+    /// <summary>
+    /// A cone cut off at <paramref name="top"/> of its base width, its sides bowed a little: a skirt's bell.
+    /// <paramref name="size"/> is the base width, height and depth.
+    /// </summary>
+    public static Part Flare(Vector3 size, float top, Vector3 at, Color c, Vector3 euler = default)
+        => new(Shape.Flare, size, at, euler, c) { Top = top };
     public static Part Ring(float diameter, float tube, Vector3 at, Color c, Vector3 euler = default)
         => new(Shape.Torus, new Vector3(diameter, diameter * tube, diameter), at, euler, c) { Tube = tube };
     public static Part Star(float size, float depth, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Star, new Vector3(size, size, depth), at, euler, c);

@@ -102,13 +102,18 @@ internal static class Markers
         var root = Props.Group(name, parent, at);
         var pivot = Props.Group("MarkerPivot", root.Transform);
         pivot.Transform.LocalScale = Vector3.Zero;
-        Props.Solid("MarkerStar", pivot.Transform, Part.Star(0.4f, 0.08f, new Vector3(0, 0.24f, 0), colour).Glow(0.8f) with { Shadow = false });
+        // A strong glow washes the star out to the pale tone of the room's walls; a dark rim behind it
+        // (thinner, so the star shows on both faces as it spins) keeps it readable.
+        Props.Solid("MarkerStar", pivot.Transform, Part.Star(0.4f, 0.1f, new Vector3(0, 0.24f, 0), colour).Glow(0.25f) with { Shadow = false });
+        Props.Solid("MarkerRim", pivot.Transform, Part.Star(0.5f, 0.06f, new Vector3(0, 0.235f, 0), Rim(colour)) with { Shadow = false });
         Props.Solid("MarkerArrow", pivot.Transform, Part.Cone(0.22f, 0.22f, new Vector3(0, -0.06f, 0), Palette.Yellow, new Vector3(180, 0, 0)).Glow(0.6f) with { Shadow = false });
         var a = root.AddComponent<Animator>();
         a.Controller = s_controller ??= Controller();
         a.Enabled = false;
         return a;
     }
+
+    private static Color Rim(Color c) => new(c.R * 0.45f, c.G * 0.3f, c.B * 0.55f, 1f);
 
     private static AnimatorController Controller()
     {

@@ -24,6 +24,7 @@ internal static class DressingRoom
     public static Result Build(Transform parent, string name = "BGInGame", float width = 7f, string doorPrefix = "")
     {
         var r = new Result { Root = Props.Group(name, parent) };
+        LightAngle.Add(r.Root, StageLights.DressingAngle);
         var t = r.Root.Transform;
         float half = width / 2f;
 

@@ -50,9 +50,14 @@ public static class StageBuilder
 /// <summary>A warm key light from the front above and a soft lilac fill.</summary>
 internal static class StageLights
 {
+    public const string KeyName = "KeyLight";
+    /// <summary>The key light's angle over the dressing rooms (from the front, above) and over the win stages (from the audience).</summary>
+    public static readonly Vector3 DressingAngle = new(50, 200, 0), WinAngle = new(45, 15, 0);
+
     public static void Build(Transform root)
     {
-        var sun = Props.Group("KeyLight", root, new Vector3(0, 6, 4), new Vector3(50, 200, 0));
+        var sun = Props.Group(KeyName, root, new Vector3(0, 6, 4), DressingAngle);
+        sun.AddComponent<KeyLightAim>();
         var key = sun.AddComponent<Light>();
         key.Type = LightType.Directional;
         key.Color = Color.FromBytes(0xFF, 0xF1, 0xE0);

@@ -17,7 +17,7 @@ internal static class StageCameras
 
     /// <summary>The rotation of the dressing and home views (looking back at the dancer, a little down).</summary>
     public static readonly Vector3 ViewAngles = new(8f, 180f, 0f);
-    public static readonly Vector3 DressingPoint = new(0f, 0.62f, 3.45f);
+    public static readonly Vector3 DressingPoint = new(0f, 0.82f, 3.75f);
     public static readonly Vector3 HomePoint = new(0f, 1.02f, 3.1f);
     public static readonly Vector3 CouplePoint = new(0f, 0.95f, 4.8f);
 

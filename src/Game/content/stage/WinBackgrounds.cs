@@ -11,7 +11,7 @@ namespace DressUpDance;
 /// </summary>
 internal static partial class WinBackgrounds
 {
-    public const int Count = 7;
+    public const int Count = 7, BattleArenaIndex = 6;
     public static readonly string[] Names = { "NeonClub", "BeachParty", "ArenaConcert", "CandyLand", "CityRooftop", "FashionRunway", "BattleArena" };
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -34,6 +34,8 @@ internal static partial class WinBackgrounds
         for (int i = 0; i < builders.Length; i++)
         {
             var (bg, crowd, cam, at) = builders[i](parent);
+            // The couple winner close-ups look from the front of the room, as the dressing views do.
+            LightAngle.Add(bg, i == BattleArenaIndex ? StageLights.DressingAngle : StageLights.WinAngle);
             bg.SetActive(false);
             crowd.SetActive(false);
             r.Backgrounds.Add(bg);
@@ -188,15 +190,21 @@ internal static partial class WinBackgrounds
         }
     }
 
+    /// <summary>A string of lanterns sagging between two ends; the wire sags with them and runs through their tops.</summary>
     private static void Lanterns(Transform t, Color[] colours, float height, float z)
     {
+        static float Sag(int i, float height) => height - MathF.Sin(i / 10f * MathF.PI) * 0.5f;
         for (int i = 0; i < 11; i++)
         {
             float x = -5f + i;
-            float y = height - MathF.Sin(i / 10f * MathF.PI) * 0.5f;
+            float y = Sag(i, height);
             Props.Solid($"Lantern{i}", t, Part.Ball(V(0.3f, 0.36f, 0.3f), V(x, y, z), colours[i % colours.Length]).Glow(1f) with { Shadow = false });
+            if (i == 10) break;
+            float dy = Sag(i + 1, height) - y;
+            float length = MathF.Sqrt(1f + dy * dy);
+            float tilt = 90f + MathF.Atan(dy) * 180f / MathF.PI;
+            Props.Solid($"LanternWire{i}", t, Part.Cyl(0.02f, length, V(x + 0.5f, y + dy * 0.5f + 0.17f, z), Charcoal, V(0, 0, tilt)) with { Shadow = false });
         }
-        Props.Solid("LanternWire", t, Part.Cyl(0.02f, 10.5f, V(0, height + 0.05f, z), Charcoal, V(0, 0, 90)));
     }
 
     private static void Palm(Transform t, string name, Vector3 at, float s)

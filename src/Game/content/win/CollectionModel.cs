@@ -10,7 +10,7 @@ namespace DressUpDance;
 internal static class CollectionModel
 {
     /// <summary>How far in front of the model its portrait camera stands.</summary>
-    public const float CameraDistance = 3.9f;
+    public const float CameraDistance = 4.1f;
 
     public static BodyCharater Build(Transform parent)
     {

@@ -100,8 +100,8 @@ internal static class UICollectionTemplate
 
         var camGo = new GameObject("PortraitCamera");
         camGo.Transform.SetParent(holder.Transform, false);
-        camGo.Transform.LocalPosition = new Vector3(0f, 1.0f, CollectionModel.CameraDistance);
-        camGo.Transform.LocalRotation = Mathx.LookRotation(new Vector3(0f, -0.12f, -CollectionModel.CameraDistance), Vector3.UnitY);
+        camGo.Transform.LocalPosition = new Vector3(0f, 1.05f, CollectionModel.CameraDistance);
+        camGo.Transform.LocalRotation = Mathx.LookRotation(new Vector3(0f, -0.08f, -CollectionModel.CameraDistance), Vector3.UnitY);
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 30f;
         cam.ClearColor = new Color(0, 0, 0, 0);

@@ -40,23 +40,22 @@ public static class UIKit
 
     /// <summary>A rounded panel of one colour.</summary>
     public static Image Panel(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position, float radius, bool catchesTouches = false)
-    {
-        var go = Node(name, parent, anchor, size, position);
-        var img = go.AddComponent<Image>();
-        img.Sprite = radius > 0 ? UISprites.Rounded((int)size.X, (int)size.Y, radius) : null;
-        img.Color = color;
-        img.RaycastTarget = catchesTouches;
-        return img;
-    }
+        => ImageNode(name, parent, anchor, size, position, radius > 0 ? UISprites.Rounded((int)size.X, (int)size.Y, radius) : null, color, catchesTouches);
 
     public static Image Picture(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 size, Vector2 position)
     {
-        var go = Node(name, parent, anchor, size, position);
-        var img = go.AddComponent<Image>();
+        var img = ImageNode(name, parent, anchor, size, position, sprite, color, catchesTouches: false);
+        img.PreserveAspect = true;
+        return img;
+    }
+
+    /// <summary>A placed node holding one image.</summary>
+    private static Image ImageNode(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite, Color color, bool catchesTouches)
+    {
+        var img = Node(name, parent, anchor, size, position).AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color;
-        img.RaycastTarget = false;
-        img.PreserveAspect = true;
+        img.RaycastTarget = catchesTouches;
         return img;
     }
 
@@ -99,11 +98,8 @@ public static class UIKit
         int w = (int)size.X, h = (int)size.Y;
         float r = radius ?? Math.Min(w, h) * 0.32f;
         var shadow = Panel("Shadow", root.Transform, Shadow, Center, size, new Vector2(0, -10), r);
-        var faceGo = Node("Face", root.Transform, Center, size, Vector2.Zero);
-        var face = faceGo.AddComponent<Image>();
-        face.Sprite = UISprites.Face(w, h, r);
-        face.Color = color;
-        face.RaycastTarget = true;
+        var face = ImageNode("Face", root.Transform, Center, size, Vector2.Zero, UISprites.Face(w, h, r), color, catchesTouches: true);
+        var faceGo = face.GameObject;
         var parts = new Raised { Face = face };
         float iconSize = Math.Min(w, h) * (caption != null && !captionBelow ? 0.56f : 0.62f);
         if (icon != null)
