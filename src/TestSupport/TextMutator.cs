@@ -9,7 +9,7 @@ namespace DanceEngine.Fuzzing;
 /// cuts, repeats, truncation), JSON-aware edits (a value of another kind, extreme numbers, lone
 /// surrogates, deep nesting, duplicate and unknown members) and byte edits (invalid UTF-8). The same
 /// seed always gives the same variants, so a failure names the seed and the case that reproduce it.
-/// Shared by the fuzz tests of every test project (linked into each).
+/// Shared by the fuzz tests of every test project (linked as source into each).
 /// </summary>
 internal sealed class TextMutator
 {
