@@ -200,8 +200,9 @@ internal sealed class MonkeyPlayer
 
     /// <summary>
     /// A control drawn by kind rather than one by one, so that a page of twenty item cells does not
-    /// drown its Next button: controls whose names differ only by digits form one kind, and kinds
-    /// that move the player on (next, done, play, claim...) weigh three times as much.
+    /// drown its Next button: controls whose names differ only by digits form one kind; kinds that
+    /// move the player on (next, done, play, claim...) weigh six, kinds that go back (back, prev,
+    /// home, close) one and the others two, so that the player gets to the end of long flows.
     /// </summary>
     private Selectable PickControl()
     {
@@ -214,7 +215,7 @@ internal sealed class MonkeyPlayer
             if (!_kinds.TryGetValue(kind, out var members)) _kinds[kind] = members = new List<Selectable>();
             if (members.Count == 0)
             {
-                int w = IsProgress(kind) ? 3 : 1;
+                int w = Matches(kind, s_progress) ? 6 : Matches(kind, s_retreat) ? 1 : 2;
                 _weights.Add((kind, w));
                 total += w;
             }
@@ -235,7 +236,8 @@ internal sealed class MonkeyPlayer
 
     private readonly Dictionary<string, List<Selectable>> _kinds = new(StringComparer.Ordinal);
     private readonly List<(string kind, int weight)> _weights = new();
-    private static readonly string[] s_progress = { "next", "done", "play", "start", "claim", "clam", "ok", "confirm", "continue", "restart", "win", "dance", "battle", "go" };
+    private static readonly string[] s_progress = { "next", "done", "play", "start", "claim", "clam", "ok", "confirm", "continue", "restart", "battle", "new" };
+    private static readonly string[] s_retreat = { "back", "prev", "home", "close" };
 
     private static string Kind(string name)
     {
@@ -244,9 +246,9 @@ internal sealed class MonkeyPlayer
         return sb.ToString();
     }
 
-    private static bool IsProgress(string kind)
+    private static bool Matches(string kind, string[] words)
     {
-        foreach (var p in s_progress) if (kind.Contains(p, StringComparison.OrdinalIgnoreCase)) return true;
+        foreach (var w in words) if (kind.Contains(w, StringComparison.OrdinalIgnoreCase)) return true;
         return false;
     }
 

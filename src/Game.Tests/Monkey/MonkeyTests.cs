@@ -24,8 +24,8 @@ public class MonkeyTests
     }
 
     [Theory]
-    [InlineData(3, 10_000)] // remote values served and read; reaches the win screen
-    [InlineData(6, 10_000)] // the built-in values (no remote address); reaches the win screen
+    [InlineData(7, 10_000)] // remote values served and read; reaches the win screen and couple mode
+    [InlineData(6, 10_000)] // the built-in values (no remote address); reaches the win screen and ten screens in all
     public void A_random_player_never_breaks_the_game(int seed, int frames)
     {
         var report = Play(seed, frames, Environment.GetEnvironmentVariable("DUD_MONKEY_TRACE") == "1");
