@@ -14,13 +14,19 @@ public static class Program
     {
         new EngineSceneBench(),
         new SoundBench(),
+        new GameBench(),
+        new WindowBench(),
     };
 
     public static int Main(string[] args)
     {
+        if (args.Contains("--monkey")) return MonkeyRun.Run(args);
+        if (args.Contains("--memory-report")) return MemoryReport.Run();
         Log.ConsoleLevel = LogLevel.Warning;
         bool quick = args.Contains("--quick");
+        GameBench.Trace = args.Contains("--alloc-trace");
         var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);
+        if (args.Contains(WindowBench.ChildMode)) return WindowBench.Child(settings);
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for real figures");
 #endif

@@ -69,4 +69,25 @@ public class SettingsTests
         Assert.DoesNotContain(key, log.All);
         Assert.DoesNotContain("XYZ-not-hex", log.All);
     }
+
+    [Theory]
+    [InlineData("analytics", "fetchTimeoutSeconds", 10.0)]
+    [InlineData("network", "probeTimeoutSeconds", 5.0)]
+    [InlineData("review", "prepareSeconds", 0.3)]
+    public void Times_beyond_a_day_are_out_of_range_and_the_services_still_start(string group, string key, double builtIn)
+    {
+        using var dir = new TempDir();
+        using var log = new LogCapture();
+        File.WriteAllText(dir.File("settings.json"),
+            "{\"" + group + "\":{\"" + key + "\":1e308},\"ads\":{\"initSeconds\":1e300,\"rewarded\":{\"expirySeconds\":86401}}," +
+            "\"analytics\":{\"upload\":{\"postTimeoutSeconds\":3e9}}}");
+        using var suite = ServiceSuite.Create(dir.Path, seed: 1, network: new ScriptedReachability(),
+            clock: new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)), display: new LogNotificationDisplay());
+        var s = suite.Settings;
+        double value = group switch { "analytics" => s.Analytics.FetchTimeoutSeconds, "network" => s.Network.ProbeTimeoutSeconds, _ => s.Review.PrepareSeconds };
+        Assert.Equal(builtIn, value);
+        Assert.Equal((0.3, 4 * 3600.0, 10.0), (s.Ads.InitSeconds, s.Ads.Rewarded.ExpirySeconds, s.Analytics.Upload.PostTimeoutSeconds));
+        Assert.Contains($"settings.json: {group}.{key} is out of range; the built-in value is used", log.All);
+        Assert.Contains("settings.json: ads.rewarded.expirySeconds is out of range", log.All);
+    }
 }

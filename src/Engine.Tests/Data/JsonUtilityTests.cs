@@ -64,6 +64,10 @@ public class JsonUtilityTests
     [InlineData("number out of range is skipped", "{\"baseCount\":3000000000,\"ratio\":1e39}", "baseCount ratio", "1 0.5")]
     [InlineData("list with a bad element is kept whole", "{\"items\":[1,\"two\"]}", "items", "[7,8]")]
     [InlineData("duplicate member: the last one counts", "{\"name\":\"a\",\"name\":\"b\"}", "name", "b")]
+    [InlineData("escaped lone surrogate in a text is skipped", "{\"name\":\"\\uD800\",\"baseCount\":2}", "name baseCount", "x 2")]
+    [InlineData("escaped lone surrogate in a member name is ignored", "{\"\\uDC00\":1,\"baseCount\":2}", "baseCount", "2")]
+    [InlineData("escaped lone surrogate in a float text is skipped", "{\"ratio\":\"\\uD800\"}", "ratio", "0.5")]
+    [InlineData("escaped lone surrogate in a list of texts keeps the list", "{\"items\":[\"\\uD800\"]}", "items", "[7,8]")]
     public void Overwrite_rules(string rule, string json, string fields, string expected)
     {
         var r = new Record();
@@ -95,6 +99,17 @@ public class JsonUtilityTests
         var r = new Record();
         var ex = Assert.Throws<JsonUtilityException>(() => JsonUtility.FromJsonOverwrite(json, r));
         Assert.IsAssignableFrom<FormatException>(ex);
+        Assert.Equal(DefaultText, JsonUtility.ToJson(r));
+    }
+
+    [Fact]
+    public void Text_holding_a_lone_surrogate_is_not_valid_and_changes_nothing()
+    {
+        // Built at run time: attribute arguments cannot carry a lone surrogate.
+        string json = "{\"name\":\"" + (char)0xD800 + "\"}";
+        var r = new Record();
+        var ex = Assert.Throws<JsonUtilityException>(() => JsonUtility.FromJsonOverwrite(json, r));
+        Assert.Contains("lone surrogate", ex.Message);
         Assert.Equal(DefaultText, JsonUtility.ToJson(r));
     }
 

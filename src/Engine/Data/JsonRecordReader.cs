@@ -24,6 +24,7 @@ internal static class JsonRecordReader
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, s_options); }
         catch (JsonException e) { throw new JsonUtilityException($"JSON text is not valid: {e.Message}", e); }
+        catch (ArgumentException e) { throw new JsonUtilityException("JSON text is not valid: it holds a lone surrogate, which is not Unicode", e); }
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             var kind = doc.RootElement.ValueKind;
@@ -46,7 +47,12 @@ internal static class JsonRecordReader
     {
         foreach (var member in obj.EnumerateObject())
         {
-            var field = record.Find(member.Name);
+            if (!TryName(member, out var name))
+            {
+                Log.Warning($"a JSON member of {record.Type.Name} has a name that is not valid Unicode; it is ignored");
+                continue;
+            }
+            var field = record.Find(name);
             if (field == null) continue; // unknown members are ignored
             var current = field.Shape.Kind == JsonKind.Record ? field.Info.GetValue(target) : null;
             if (TryRead(member.Value, field.Shape, current, out var value))
@@ -89,7 +95,8 @@ internal static class JsonRecordReader
             case JsonKind.String:
                 if (e.ValueKind == JsonValueKind.Null) { value = ""; return true; }
                 if (e.ValueKind != JsonValueKind.String) return false;
-                value = e.GetString();
+                try { value = e.GetString(); }
+                catch (InvalidOperationException) { return false; } // an escaped lone surrogate: not a text
                 return true;
             case JsonKind.List:
             case JsonKind.Array:
@@ -130,6 +137,13 @@ internal static class JsonRecordReader
         return true;
     }
 
+    /// <summary>The member's name; false for an escaped lone surrogate, which no field name holds.</summary>
+    private static bool TryName(JsonProperty member, out string name)
+    {
+        try { name = member.Name; return true; }
+        catch (InvalidOperationException) { name = ""; return false; }
+    }
+
     /// <summary>A number, or one of the strings "NaN", "Infinity", "-Infinity" the writer uses.</summary>
     private static bool TryReadDouble(JsonElement e, out double value, out bool isNumber)
     {
@@ -140,7 +154,7 @@ internal static class JsonRecordReader
             isNumber = true;
             return e.TryGetDouble(out value);
         }
-        if (e.ValueKind != JsonValueKind.String) return false;
+        if (e.ValueKind != JsonValueKind.String || !IsText(e)) return false;
         switch (e.GetString())
         {
             case "NaN": value = double.NaN; return true;
@@ -150,11 +164,17 @@ internal static class JsonRecordReader
         }
     }
 
+    private static bool IsText(JsonElement e)
+    {
+        try { e.GetString(); return true; }
+        catch (InvalidOperationException) { return false; }
+    }
+
     private static string Describe(JsonElement e) => e.ValueKind switch
     {
         JsonValueKind.Object => "object",
         JsonValueKind.Array => "array",
-        JsonValueKind.String => "string",
+        JsonValueKind.String => IsText(e) ? "string" : "string that is not valid Unicode",
         JsonValueKind.Number => "number " + e.GetRawText(),
         JsonValueKind.True or JsonValueKind.False => "bool",
         JsonValueKind.Null => "null",

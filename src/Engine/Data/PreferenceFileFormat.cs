@@ -60,27 +60,39 @@ internal static class PreferenceFileFormat
         catch (JsonException e) { problem = "not valid JSON: " + e.Message; return false; }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
-            var found = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
-            foreach (var section in doc.RootElement.EnumerateObject())
+            try { return TryReadSections(doc, into, out problem); }
+            catch (InvalidOperationException)
             {
-                int s = Array.FindIndex(s_sections, x => x.Name == section.Name);
-                if (s < 0) { problem = $"unknown section \"{section.Name}\""; return false; }
-                if (section.Value.ValueKind != JsonValueKind.Object) { problem = $"section \"{section.Name}\" is not an object"; return false; }
-                var kind = s_sections[s].Kind;
-                foreach (var item in section.Value.EnumerateObject())
-                {
-                    if (!TryValue(item.Value, kind, out var value))
-                    {
-                        problem = $"\"{item.Name}\" in \"{section.Name}\" has a value of the wrong kind";
-                        return false;
-                    }
-                    found[item.Name] = value;
-                }
+                // A key or text holding bytes that are not UTF-8, or an escaped lone surrogate.
+                problem = "a key or text is not valid Unicode";
+                return false;
             }
-            foreach (var (k, v) in found) into[k] = v;
-            return true;
         }
+    }
+
+    private static bool TryReadSections(JsonDocument doc, Dictionary<string, PrefValue> into, out string problem)
+    {
+        problem = "";
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
+        var found = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        foreach (var section in doc.RootElement.EnumerateObject())
+        {
+            int s = Array.FindIndex(s_sections, x => x.Name == section.Name);
+            if (s < 0) { problem = $"unknown section \"{section.Name}\""; return false; }
+            if (section.Value.ValueKind != JsonValueKind.Object) { problem = $"section \"{section.Name}\" is not an object"; return false; }
+            var kind = s_sections[s].Kind;
+            foreach (var item in section.Value.EnumerateObject())
+            {
+                if (!TryValue(item.Value, kind, out var value))
+                {
+                    problem = $"\"{item.Name}\" in \"{section.Name}\" has a value of the wrong kind";
+                    return false;
+                }
+                found[item.Name] = value;
+            }
+        }
+        foreach (var (k, v) in found) into[k] = v;
+        return true;
     }
 
     private static bool TryValue(JsonElement e, PrefKind kind, out PrefValue value)

@@ -132,6 +132,12 @@ public sealed class RemoteConfigClient
             error = $"the answer is not valid JSON (line {(e.LineNumber ?? 0) + 1})";
             return null;
         }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // A lone surrogate, raw or escaped, in a key or a text.
+            error = "the answer holds a key or text that is not valid Unicode";
+            return null;
+        }
     }
 
     private void PostFailure(ServiceOperation op, string error) => _queue.Post(() => Finish(op, null, error));

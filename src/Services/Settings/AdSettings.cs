@@ -58,7 +58,7 @@ public sealed partial class AdSettings
         MediationAppOpenUnitId = Checked("ads.mediationAppOpenUnitId", MediationAppOpenUnitId, d.MediationAppOpenUnitId, IsMediationUnitForm);
         AppOpenUnitId = Checked("ads.appOpenUnitId", AppOpenUnitId, d.AppOpenUnitId, IsNetworkUnitForm);
         NativeUnitId = Checked("ads.nativeUnitId", NativeUnitId, d.NativeUnitId, IsNetworkUnitForm);
-        if (!double.IsFinite(InitSeconds) || InitSeconds < 0) { AdUnitBehaviour.SettingsWarn("ads.initSeconds"); InitSeconds = d.InitSeconds; }
+        InitSeconds = AdUnitBehaviour.Seconds("ads.initSeconds", InitSeconds, d.InitSeconds);
         Interstitial = Behaviour("ads.interstitial", Interstitial, d.Interstitial);
         Rewarded = Behaviour("ads.rewarded", Rewarded, d.Rewarded);
         Banner = Behaviour("ads.banner", Banner, d.Banner);

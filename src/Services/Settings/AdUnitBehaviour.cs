@@ -66,9 +66,15 @@ public sealed class AdUnitBehaviour
         Body ??= fallback.Body;
     }
 
-    private static double Seconds(string key, double value, double fallback)
+    /// <summary>
+    /// The longest time any setting may give, one day: longer ones are out of range (they would
+    /// overflow the timers and time limits they become).
+    /// </summary>
+    public const double MaxSeconds = 86400;
+
+    internal static double Seconds(string key, double value, double fallback)
     {
-        if (double.IsFinite(value) && value >= 0) return value;
+        if (double.IsFinite(value) && value >= 0 && value <= MaxSeconds) return value;
         SettingsWarn(key);
         return fallback;
     }

@@ -45,7 +45,7 @@ public sealed class UploadSettings
 
     internal static double Positive(string key, double value, double fallback)
     {
-        if (double.IsFinite(value) && value > 0) return value;
+        if (double.IsFinite(value) && value > 0 && value <= AdUnitBehaviour.MaxSeconds) return value;
         AdUnitBehaviour.SettingsWarn(key);
         return fallback;
     }

@@ -5,8 +5,9 @@ namespace DanceServices;
 
 /// <summary>
 /// The model of <c>settings.json</c> in the data folder. Every key is optional: a missing key keeps
-/// its built-in value, an out-of-range value is replaced by it with a log line, and a file that is
-/// not valid JSON of this shape is kept aside under a new name and the built-in values are used.
+/// its built-in value, an out-of-range value (a time of more than a day among them) is replaced by it
+/// with a log line, and a file that is not valid JSON of this shape is kept aside under a new name and
+/// the built-in values are used.
 /// </summary>
 public sealed class ServiceSettings
 {
@@ -98,7 +99,7 @@ public sealed class ServiceSettings
         s.Store.Host = StorePage.NormaliseHost(s.Store.Host, out bool hostOk);
         if (!hostOk) ServiceLog.Warning("settings.json: store.host is not an http(s) address; the built-in store host is used");
         s.Review ??= new();
-        if (!double.IsFinite(s.Review.PrepareSeconds) || s.Review.PrepareSeconds < 0) { AdUnitBehaviour.SettingsWarn("review.prepareSeconds"); s.Review.PrepareSeconds = 0.3; }
+        s.Review.PrepareSeconds = AdUnitBehaviour.Seconds("review.prepareSeconds", s.Review.PrepareSeconds, new ReviewSettings().PrepareSeconds);
         s.Review.PrepareError ??= "";
         s.Review.LaunchError ??= "";
         return s;

@@ -25,27 +25,35 @@ public static class SpritePainter
         var px = t.Pixels;
         int w = t.Width, h = t.Height;
         var oc = outlineColor ?? Color.Clear;
-        for (int y = 0; y < h; y++)
-        {
-            float k = h <= 1 ? 0f : y / (float)(h - 1);
-            var fill = Color.Lerp(bottom, top, k);
-            for (int x = 0; x < w; x++)
-            {
-                float d = shape(new Vector2(x + 0.5f, y + 0.5f));
-                if (d > 1f) continue;
-                Color c;
-                if (outline > 0f)
-                {
-                    float inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
-                    c = Color.Lerp(oc, fill, inner);
-                }
-                else c = fill;
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover <= 0f) continue;
-                Blend(px, (y * w + x) * 4, c, c.A * cover);
-            }
-        }
+        // Rows are independent (a shape only reads its arguments), so large pictures are painted
+        // on several cores: the interface paints megapixels of panels while the game starts.
+        if ((long)w * h >= ParallelPixels) Parallel.For(0, h, y => PaintRow(px, w, h, y, shape, top, bottom, outline, oc));
+        else for (int y = 0; y < h; y++) PaintRow(px, w, h, y, shape, top, bottom, outline, oc);
         t.Apply();
+    }
+
+    /// <summary>Pictures of at least this many pixels are painted on several cores.</summary>
+    private const int ParallelPixels = 64 * 1024;
+
+    private static void PaintRow(byte[] px, int w, int h, int y, Shape shape, Color top, Color bottom, float outline, Color oc)
+    {
+        float k = h <= 1 ? 0f : y / (float)(h - 1);
+        var fill = Color.Lerp(bottom, top, k);
+        for (int x = 0; x < w; x++)
+        {
+            float d = shape(new Vector2(x + 0.5f, y + 0.5f));
+            if (d > 1f) continue;
+            Color c;
+            if (outline > 0f)
+            {
+                float inner = Math.Clamp(0.5f - (d + outline), 0f, 1f);
+                c = Color.Lerp(oc, fill, inner);
+            }
+            else c = fill;
+            float cover = Math.Clamp(0.5f - d, 0f, 1f);
+            if (cover <= 0f) continue;
+            Blend(px, (y * w + x) * 4, c, c.A * cover);
+        }
     }
 
     private static void Blend(byte[] px, int i, Color c, float a)

@@ -1,0 +1,65 @@
+using DanceEngine;
+using DressUpDance.Tests;
+
+namespace DressUpDance.Bench;
+
+/// <summary>Takes a booted game to the screens the figures are measured on, pressing controls as a player would.</summary>
+internal sealed class GameDriver
+{
+    private readonly MonkeyGame _game;
+
+    public GameDriver(MonkeyGame game) => _game = game;
+
+    private HeadlessHost Host => _game.Host;
+    private static GameUI UI => GameUI.Instance;
+
+    public bool Shown<T>() where T : UIElement => UI.ActiveElements.Exists(e => e is T);
+
+    public void Expect<T>(string where) where T : UIElement
+    {
+        if (!Shown<T>()) throw new InvalidOperationException($"the {where} screen is not shown any more ({Screens()})");
+    }
+
+    private static string Screens() => string.Join(", ", UI.ActiveElements.ConvertAll(e => e.GetType().Name));
+
+    public void RunUntil(Func<bool> condition, double seconds, string what)
+    {
+        if (!Host.RunUntil(condition, seconds)) throw new InvalidOperationException($"{what} did not happen within {seconds} s ({Screens()})");
+    }
+
+    public void Tap(Component control)
+    {
+        Host.Pointer.Tap(control.RectTransform!.WorldCenter);
+        Host.RunFrames(2);
+    }
+
+    /// <summary>A fresh record opens the dress-up screen after the loading bar.</summary>
+    public void ToDressUp()
+    {
+        RunUntil(() => Shown<UIGamePlay>() && !Shown<UILoading>(), 15, "the dress-up screen");
+        Host.RunFor(1.5);
+    }
+
+    /// <summary>Pages to the last slot, presses Done, lets any popup go, and runs until the dance is on.</summary>
+    public void ToWinDance()
+    {
+        for (int i = 0; i < 200 && !Shown<UIWin>(); i++)
+        {
+            var top = UI.ActiveElements.Count > 0 ? UI.ActiveElements[^1] : null;
+            if (top is UIGamePlay play)
+            {
+                if (play.nextButton.IsActiveAndEnabled && play.nextButton.IsInteractable()) Tap(play.nextButton);
+                else if (play.doneButton.IsActiveAndEnabled && play.doneButton.IsInteractable()) Tap(play.doneButton);
+            }
+            else if (top is UIPopupRate)
+            {
+                // The backdrop around the card closes it.
+                Host.Pointer.Tap(new System.Numerics.Vector2(40, 40));
+                Host.RunFrames(2);
+            }
+            Host.RunFor(0.5);
+        }
+        RunUntil(Shown<UIWin>, 15, "the win screen");
+        Host.RunFor(3);
+    }
+}

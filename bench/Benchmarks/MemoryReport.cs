@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using DanceEngine;
+using DanceEngine.Raylib;
+using DressUpDance.Tests;
+
+namespace DressUpDance.Bench;
+
+/// <summary>
+/// Where the memory and the window frame time of a play go (<c>--memory-report</c>, under a
+/// display): the managed heap and the process after each step, headless and then in the 540×960
+/// window, the renderers on the win screen, and a window frame split into its 3D part and the rest,
+/// with and without shadows.
+/// </summary>
+internal static class MemoryReport
+{
+    public static int Run()
+    {
+        Print("start");
+        using var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
+        Print("booted");
+        var drive = new GameDriver(game);
+        drive.ToDressUp();
+        Print("dress-up (headless)");
+        drive.ToWinDance();
+        Print("win dance (headless)");
+        int renderers = 0, triangles = 0;
+        foreach (var r in game.Host.Scene.FindObjectsOfType<MeshRenderer>())
+            if (r.IsActiveAndEnabled && r.Mesh != null) { renderers++; triangles += r.Mesh.Indices.Length / 3; }
+        Console.WriteLine($"  {renderers} mesh renderers switched on, {triangles} triangles");
+
+        using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
+        for (int i = 0; i < 200; i++) window.Step();
+        Print("win dance (window)");
+        var draw3D = window.Draw3D!;
+        foreach (bool shadows in new[] { true, false })
+        {
+            window.Renderer3D.Shadows = shadows;
+            double t3 = 0;
+            window.Draw3D = (s, x, y, w, h) => { long t0 = Stopwatch.GetTimestamp(); draw3D(s, x, y, w, h); t3 += Stopwatch.GetElapsedTime(t0).TotalMilliseconds; };
+            for (int i = 0; i < 30; i++) window.Step();
+            t3 = 0;
+            var all = Stopwatch.StartNew();
+            for (int i = 0; i < 200; i++) window.Step();
+            Console.WriteLine($"  window frame, shadows {(shadows ? "on" : "off")}: {all.Elapsed.TotalMilliseconds / 200:0.00} ms, of which issuing the 3D view {t3 / 200:0.00} ms");
+        }
+        return 0;
+    }
+
+    private static void Print(string when)
+    {
+        var p = Process.GetCurrentProcess();
+        p.Refresh();
+        var info = GC.GetGCMemoryInfo();
+        Console.WriteLine($"{when,-22} live {GC.GetTotalMemory(true) / 1e6,6:0.0} MB, GC heap {info.HeapSizeBytes / 1e6,6:0.0} MB; resident {p.WorkingSet64 / 1e6,6:0.0} MB, peak {p.PeakWorkingSet64 / 1e6,6:0.0} MB");
+    }
+}

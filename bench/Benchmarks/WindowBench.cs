@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using DanceEngine;
+using DanceEngine.Raylib;
+using DressUpDance.Tests;
+
+namespace DressUpDance.Bench;
+
+/// <summary>
+/// Figures that need a display: frame times of the game drawn in its 540×960 window on the win
+/// screen while the dancer dances; the real app's start to its first drawn frame and to the home
+/// screen answering a tap (warm: after a first run); and its peak memory over a whole play (loading,
+/// dress-up, Done, win and the dance). Without a display the case runs itself again under
+/// <c>xvfb-run</c> and reads the child's figures.
+/// </summary>
+public sealed class WindowBench : IBenchmark
+{
+    public const string ChildMode = "--window-figures";
+    private const string Prefix = "FIGURE|";
+
+    public string Name => "window";
+
+    public IEnumerable<Figure> Run(BenchSettings settings)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RunHere(settings);
+        string? xvfb = FindOnPath("xvfb-run");
+        if (xvfb == null)
+            return new[] { new Figure("window: no display and no xvfb-run; window figures not measured", double.NaN, "", null) };
+        return RunUnderXvfb(xvfb, settings);
+    }
+
+    /// <summary>The child's entry: measures here and prints one machine-readable line per figure.</summary>
+    public static int Child(BenchSettings settings)
+    {
+        foreach (var f in new WindowBench().RunHere(settings))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}{f.Name}|{f.Value:R}|{f.Unit}|{(f.Goal is double g ? g.ToString("R", CultureInfo.InvariantCulture) : "")}|{f.LowerIsBetter}"));
+        return 0;
+    }
+
+    private IEnumerable<Figure> RunUnderXvfb(string xvfb, BenchSettings settings)
+    {
+        var psi = new ProcessStartInfo { FileName = xvfb, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet, typeof(WindowBench).Assembly.Location, ChildMode })
+            psi.ArgumentList.Add(a);
+        if (settings.MeasuredFrames < 1000) psi.ArgumentList.Add("--quick");
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        var figures = new List<Figure>();
+        string? line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            if (!line.StartsWith(Prefix, StringComparison.Ordinal)) continue;
+            var part = line[Prefix.Length..].Split('|');
+            figures.Add(new Figure(part[0], double.Parse(part[1], CultureInfo.InvariantCulture), part[2],
+                part[3].Length == 0 ? null : double.Parse(part[3], CultureInfo.InvariantCulture), bool.Parse(part[4])));
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0 || figures.Count == 0)
+            throw new InvalidOperationException($"the window figures under xvfb-run failed (code {p.ExitCode}): {err.Result}");
+        return figures;
+    }
+
+    private IEnumerable<Figure> RunHere(BenchSettings settings)
+    {
+        var figures = new List<Figure>();
+        figures.AddRange(WinScreenFrames(settings));
+        figures.AddRange(new AppRuns().Measure());
+        return figures;
+    }
+
+    /// <summary>The game taken to the dancing win screen headless, then drawn in the window unthrottled.</summary>
+    private static IEnumerable<Figure> WinScreenFrames(BenchSettings settings)
+    {
+        using var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
+        var drive = new GameDriver(game);
+        drive.ToDressUp();
+        drive.ToWinDance();
+        using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
+        var s = new BenchSettings(Math.Min(settings.WarmupFrames, 300), Math.Min(settings.WarmupSeconds, 1.0), Math.Min(settings.MeasuredFrames, 1500));
+        var r = FrameMeter.Measure(() => window.Step(), s);
+        drive.Expect<UIWin>("win");
+        if (Guard.ErrorCount > 0) throw new InvalidOperationException("an exception escaped a component: " + Guard.LastError);
+        return new[]
+        {
+            new Figure("window 540x960 (Xvfb), win screen dancing: median frame", r.MedianMicros / 1000, "ms", null),
+            new Figure("window 540x960 (Xvfb), win screen dancing: 99th percentile frame", r.P99Micros / 1000, "ms", 16.7),
+        };
+    }
+
+    internal static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+
+    internal static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+}
