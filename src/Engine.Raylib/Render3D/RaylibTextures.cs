@@ -71,6 +71,13 @@ public static unsafe class RaylibTextures
     {
         int w = texture.Width, h = texture.Height, row = w * 4;
         var src = texture.Pixels;
+        if (src.Length < w * h * 4)
+        {
+            // The CPU copy was freed after an upload: the GPU copy (if any) is all there is.
+            if (e.Gpu.Id == 0) Log.Warning($"Texture2D '{texture.Name}': its pixels were freed before it was uploaded again; it draws blank");
+            e.Version = texture.Version;
+            return;
+        }
         if (s_flip.Length < src.Length) s_flip = new byte[src.Length];
         for (int y = 0; y < h; y++) Buffer.BlockCopy(src, y * row, s_flip, (h - 1 - y) * row, row);
         fixed (byte* p = s_flip)
@@ -86,6 +93,7 @@ public static unsafe class RaylibTextures
         RL.SetTextureFilter(e.Gpu, texture.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         RL.SetTextureWrap(e.Gpu, texture.Wrap == TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         e.Version = texture.Version;
+        texture.Uploaded();
     }
 
     private static void Free(Entry e)

@@ -57,7 +57,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _dot = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         RL.SetTextureFilter(_dot, Raylib_cs.TextureFilter.Bilinear);
+        // A software rasteriser fills every shadow-map texel and every sample on the CPU: there
+        // the shadow map has a quarter of the texels and edges are drawn with one sample.
+        SoftwareRenderer = GlInfo.IsSoftware(GlInfo.Renderer());
+        if (SoftwareRenderer)
+        {
+            ShadowMapSize = SoftwareShadowMapSize;
+            GlInfo.DisableMultisample();
+        }
     }
+
+    /// <summary>The shadow map's size on a software rasteriser (llvmpipe, softpipe).</summary>
+    public const int SoftwareShadowMapSize = 1024;
+
+    /// <summary>True when the GL context runs on a software rasteriser.</summary>
+    public bool SoftwareRenderer { get; }
 
     /// <summary>
     /// Draws the main camera's view of <paramref name="scene"/> into the window rectangle

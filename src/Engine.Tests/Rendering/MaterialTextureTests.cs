@@ -64,6 +64,32 @@ public sealed class MaterialTextureTests : IDisposable
     }
 
     [Fact]
+    public void PixelsAreFreedOnlyAfterAnUploadThatAskedForIt()
+    {
+        var kept = new Texture2D(2, 2);
+        kept.Apply();
+        kept.Uploaded();
+        Assert.True(kept.IsReadable);
+        Assert.Equal(16, kept.Pixels.Length);
+
+        var t = new Texture2D(2, 2);
+        t.SetPixel(0, 0, Color.White);
+        t.Apply(makeNoLongerReadable: true);
+        Assert.True(t.IsReadable);                     // headless: nothing uploaded, the pixels stay
+        Assert.Equal(Color.White, t.GetPixel(0, 0));
+        int v = t.Version;
+        t.Uploaded();
+        Assert.False(t.IsReadable);
+        Assert.Empty(t.Pixels);
+        Assert.Equal(Color.Clear, t.GetPixel(0, 0));
+        t.SetPixel(0, 0, Color.Red);                   // ignored, no fault
+        t.Fill(Color.Red);
+        t.Apply(makeNoLongerReadable: true);
+        Assert.Equal(v, t.Version);
+        Assert.Equal(2, t.Width);
+    }
+
+    [Fact]
     public void PixelsAreRgbaRowsFromTheBottomAndApplyBumpsTheVersion()
     {
         var t = new Texture2D(4, 2);

@@ -11,7 +11,8 @@ public enum TextureWrap { Repeat, Clamp }
 /// </summary>
 public sealed class Texture2D
 {
-    private readonly byte[] _pixels;
+    private byte[] _pixels;
+    private bool _dropAfterUpload;
 
     public Texture2D(int width, int height, string name = "Texture")
         : this(width, height, name, renderTarget: false) { }
@@ -75,7 +76,7 @@ public sealed class Texture2D
 
     public void Fill(Color color)
     {
-        if (IsRenderTarget) return;
+        if (IsRenderTarget || !IsReadable) return;
         var (r, g, b, a) = color.ToBytes();
         for (int i = 0; i < _pixels.Length; i += 4)
         {
@@ -86,7 +87,32 @@ public sealed class Texture2D
     /// <summary>Publishes pixel changes to the backend.</summary>
     public void Apply() => Version++;
 
-    private bool Inside(int x, int y) => !IsRenderTarget && (uint)x < (uint)Width && (uint)y < (uint)Height;
+    /// <summary>
+    /// Publishes pixel changes; with <paramref name="makeNoLongerReadable"/> the CPU copy of the
+    /// pixels is freed once a backend has uploaded them (a picture that is only drawn from then
+    /// on). Afterwards <see cref="Pixels"/> is empty, reads give transparent black and writes are
+    /// ignored. Without a backend that uploads (headless) the pixels stay.
+    /// </summary>
+    public void Apply(bool makeNoLongerReadable)
+    {
+        if (!IsReadable) return;
+        _dropAfterUpload |= makeNoLongerReadable;
+        Version++;
+    }
+
+    /// <summary>False once the CPU copy of the pixels has been freed (see <see cref="Apply(bool)"/>).</summary>
+    public bool IsReadable { get; private set; } = true;
+
+    /// <summary>Told by a backend after it uploaded the pixels: frees them when that was asked for.</summary>
+    public void Uploaded()
+    {
+        if (!_dropAfterUpload || IsRenderTarget) return;
+        _dropAfterUpload = false;
+        _pixels = [];
+        IsReadable = false;
+    }
+
+    private bool Inside(int x, int y) => IsReadable && !IsRenderTarget && (uint)x < (uint)Width && (uint)y < (uint)Height;
 
     public override string ToString() => $"Texture2D({Name}, {Width}x{Height}{(IsRenderTarget ? ", target" : "")})";
 }

@@ -14,7 +14,8 @@ internal sealed class IconStudio : IDisposable
 {
     private readonly Scene _scene = new();
     private readonly Scene _previous;
-    public const int Size = 256;
+    /// <summary>Picture side in pixels: a cell shows it at about 240 reference pixels, 120 in the usual window.</summary>
+    public const int Size = 160;
     private static readonly Vector3 s_spot = new(0, -500f, 0);
 
     private readonly DancerParts _dancer;
@@ -61,6 +62,8 @@ internal sealed class IconStudio : IDisposable
         Frame(item);
         var texture = RenderBackend.RenderToTexture(_camera, item, Size, Size);
         texture.Name = name;
+        // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
+        texture.Apply(makeNoLongerReadable: true);
         item.SetActive(was);
         if (parent != null && parent != _dancer.Root) parent.SetActive(parentWas);
         return Sprite.Create(texture, 100f, name);

@@ -103,7 +103,7 @@ public static class WinVideoFrames
                 Put(pixels, xx, yy, s_confetti[p.Colour], 1f);
             }
         }
-        tex.Apply();
+        tex.Apply(makeNoLongerReadable: true);
         return tex;
     }
 

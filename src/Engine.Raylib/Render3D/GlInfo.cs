@@ -1,0 +1,57 @@
+using System.Runtime.InteropServices;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// What the window's GL context runs on. A software rasteriser (Mesa's llvmpipe or softpipe, as
+/// under Xvfb or on a machine without a GPU driver) pays for every pixel on the CPU, so the
+/// renderer trims its costliest extras there; on real hardware nothing changes.
+/// Needs the window's GL context to be current.
+/// </summary>
+public static partial class GlInfo
+{
+    private const uint GlRenderer = 0x1F01;
+
+    /// <summary>The GL_RENDERER text, or "" when it cannot be read.</summary>
+    public static string Renderer()
+    {
+        try
+        {
+            nint p = OperatingSystem.IsWindows() ? GetStringWindows(GlRenderer) : GetStringUnix(GlRenderer);
+            return p == 0 ? "" : Marshal.PtrToStringAnsi(p) ?? "";
+        }
+        catch (DllNotFoundException) { return ""; }
+        catch (EntryPointNotFoundException) { return ""; }
+    }
+
+    /// <summary>Switches multisampled drawing off for the current context (the window may still hold several samples).</summary>
+    public static void DisableMultisample()
+    {
+        const uint GlMultisample = 0x809D;
+        try
+        {
+            if (OperatingSystem.IsWindows()) DisableWindows(GlMultisample);
+            else DisableUnix(GlMultisample);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    /// <summary>True when <paramref name="renderer"/> names a software rasteriser.</summary>
+    public static bool IsSoftware(string renderer) =>
+        renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial nint GetStringUnix(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void DisableUnix(uint cap);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glDisable")]
+    private static partial void DisableWindows(uint cap);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glGetString")]
+    private static partial nint GetStringWindows(uint name);
+}
