@@ -100,11 +100,11 @@ public sealed class LitShader : IDisposable
             float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
             float rimTerm = smoothstep(0.45, 1.0, edge) * rim;
             vec3 h = normalize(l + v);
-            float spec = pow(clamp(dot(n, h), 0.0, 1.0), 40.0) * 0.22 * step(0.0, nl);
+            float specular = pow(clamp(dot(n, h), 0.0, 1.0), 40.0) * 0.22 * step(0.0, nl);
             float sh = shadowOn * receive > 0.5 ? shadowAt(n, l) : 0.0;
             float direct = wrap * (1.0 - shadowStrength * sh);
-            spec *= 1.0 - sh;
-            vec3 c = base.rgb * (ambient + lightColor * direct) + (lightColor * 0.3 + vec3(0.5)) * rimTerm + lightColor * spec + emission;
+            specular *= 1.0 - sh;
+            vec3 c = base.rgb * (ambient + lightColor * direct) + (lightColor * 0.3 + vec3(0.5)) * rimTerm + lightColor * specular + emission;
             finalColor = vec4(shoulder(c), base.a);
         }
         """;
