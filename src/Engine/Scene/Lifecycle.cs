@@ -37,7 +37,7 @@ internal sealed class Lifecycle
         if (!Live) return;
         // Collect first: hooks may change the hierarchy while we walk it.
         var walk = ListPool<Component>.Get();
-        CollectActive(go, walk);
+        CollectAll(go, walk, skipInactive: true);
         foreach (var c in walk)
             if (c.IsAlive && c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
         ListPool<Component>.Release(walk);
@@ -53,13 +53,6 @@ internal sealed class Lifecycle
         foreach (var c in walk)
             if (c.enabledCalled) Disable(c);
         ListPool<Component>.Release(walk);
-    }
-
-    private static void CollectActive(GameObject go, List<Component> into)
-    {
-        if (!go.ActiveSelf) return;
-        into.AddRange(go.components);
-        foreach (var child in go.Transform.children) CollectActive(child.GameObject, into);
     }
 
     internal static void CollectAll(GameObject go, List<Component> into, bool skipInactive)

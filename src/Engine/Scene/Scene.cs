@@ -187,7 +187,8 @@ public sealed class Scene
     private void Broadcast(int value, Action<Component, int> hook)
     {
         var all = ListPool<Component>.Get();
-        foreach (var root in _roots.ToArray()) Lifecycle.CollectAll(root, all, skipInactive: true);
+        // Every component is collected before any hook runs, so the roots can be walked in place.
+        foreach (var root in _roots) Lifecycle.CollectAll(root, all, skipInactive: true);
         foreach (var c in all)
         {
             if (!c.awoken || !c.IsAlive || !c.Enabled) continue;
