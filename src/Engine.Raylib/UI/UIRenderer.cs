@@ -112,12 +112,6 @@ public sealed unsafe partial class UIRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static Raylib_cs.Color ToRl(DanceEngine.Color c)
-    {
-        var (r, g, b, a) = c.ToBytes();
-        return new Raylib_cs.Color(r, g, b, a);
-    }
-
     // ---- images -----------------------------------------------------------------------------
 
     /// <summary>The texture region an image shows: u from left to right, v at bottom and top (raylib v runs downwards).</summary>
@@ -128,7 +122,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
     private void DrawImage(Image img, Rect r, DanceEngine.Color color)
     {
         var reg = SpriteRegion(img);
-        var c = ToRl(color);
+        var c = RaylibSpace.Color(color);
         if (img.PreserveAspect && reg.Aspect > 0) r = Fit(r, reg.Aspect);
         if (img.Type == ImageType.Filled)
         {
@@ -228,7 +222,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
     {
         var reg = RawRegion(raw);
         if (reg.Tex == 0) return;
-        Part(r, reg, 0, 0, 1, 1, ToRl(color));
+        Part(r, reg, 0, 0, 1, 1, RaylibSpace.Color(color));
     }
 
     // ---- text -------------------------------------------------------------------------------
@@ -247,12 +241,12 @@ public sealed unsafe partial class UIRenderer : IDisposable
         var oc = text.OutlineColor;
         if (oc.A > 0.002f)
         {
-            var o = ToRl(oc.WithAlpha(oc.A * color.A));
+            var o = RaylibSpace.Color(oc.WithAlpha(oc.A * color.A));
             float d = MathF.Max(1.5f, layout.Size * 0.06f);
             Glyphs(text, layout, font, r, o, -d, 0); Glyphs(text, layout, font, r, o, d, 0);
             Glyphs(text, layout, font, r, o, 0, -d); Glyphs(text, layout, font, r, o, 0, d);
         }
-        Glyphs(text, layout, font, r, ToRl(color), 0, 0);
+        Glyphs(text, layout, font, r, RaylibSpace.Color(color), 0, 0);
     }
 
     private void Glyphs(Text text, TextLayout layout, in Font font, Rect r, Raylib_cs.Color c, float dx, float dy)
