@@ -131,14 +131,12 @@ public sealed class Animator : Component, ICloneAware
 
     private int Parameter(string name, AnimatorParameterType type)
     {
-        if (!EnsureBound()) { Log.Warning($"animator {SafeName}: no controller, parameter {name} ignored"); return -1; }
+        if (!EnsureBound()) { Log.Warning($"animator {Name}: no controller, parameter {name} ignored"); return -1; }
         var p = _controller!.FindParameter(name);
-        if (p == null) { Log.Warning($"animator {SafeName}: parameter {name} does not exist"); return -1; }
-        if (p.Type != type) { Log.Warning($"animator {SafeName}: parameter {name} is a {p.Type}, not a {type}"); return -1; }
+        if (p == null) { Log.Warning($"animator {Name}: parameter {name} does not exist"); return -1; }
+        if (p.Type != type) { Log.Warning($"animator {Name}: parameter {name} is a {p.Type}, not a {type}"); return -1; }
         return p.Index;
     }
-
-    private string SafeName => Name;
 
     // ---- states -----------------------------------------------------------------------------
 
@@ -165,9 +163,9 @@ public sealed class Animator : Component, ICloneAware
     /// <summary>Starts a state at once, without a cross-fade, at a normalized time.</summary>
     public void Play(string stateName, float normalizedTime = 0f)
     {
-        if (!EnsureBound()) { Log.Warning($"animator {SafeName}: no controller, cannot play {stateName}"); return; }
+        if (!EnsureBound()) { Log.Warning($"animator {Name}: no controller, cannot play {stateName}"); return; }
         var s = _controller!.FindState(stateName);
-        if (s == null) { Log.Warning($"animator {SafeName}: state {stateName} not found"); return; }
+        if (s == null) { Log.Warning($"animator {Name}: state {stateName} not found"); return; }
         LeaveAll();
         Enter(s.Index, MathF.Max(0f, normalizedTime) * ClipLength(s.Index));
         ApplyPose();
@@ -178,7 +176,7 @@ public sealed class Animator : Component, ICloneAware
     {
         if (!EnsureBound()) return;
         var s = _controller!.FindState(stateName);
-        if (s == null) { Log.Warning($"animator {SafeName}: state {stateName} not found"); return; }
+        if (s == null) { Log.Warning($"animator {Name}: state {stateName} not found"); return; }
         BeginTransition(s.Index, seconds);
     }
 
