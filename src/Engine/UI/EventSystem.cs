@@ -15,7 +15,6 @@ public sealed class EventSystem : IFrameSystem
     private readonly Scene _scene;
     private readonly PointerEventData _pointer;
     private readonly List<UIDrawItem> _items = new(256);
-    private readonly List<RaycastResult> _hits = new(16);
     private GameObject? _selected;
     private bool _held;
 
