@@ -12,9 +12,11 @@ public sealed class SmashStart : Component
 
     protected override void Update()
     {
-        var manager = GameObject.FindObjectOfType<GameManager>();
+        // The registered manager needs no scene walk; the interface is looked up only once it is ready.
+        var manager = GameManager.Live;
+        if (manager == null || manager.userData == null) return;
         var ui = GameObject.FindObjectOfType<GameUI>();
-        if (manager == null || ui == null || manager.userData == null) return;
+        if (ui == null) return;
         for (int i = 0; i < ui.ActiveElements.Count; i++)
             if (ui.ActiveElements[i] is UILoading) return;
         manager.EnterSmash();
