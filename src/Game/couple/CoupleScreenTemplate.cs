@@ -12,7 +12,6 @@ namespace DressUpDance;
 public static class CoupleScreenTemplate
 {
     public const float PanelHeight = 720f;
-    private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
     /// <summary>Dancer 1 wears pink, dancer 2 sky blue, on the stage's markers and on this screen.</summary>
     public static readonly Color Dancer1 = UIKit.Pink, Dancer2 = UIKit.Sky;
     private static AnimatorController? s_badgeController;
@@ -130,31 +129,8 @@ public static class CoupleScreenTemplate
         UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
         UIKit.Panel("Strip", p, new Color(0.9f, 0.9f, 1f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
 
-        for (int i = 0; i < UICoupleMode.PageCount; i++)
-        {
-            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82));
-            tab.PreserveAspect = false;
-            screen.images.Add(tab);
-            screen.sprite_active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, UIKit.Violet, Color.White, new Color(0.4f, 0.2f, 0.8f, 1f)));
-            screen.sprite_off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, UIKit.Idle, new Color(0.86f, 0.84f, 0.92f, 1f)));
-        }
-
-        // The scroll view below the tabs; a page at (-18, -620) from the frame's top lines up with the view's top edge.
-        var view = UIKit.Node("Viewport", p, UIKit.Top, new Vector2(1000, 520), new Vector2(0, -170), new Vector2(0.5f, 1f));
-        view.AddComponent<RectMask2D>();
-        var hit = view.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0f);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        screen.scrollRect = scroll;
-        var frame = UIKit.Node("Pages", view.Transform, UIKit.Top, new Vector2(946, 0), new Vector2(18, 620), new Vector2(0.5f, 1f));
-        for (int i = 0; i < UICoupleMode.PageCount; i++)
-        {
-            var page = UIKit.Node("Page" + i, frame.Transform, UIKit.Top, new Vector2(946, 520), new Vector2(-18, -620), new Vector2(0.5f, 1f));
-            page.SetActive(false);
-            screen.contentItems.Add(page.RectTransform!);
-        }
+        PageSheetBuilder.BuildTabs(p, UICoupleMode.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
+        screen.scrollRect = PageSheetBuilder.BuildPages(p, UICoupleMode.PageCount, screen.contentItems);
 
         BuildStepCard(screen, p);
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using DanceEngine;
 
 namespace DressUpDance;
@@ -29,14 +28,7 @@ public sealed class itemCouple : Component
     public void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage)
     {
         m_itemType = itemType;
-        if (itemType == ItemType.Reward) m_ads.SetActive(true);
-        m_Image.Sprite = sprite;
-        if (cost != 0)
-        {
-            m_cost.Value = cost.ToString(CultureInfo.InvariantCulture);
-            m_cost.GameObject.SetActive(true);
-        }
-        else m_cost.GameObject.SetActive(false);
+        ItemCellFace.Show(itemType, sprite, cost, m_ads, m_Image, m_cost);
         m_index = index;
         m_indexPage = indexPage;
     }

@@ -11,7 +11,6 @@ namespace DressUpDance;
 public sealed class DressUpScreenTemplate : IContentSet
 {
     public const float PanelHeight = 720f;
-    private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
     public static readonly string[] PageTitles = { "Hair & Hats", "Tops", "Hands", "Bottoms", "Accessories" };
 
     public int Order => 10;
@@ -74,32 +73,8 @@ public sealed class DressUpScreenTemplate : IContentSet
         UIKit.Panel("Strip", p, new Color(1f, 0.86f, 0.93f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
 
         // Five tabs across the top of the sheet: pictures only, the current page's one is lit.
-        for (int i = 0; i < UIGamePlay.PageCount; i++)
-        {
-            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82));
-            tab.PreserveAspect = false;
-            screen.images.Add(tab);
-            screen.sprite_active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, UIKit.Pink, Color.White, new Color(0.8f, 0.15f, 0.45f, 1f)));
-            screen.sprite_off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, UIKit.Idle, new Color(0.86f, 0.84f, 0.92f, 1f)));
-        }
-
-        // The scroll view below the tabs; each page hangs from a frame placed so that a page at
-        // (-18, -620) from the frame's top lines up with the view's top edge.
-        var view = UIKit.Node("Viewport", p, UIKit.Top, new Vector2(1000, 520), new Vector2(0, -170), new Vector2(0.5f, 1f));
-        view.AddComponent<RectMask2D>();
-        var hit = view.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0f);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
-        screen.scrollRect = scroll;
-        var frame = UIKit.Node("Pages", view.Transform, UIKit.Top, new Vector2(946, 0), new Vector2(18, 620), new Vector2(0.5f, 1f));
-        for (int i = 0; i < UIGamePlay.PageCount; i++)
-        {
-            var page = UIKit.Node("Page" + i, frame.Transform, UIKit.Top, new Vector2(946, 520), new Vector2(-18, -620), new Vector2(0.5f, 1f));
-            page.SetActive(false);
-            screen.contentItems.Add(page.RectTransform!);
-        }
+        PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Pink, new Color(0.8f, 0.15f, 0.45f, 1f));
+        screen.scrollRect = PageSheetBuilder.BuildPages(p, UIGamePlay.PageCount, screen.contentItems);
 
         // Prev on the left, Next or Done on the right, standing on the sheet's top edge.
         screen.normal_Sprite = ColoredFace(150, 150, 75, UIKit.Idle);

@@ -102,19 +102,6 @@ public sealed partial class UIGamePlay
     private void ShowNativeAd(NativeAd ad)
     {
         nativeShowed = true;
-        var image = ad.GetIconTexture();
-        if (image != null && image.Width > 0 && image.Height > 0 && image.Rgba.Length >= image.Width * image.Height * 4)
-        {
-            var texture = new Texture2D(image.Width, image.Height, "NativeAdIcon");
-            Array.Copy(image.Rgba, texture.Pixels, image.Width * image.Height * 4);
-            texture.Apply();
-            nativeIcon.Texture = texture;
-        }
-        nativeHeadLine.Value = ad.GetHeadlineText();
-        nativeText.Value = ad.GetBodyText();
-        nativeAds.SetActive(true);
-        if (!ad.RegisterIconImageView(nativeIcon)) Log.Error("Error registing Icon");
-        if (!ad.RegisterHeadlineTextView(nativeHeadLine)) Log.Error("Error registing HeadLine");
-        if (!ad.RegisterBodyTextView(nativeText)) Log.Error("Error registing Content");
+        NativeAdPanel.Show(ad, nativeAds, nativeIcon, nativeHeadLine, nativeText);
     }
 }

@@ -159,24 +159,11 @@ public sealed partial class UIGamePlay : UIElement
             var entry = entries[i];
             var cell = GameObject.Instantiate(m_item, parent);
             cell.Name = $"item_{page}_{i}";
-            Place(cell.RectTransform!, i);
+            CellGrid.Place(cell.RectTransform!, i, columns, cellSize, cellGap);
             cell.SetUp(entry.itemType, entry.icon, entry.cost, i, page);
             cell.GameObject.SetActive(true);
         }
-        int rows = (entries.Count + columns - 1) / Math.Max(1, columns);
-        parent.SizeDelta = new Vector2(parent.SizeDelta.X, Math.Max(0, rows * (cellSize.Y + cellGap) + cellGap));
-    }
-
-    /// <summary>Cell <paramref name="i"/> in its row and column, from the top of the page.</summary>
-    private void Place(RectTransform cell, int i)
-    {
-        int cols = Math.Max(1, columns);
-        int row = i / cols, col = i % cols;
-        float width = cols * cellSize.X + (cols - 1) * cellGap;
-        cell.AnchorMin = cell.AnchorMax = new Vector2(0.5f, 1f);
-        cell.Pivot = new Vector2(0.5f, 1f);
-        cell.SizeDelta = cellSize;
-        cell.AnchoredPosition = new Vector2(-width / 2 + cellSize.X / 2 + col * (cellSize.X + cellGap), -cellGap - row * (cellSize.Y + cellGap));
+        CellGrid.FitPage(parent, entries.Count, columns, cellSize, cellGap);
     }
 
     /// <summary>The cells of a page, in index order (state dumps and checks).</summary>

@@ -29,14 +29,7 @@ public class item : Component
     public void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage)
     {
         m_itemType = itemType;
-        if (itemType == ItemType.Reward) m_ads.SetActive(true);
-        m_Image.Sprite = sprite;
-        if (cost != 0)
-        {
-            m_cost.Value = cost.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            m_cost.GameObject.SetActive(true);
-        }
-        else m_cost.GameObject.SetActive(false);
+        ItemCellFace.Show(itemType, sprite, cost, m_ads, m_Image, m_cost);
         m_index = index;
         m_indexPage = indexPage;
     }

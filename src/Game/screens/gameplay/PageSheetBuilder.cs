@@ -1,0 +1,50 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Builds the parts of a dress-up sheet both dress-up screens share: the row of page tabs across the
+/// sheet's top and the scroll view with one hidden page per tab below it.
+/// </summary>
+internal static class PageSheetBuilder
+{
+    private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
+    private static readonly Color s_offRim = new(0.86f, 0.84f, 0.92f, 1f);
+
+    /// <summary>One picture tab per page; the lit sprite uses the screen's own fill and rim.</summary>
+    public static void BuildTabs(Transform p, int count, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82));
+            tab.PreserveAspect = false;
+            images.Add(tab);
+            active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, litFill, Color.White, litRim));
+            off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, UIKit.Idle, s_offRim));
+        }
+    }
+
+    /// <summary>
+    /// The scroll view below the tabs; each page hangs from a frame placed so that a page at
+    /// (-18, -620) from the frame's top lines up with the view's top edge.
+    /// </summary>
+    public static ScrollRect BuildPages(Transform p, int count, List<RectTransform> pages)
+    {
+        var view = UIKit.Node("Viewport", p, UIKit.Top, new Vector2(1000, 520), new Vector2(0, -170), new Vector2(0.5f, 1f));
+        view.AddComponent<RectMask2D>();
+        var hit = view.AddComponent<Image>();
+        hit.Color = new Color(1, 1, 1, 0f);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        var frame = UIKit.Node("Pages", view.Transform, UIKit.Top, new Vector2(946, 0), new Vector2(18, 620), new Vector2(0.5f, 1f));
+        for (int i = 0; i < count; i++)
+        {
+            var page = UIKit.Node("Page" + i, frame.Transform, UIKit.Top, new Vector2(946, 520), new Vector2(-18, -620), new Vector2(0.5f, 1f));
+            page.SetActive(false);
+            pages.Add(page.RectTransform!);
+        }
+        return scroll;
+    }
+}
