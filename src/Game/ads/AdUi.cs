@@ -17,29 +17,18 @@ internal static class AdUi
 
     public static Image Panel(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position, bool catchesTouches = false)
     {
-        var go = Node(name, parent);
-        go.RectTransform!.Place(anchor, size, position);
-        var image = go.AddComponent<Image>();
+        var image = UIKit.Node(name, parent, anchor, size, position).AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = catchesTouches;
         return image;
     }
 
     public static Image FullScreen(string name, Transform parent, Color color, bool catchesTouches)
-    {
-        var go = Node(name, parent);
-        go.RectTransform!.Stretch();
-        var image = go.AddComponent<Image>();
-        image.Color = color;
-        image.RaycastTarget = catchesTouches;
-        return image;
-    }
+        => UIKit.Cover(name, parent, color, catchesTouches: catchesTouches);
 
     public static Text Label(string name, Transform parent, string value, int fontSize, Color color, Vector2 anchor, Vector2 size, Vector2 position, bool bold = false)
     {
-        var go = Node(name, parent);
-        go.RectTransform!.Place(anchor, size, position);
-        var text = go.AddComponent<Text>();
+        var text = UIKit.Node(name, parent, anchor, size, position).AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
         text.Color = color;
@@ -54,14 +43,14 @@ internal static class AdUi
         var image = Panel(name, parent, fill, anchor, size, position, catchesTouches: true);
         var button = image.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var caption_ = Label("Text", image.Transform, caption, fontSize, ink, new Vector2(0.5f, 0.5f), size, Vector2.Zero, bold: true);
+        var caption_ = Label("Text", image.Transform, caption, fontSize, ink, Center, size, Vector2.Zero, bold: true);
         caption_.GameObject.RectTransform!.Stretch();
         return button;
     }
 
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 Center = UIKit.Center;
+    public static readonly Vector2 Top = UIKit.Top;
+    public static readonly Vector2 Bottom = UIKit.Bottom;
+    public static readonly Vector2 TopRight = UIKit.TopRight;
+    public static readonly Vector2 TopLeft = UIKit.TopLeft;
 }

@@ -19,29 +19,20 @@ internal static class WinKit
     public static readonly Color Grape = new(0.34f, 0.2f, 0.6f, 1f);
     public static readonly Color Outline = new(0.25f, 0.08f, 0.35f, 0.9f);
 
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
-    public static readonly Vector2 Left = new(0f, 0.5f);
-    public static readonly Vector2 Right = new(1f, 0.5f);
-    public static readonly Vector2 TopLeft = new(0f, 1f);
-    public static readonly Vector2 TopRight = new(1f, 1f);
-    public static readonly Vector2 BottomLeft = new(0f, 0f);
-    public static readonly Vector2 BottomRight = new(1f, 0f);
+    public static readonly Vector2 Center = UIKit.Center;
+    public static readonly Vector2 Top = UIKit.Top;
+    public static readonly Vector2 Bottom = UIKit.Bottom;
+    public static readonly Vector2 Left = UIKit.Left;
+    public static readonly Vector2 Right = UIKit.Right;
+    public static readonly Vector2 TopLeft = UIKit.TopLeft;
+    public static readonly Vector2 TopRight = UIKit.TopRight;
+    public static readonly Vector2 BottomLeft = UIKit.BottomLeft;
+    public static readonly Vector2 BottomRight = UIKit.BottomRight;
 
     public static GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        go.RectTransform!.Place(anchor, size, position);
-        return go;
-    }
+        => UIKit.Node(name, parent, anchor, size, position);
 
-    public static GameObject Stretch(string name, Transform parent)
-    {
-        var go = GameObject.CreateUI(name, parent);
-        go.RectTransform!.Stretch();
-        return go;
-    }
+    public static GameObject Stretch(string name, Transform parent) => UIKit.Stretch(name, parent);
 
     public static Image Picture(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 size, Vector2 position, bool touches = false)
     {
@@ -104,8 +95,7 @@ internal static class WinKit
             Picture("Icon", t, icon, Color.White, Left, new Vector2(size.Y * 0.6f), new Vector2(size.Y * 0.55f, size.Y * 0.04f));
             textX = size.Y * 0.3f;
         }
-        var label = Label("Caption", t, caption, fontSize, Color.White, Center, new Vector2(size.X - size.Y, size.Y), new Vector2(textX, size.Y * 0.04f), outline: true);
-        _ = label;
+        Label("Caption", t, caption, fontSize, Color.White, Center, new Vector2(size.X - size.Y, size.Y), new Vector2(textX, size.Y * 0.04f), outline: true);
         return button;
     }
 
@@ -136,8 +126,7 @@ internal static class WinKit
         screen = root.AddComponent<T>();
         var holder = Stretch("Holder", root.Transform);
         screen.holder = holder;
-        var pop = holder.AddComponent<PopIn>();
-        _ = pop;
+        holder.AddComponent<PopIn>();
 
         card = Card("Card", holder.Transform, new Vector2(880, 760), new Vector2(0, 20), title, accent);
         var ct = card.Transform;
