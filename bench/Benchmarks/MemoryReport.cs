@@ -8,7 +8,7 @@ namespace DressUpDance.Bench;
 /// <summary>
 /// Where the memory and the window frame time of a play go (<c>--memory-report</c>, under a
 /// display): the managed heap and the process after each step, headless and then in the 540×960
-/// window, the renderers on the win screen, and a window frame split into its 3D part and the rest,
+/// window, the renderers on the win screen and how many of them a frame draws, and a window frame split into its 3D part and the rest,
 /// with and without shadows.
 /// </summary>
 internal static class MemoryReport
@@ -31,6 +31,8 @@ internal static class MemoryReport
         using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
         for (int i = 0; i < 200; i++) window.Step();
         Print("win dance (window)");
+        var drawn = window.Renderer3D;
+        Console.WriteLine($"  drawn in view: {drawn.MeshesDrawn} meshes ({drawn.CoarseMeshes} coarse); into the shadow map: {drawn.ShadowCastersDrawn} casters ({drawn.CoarseCasters} coarse)");
         var draw3D = window.Draw3D!;
         foreach (bool shadows in new[] { true, false })
         {

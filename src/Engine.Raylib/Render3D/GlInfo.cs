@@ -24,6 +24,26 @@ public static partial class GlInfo
         catch (EntryPointNotFoundException) { return ""; }
     }
 
+    /// <summary>
+    /// True when, before any window is open, the GL picture can be told to come from a software
+    /// rasteriser: Mesa is told so (LIBGL_ALWAYS_SOFTWARE, GALLIUM_DRIVER), or a Linux machine has
+    /// no GPU device to draw with. Elsewhere a GPU is assumed.
+    /// </summary>
+    public static bool ExpectsSoftware() =>
+        ExpectsSoftware(Environment.GetEnvironmentVariable, p => Directory.Exists(p) || File.Exists(p), OperatingSystem.IsLinux());
+
+    internal static bool ExpectsSoftware(Func<string, string?> env, Func<string, bool> exists, bool linux)
+    {
+        var forced = env("LIBGL_ALWAYS_SOFTWARE")?.Trim();
+        if (forced is "1" || string.Equals(forced, "true", StringComparison.OrdinalIgnoreCase) || string.Equals(forced, "yes", StringComparison.OrdinalIgnoreCase))
+            return true;
+        var driver = env("GALLIUM_DRIVER")?.Trim();
+        if (driver != null && (driver.Equals("llvmpipe", StringComparison.OrdinalIgnoreCase) || driver.Equals("softpipe", StringComparison.OrdinalIgnoreCase)))
+            return true;
+        if (!linux) return false;
+        return !exists("/dev/dri") && !exists("/dev/nvidiactl") && !exists("/dev/nvidia0");
+    }
+
     /// <summary>Switches multisampled drawing off for the current context (the window may still hold several samples).</summary>
     public static void DisableMultisample()
     {

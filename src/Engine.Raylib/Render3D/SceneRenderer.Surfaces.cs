@@ -9,6 +9,7 @@ public sealed unsafe partial class SceneRenderer
     private struct TransparentItem
     {
         public Renderer Renderer;
+        public Mesh? Mesh;
         public float Distance;
     }
 
@@ -47,20 +48,69 @@ public sealed unsafe partial class SceneRenderer
             if (r is MeshRenderer mr)
             {
                 if (mr.Mesh == null) continue;
+                ViewVolume.Sphere(mr.Mesh, mr.Transform.LocalToWorld, out var centre, out float radius);
+                if (!_volume.Sees(centre, radius)) continue;
+                MeshesDrawn++;
+                var mesh = _volume.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
+                if (mesh != mr.Mesh) CoarseMeshes++;
                 var mat = mr.SharedMaterial;
                 if (DepthTest.AlwaysPasses(mat)) { QueueOverlay(mr); continue; }
-                if (mat != null && mat.IsTransparent) { Queue(r); continue; }
-                DrawMeshRenderer(mr, mat);
+                if (mat != null && mat.IsTransparent) { Queue(r, mesh); continue; }
+                QueueOpaque(mr, mesh, _volume.Depth(centre));
             }
-            else if (r is SpriteRenderer) Queue(r);
+            else if (r is SpriteRenderer) Queue(r, null);
         }
+        DrawOpaqueQueue();
     }
 
-    private void Queue(Renderer r)
+    private struct OpaqueItem
+    {
+        public MeshRenderer Renderer;
+        public Mesh Mesh;
+        public float Depth;
+    }
+
+    private OpaqueItem[] _opaque = new OpaqueItem[128];
+    private int _opaqueCount;
+
+    private void QueueOpaque(MeshRenderer r, Mesh mesh, float depth)
+    {
+        if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[_opaqueCount++] = new OpaqueItem { Renderer = r, Mesh = mesh, Depth = depth };
+    }
+
+    /// <summary>
+    /// Opaque surfaces nearest first, so that the depth test turns away the hidden pixels of what
+    /// lies behind before they are shaded. Insertion sort: the order barely changes between frames,
+    /// the sort is stable and allocates nothing.
+    /// </summary>
+    private void DrawOpaqueQueue()
+    {
+        for (int i = 1; i < _opaqueCount; i++)
+        {
+            var item = _opaque[i];
+            int j = i - 1;
+            while (j >= 0 && _opaque[j].Depth > item.Depth)
+            {
+                _opaque[j + 1] = _opaque[j];
+                j--;
+            }
+            _opaque[j + 1] = item;
+        }
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref var item = ref _opaque[i];
+            DrawMeshRenderer(item.Renderer, item.Mesh, item.Renderer.SharedMaterial);
+        }
+        Array.Clear(_opaque, 0, _opaqueCount);
+        _opaqueCount = 0;
+    }
+
+    private void Queue(Renderer r, Mesh? mesh)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
         var p = RaylibSpace.Point(r.Transform.Position);
-        _transparent[_transparentCount++] = new TransparentItem { Renderer = r, Distance = Vector3.DistanceSquared(p, _eye) };
+        _transparent[_transparentCount++] = new TransparentItem { Renderer = r, Mesh = mesh, Distance = Vector3.DistanceSquared(p, _eye) };
     }
 
     // Surfaces whose depth test always passes, drawn last over everything.
@@ -78,7 +128,7 @@ public sealed unsafe partial class SceneRenderer
         if (_overlayCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < _overlayCount; i++) DrawMeshRenderer(_overlay[i], _overlay[i].SharedMaterial);
+        for (int i = 0; i < _overlayCount; i++) DrawMeshRenderer(_overlay[i], _overlay[i].Mesh!, _overlay[i].SharedMaterial);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Array.Clear(_overlay, 0, _overlayCount);
@@ -94,7 +144,7 @@ public sealed unsafe partial class SceneRenderer
         for (int i = 0; i < _transparentCount; i++)
         {
             var r = _transparent[i].Renderer;
-            if (r is MeshRenderer mr) DrawMeshRenderer(mr, mr.SharedMaterial);
+            if (r is MeshRenderer mr) DrawMeshRenderer(mr, _transparent[i].Mesh ?? mr.Mesh!, mr.SharedMaterial);
             else if (r is SpriteRenderer sr) DrawSprite(sr);
         }
         Rlgl.DrawRenderBatchActive();
@@ -103,9 +153,9 @@ public sealed unsafe partial class SceneRenderer
         _transparentCount = 0;
     }
 
-    private void DrawMeshRenderer(MeshRenderer mr, DanceEngine.Material? mat)
+    private void DrawMeshRenderer(MeshRenderer mr, Mesh mesh, DanceEngine.Material? mat)
     {
-        if (!RaylibMeshes.TryGet(mr.Mesh!, out var gpu)) return;
+        if (!RaylibMeshes.TryGet(mesh, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
         DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, mr.Transform.LocalToWorld, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows);
     }

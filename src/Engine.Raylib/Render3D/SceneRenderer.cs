@@ -28,15 +28,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private TransparentItem[] _transparent = new TransparentItem[64];
     private int _transparentCount;
 
-    // The view being drawn, in raylib space.
+    // The view being drawn, in raylib space, and what it can see.
     private Vector3 _eye, _right, _up, _forward;
+    private ViewVolume _volume;
 
     private ShadowMap? _shadows;
+    private readonly ShadowCasters _casters;
     private bool _shadowsFailed;
     private Vector3 _lightDir;
 
     /// <summary>Strength of the rim light; materials whose shader runs below level of detail 200 get none.</summary>
     public float RimStrength { get; set; } = 0.55f;
+
+    /// <summary>
+    /// A mesh with a coarse stand-in is drawn with it where its bounding sphere's radius spans fewer
+    /// pixels than this (in a shadow map: texels). At this size the fewer sides stay under a pixel.
+    /// </summary>
+    public float CoarseBelowPixels { get; set; } = 28f;
 
     /// <summary>Directional-light shadows of renderers that cast them.</summary>
     public bool Shadows { get; set; } = true;
@@ -46,12 +54,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public float ShadowDistance { get; set; } = 12f;
     public int ShadowMapSize { get; set; } = 2048;
 
+    /// <summary>Mesh renderers drawn in the last frame's views, and shadow casters drawn into its shadow maps (the rest were out of sight).</summary>
+    public int MeshesDrawn { get; private set; }
+    public int ShadowCastersDrawn { get; private set; }
+    /// <summary>How many of those were drawn with their coarse stand-ins.</summary>
+    public int CoarseMeshes { get; private set; }
+    public int CoarseCasters { get; private set; }
+
     public SceneRenderer()
     {
         _lit = new LitShader();
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = RL.LoadMaterialDefault();
+        _casters = new ShadowCasters();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         var img = RL.GenImageGradientRadial(64, 64, 0f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
         _dot = RL.LoadTextureFromImage(img);
@@ -81,6 +97,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
+        MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = 0;
         RaylibTextures.Sweep();
         RaylibMeshes.Sweep();
         DrawTargets(scene);
@@ -116,7 +133,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         bool toScreen = target == null;
         Rlgl.DrawRenderBatchActive();
-        PlaceView(cam);
+        PlaceView(cam, width, height);
         SetLights(scene);
         bool shadowed = DrawShadowMap(scene, cam, subject);
         if (target is { } rt) RL.BeginTextureMode(rt);
@@ -154,6 +171,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shadows.Distance = MathF.Max(ShadowDistance, 1f);
         _shadows.Place(_lightDir, _eye, _forward, out var view, out var proj);
         _shadows.Begin(view, proj);
+        var light = _shadows.Volume;
         var list = RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -161,20 +179,33 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (!RenderWorld.Belongs(mr, scene, subject) || !cam.DrawsLayer(mr.GameObject.Layer)) continue;
             var mat = mr.SharedMaterial;
             if (mat != null && mat.IsTransparent) continue;
-            if (!RaylibMeshes.TryGet(mr.Mesh, out var gpu)) continue;
-            RL.DrawMesh(gpu, _depthMaterial, RaylibSpace.Model(mr.Transform.LocalToWorld));
+            var place = mr.Transform.LocalToWorld;
+            ViewVolume.Sphere(mr.Mesh, place, out var centre, out float radius);
+            if (!light.Sees(centre, radius)) continue;
+            var mesh = light.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
+            if (mesh != mr.Mesh) CoarseCasters++;
+            if (!RaylibMeshes.TryGet(mesh, out var gpu)) continue;
+            if (_casters.Valid) _casters.Add(mesh, gpu, RaylibSpace.Model(place));
+            else RL.DrawMesh(gpu, _depthMaterial, RaylibSpace.Model(place));
+            ShadowCastersDrawn++;
         }
+        if (_casters.Valid) _casters.Draw(_shadows.LightViewProjection);
         _shadows.End();
         return true;
     }
 
-    private void PlaceView(Camera cam)
+    private void PlaceView(Camera cam, int width, int height)
     {
+        float aspect = width / (float)height;
         var t = cam.Transform;
         _eye = RaylibSpace.Point(t.Position);
         _forward = RaylibSpace.Point(t.Forward);
         _up = RaylibSpace.Point(t.Up);
         _right = RaylibSpace.Point(t.Right);
+        float near = MathF.Max(cam.Near, 1e-3f), far = MathF.Max(cam.Far, near + 1e-3f);
+        _volume = cam.Orthographic
+            ? ViewVolume.Orthographic(_eye, _forward, _right, _up, cam.OrthographicSize * aspect, cam.OrthographicSize, near, far, height)
+            : ViewVolume.Perspective(_eye, _forward, _right, _up, cam.FieldOfView, aspect, near, far, height);
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
@@ -255,6 +286,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         _lit.Dispose();
         _shadows?.Dispose();
+        _casters.Dispose();
         if (_dot.Id != 0) RL.UnloadTexture(_dot);
         RaylibMeshes.ReleaseAll();
         // The materials point at the default shader and texture again so that unloading them frees only their own memory.

@@ -35,6 +35,8 @@ internal sealed class ShadowMap : IDisposable
     public uint DepthTexture => _depth;
     public float Distance { get; set; } = 12f;
     public Matrix4x4 LightViewProjection { get; private set; }
+    /// <summary>What the light's view takes in, for skipping casters outside it.</summary>
+    public ViewVolume Volume { get; private set; }
     /// <summary>World size of one texel.</summary>
     public float Texel => 2f * Distance / Size;
 
@@ -50,8 +52,10 @@ internal sealed class ShadowMap : IDisposable
         float cr = MathF.Round(Vector3.Dot(centre, right) / t) * t;
         float cu = MathF.Round(Vector3.Dot(centre, upv) / t) * t;
         centre = right * cr + upv * cu + lightDir * Vector3.Dot(centre, lightDir);
+        const float near = 0.05f;
         view = Raymath.MatrixLookAt(centre - lightDir * reach, centre, upv);
-        proj = Raymath.MatrixOrtho(-s, s, -s, s, 0.05, reach * 2f);
+        proj = Raymath.MatrixOrtho(-s, s, -s, s, near, reach * 2f);
+        Volume = ViewVolume.Orthographic(centre - lightDir * reach, lightDir, right, upv, s, s, near, reach * 2f, Size);
         LightViewProjection = Raymath.MatrixMultiply(view, proj);
     }
 

@@ -13,6 +13,11 @@ public sealed class DesktopOptions
     /// <summary>Frames per second to aim for; 0 runs unthrottled (benchmarks).</summary>
     public int? TargetFps { get; set; }
     public bool Audio { get; set; } = true;
+    /// <summary>
+    /// Four samples per pixel on the window's edges. Null decides by the machine: on, unless the
+    /// picture will be drawn by a software rasteriser, which would pay for every sample on the CPU.
+    /// </summary>
+    public bool? Antialiasing { get; set; }
 }
 
 /// <summary>
@@ -36,7 +41,9 @@ public sealed class DesktopHost : IDisposable
         Options = options ?? new DesktopOptions();
         Scene = scene;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        bool antialias = Options.Antialiasing ?? !GlInfo.ExpectsSoftware();
+        if (!antialias) Log.Debug("window opened without multisampling");
+        var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);

@@ -36,6 +36,13 @@ public sealed partial class Mesh
     public int VertexCount => _vertices.Length;
     public int TriangleCount => _indices.Length / 3;
 
+    /// <summary>
+    /// A stand-in of the same shape with fewer triangles, drawn instead of this mesh where it covers
+    /// only a few pixels (or shadow-map texels); null draws this mesh at every size. It must lie
+    /// within this mesh's bounds.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
+
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;

@@ -37,31 +37,38 @@ internal static class ContentMeshes
         switch (shape)
         {
             case Shape.Box: return (Mesh.Box(1f), Vector3.One);
-            case Shape.Sphere: return (Mesh.Sphere(0.5f, 20), Vector3.One);
-            case Shape.Cylinder: return (Mesh.Cylinder(0.5f, 1f, 20), Vector3.One);
-            case Shape.Cone: return (Mesh.Cone(0.5f, 1f, 20), Vector3.One);
+            case Shape.Sphere: return (WithCoarse(Mesh.Sphere(0.5f, 20), Mesh.Sphere(0.5f, 12)), Vector3.One);
+            case Shape.Cylinder: return (WithCoarse(Mesh.Cylinder(0.5f, 1f, 20), Mesh.Cylinder(0.5f, 1f, 10)), Vector3.One);
+            case Shape.Cone: return (WithCoarse(Mesh.Cone(0.5f, 1f, 20), Mesh.Cone(0.5f, 1f, 10)), Vector3.One);
             case Shape.Capsule:
             {
                 float ratio = variant / 4f;
-                return (Mesh.Capsule(0.5f, ratio, 16), new Vector3(1f, ratio, 1f));
+                return (WithCoarse(Mesh.Capsule(0.5f, ratio, 16), Mesh.Capsule(0.5f, ratio, 8)), new Vector3(1f, ratio, 1f));
             }
             case Shape.Torus:
             {
                 float minor = 0.5f * variant / 50f;
-                return (Mesh.Torus(0.5f - minor, minor, 24, 10), new Vector3(1f, 2f * minor, 1f));
+                return (WithCoarse(Mesh.Torus(0.5f - minor, minor, 24, 10), Mesh.Torus(0.5f - minor, minor, 12, 6)), new Vector3(1f, 2f * minor, 1f));
             }
-            case Shape.Dome: return (Dome(), Vector3.One);
-            case Shape.Flare: return (Flare(variant / 20f), Vector3.One);
+            case Shape.Dome: return (WithCoarse(Dome(20, 8), Dome(10, 4)), Vector3.One);
+            case Shape.Flare: return (WithCoarse(Flare(variant / 20f, 24, 6), Flare(variant / 20f, 12, 3)), Vector3.One);
             case Shape.Star: return (Extrude(StarOutline(), "Star"), Vector3.One);
             case Shape.Heart: return (Extrude(HeartOutline(), "Heart"), Vector3.One);
         }
         throw new ArgumentOutOfRangeException(nameof(shape));
     }
 
-    /// <summary>A half ball of diameter 1 and height 1: its flat base at y 0, its top at y 1.</summary>
-    private static Mesh Dome()
+    /// <summary>Gives a smooth solid the fewer-sided version drawn where it is small on screen.</summary>
+    private static Mesh WithCoarse(Mesh full, Mesh coarse)
     {
-        const int seg = 20, rings = 8;
+        coarse.Name = full.Name + " (coarse)";
+        full.Coarse = coarse;
+        return full;
+    }
+
+    /// <summary>A half ball of diameter 1 and height 1: its flat base at y 0, its top at y 1.</summary>
+    private static Mesh Dome(int seg, int rings)
+    {
         var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
         for (int i = 0; i <= rings; i++)
         {
@@ -100,9 +107,8 @@ internal static class ContentMeshes
     /// A bell 1 wide and 1 high about its centre: base radius 0.5 at y −0.5, top radius 0.5·<paramref name="top"/>
     /// at y 0.5, the sides bowing out a little, both ends closed.
     /// </summary>
-    private static Mesh Flare(float top)
+    private static Mesh Flare(float top, int seg, int rows)
     {
-        const int seg = 24, rows = 6;
         var v = new List<Vector3>(); var n = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
         for (int i = 0; i <= rows; i++)
         {

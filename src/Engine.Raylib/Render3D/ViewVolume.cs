@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// What a view can see, for skipping what it cannot: the four sides and the near and far ends of a
+/// perspective or orthographic view, tested against bounding spheres (raylib space). A sphere that
+/// only touches the volume counts as seen, so nothing that shows is ever skipped.
+/// </summary>
+internal readonly struct ViewVolume
+{
+    private readonly Vector3 _origin, _forward, _right, _up;
+    private readonly float _near, _far;
+    private readonly bool _orthographic;
+    // Orthographic: half width and height. Perspective: tangents of the half angles, and
+    // 1/√(1 + tan²) to turn a side test into a distance.
+    private readonly float _sideX, _sideY, _normX, _normY;
+    // Pixels per unit of height at depth 1 (perspective) or anywhere (orthographic), for sizes on screen.
+    private readonly float _pixelScale;
+
+    private ViewVolume(Vector3 origin, Vector3 forward, Vector3 right, Vector3 up, float near, float far, bool orthographic, float sideX, float sideY, int pixelHeight)
+    {
+        _origin = origin;
+        _forward = Vector3.Normalize(forward);
+        _right = Vector3.Normalize(right);
+        _up = Vector3.Normalize(up);
+        _near = near;
+        _far = far;
+        _orthographic = orthographic;
+        _sideX = sideX;
+        _sideY = sideY;
+        _normX = 1f / MathF.Sqrt(1f + sideX * sideX);
+        _normY = 1f / MathF.Sqrt(1f + sideY * sideY);
+        _pixelScale = pixelHeight * 0.5f / MathF.Max(sideY, 1e-6f);
+    }
+
+    /// <summary>
+    /// A perspective view from <paramref name="eye"/>, drawn <paramref name="pixelHeight"/> pixels
+    /// high; <paramref name="fieldOfView"/> is vertical, in degrees.
+    /// </summary>
+    public static ViewVolume Perspective(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float fieldOfView, float aspect, float near, float far, int pixelHeight)
+    {
+        float tanY = MathF.Tan(Math.Clamp(fieldOfView, 1f, 179f) * Mathx.Deg2Rad * 0.5f);
+        return new ViewVolume(eye, forward, right, up, near, far, false, tanY * aspect, tanY, pixelHeight);
+    }
+
+    /// <summary>A box looking along <paramref name="forward"/> from <paramref name="eye"/>, <paramref name="halfWidth"/> × <paramref name="halfHeight"/> either side, drawn <paramref name="pixelHeight"/> pixels high.</summary>
+    public static ViewVolume Orthographic(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float halfWidth, float halfHeight, float near, float far, int pixelHeight)
+        => new(eye, forward, right, up, near, far, true, halfWidth, halfHeight, pixelHeight);
+
+    /// <summary>How far ahead of the eye <paramref name="point"/> lies, along the view.</summary>
+    public float Depth(Vector3 point) => Vector3.Dot(point - _origin, _forward);
+
+    /// <summary>How many pixels the radius of a sphere at <paramref name="centre"/> spans in the picture (infinite when the eye is inside it).</summary>
+    public float PixelRadius(Vector3 centre, float radius)
+    {
+        if (_orthographic) return radius * _pixelScale;
+        float depth = Vector3.Dot(centre - _origin, _forward);
+        return depth <= radius ? float.PositiveInfinity : radius / depth * _pixelScale;
+    }
+
+    /// <summary><paramref name="mesh"/>, or its coarse stand-in when its sphere spans fewer than <paramref name="coarseBelow"/> pixels.</summary>
+    public Mesh Detail(Mesh mesh, Vector3 centre, float radius, float coarseBelow)
+        => mesh.Coarse != null && PixelRadius(centre, radius) < coarseBelow ? mesh.Coarse : mesh;
+
+    public bool Sees(Vector3 centre, float radius)
+    {
+        var v = centre - _origin;
+        float depth = Vector3.Dot(v, _forward);
+        if (depth < _near - radius || depth > _far + radius) return false;
+        float x = MathF.Abs(Vector3.Dot(v, _right)), y = MathF.Abs(Vector3.Dot(v, _up));
+        if (_orthographic) return x <= _sideX + radius && y <= _sideY + radius;
+        return (x - depth * _sideX) * _normX <= radius && (y - depth * _sideY) * _normY <= radius;
+    }
+
+    /// <summary>The bounding sphere of a mesh placed by <paramref name="localToWorld"/> (engine placement), in raylib space.</summary>
+    public static void Sphere(Mesh mesh, in Matrix4x4 localToWorld, out Vector3 centre, out float radius)
+    {
+        centre = RaylibSpace.Point(Vector3.Transform(mesh.BoundsCenter, localToWorld));
+        var m = localToWorld;
+        float sx = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float sy = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float sz = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        radius = mesh.BoundsSize.Length() * 0.5f * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+    }
+}
