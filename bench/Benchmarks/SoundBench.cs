@@ -61,12 +61,12 @@ public sealed class SoundBench : IBenchmark
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var w = new BinaryWriter(File.Create(path));
-        int dataBytes = clip.Samples.Length * 2;
+        int dataBytes = clip.SampleCount * 2;
         w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
         w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)clip.Channels);
         w.Write(clip.SampleRate); w.Write(clip.SampleRate * clip.Channels * 2);
         w.Write((short)(clip.Channels * 2)); w.Write((short)16);
         w.Write("data"u8); w.Write(dataBytes);
-        foreach (float s in clip.Samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
+        foreach (short s in clip.Pcm) w.Write(s);
     }
 }

@@ -15,6 +15,7 @@ public sealed class WindowAppHost : IAppHost
         Scene.Current = scene;
         _host = new DesktopHost(scene, options);
         build(scene);
+        MemoryDump.Register();
     }
 
     public DesktopHost Desktop => _host;

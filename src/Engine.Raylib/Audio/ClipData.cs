@@ -20,14 +20,14 @@ internal sealed unsafe class ClipData : IDisposable
     {
         _owner = owner;
         _clip = clip;
-        var samples = clip.Samples;
-        fixed (float* p = samples)
+        var samples = clip.Pcm;
+        fixed (short* p = samples)
         {
             var wave = new Wave
             {
                 SampleCount = (uint)(samples.Length / clip.Channels),
                 SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
+                SampleSize = 16,
                 Channels = (uint)clip.Channels,
                 Data = p,
             };
@@ -50,7 +50,7 @@ internal sealed unsafe class ClipData : IDisposable
 
     private void BuildWav()
     {
-        var samples = _clip.Samples;
+        var samples = _clip.Pcm;
         int dataBytes = samples.Length * 2;
         _wavSize = 44 + dataBytes;
         _wav = (byte*)NativeMemory.Alloc((nuint)_wavSize);
@@ -68,9 +68,7 @@ internal sealed unsafe class ClipData : IDisposable
         BitConverter.TryWriteBytes(span[34..], (short)16);
         "data"u8.CopyTo(span[36..]);
         BitConverter.TryWriteBytes(span[40..], dataBytes);
-        var pcm = MemoryMarshal.Cast<byte, short>(span[44..]);
-        for (int i = 0; i < samples.Length; i++)
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(samples[i] * 32767f), -32768, 32767);
+        samples.CopyTo(MemoryMarshal.Cast<byte, short>(span[44..]));
     }
 
     public void Dispose()

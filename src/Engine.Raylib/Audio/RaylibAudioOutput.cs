@@ -52,7 +52,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (clip.IsReleased) return null;
         if (clip.BackendHandle is ClipData d && !d.Disposed) return d;
-        if (clip.Samples.Length == 0) return null;
+        if (clip.SampleCount == 0) return null;
         d = new ClipData(this, clip);
         clip.BackendHandle = d;
         return d;

@@ -53,6 +53,13 @@ internal sealed class GpuCache<TOwner, TEntry> where TOwner : class where TEntry
         }
     }
 
+    /// <summary>Visits the entries whose engine objects are still alive.</summary>
+    public void ForEachLive(Action<TOwner, TEntry> visit)
+    {
+        foreach (var (owner, e) in _entries)
+            if (owner.TryGetTarget(out var o)) visit(o, e);
+    }
+
     /// <summary>Frees every entry.</summary>
     public void ReleaseAll()
     {

@@ -51,6 +51,9 @@ public static unsafe class RaylibTextures
         return e.Target;
     }
 
+    /// <summary>Visits every texture with a GPU copy (for memory reports).</summary>
+    public static void ForEachUploaded(Action<DanceEngine.Texture2D> visit) => s_cache.ForEachLive((t, _) => visit(t));
+
     /// <summary>Frees the GPU copy at once.</summary>
     public static void Release(DanceEngine.Texture2D texture) => s_cache.Remove(texture);
 

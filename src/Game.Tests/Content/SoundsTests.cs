@@ -71,7 +71,7 @@ public class SoundsTests : IClassFixture<SoundClips>
         Assert.NotNull(clip);
         Assert.Equal(name, clip!.Name);
         Assert.Equal(1, clip.Channels);
-        Assert.NotEmpty(clip.Samples);
+        Assert.True(clip.SampleCount > 0);
         Assert.Contains((folder, name), SoundLibrary.Names);
     }
 
@@ -92,7 +92,7 @@ public class SoundsTests : IClassFixture<SoundClips>
     [MemberData(nameof(Loops))]
     public void Loops_are_long_loud_unclipped_and_join_without_a_click(string path)
     {
-        var s = _clips.Clips[path].Samples;
+        var s = _clips.Clips[path].ReadSamples();
         var clip = _clips.Clips[path];
 
         Assert.True(clip.Length >= 8f, $"{path} lasts {clip.Length:0.00} s");
@@ -125,7 +125,7 @@ public class SoundsTests : IClassFixture<SoundClips>
     public void Effects_are_short_audible_and_start_and_end_quietly(string path)
     {
         var clip = _clips.Clips[path];
-        var s = clip.Samples;
+        var s = clip.ReadSamples();
 
         Assert.InRange(clip.Length, 0.05f, 3.5f);
         AssertFiniteAndUnclipped(path, s);
@@ -141,11 +141,12 @@ public class SoundsTests : IClassFixture<SoundClips>
         var loops = SoundLibrary.Entries.Where(e => e.Kind != SoundKind.Effect).Select(e => _clips.Clips[e.Path]).ToList();
 
         // Distinct lengths: each has its own tempo and bar count.
-        Assert.Equal(loops.Count, loops.Select(c => c.Samples.Length).Distinct().Count());
+        Assert.Equal(loops.Count, loops.Select(c => c.SampleCount).Distinct().Count());
         // And distinct content (no two names share one recipe).
+        var samples = loops.Select(c => c.ReadSamples()).ToList();
         for (int a = 0; a < loops.Count; a++)
         for (int b = a + 1; b < loops.Count; b++)
-            Assert.True(Correlation(loops[a].Samples, loops[b].Samples) < 0.5,
+            Assert.True(Correlation(samples[a], samples[b]) < 0.5,
                 $"{loops[a].Name} and {loops[b].Name} sound alike");
     }
 
@@ -155,7 +156,7 @@ public class SoundsTests : IClassFixture<SoundClips>
         var fx = SoundLibrary.Entries.Where(e => e.Kind == SoundKind.Effect).Select(e => _clips.Clips[e.Path]).ToList();
         for (int a = 0; a < fx.Count; a++)
         for (int b = a + 1; b < fx.Count; b++)
-            Assert.False(fx[a].Samples.Length == fx[b].Samples.Length && fx[a].Samples.SequenceEqual(fx[b].Samples),
+            Assert.False(fx[a].Pcm.SequenceEqual(fx[b].Pcm),
                 $"{fx[a].Name} and {fx[b].Name} are the same sound");
     }
 
@@ -167,7 +168,7 @@ public class SoundsTests : IClassFixture<SoundClips>
         var a = SoundLibrary.Render(folder, name)!;
         var b = SoundLibrary.Render(folder, name)!;
         Assert.Equal(a.SampleRate, b.SampleRate);
-        Assert.True(a.Samples.AsSpan().SequenceEqual(b.Samples));
+        Assert.True(a.Pcm.SequenceEqual(b.Pcm));
     }
 
     [Fact]
@@ -178,7 +179,7 @@ public class SoundsTests : IClassFixture<SoundClips>
         Resources.Unload(path);
         var warmed = Resources.Load<AudioClip>(path)!;
         var direct = SoundLibrary.Render("Sounds/Sfx", "SFX_Dance5")!;
-        Assert.True(warmed.Samples.AsSpan().SequenceEqual(direct.Samples));
+        Assert.True(warmed.Pcm.SequenceEqual(direct.Pcm));
     }
 
     [Fact]
@@ -193,7 +194,7 @@ public class SoundsTests : IClassFixture<SoundClips>
 
         Assert.NotSame(first, again);
         Assert.False(again.IsReleased);
-        Assert.NotEmpty(again.Samples);
+        Assert.True(again.SampleCount > 0);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ internal static class LookArt
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
             t.SetPixel(x, y, colour((x + 0.5f) / w, (y + 0.5f) / h));
-        t.Apply();
+        t.Apply(makeNoLongerReadable: true);
         return t;
     }
 }

@@ -94,6 +94,7 @@ internal static class SmashArt
             if (s_sprites.TryGetValue(name, out var sprite)) return sprite;
             var t = SpritePainter.Blank(Size, Size, "Smash " + name);
             paint(t);
+            t.Apply(makeNoLongerReadable: true);
             sprite = Sprite.Create(t, pixelsPerUnit, "Smash " + name);
             s_sprites[name] = sprite;
             return sprite;

@@ -111,7 +111,10 @@ public sealed partial class GameManager
     public IEnumerator DelayWin()
     {
         GameServices.Audio?.PlaySfx("SFX_ChuyenCanh", 1f, true, false, 0f, null);
-        yield return GameExtension.GetWaitForSeconds(2.2f);
+        // Half-way the burst covers the whole screen: a short pause to give back the dressing's memory goes unseen.
+        yield return GameExtension.GetWaitForSeconds(1.1f);
+        MemoryTidy.Now("behind the win video");
+        yield return GameExtension.GetWaitForSeconds(1.1f);
         Winvideo?.SetActive(false);
         if (isCoupleMode)
         {

@@ -89,6 +89,8 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         if (Winvideo != null) Winvideo.SetActive(false);
         GameUI.Instance.Get<UILoading>()?.Hide();
+        // The content is built: its scraps go now, while the bar stands full.
+        MemoryTidy.Now("after loading");
         if (userData.isFirsrApp)
         {
             GameUI.Instance.Get<UIInGame>()?.Show();

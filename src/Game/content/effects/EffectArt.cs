@@ -17,7 +17,10 @@ public static class EffectArt
     public static Texture2D Ray => s_ray ??= Draw("Ray", 64, (x, y) => MathF.Max(0f, 1f - MathF.Abs(x) * 1.6f) * (1f - MathF.Abs(y) * 0.2f));
     public static Texture2D Coin => s_coin ??= DrawCoin();
 
-    /// <summary>A white picture whose alpha is the shape's coverage at each pixel (x, y from −1 to 1).</summary>
+    /// <summary>
+    /// A white picture whose alpha is the shape's coverage at each pixel (x, y from −1 to 1); its
+    /// pixel copy is freed once the window has uploaded it.
+    /// </summary>
     public static Texture2D Draw(string name, int size, Func<float, float, float> coverage)
     {
         var t = new Texture2D(size, size, name);
@@ -34,7 +37,7 @@ public static class EffectArt
             }
             t.SetPixel(x, y, new Color(1, 1, 1, a / 4f));
         }
-        t.Apply();
+        t.Apply(makeNoLongerReadable: true);
         return t;
     }
 
@@ -75,7 +78,7 @@ public static class EffectArt
             if (StarShape(u / 0.55f, v / 0.55f) > 0.5f) c = Color.Lerp(rim, face, 0.3f);
             t.SetPixel(x, y, c.WithAlpha(alpha));
         }
-        t.Apply();
+        t.Apply(makeNoLongerReadable: true);
         return t;
     }
 }

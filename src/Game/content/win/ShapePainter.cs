@@ -81,6 +81,7 @@ internal sealed class ShapePainter
         _rgba[i + 3] = a + _rgba[i + 3] * k;
     }
 
+    /// <summary>The finished picture; its pixel copy is freed once the window has uploaded it.</summary>
     public Texture2D ToTexture(string name)
     {
         var t = new Texture2D(Width, Height, name);
@@ -95,7 +96,7 @@ internal sealed class ShapePainter
             px[i + 3] = Byte(a);
         }
         t.Wrap = TextureWrap.Clamp;
-        t.Apply();
+        t.Apply(makeNoLongerReadable: true);
         return t;
     }
 

@@ -79,7 +79,7 @@ internal static class WinChoices
             int i = (y * t.Width + x) * 4 + 3;
             px[i] = (byte)(px[i] * cover);
         }
-        t.Apply();
+        t.Apply(makeNoLongerReadable: true);
     }
 
     /// <summary>Dance names in the order of the dance numbers 0 to 7.</summary>

@@ -17,6 +17,8 @@ public static class UISprites
         if (s_cache.TryGetValue(key, out var s)) return s;
         var t = paint();
         t.Name = key;
+        // Painting is over: once drawn, only the GPU copy is needed.
+        t.Apply(makeNoLongerReadable: true);
         s = Sprite.Create(t, 100f, key);
         s_cache[key] = s;
         return s;

@@ -1,0 +1,22 @@
+using System.Runtime;
+
+namespace DanceEngine;
+
+/// <summary>
+/// Gives the memory of finished work back: a full, blocking collection that also compacts the
+/// large-object heap. Steady frames allocate nothing, so the garbage of building content (painted
+/// pictures, rendered sounds, templates) would otherwise sit in the heap until some later full
+/// collection. It pauses the game for a few milliseconds: call it where a player cannot feel that,
+/// such as a screen change behind a full-screen transition.
+/// </summary>
+public static class MemoryTidy
+{
+    public static void Now(string when)
+    {
+        long before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        Log.Debug($"memory tidied {when}: managed heap {before / 1048576.0:0.0} → {after / 1048576.0:0.0} MB");
+    }
+}
