@@ -36,11 +36,11 @@ public sealed class AudioClip
     /// <summary>Backend data attached by the audio output (a sound or wave handle).</summary>
     public object? BackendHandle { get; set; }
 
-    /// <summary>A fresh copy of the samples as floats in [-1, 1) (for analysis; it allocates).</summary>
+    /// <summary>A fresh copy of the samples as floats in [-1, 1] (for analysis; it allocates).</summary>
     public float[] ReadSamples()
     {
         var f = new float[_pcm.Length];
-        for (int i = 0; i < f.Length; i++) f[i] = _pcm[i] / 32768f;
+        for (int i = 0; i < f.Length; i++) f[i] = Math.Max(_pcm[i] / 32767f, -1f);
         return f;
     }
 

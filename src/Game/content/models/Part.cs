@@ -23,6 +23,8 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     public bool Shadow { get; init; } = true;
 
     public Part Glow(float emission) => this with { Emission = emission };
+    /// <summary>Ground, walls and skies: nothing lies beyond them to take a shadow, so they cast none.</summary>
+    public Part Backing() => this with { Shadow = false };
 
     public static Part Box(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Box, size, at, euler, c);
     public static Part Ball(float diameter, Vector3 at, Color c) => new(Shape.Sphere, new Vector3(diameter), at, default, c);

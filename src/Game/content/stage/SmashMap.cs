@@ -18,7 +18,7 @@ internal static class SmashMap
         var t = map.Transform;
         var ground = Props.Group("Ground", t);
         ground.Tag = "Ground";
-        Props.Solid("Ground_Base", ground.Transform, Part.Box(V(24f, 0.2f, 30f), V(0, -0.1f, -5f), Color.FromBytes(0x7E, 0xD9, 0x57)));
+        Props.Solid("Ground_Base", ground.Transform, Part.Box(V(24f, 0.2f, 30f), V(0, -0.1f, -5f), Color.FromBytes(0x7E, 0xD9, 0x57)).Backing());
         for (int x = 0; x < 6; x++)
         for (int z = 0; z < 7; z++)
             if ((x + z) % 2 == 0)
@@ -38,7 +38,7 @@ internal static class SmashMap
             Props.Solid($"WallL{i}", walls.Transform, Part.Box(V(0.6f, 1.2f, 2f), V(11.7f, 0.6f, 9f - i * 2f), colours[(i + 1) % 4]));
             Props.Solid($"WallR{i}", walls.Transform, Part.Box(V(0.6f, 1.2f, 2f), V(-11.7f, 0.6f, 9f - i * 2f), colours[(i + 2) % 4]));
         }
-        Props.Solid("Backdrop", walls.Transform, Part.Box(V(60f, 30f, 0.2f), V(0, 10f, 24f), Color.FromBytes(0x9F, 0xDB, 0xFF)).Glow(0.5f));
+        Props.Solid("Backdrop", walls.Transform, Part.Box(V(60f, 30f, 0.2f), V(0, 10f, 24f), Color.FromBytes(0x9F, 0xDB, 0xFF)).Glow(0.5f).Backing());
         var dice = new Props.Dice(88);
         for (int i = 0; i < 7; i++)
             Props.Solids($"Cloud{i}", walls.Transform, V(dice.Range(-18f, 18f), dice.Range(7f, 13f), 22f),

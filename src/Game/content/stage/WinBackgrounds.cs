@@ -50,15 +50,15 @@ internal static partial class WinBackgrounds
     {
         float depth = back - front;
         Props.Solids("Stage", t, Vector3.Zero,
-            Part.Box(V(width, 0.7f, depth), V(0, -0.35f, front + depth / 2), side),
-            Part.Box(V(width, 0.04f, depth), V(0, -0.02f, front + depth / 2), top),
+            Part.Box(V(width, 0.7f, depth), V(0, -0.35f, front + depth / 2), side).Backing(),
+            Part.Box(V(width, 0.04f, depth), V(0, -0.02f, front + depth / 2), top).Backing(),
             Part.Box(V(width, 0.06f, 0.06f), V(0, -0.05f, front - 0.01f), edge).Glow(1.1f),
             Part.Box(V(width, 0.06f, 0.06f), V(0, -0.6f, front - 0.01f), edge).Glow(1.1f));
     }
 
     /// <summary>The floor of the audience pit in front of the stage.</summary>
     private static void Pit(Transform t, Color c, float width = 14f)
-        => Props.Solid("Pit", t, Part.Box(V(width, 0.1f, 8f), V(0, -0.75f, -5.6f), c));
+        => Props.Solid("Pit", t, Part.Box(V(width, 0.1f, 8f), V(0, -0.75f, -5.6f), c).Backing());
 
     private static GameObject FrontCrowd(Transform parent, string name, CrowdStyle style, uint seed, bool sticks, float bpm)
         => Crowd.Build(name, parent, Crowd.Rows(2, 9, 6.4f, -2.3f, -0.7f, 0.7f, 0f, seed), style, seed, sticks, bpm);
@@ -72,9 +72,9 @@ internal static partial class WinBackgrounds
         var tiles = new[] { Pink, Sky, Violet, Lime };
         for (int x = 0; x < 6; x++)
         for (int z = 0; z < 4; z++)
-            Props.Solid($"Tile{x}{z}", t, Part.Box(V(0.95f, 0.02f, 0.95f), V(-2.5f + x, 0.005f, -1.1f + z), tiles[(x + z * 3) % 4]).Glow(0.55f));
+            Props.Solid($"Tile{x}{z}", t, Part.Box(V(0.95f, 0.02f, 0.95f), V(-2.5f + x, 0.005f, -1.1f + z), tiles[(x + z * 3) % 4]).Glow(0.55f).Backing());
         Pit(t, Charcoal);
-        Props.Solid("Backdrop", t, Part.Box(V(16f, 8f, 0.2f), V(0, 3f, 4.2f), Navy));
+        Props.Solid("Backdrop", t, Part.Box(V(16f, 8f, 0.2f), V(0, 3f, 4.2f), Navy).Backing());
         var neon = new[] { Pink, Sky, Lime, Yellow };
         for (int i = 0; i < 4; i++)
             Props.Solid($"NeonRing{i}", t, Part.Ring(1.2f + i * 0.9f, 0.05f, V(0, 2.4f, 4.05f), neon[i], V(90, 0, 0)).Glow(1.4f) with { Shadow = false });
@@ -96,12 +96,12 @@ internal static partial class WinBackgrounds
         var bg = Props.Group("BG_1_BeachParty", parent);
         var t = bg.Transform;
         Stage(t, Wood, Brown, Yellow);
-        Props.Solid("Sand", t, Part.Box(V(30f, 0.1f, 30f), V(0, -0.75f, 2f), Color.FromBytes(0xFF, 0xE0, 0x9E)));
-        Props.Solid("Sea", t, Part.Box(V(40f, 0.05f, 14f), V(0, -0.68f, 14f), Teal).Glow(0.15f));
-        Props.Solid("Sky", t, Part.Box(V(44f, 16f, 0.2f), V(0, 5f, 20f), Color.FromBytes(0xFF, 0xB3, 0x8A)).Glow(0.55f));
-        Props.Solid("SkyHigh", t, Part.Box(V(44f, 8f, 0.2f), V(0, 12f, 19.8f), Color.FromBytes(0xB8, 0x8C, 0xFF)).Glow(0.45f));
+        Props.Solid("Sand", t, Part.Box(V(30f, 0.1f, 30f), V(0, -0.75f, 2f), Color.FromBytes(0xFF, 0xE0, 0x9E)).Backing());
+        Props.Solid("Sea", t, Part.Box(V(40f, 0.05f, 14f), V(0, -0.68f, 14f), Teal).Glow(0.15f).Backing());
+        Props.Solid("Sky", t, Part.Box(V(44f, 16f, 0.2f), V(0, 5f, 20f), Color.FromBytes(0xFF, 0xB3, 0x8A)).Glow(0.55f).Backing());
+        Props.Solid("SkyHigh", t, Part.Box(V(44f, 8f, 0.2f), V(0, 12f, 19.8f), Color.FromBytes(0xB8, 0x8C, 0xFF)).Glow(0.45f).Backing());
         Props.Solid("Sun", t, Part.Ball(3.2f, V(3f, 2.6f, 19f), Orange).Glow(1.3f) with { Shadow = false });
-        for (int i = 0; i < 3; i++) Props.Solid($"Wave{i}", t, Part.Box(V(40f, 0.03f, 0.15f), V(0, -0.64f, 8f + i * 2.5f), White).Glow(0.3f));
+        for (int i = 0; i < 3; i++) Props.Solid($"Wave{i}", t, Part.Box(V(40f, 0.03f, 0.15f), V(0, -0.64f, 8f + i * 2.5f), White).Glow(0.3f).Backing());
         Palm(t, "PalmL", V(4.6f, -0.7f, 2.4f), 1.1f);
         Palm(t, "PalmR", V(-4.8f, -0.7f, 3.2f), 1.25f);
         Palm(t, "PalmFar", V(7.5f, -0.7f, 7f), 1.4f);
@@ -119,7 +119,7 @@ internal static partial class WinBackgrounds
         var t = bg.Transform;
         Stage(t, Charcoal, Leather, Sky, 10f);
         Pit(t, Charcoal, 18f);
-        Props.Solid("Backdrop", t, Part.Box(V(20f, 9f, 0.2f), V(0, 3.5f, 4.4f), Leather));
+        Props.Solid("Backdrop", t, Part.Box(V(20f, 9f, 0.2f), V(0, 3.5f, 4.4f), Leather).Backing());
         Props.Solid("ScreenMain", t, Part.Box(V(5.2f, 2.8f, 0.1f), V(0, 2.6f, 4.2f), Violet).Glow(0.8f));
         Props.Solid("ScreenStar", t, Part.Star(1.8f, 0.06f, V(0, 2.6f, 4.12f), Yellow).Glow(1.2f));
         Props.Solid("ScreenL", t, Part.Box(V(2.2f, 1.6f, 0.1f), V(4.6f, 3.2f, 4.0f), Pink).Glow(0.8f));
@@ -142,7 +142,7 @@ internal static partial class WinBackgrounds
         var t = bg.Transform;
         Stage(t, Rose, Pink, White);
         Pit(t, Color.FromBytes(0xC9, 0xF2, 0xE7));
-        Props.Solid("Sky", t, Part.Box(V(30f, 14f, 0.2f), V(0, 4.5f, 8f), Color.FromBytes(0xBD, 0xE8, 0xFF)).Glow(0.5f));
+        Props.Solid("Sky", t, Part.Box(V(30f, 14f, 0.2f), V(0, 4.5f, 8f), Color.FromBytes(0xBD, 0xE8, 0xFF)).Glow(0.5f).Backing());
         Props.Solid("Hill", t, Part.Ball(V(16f, 4f, 4f), V(-2f, -0.7f, 6.5f), Color.FromBytes(0xA8, 0xF0, 0xC8)));
         Props.Solid("Hill2", t, Part.Ball(V(14f, 5f, 4f), V(6f, -0.7f, 7f), Color.FromBytes(0xFF, 0xD0, 0xEA)));
         Lollipop(t, "LollyL", V(3.4f, 0, 2.2f), Pink, 2.6f);

@@ -53,7 +53,7 @@ internal static partial class WinBackgrounds
         var t = bg.Transform;
         Stage(t, White, Rose, Pink, 3.2f, -1.7f, 8f);
         Pit(t, Color.FromBytes(0x3B, 0x1F, 0x4A), 20f);
-        Props.Solid("Floor", t, Part.Box(V(20f, 0.1f, 14f), V(0, -0.75f, 4f), Color.FromBytes(0x3B, 0x1F, 0x4A)));
+        Props.Solid("Floor", t, Part.Box(V(20f, 0.1f, 14f), V(0, -0.75f, 4f), Color.FromBytes(0x3B, 0x1F, 0x4A)).Backing());
         for (int i = 0; i < 12; i++)
         {
             Props.Solid($"RunLightL{i}", t, Part.Ball(0.12f, V(1.55f, 0.02f, -1.4f + i * 0.8f), Cream).Glow(1.4f) with { Shadow = false });
@@ -87,7 +87,7 @@ internal static partial class WinBackgrounds
         Props.Solid("HalfBlue", t, Part.Box(V(3.6f, 0.04f, 5.2f), V(-1.85f, 0.0f, 0), Blue).Glow(0.25f));
         Props.Solid("MidLine", t, Part.Box(V(0.14f, 0.05f, 5.2f), V(0, 0.005f, 0), White).Glow(1f));
         Props.Solid("ArenaRing", t, Part.Ring(7.6f, 0.03f, V(0, 0.0f, 0), Yellow).Glow(1.2f) with { Shadow = false });
-        Props.Solid("Ground", t, Part.Box(V(40f, 0.1f, 40f), V(0, -0.75f, 0), Color.FromBytes(0x2A, 0x1F, 0x3D)));
+        Props.Solid("Ground", t, Part.Box(V(40f, 0.1f, 40f), V(0, -0.75f, 0), Color.FromBytes(0x2A, 0x1F, 0x3D)).Backing());
         // The VS emblem high above the far side, with a lightning star between the two colours.
         Props.Solids("VS", t, V(0, 4.2f, 5.6f),
             Part.Ball(V(2.4f, 2.4f, 0.2f), V(1.2f, 0, 0), Red).Glow(0.7f),
