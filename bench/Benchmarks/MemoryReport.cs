@@ -33,24 +33,12 @@ internal static class MemoryReport
         Print("win dance (window)");
         var drawn = window.Renderer3D;
         Console.WriteLine($"  drawn in view: {drawn.MeshesDrawn} meshes ({drawn.CoarseMeshes} coarse); into the shadow map: {drawn.ShadowCastersDrawn} casters ({drawn.CoarseCasters} coarse)");
-        {
-            var by = new Dictionary<string, long>(); string cur = "";
-            foreach (var line in File.ReadLines("/proc/self/smaps"))
-            {
-                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-')) { var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries); cur = parts.Length >= 6 ? parts[5] : "[anon]"; if (cur.StartsWith("/memfd") || cur.StartsWith("/dev")) { } }
-                else if (line.StartsWith("Rss:")) { long kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]); by[cur] = by.GetValueOrDefault(cur) + kb; }
-            }
-            foreach (var kv in by.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"    SMAPS {kv.Value / 1024.0,8:0.0} MB  {kv.Key}");
-            var gi = GC.GetGCMemoryInfo();
-            for (int g = 0; g < gi.GenerationInfo.Length; g++) Console.WriteLine($"    GEN{g} size {gi.GenerationInfo[g].SizeAfterBytes / 1e6:0.0} MB frag {gi.GenerationInfo[g].FragmentationAfterBytes / 1e6:0.0} MB");
-            Console.WriteLine($"    committed {gi.TotalCommittedBytes / 1e6:0.0} MB");
-        }
-        var textures = new List<DanceEngine.Texture2D>();
-        RaylibTextures.ForEachUploaded(textures.Add);
-        long gpuBytes = textures.Sum(t => (long)t.Width * t.Height * 4), cpuBytes = textures.Where(t => t.IsReadable).Sum(t => (long)t.Pixels.Length);
-        Console.WriteLine($"  {textures.Count} textures uploaded, {gpuBytes / 1e6:0.0} MB; CPU copies still held of {textures.Count(t => t.IsReadable)}, {cpuBytes / 1e6:0.0} MB; largest:");
-        foreach (var t in textures.OrderByDescending(t => (long)t.Width * t.Height).Take(12))
-            Console.WriteLine($"    {t.Name} {t.Width}x{t.Height}{(t.IsReadable ? " (CPU copy held)" : "")}");
+        var textures = new List<(DanceEngine.Texture2D Texture, long Bytes)>();
+        RaylibTextures.ForEachUploaded((t, bytes) => textures.Add((t, bytes)));
+        long gpuBytes = textures.Sum(t => t.Bytes), cpuBytes = textures.Where(t => t.Texture.IsReadable).Sum(t => (long)t.Texture.Pixels.Length);
+        Console.WriteLine($"  {textures.Count} textures uploaded, {gpuBytes / 1e6:0.0} MB; CPU copies still held of {textures.Count(t => t.Texture.IsReadable)}, {cpuBytes / 1e6:0.0} MB; largest:");
+        foreach (var (t, bytes) in textures.OrderByDescending(t => t.Bytes).Take(12))
+            Console.WriteLine($"    {t.Name} {t.Width}x{t.Height}, {bytes / 1e6:0.00} MB{(t.IsReadable ? " (CPU copy held)" : "")}");
         var draw3D = window.Draw3D!;
         foreach (bool shadows in new[] { true, false })
         {

@@ -20,11 +20,11 @@ internal static class MemoryDump
         int textures = 0;
         long gpu = 0, cpu = 0;
         var largest = new List<(long, string)>();
-        RaylibTextures.ForEachUploaded(t =>
+        RaylibTextures.ForEachUploaded((t, bytes) =>
         {
             textures++;
-            largest.Add(((long)t.Width * t.Height * 4, $"{t.Name} {t.Width}x{t.Height}{(t.IsReadable ? " +copy" : "")}"));
-            gpu += (long)t.Width * t.Height * 4;
+            largest.Add((bytes, $"{t.Name} {t.Width}x{t.Height}{(t.IsReadable ? " +copy" : "")}"));
+            gpu += bytes;
             if (t.IsReadable) cpu += t.Pixels.Length;
         });
         var loh = gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3] : default;
@@ -39,7 +39,7 @@ internal static class MemoryDump
             ["textures"] = textures,
             ["textureMB"] = Mb(gpu),
             ["texturePixelCopiesMB"] = Mb(cpu),
-            ["largestTextures"] = largest.OrderByDescending(x => x.Item1).Take(30).Select(x => x.Item2).ToList(),
+            ["largestTextures"] = largest.OrderByDescending(x => x.Item1).Take(10).Select(x => x.Item2).ToList(),
         };
     }
 

@@ -5,9 +5,9 @@ using RL = Raylib_cs.Raylib;
 namespace DanceEngine.Raylib;
 
 /// <summary>
-/// What the raylib output makes of one clip: an in-memory sound (one-shots play aliases of it) and
-/// the clip as WAV bytes in native memory (looping or sought voices stream from them). Disposed when
-/// the clip is released.
+/// What the raylib output makes of one clip, each on first need: an in-memory sound (one-shots play
+/// aliases of it) and the clip as WAV bytes in native memory (looping or sought voices stream from
+/// them). Disposed when the clip is released.
 /// </summary>
 internal sealed unsafe class ClipData : IDisposable
 {
@@ -20,22 +20,40 @@ internal sealed unsafe class ClipData : IDisposable
     {
         _owner = owner;
         _clip = clip;
-        var samples = clip.Pcm;
-        fixed (short* p = samples)
+    }
+
+    private Sound _sound;
+    private bool _hasSound;
+
+    /// <summary>
+    /// The clip as an in-memory sound in the device's format, made on first use: only voices that
+    /// play once need it (a looping clip streams from <see cref="Wav"/> and never pays for it).
+    /// </summary>
+    public Sound Sound
+    {
+        get
         {
-            var wave = new Wave
+            if (!_hasSound)
             {
-                SampleCount = (uint)(samples.Length / clip.Channels),
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = (uint)clip.Channels,
-                Data = p,
-            };
-            Sound = RL.LoadSoundFromWave(wave); // copies the samples
+                var samples = _clip.Pcm;
+                fixed (short* p = samples)
+                {
+                    var wave = new Wave
+                    {
+                        SampleCount = (uint)(samples.Length / _clip.Channels),
+                        SampleRate = (uint)_clip.SampleRate,
+                        SampleSize = 16,
+                        Channels = (uint)_clip.Channels,
+                        Data = p,
+                    };
+                    _sound = RL.LoadSoundFromWave(wave); // copies the samples
+                }
+                _hasSound = true;
+            }
+            return _sound;
         }
     }
 
-    public Sound Sound { get; private set; }
     public bool Disposed { get; private set; }
 
     /// <summary>16-bit PCM WAV bytes of the clip, made on first use.</summary>
@@ -76,7 +94,8 @@ internal sealed unsafe class ClipData : IDisposable
         if (Disposed) return;
         Disposed = true;
         _owner.StopVoicesOf(_clip);
-        RL.UnloadSound(Sound);
+        if (_hasSound) RL.UnloadSound(_sound);
+        _hasSound = false;
         if (_wav != null) NativeMemory.Free(_wav);
         _wav = null;
     }

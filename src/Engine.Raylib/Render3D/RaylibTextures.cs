@@ -51,8 +51,13 @@ public static unsafe class RaylibTextures
         return e.Target;
     }
 
-    /// <summary>Visits every texture with a GPU copy (for memory reports).</summary>
-    public static void ForEachUploaded(Action<DanceEngine.Texture2D> visit) => s_cache.ForEachLive((t, _) => visit(t));
+    /// <summary>Visits every texture with a GPU copy and the bytes that copy takes (for memory reports).</summary>
+    public static void ForEachUploaded(Action<DanceEngine.Texture2D, long> visit) => s_cache.ForEachLive((t, e) =>
+    {
+        var g = e.IsTarget ? e.Target.Texture : e.Gpu;
+        int bytes = !e.IsTarget && g.Format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+        visit(t, (long)g.Width * g.Height * bytes);
+    });
 
     /// <summary>Frees the GPU copy at once.</summary>
     public static void Release(DanceEngine.Texture2D texture) => s_cache.Remove(texture);
@@ -72,7 +77,7 @@ public static unsafe class RaylibTextures
 
     private static void Upload(DanceEngine.Texture2D texture, Entry e)
     {
-        int w = texture.Width, h = texture.Height, row = w * 4;
+        int w = texture.Width, h = texture.Height;
         var src = texture.Pixels;
         if (src.Length < w * h * 4)
         {
@@ -81,15 +86,31 @@ public static unsafe class RaylibTextures
             e.Version = texture.Version;
             return;
         }
-        if (s_flip.Length < src.Length) s_flip = new byte[src.Length];
-        for (int y = 0; y < h; y++) Buffer.BlockCopy(src, y * row, s_flip, (h - 1 - y) * row, row);
+        // Grey pictures (the interface's white panels, rings and pictograms, tinted when drawn) go
+        // up as grey and alpha: half the memory, the same picture.
+        bool grey = IsGrey(src, w * h);
+        var format = grey ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+        int bytes = grey ? 2 : 4, row = w * bytes;
+        if (s_flip.Length < w * h * bytes) s_flip = new byte[w * h * bytes];
+        for (int y = 0; y < h; y++)
+        {
+            // Rows go top first (raylib's order).
+            int from = y * w * 4, to = (h - 1 - y) * row;
+            if (grey)
+                for (int x = 0; x < w; x++)
+                {
+                    s_flip[to + x * 2] = src[from + x * 4];
+                    s_flip[to + x * 2 + 1] = src[from + x * 4 + 3];
+                }
+            else Buffer.BlockCopy(src, from, s_flip, to, row);
+        }
         fixed (byte* p = s_flip)
         {
-            if (e.Gpu.Id != 0 && e.Gpu.Width == w && e.Gpu.Height == h) RL.UpdateTexture(e.Gpu, p);
+            if (e.Gpu.Id != 0 && e.Gpu.Width == w && e.Gpu.Height == h && e.Gpu.Format == format) RL.UpdateTexture(e.Gpu, p);
             else
             {
                 if (e.Gpu.Id != 0) RL.UnloadTexture(e.Gpu);
-                var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = format };
                 e.Gpu = RL.LoadTextureFromImage(img);
             }
         }
@@ -97,6 +118,18 @@ public static unsafe class RaylibTextures
         RL.SetTextureWrap(e.Gpu, texture.Wrap == TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         e.Version = texture.Version;
         texture.Uploaded();
+    }
+
+    /// <summary>True when every pixel's red, green and blue are equal.</summary>
+    internal static bool IsGrey(ReadOnlySpan<byte> rgba, int pixels)
+    {
+        for (int i = 0; i < pixels; i++)
+        {
+            int at = i * 4;
+            byte r = rgba[at];
+            if (rgba[at + 1] != r || rgba[at + 2] != r) return false;
+        }
+        return true;
     }
 
     private static void Free(Entry e)
