@@ -46,8 +46,12 @@ internal sealed class IconStudio : IDisposable
 
     public DancerParts Dancer => _dancer;
 
-    /// <summary>The picture of one item object of the studio dancer (shown for the shot, hidden after).</summary>
-    public Sprite Shoot(GameObject item, string name)
+    /// <summary>
+    /// The picture of one item object of the studio dancer (shown for the shot, hidden after). With
+    /// <paramref name="onHead"/> the dancer's own head is in the picture too: hair alone reads as a
+    /// shapeless blob, hair on a face reads as a hairstyle.
+    /// </summary>
+    public Sprite Shoot(GameObject item, string name, bool onHead = false)
     {
         bool was = item.ActiveSelf;
         var parent = item.Transform.Parent?.GameObject;
@@ -60,7 +64,24 @@ internal sealed class IconStudio : IDisposable
             w.Follow();
         }
         Frame(item);
-        var texture = RenderBackend.RenderToTexture(_camera, item, Size, Size);
+        // The head's own parts hang under its bone: for the shot the item joins them there.
+        Transform? head = onHead && _dancer.Bones.TryGetValue(RigBones.Head, out var bone) ? bone : null;
+        var home = item.Transform.Parent;
+        var light = _light.Transform.Rotation;
+        if (head != null)
+        {
+            item.Transform.SetParent(head, worldPositionStays: true);
+            // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
+            var cam = _cameraObject.Transform;
+            _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
+        }
+        Texture2D texture;
+        try { texture = RenderBackend.RenderToTexture(_camera, head != null ? head.GameObject : item, Size, Size); }
+        finally
+        {
+            if (head != null) item.Transform.SetParent(home, worldPositionStays: true);
+            _light.Transform.Rotation = light;
+        }
         texture.Name = name;
         // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
         texture.Apply(makeNoLongerReadable: true);

@@ -51,7 +51,7 @@ public static class ItemCatalogue
         var list = new CharacterItemParamList();
         using var studio = new IconStudio();
         var d = studio.Dancer;
-        Fill(list.HeadItemList, Head, d.Head, studio, "Head");
+        Fill(list.HeadItemList, Head, d.Head, studio, "Head", onHead: true);
         Fill(list.BodyItemList, Body, d.Body, studio, "Body");
         Fill(list.HandItemList, Hand, d.Hand, studio, "Hand");
         Fill(list.LegItemList, Leg, d.Leg, studio, "Leg");
@@ -60,7 +60,7 @@ public static class ItemCatalogue
         return list;
     }
 
-    private static void Fill<T>(List<T> into, (ItemType Type, int Cost)[] kinds, List<GameObject> models, IconStudio studio, string slot)
+    private static void Fill<T>(List<T> into, (ItemType Type, int Cost)[] kinds, List<GameObject> models, IconStudio studio, string slot, bool onHead = false)
         where T : CharacterItem, new()
     {
         int n = Math.Min(kinds.Length, models.Count);
@@ -70,7 +70,7 @@ public static class ItemCatalogue
         {
             into.Add(new T
             {
-                icon = studio.Shoot(models[i], $"{slot}_{i:00}"),
+                icon = studio.Shoot(models[i], $"{slot}_{i:00}", onHead),
                 itemType = kinds[i].Type,
                 cost = kinds[i].Cost,
             });
