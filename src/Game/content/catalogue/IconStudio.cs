@@ -46,12 +46,22 @@ internal sealed class IconStudio : IDisposable
 
     public DancerParts Dancer => _dancer;
 
-    /// <summary>
-    /// The picture of one item object of the studio dancer (shown for the shot, hidden after). With
-    /// <paramref name="onHead"/> the dancer's own head is in the picture too: hair alone reads as a
-    /// shapeless blob, hair on a face reads as a hairstyle.
-    /// </summary>
-    public Sprite Shoot(GameObject item, string name, bool onHead = false)
+    /// <summary>Which of the dancer's own parts stand in an item's picture beside it.</summary>
+    public enum Body
+    {
+        /// <summary>The item alone.</summary>
+        None,
+        /// <summary>The head and face, lit from the camera's side: hair alone reads as a shapeless blob, on a face as a hairstyle.</summary>
+        Head,
+        /// <summary>The legs: a skirt or shorts otherwise float above their shoes.</summary>
+        Legs,
+    }
+
+    private static readonly string[] s_headBones = { RigBones.Head };
+    private static readonly string[] s_legBones = { RigBones.UpperLegL, RigBones.LowerLegL, RigBones.FootL, RigBones.UpperLegR, RigBones.LowerLegR, RigBones.FootR };
+
+    /// <summary>The picture of one item object of the studio dancer (shown for the shot, hidden after), with <paramref name="body"/> beside it.</summary>
+    public Sprite Shoot(GameObject item, string name, Body body = Body.None)
     {
         bool was = item.ActiveSelf;
         var parent = item.Transform.Parent?.GameObject;
@@ -64,30 +74,50 @@ internal sealed class IconStudio : IDisposable
             w.Follow();
         }
         Frame(item);
-        // The head's own parts hang under its bone: for the shot the item joins them there.
-        Transform? head = onHead && _dancer.Bones.TryGetValue(RigBones.Head, out var bone) ? bone : null;
-        var home = item.Transform.Parent;
-        var light = _light.Transform.Rotation;
-        if (head != null)
-        {
-            item.Transform.SetParent(head, worldPositionStays: true);
-            // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
-            var cam = _cameraObject.Transform;
-            _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
-        }
-        Texture2D texture;
-        try { texture = RenderBackend.RenderToTexture(_camera, head != null ? head.GameObject : item, Size, Size); }
-        finally
-        {
-            if (head != null) item.Transform.SetParent(home, worldPositionStays: true);
-            _light.Transform.Rotation = light;
-        }
+        var texture = body == Body.None
+            ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
+            : ShootWithBody(item, body == Body.Head ? s_headBones : s_legBones, faceLight: body == Body.Head);
         texture.Name = name;
         // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
         texture.Apply(makeNoLongerReadable: true);
         item.SetActive(was);
         if (parent != null && parent != _dancer.Root) parent.SetActive(parentWas);
         return Sprite.Create(texture, 100f, name);
+    }
+
+    /// <summary>
+    /// One picture of the item and the dancer's own parts on <paramref name="bones"/>: for the shot
+    /// they are gathered, where they stand, under one object (the picture draws one hierarchy), and
+    /// put back after.
+    /// </summary>
+    private Texture2D ShootWithBody(GameObject item, string[] bones, bool faceLight)
+    {
+        var group = new GameObject("IconShot");
+        var moved = new List<(Transform Part, Transform? Home)> { (item.Transform, item.Transform.Parent) };
+        foreach (var boneName in bones)
+        {
+            if (!_dancer.Bones.TryGetValue(boneName, out var bone)) continue;
+            foreach (var child in bone.Children)
+                if (child.GameObject.GetComponent<MeshRenderer>() != null) moved.Add((child, bone));
+        }
+        var light = _light.Transform.Rotation;
+        try
+        {
+            foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
+            if (faceLight)
+            {
+                // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
+                var cam = _cameraObject.Transform;
+                _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
+            }
+            return RenderBackend.RenderToTexture(_camera, group, Size, Size);
+        }
+        finally
+        {
+            foreach (var (part, home) in moved) part.SetParent(home, worldPositionStays: true);
+            _light.Transform.Rotation = light;
+            EngineObject.DestroyImmediate(group);
+        }
     }
 
     /// <summary>

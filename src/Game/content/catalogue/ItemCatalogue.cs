@@ -51,16 +51,16 @@ public static class ItemCatalogue
         var list = new CharacterItemParamList();
         using var studio = new IconStudio();
         var d = studio.Dancer;
-        Fill(list.HeadItemList, Head, d.Head, studio, "Head", onHead: true);
+        Fill(list.HeadItemList, Head, d.Head, studio, "Head", IconStudio.Body.Head);
         Fill(list.BodyItemList, Body, d.Body, studio, "Body");
         Fill(list.HandItemList, Hand, d.Hand, studio, "Hand");
-        Fill(list.LegItemList, Leg, d.Leg, studio, "Leg");
+        Fill(list.LegItemList, Leg, d.Leg, studio, "Leg", IconStudio.Body.Legs);
         // Decor pictures are taken on the first head; every head has the same decor items in the same order.
         Fill(list.DecorItemList, Decor, d.Decor[0], studio, "Decor");
         return list;
     }
 
-    private static void Fill<T>(List<T> into, (ItemType Type, int Cost)[] kinds, List<GameObject> models, IconStudio studio, string slot, bool onHead = false)
+    private static void Fill<T>(List<T> into, (ItemType Type, int Cost)[] kinds, List<GameObject> models, IconStudio studio, string slot, IconStudio.Body body = IconStudio.Body.None)
         where T : CharacterItem, new()
     {
         int n = Math.Min(kinds.Length, models.Count);
@@ -70,7 +70,7 @@ public static class ItemCatalogue
         {
             into.Add(new T
             {
-                icon = studio.Shoot(models[i], $"{slot}_{i:00}", onHead),
+                icon = studio.Shoot(models[i], $"{slot}_{i:00}", body),
                 itemType = kinds[i].Type,
                 cost = kinds[i].Cost,
             });
