@@ -60,13 +60,8 @@ public sealed class SoundBench : IBenchmark
     public static void WriteWav(string path, AudioClip clip)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        using var w = new BinaryWriter(File.Create(path));
-        int dataBytes = clip.SampleCount * 2;
-        w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)clip.Channels);
-        w.Write(clip.SampleRate); w.Write(clip.SampleRate * clip.Channels * 2);
-        w.Write((short)(clip.Channels * 2)); w.Write((short)16);
-        w.Write("data"u8); w.Write(dataBytes);
-        foreach (short s in clip.Pcm) w.Write(s);
+        var bytes = new byte[WavFormat.Size(clip)];
+        WavFormat.Write(clip, bytes);
+        File.WriteAllBytes(path, bytes);
     }
 }

@@ -68,25 +68,9 @@ internal sealed unsafe class ClipData : IDisposable
 
     private void BuildWav()
     {
-        var samples = _clip.Pcm;
-        int dataBytes = samples.Length * 2;
-        _wavSize = 44 + dataBytes;
+        _wavSize = WavFormat.Size(_clip);
         _wav = (byte*)NativeMemory.Alloc((nuint)_wavSize);
-        var span = new Span<byte>(_wav, _wavSize);
-        int ch = _clip.Channels, rate = _clip.SampleRate;
-        "RIFF"u8.CopyTo(span);
-        BitConverter.TryWriteBytes(span[4..], 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(span[8..]);
-        BitConverter.TryWriteBytes(span[16..], 16);
-        BitConverter.TryWriteBytes(span[20..], (short)1);
-        BitConverter.TryWriteBytes(span[22..], (short)ch);
-        BitConverter.TryWriteBytes(span[24..], rate);
-        BitConverter.TryWriteBytes(span[28..], rate * ch * 2);
-        BitConverter.TryWriteBytes(span[32..], (short)(ch * 2));
-        BitConverter.TryWriteBytes(span[34..], (short)16);
-        "data"u8.CopyTo(span[36..]);
-        BitConverter.TryWriteBytes(span[40..], dataBytes);
-        samples.CopyTo(MemoryMarshal.Cast<byte, short>(span[44..]));
+        WavFormat.Write(_clip, new Span<byte>(_wav, _wavSize));
     }
 
     public void Dispose()

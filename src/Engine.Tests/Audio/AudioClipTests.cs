@@ -35,4 +35,25 @@ public class AudioClipTests
         Assert.Equal(0, clip.SampleCount);
         Assert.Equal(1f, clip.Length, 5);
     }
+
+    [Fact]
+    public void The_wav_of_a_clip_has_a_standard_16_bit_header_and_its_samples()
+    {
+        var clip = new AudioClip("two", new short[] { 1, -2, 300, -32768 }, 22050, 2);
+        var wav = new byte[WavFormat.Size(clip)];
+        WavFormat.Write(clip, wav);
+
+        Assert.Equal(44 + 8, wav.Length);
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
+        Assert.Equal("WAVEfmt ", System.Text.Encoding.ASCII.GetString(wav, 8, 8));
+        Assert.Equal(36 + 8, BitConverter.ToInt32(wav, 4));
+        Assert.Equal((short)2, BitConverter.ToInt16(wav, 22));
+        Assert.Equal(22050, BitConverter.ToInt32(wav, 24));
+        Assert.Equal(22050 * 2 * 2, BitConverter.ToInt32(wav, 28));
+        Assert.Equal((short)16, BitConverter.ToInt16(wav, 34));
+        Assert.Equal("data", System.Text.Encoding.ASCII.GetString(wav, 36, 4));
+        Assert.Equal(8, BitConverter.ToInt32(wav, 40));
+        Assert.Equal(new short[] { 1, -2, 300, -32768 }, new[] { 0, 1, 2, 3 }.Select(i => BitConverter.ToInt16(wav, 44 + i * 2)));
+        Assert.Throws<ArgumentException>(() => WavFormat.Write(clip, new byte[20]));
+    }
 }
