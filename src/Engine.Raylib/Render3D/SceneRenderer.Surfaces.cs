@@ -10,28 +10,32 @@ public sealed unsafe partial class SceneRenderer
     {
         public Renderer Renderer;
         public Mesh? Mesh;
+        public Matrix4x4 Place;
         public float Distance;
     }
 
-    private static int Compare(in TransparentItem a, in TransparentItem b)
+    private static readonly Comparison<TransparentItem> s_backToFront = static (a, b) =>
     {
         int s = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
         return s != 0 ? s : b.Distance.CompareTo(a.Distance);
-    }
+    };
 
-    /// <summary>Insertion sort: few items, nearly in order from frame to frame, and no allocation.</summary>
-    private void SortTransparent()
+    /// <summary>
+    /// A stable insertion sort of the first <paramref name="count"/> items: the queues are short and
+    /// nearly in order from one frame to the next, and it allocates nothing.
+    /// </summary>
+    private static void InsertionSort<T>(T[] items, int count, Comparison<T> order)
     {
-        for (int i = 1; i < _transparentCount; i++)
+        for (int i = 1; i < count; i++)
         {
-            var item = _transparent[i];
+            var item = items[i];
             int j = i - 1;
-            while (j >= 0 && Compare(_transparent[j], item) > 0)
+            while (j >= 0 && order(items[j], item) > 0)
             {
-                _transparent[j + 1] = _transparent[j];
+                items[j + 1] = items[j];
                 j--;
             }
-            _transparent[j + 1] = item;
+            items[j + 1] = item;
         }
     }
 
@@ -48,17 +52,18 @@ public sealed unsafe partial class SceneRenderer
             if (r is MeshRenderer mr)
             {
                 if (mr.Mesh == null) continue;
-                ViewVolume.Sphere(mr.Mesh, mr.Transform.LocalToWorld, out var centre, out float radius);
+                var place = mr.Transform.LocalToWorld;
+                ViewVolume.Sphere(mr.Mesh, place, out var centre, out float radius);
                 if (!_volume.Sees(centre, radius)) continue;
                 MeshesDrawn++;
                 var mesh = _volume.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
                 if (mesh != mr.Mesh) CoarseMeshes++;
                 var mat = mr.SharedMaterial;
                 if (DepthTest.AlwaysPasses(mat)) { QueueOverlay(mr); continue; }
-                if (mat != null && mat.IsTransparent) { Queue(r, mesh); continue; }
-                QueueOpaque(mr, mesh, _volume.Depth(centre));
+                if (mat != null && mat.IsTransparent) { Queue(r, mesh, place, place.Translation); continue; }
+                QueueOpaque(mr, mesh, place, _volume.Depth(centre));
             }
-            else if (r is SpriteRenderer) Queue(r, null);
+            else if (r is SpriteRenderer) Queue(r, null, default, r.Transform.Position);
         }
         DrawOpaqueQueue();
     }
@@ -67,50 +72,43 @@ public sealed unsafe partial class SceneRenderer
     {
         public MeshRenderer Renderer;
         public Mesh Mesh;
+        public Matrix4x4 Place;
         public float Depth;
     }
 
     private OpaqueItem[] _opaque = new OpaqueItem[128];
     private int _opaqueCount;
 
-    private void QueueOpaque(MeshRenderer r, Mesh mesh, float depth)
+    private void QueueOpaque(MeshRenderer r, Mesh mesh, in Matrix4x4 place, float depth)
     {
         if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-        _opaque[_opaqueCount++] = new OpaqueItem { Renderer = r, Mesh = mesh, Depth = depth };
+        _opaque[_opaqueCount++] = new OpaqueItem { Renderer = r, Mesh = mesh, Place = place, Depth = depth };
     }
+
+    private static readonly Comparison<OpaqueItem> s_nearestFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     /// <summary>
     /// Opaque surfaces nearest first, so that the depth test turns away the hidden pixels of what
-    /// lies behind before they are shaded. Insertion sort: the order barely changes between frames,
-    /// the sort is stable and allocates nothing.
+    /// lies behind before they are shaded.
     /// </summary>
     private void DrawOpaqueQueue()
     {
-        for (int i = 1; i < _opaqueCount; i++)
-        {
-            var item = _opaque[i];
-            int j = i - 1;
-            while (j >= 0 && _opaque[j].Depth > item.Depth)
-            {
-                _opaque[j + 1] = _opaque[j];
-                j--;
-            }
-            _opaque[j + 1] = item;
-        }
+        InsertionSort(_opaque, _opaqueCount, s_nearestFirst);
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
-            DrawMeshRenderer(item.Renderer, item.Mesh, item.Renderer.SharedMaterial);
+            DrawMeshRenderer(item.Renderer, item.Mesh, item.Renderer.SharedMaterial, item.Place);
         }
         Array.Clear(_opaque, 0, _opaqueCount);
         _opaqueCount = 0;
     }
 
-    private void Queue(Renderer r, Mesh? mesh)
+    /// <summary>Queues a transparent surface by the distance of its origin (<paramref name="position"/>, engine space).</summary>
+    private void Queue(Renderer r, Mesh? mesh, in Matrix4x4 place, Vector3 position)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-        var p = RaylibSpace.Point(r.Transform.Position);
-        _transparent[_transparentCount++] = new TransparentItem { Renderer = r, Mesh = mesh, Distance = Vector3.DistanceSquared(p, _eye) };
+        var p = RaylibSpace.Point(position);
+        _transparent[_transparentCount++] = new TransparentItem { Renderer = r, Mesh = mesh, Place = place, Distance = Vector3.DistanceSquared(p, _eye) };
     }
 
     // Surfaces whose depth test always passes, drawn last over everything.
@@ -128,7 +126,7 @@ public sealed unsafe partial class SceneRenderer
         if (_overlayCount == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < _overlayCount; i++) DrawMeshRenderer(_overlay[i], _overlay[i].Mesh!, _overlay[i].SharedMaterial);
+        for (int i = 0; i < _overlayCount; i++) DrawMeshRenderer(_overlay[i], _overlay[i].Mesh!, _overlay[i].SharedMaterial, _overlay[i].Transform.LocalToWorld);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Array.Clear(_overlay, 0, _overlayCount);
@@ -138,13 +136,13 @@ public sealed unsafe partial class SceneRenderer
     private void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        SortTransparent();
+        InsertionSort(_transparent, _transparentCount, s_backToFront);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
         {
             var r = _transparent[i].Renderer;
-            if (r is MeshRenderer mr) DrawMeshRenderer(mr, _transparent[i].Mesh ?? mr.Mesh!, mr.SharedMaterial);
+            if (r is MeshRenderer mr) DrawMeshRenderer(mr, _transparent[i].Mesh ?? mr.Mesh!, mr.SharedMaterial, _transparent[i].Place);
             else if (r is SpriteRenderer sr) DrawSprite(sr);
         }
         Rlgl.DrawRenderBatchActive();
@@ -153,11 +151,11 @@ public sealed unsafe partial class SceneRenderer
         _transparentCount = 0;
     }
 
-    private void DrawMeshRenderer(MeshRenderer mr, Mesh mesh, DanceEngine.Material? mat)
+    private void DrawMeshRenderer(MeshRenderer mr, Mesh mesh, DanceEngine.Material? mat, in Matrix4x4 place)
     {
         if (!RaylibMeshes.TryGet(mesh, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
-        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, mr.Transform.LocalToWorld, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows);
+        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows);
     }
 
     private void DrawSprite(SpriteRenderer sr)
