@@ -17,7 +17,7 @@ public partial class DataTrackingFirebase
             ? (now - last).TotalSeconds
             : double.PositiveInfinity;
         Log.Debug("Count:" + elapsed.ToString(CultureInfo.InvariantCulture));
-        int capping = Monetize.Exists ? Monetize.Instance.myFirebase.GetIntValue(MyFirebase.open_ad_capping_time) : 1;
+        int capping = GameServices.RemoteInt(MyFirebase.open_ad_capping_time);
         timeCanShowOpenADS = Timestamp.Write(now);
         return elapsed > capping;
     }

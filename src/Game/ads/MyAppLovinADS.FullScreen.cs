@@ -67,14 +67,14 @@ public sealed partial class MyAppLovinADS
         if (coInter != null) StopCoroutine(coInter);
         canShowInterstitialAD = false;
         GameManager.Instance.cappingTimeCounterForAd = 0;
-        coInter = Run(CountTimeNextInterestitialAD(RemoteInt(MyFirebase.inter_ad_capping_time)));
+        coInter = Run(CountTimeNextInterestitialAD(GameServices.RemoteInt(MyFirebase.inter_ad_capping_time)));
         Log.Debug(pauseAppByPlayInterADS ? "True" : "False");
     }
 
     /// <summary>The capped request that screens make freely; it shows an interstitial only when the rules allow.</summary>
     public void ShowadInterstitialAD()
     {
-        if (!RemoteBool(MyFirebase.inter_ad_on_off)) return;
+        if (!GameServices.RemoteBool(MyFirebase.inter_ad_on_off)) return;
         Attribution(HandleAppsflyer.AF_INTERS_CALL_SHOW);
         if (isHaveInter) Attribution(HandleAppsflyer.AF_INTERS_AVAILABLE);
         var record = Record;
@@ -84,13 +84,13 @@ public sealed partial class MyAppLovinADS
             isFirstTime = true;
             if (record.isFirsrADS)
             {
-                coInter = Run(CountTimeNextInterestitialfirst(RemoteInt(MyFirebase.inter_ad_capping_time)));
+                coInter = Run(CountTimeNextInterestitialfirst(GameServices.RemoteInt(MyFirebase.inter_ad_capping_time)));
             }
             else
             {
                 record.isFirsrADS = true;
                 ShowInterstitial();
-                coInter = Run(CountTimeNextInterestitialAD(RemoteInt(MyFirebase.inter_ad_capping_time)));
+                coInter = Run(CountTimeNextInterestitialAD(GameServices.RemoteInt(MyFirebase.inter_ad_capping_time)));
             }
             return;
         }
@@ -141,7 +141,7 @@ public sealed partial class MyAppLovinADS
         {
             StopCoroutine(coInter);
             canShowInterstitialAD = false;
-            coInter = Run(CountTimeNextInterestitialAD(RemoteInt(MyFirebase.inter_ad_capping_time)));
+            coInter = Run(CountTimeNextInterestitialAD(GameServices.RemoteInt(MyFirebase.inter_ad_capping_time)));
         }
         GameManager.Instance.cappingTimeCounterForAd = 0;
     }

@@ -15,8 +15,6 @@ public sealed partial class MyAppLovinADS
     private bool bannerSubscribed, mrecSubscribed;
     private string? mrecAdUnitId;
 
-    private static readonly AdColor s_bannerBackground = new(0, 0, 0, 1);
-
     /// <summary>The MREC unit in use: the one it was created with, else the remote table's.</summary>
     public string MrecAdUnitId => mrecAdUnitId ?? RemoteString(MyFirebase.mrec_ad_id);
 
@@ -31,7 +29,7 @@ public sealed partial class MyAppLovinADS
             sdk.Banner.RevenuePaid += OnAdRevenuePaidEventFirebase;
         }
         sdk.CreateBanner(ConstADS.MAX_BANNER_ID, AdViewPosition.BottomCenter);
-        sdk.SetBannerBackgroundColor(ConstADS.MAX_BANNER_ID, s_bannerBackground);
+        sdk.SetBannerBackgroundColor(ConstADS.MAX_BANNER_ID, AdColor.Black);
     }
 
     public void ShowBannerAds() => Sdk.Mediation?.ShowBanner(ConstADS.MAX_BANNER_ID);

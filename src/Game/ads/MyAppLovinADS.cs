@@ -48,10 +48,8 @@ public sealed partial class MyAppLovinADS : Component
     public bool PauseAppByPlayInterADS => pauseAppByPlayInterADS;
     public bool PauseAppByPlayRewardADS => pauseAppByPlayRewardADS;
 
-    private static MyFirebase? Firebase => Monetize.Exists ? Monetize.Instance.myFirebase : null;
+    private static MyFirebase? Firebase => GameServices.Firebase;
 
-    private static bool RemoteBool(string key) => Firebase?.GetBooleanValue(key) ?? true;
-    private static int RemoteInt(string key) => Firebase?.GetIntValue(key) ?? 1;
     private static string RemoteString(string key) => Firebase?.GetStringValue(key) ?? "";
 
     private static UserData? Record => GameManager.Instance.userData;
@@ -131,14 +129,14 @@ public sealed partial class MyAppLovinADS : Component
         if (m_Inited) yield break;
         m_Inited = true;
         InitializeRewardedAds();
-        if (RemoteBool(MyFirebase.inter_ad_on_off)) InitializeInterstitialAds();
-        if (RemoteBool(MyFirebase.banner_ad_on_off))
+        if (GameServices.RemoteBool(MyFirebase.inter_ad_on_off)) InitializeInterstitialAds();
+        if (GameServices.RemoteBool(MyFirebase.banner_ad_on_off))
         {
             InitializeBannerAds();
             ShowBannerAds();
         }
-        if (RemoteBool(MyFirebase.open_ad_on_off)) LoadAppOpenAd();
-        if (RemoteBool(MyFirebase.mrec_ad_on_off)) InitializeMRECAds();
-        if (RemoteBool(MyFirebase.native_ad_on_off)) RequestNativeAd();
+        if (GameServices.RemoteBool(MyFirebase.open_ad_on_off)) LoadAppOpenAd();
+        if (GameServices.RemoteBool(MyFirebase.mrec_ad_on_off)) InitializeMRECAds();
+        if (GameServices.RemoteBool(MyFirebase.native_ad_on_off)) RequestNativeAd();
     }
 }

@@ -89,7 +89,7 @@ public sealed class MediationSdk
 
     /// <summary>State of a full-screen unit (dumps and tests).</summary>
     public FullScreenAdState GetUnitState(AdFormat format, string adUnitId) =>
-        StateOf(format == AdFormat.Rewarded ? _rewarded : _interstitials, adUnitId);
+        StateOf(UnitsOf(format), adUnitId);
 
     /// <summary>The current (or last shown) ad of a unit; null when the unit never had one.</summary>
     public AdInfo? GetAdInfoForAdUnit(string adUnitId)
@@ -105,7 +105,9 @@ public sealed class MediationSdk
     private static FullScreenAdState StateOf(Dictionary<string, FullScreenUnit> units, string id) =>
         id != null && units.TryGetValue(id, out var u) ? u.State : FullScreenAdState.Idle;
 
+    private Dictionary<string, FullScreenUnit> UnitsOf(AdFormat f) => f == AdFormat.Rewarded ? _rewarded : _interstitials;
     private FullScreenAdEvents EventsOf(AdFormat f) => f == AdFormat.Rewarded ? Rewarded : Interstitial;
+    private AdViewEvents ViewEventsOf(AdFormat f) => f == AdFormat.Banner ? Banner : MRec;
     private AdUnitBehaviour BehaviourOf(AdFormat f) => f switch
     {
         AdFormat.Rewarded => _ads.Rewarded,
@@ -118,7 +120,7 @@ public sealed class MediationSdk
 
     private FullScreenUnit Unit(AdFormat f, string id)
     {
-        var units = f == AdFormat.Rewarded ? _rewarded : _interstitials;
+        var units = UnitsOf(f);
         if (!units.TryGetValue(id, out var u))
         {
             u = new FullScreenUnit { Id = id, Format = f, Outcomes = new AdOutcomes(BehaviourOf(f), _seed, id, f) };
@@ -172,7 +174,7 @@ public sealed class MediationSdk
     private void Show(AdFormat f, string id, string? placement)
     {
         var events = EventsOf(f);
-        var units = f == AdFormat.Rewarded ? _rewarded : _interstitials;
+        var units = UnitsOf(f);
         if (id == null || !units.TryGetValue(id, out var u) || u.State != FullScreenAdState.Ready)
         {
             var none = new AdInfo(id ?? "", f, "", placement ?? "", 0, "");
@@ -232,7 +234,7 @@ public sealed class MediationSdk
         var v = View(format, adUnitId);
         if (v?.Ad == null || !v.IsVisible) return;
         var ad = v.Ad;
-        var events = format == AdFormat.Banner ? Banner : MRec;
+        var events = ViewEventsOf(format);
         _queue.Post(() => events.RaiseClicked(adUnitId, ad));
     }
 
@@ -264,7 +266,7 @@ public sealed class MediationSdk
     {
         v.Loading = false;
         if (!_views.Contains(v)) return;
-        var events = v.Format == AdFormat.Banner ? Banner : MRec;
+        var events = ViewEventsOf(v.Format);
         var b = v.Outcomes.Behaviour;
         var error = IsInitialized ? v.Outcomes.NextLoadError(Online) : new AdError(AdError.NotInitialized, "The SDK is not initialized");
         if (error != null)
@@ -293,7 +295,7 @@ public sealed class MediationSdk
         v.ImpressionCounted = true;
         v.Impressions++;
         var ad = v.Ad;
-        var events = v.Format == AdFormat.Banner ? Banner : MRec;
+        var events = ViewEventsOf(v.Format);
         events.RaiseRevenuePaid(v.AdUnitId, ad);
     }
 
