@@ -55,9 +55,9 @@ public sealed class CustomAndroidNotificantion : Component
             return;
         }
         var notifications = suite.Notifications;
+        notifications.RegisterChannel(s_channel);
         for (int i = 0; i < ReminderCount; i++)
         {
-            notifications.RegisterChannel(s_channel);
             var entry = contentNoti[i == 0 ? 0 : 1];
             var reminder = new LocalNotification
             {

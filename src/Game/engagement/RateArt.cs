@@ -7,22 +7,13 @@ namespace DressUpDance;
 /// <summary>The pictures of the rating popup and the review sheet: lit and unlit stars, the heart and the game's icon.</summary>
 internal static class RateArt
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
-
-    private static Sprite Cached(string key, float pixelsPerUnit, Action<ShapePainter> draw)
-    {
-        if (s_cache.TryGetValue(key, out var s)) return s;
-        var p = new ShapePainter(100, 100, pixelsPerUnit);
-        draw(p);
-        s_cache[key] = s = p.ToSprite("rate:" + key);
-        return s;
-    }
+    private static readonly PaintedSpriteCache s_cache = new("rate:");
 
     private static readonly Vector2[] s_star = StarPoints(new Vector2(50, 47), 47, 21);
     private static readonly Vector2[] s_starInner = StarPoints(new Vector2(50, 48), 39, 17.5f);
 
     /// <summary>A gold star with a darker rim and a light top.</summary>
-    public static Sprite StarOn => Cached("star-on", 1.6f, p =>
+    public static Sprite StarOn => s_cache.Get("star-on", 1.6f, p =>
     {
         p.Paint(q => Polygon(q, s_star) - 2.5f, new Color(0.86f, 0.5f, 0.04f, 1f));
         p.Paint(q => Polygon(q, s_starInner) - 1.5f, q => Color.Lerp(new Color(1f, 0.7f, 0.1f, 1f), new Color(1f, 0.93f, 0.42f, 1f), q.Y / 100f));
@@ -30,14 +21,14 @@ internal static class RateArt
     });
 
     /// <summary>An unlit star: a soft lilac shape with a rim.</summary>
-    public static Sprite StarOff => Cached("star-off", 1.6f, p =>
+    public static Sprite StarOff => s_cache.Get("star-off", 1.6f, p =>
     {
         p.Paint(q => Polygon(q, s_star) - 2.5f, new Color(0.7f, 0.66f, 0.8f, 1f));
         p.Paint(q => Polygon(q, s_starInner) - 1.5f, new Color(0.88f, 0.86f, 0.94f, 1f));
     });
 
     /// <summary>A pink heart with a light top.</summary>
-    public static Sprite Heart => Cached("heart", 1.4f, p =>
+    public static Sprite Heart => s_cache.Get("heart", 1.4f, p =>
     {
         var c = new Vector2(50, 50);
         p.Paint(q => ShapePainter.Heart(q, c, 86), new Color(0.86f, 0.18f, 0.42f, 1f));
@@ -45,7 +36,7 @@ internal static class RateArt
     });
 
     /// <summary>The game's icon on the review sheet: a pink rounded square with a white star and a sparkle.</summary>
-    public static Sprite AppIcon => Cached("app-icon", 1.6f, p =>
+    public static Sprite AppIcon => s_cache.Get("app-icon", 1.6f, p =>
     {
         var c = new Vector2(50, 50);
         p.Paint(q => RoundBox(q, c, new Vector2(48), 22), q => Color.Lerp(new Color(0.55f, 0.32f, 0.96f, 1f), new Color(1f, 0.42f, 0.68f, 1f), q.Y / 100f));

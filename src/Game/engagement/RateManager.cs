@@ -131,12 +131,6 @@ public sealed class RateManager : Component, IRateReviewHost
         btnBackdrop = parts.btnBackdrop;
         objSubmitGray = parts.objSubmitGray;
         objSubmitGreen = parts.objSubmitGreen;
-        for (int i = 0; i < parts.starButtons.Count; i++)
-        {
-            int star = i;
-            parts.starButtons[i].OnClick.AddListener(() => OnStarClick(star));
-        }
-        parts.submit.OnClick.AddListener(Submit);
-        parts.close.OnClick.AddListener(HidePopup);
+        parts.Wire(OnStarClick, Submit, HidePopup);
     }
 }

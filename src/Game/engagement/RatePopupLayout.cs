@@ -20,6 +20,18 @@ internal sealed class RatePopupParts
     public GameObject objSubmitGray = null!, objSubmitGreen = null!;
     public Button submit = null!;
     public Button close = null!;
+
+    /// <summary>Binds the star controls (0 is one star) to <paramref name="star"/>, and the submit and close controls.</summary>
+    public void Wire(Action<int> star, Action submit, Action close)
+    {
+        for (int i = 0; i < starButtons.Count; i++)
+        {
+            int index = i;
+            starButtons[i].OnClick.AddListener(() => star(index));
+        }
+        this.submit.OnClick.AddListener(submit);
+        this.close.OnClick.AddListener(close);
+    }
 }
 
 /// <summary>

@@ -11,49 +11,40 @@ namespace DressUpDance;
 /// </summary>
 internal static class DailyArt
 {
-    private static readonly Dictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
+    private static readonly PaintedSpriteCache s_cache = new("daily:");
 
     private static readonly Color Rim = new(0.78f, 0.45f, 0.05f, 1f);
     private static readonly Color GoldLow = new(1f, 0.72f, 0.12f, 1f);
     private static readonly Color GoldHigh = new(1f, 0.93f, 0.48f, 1f);
     private static readonly Color Shade = new(0.2f, 0.08f, 0.3f, 0.18f);
 
-    private static Sprite Cached(string key, float pixelsPerUnit, Action<ShapePainter> draw)
-    {
-        if (s_cache.TryGetValue(key, out var s)) return s;
-        var p = new ShapePainter(100, 100, pixelsPerUnit);
-        draw(p);
-        s_cache[key] = s = p.ToSprite("daily:" + key);
-        return s;
-    }
-
     /// <summary>The seven day pictures, in day order.</summary>
     public static List<Sprite> Days() => new()
     {
-        Cached("d1", 2f, p => Coin(p, new Vector2(50, 50), 34)),
-        Cached("d2", 2f, p =>
+        s_cache.Get("d1", 2f, p => Coin(p, new Vector2(50, 50), 34)),
+        s_cache.Get("d2", 2f, p =>
         {
             Coin(p, new Vector2(38, 58), 27);
             Coin(p, new Vector2(62, 42), 27);
         }),
-        Cached("d3", 2f, p =>
+        s_cache.Get("d3", 2f, p =>
         {
             Stack(p, new Vector2(50, 22), 30, 4);
             Coin(p, new Vector2(70, 30), 18);
         }),
-        Cached("d4", 2f, p =>
+        s_cache.Get("d4", 2f, p =>
         {
             Stack(p, new Vector2(27, 20), 20, 3);
             Stack(p, new Vector2(73, 20), 20, 4);
             Stack(p, new Vector2(50, 14), 22, 6);
         }),
-        Cached("d5", 2f, Bag),
-        Cached("d6", 2f, Chest),
-        Cached("d7", 2.6f, Gift),
+        s_cache.Get("d5", 2f, Bag),
+        s_cache.Get("d6", 2f, Chest),
+        s_cache.Get("d7", 2.6f, Gift),
     };
 
     /// <summary>A white tick on a green disc: the mark of a claimed day.</summary>
-    public static Sprite Claimed => Cached("claimed", 1.4f, p =>
+    public static Sprite Claimed => s_cache.Get("claimed", 1.4f, p =>
     {
         var c = new Vector2(50, 50);
         p.Paint(q => Circle(q, c, 47), new Color(0.1f, 0.55f, 0.38f, 1f));

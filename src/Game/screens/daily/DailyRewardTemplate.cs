@@ -82,9 +82,7 @@ internal static class DailyRewardTemplate
         var sub = Label("Subtitle", c, Subtitle, 42, Ink, Top, new Vector2(860, 60), new Vector2(0, -200));
         sub.BestFit = true;
 
-        var grid = Node("Days", c, Top, new Vector2(870, 620), new Vector2(0, -250));
-        grid.RectTransform!.Pivot = new Vector2(0.5f, 1f);
-        grid.RectTransform!.AnchoredPosition = new Vector2(0, -250);
+        var grid = UIKit.Node("Days", c, Top, new Vector2(870, 620), new Vector2(0, -250), pivot: new Vector2(0.5f, 1f));
         var layout = grid.AddComponent<GridLayout>();
         layout.columns = 3;
         layout.cellSize = CellSize;

@@ -50,8 +50,6 @@ public class UIDailyReward : UIElement
         base.Show();
     }
 
-    public override void Hide() => base.Hide();
-
     public void UpdateCash(int cash) => userCoinTxt.Value = GameHelper.GetPrettyCurrency(cash);
 
     protected override void Start()
