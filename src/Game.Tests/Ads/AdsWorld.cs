@@ -68,8 +68,7 @@ internal sealed class AdsWorld : IDisposable
         settings?.Invoke(json);
         File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
 
-        var now = DateTime.Now;
-        Clock = new ManualClock(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
+        Clock = GameStart.Clock();
         Suite = ServiceSuite.Create(_dir, seed: 7, adPresenter: Presenter, network: Network, clock: Clock,
             launcher: new NoLauncher(), display: new NoDisplay());
         Sdk.Use(Suite, Host.Scene);

@@ -34,22 +34,11 @@ internal sealed class EngageWorld : IDisposable
         Server = new LocalHttpServer(() => new Reply(200, body));
         var reviewJson = new JsonObject { ["prepareSeconds"] = 0.3 };
         review?.Invoke(reviewJson);
-        var json = new JsonObject
-        {
-            ["ads"] = new JsonObject
-            {
-                ["initSeconds"] = 0.1,
-                ["interstitial"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 3.0 },
-                ["rewarded"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 5.0 },
-            },
-            ["analytics"] = new JsonObject { ["remoteConfigUrl"] = Server.Url, ["fetchTimeoutSeconds"] = 5.0 },
-            ["network"] = new JsonObject { ["probeUrl"] = Server.Url, ["probeTimeoutSeconds"] = 2.0 },
-            ["store"] = new JsonObject { ["host"] = "https://store.example" },
-            ["review"] = reviewJson,
-        };
-        File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
-        var now = DateTime.Now;
-        Clock = new ManualClock(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
+        var json = GameStart.Settings(Server.Url);
+        json["store"] = new JsonObject { ["host"] = "https://store.example" };
+        json["review"] = reviewJson;
+        GameStart.Write(_dir, json);
+        Clock = GameStart.Clock();
         Suite = ServiceSuite.Create(_dir, seed: 5, adPresenter: Ads, reviewPresenter: Review, network: Network, clock: Clock,
             launcher: Store, display: Shown);
         Sdk.Use(Suite, Host.Scene);
@@ -83,19 +72,7 @@ internal sealed class EngageWorld : IDisposable
     }
 
     /// <summary>Runs until the remote settings are in and loading has given way to the home screen.</summary>
-    public void Start()
-    {
-        var firebase = Monetize.Instance.myFirebase;
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!(firebase.IsReady || firebase.IsReadyFail))
-        {
-            if (DateTime.UtcNow > until) Assert.Fail("remote settings did not arrive");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(Host.RunUntil(() => !UI.ActiveElements.Exists(e => e is UILoading), 6));
-        Host.RunFor(0.7);
-    }
+    public void Start() => GameStart.RunThroughLoading(Host);
 
     public void LoadRewarded() =>
         Assert.True(Host.RunUntil(() => Suite.Mediation.IsRewardedAdReady(ConstADS.MAX_REWARD_ID), 10), "no rewarded ad loaded");

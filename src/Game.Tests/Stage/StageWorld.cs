@@ -30,20 +30,10 @@ internal sealed class StageWorld : IDisposable
         _dir = Directory.CreateTempSubdirectory("dud-stage-").FullName;
         string body = remote ?? Remote();
         Server = new LocalHttpServer(() => new Reply(200, body));
-        var json = new JsonObject
-        {
-            ["ads"] = new JsonObject
-            {
-                ["initSeconds"] = 0.1,
-                ["interstitial"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 3.0 },
-                ["rewarded"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 5.0 },
-            },
-            ["analytics"] = new JsonObject { ["remoteConfigUrl"] = Server.Url, ["fetchTimeoutSeconds"] = 5.0 },
-            ["network"] = new JsonObject { ["probeUrl"] = Server.Url, ["probeTimeoutSeconds"] = 2.0 },
-        };
+        var json = GameStart.Settings(Server.Url);
         settings?.Invoke(json);
-        File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
-        Clock = new ManualClock(DateTime.Now.AddTicks(-(DateTime.Now.Ticks % TimeSpan.TicksPerSecond)));
+        GameStart.Write(_dir, json);
+        Clock = GameStart.Clock();
         Suite = ServiceSuite.Create(_dir, seed: 11, adPresenter: Presenter, network: Network, clock: Clock,
             launcher: new NoLauncher(), display: new NoDisplay());
         Sdk.Use(Suite, Host.Scene);
@@ -68,20 +58,7 @@ internal sealed class StageWorld : IDisposable
     public List<string> Shown => UI.ActiveElements.ConvertAll(e => e.GetType().Name);
 
     /// <summary>Runs until the remote settings are in and the loading bar has finished (real time for the local server).</summary>
-    public void Start()
-    {
-        var firebase = Monetize.Instance.myFirebase;
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!(firebase.IsReady || firebase.IsReadyFail))
-        {
-            if (DateTime.UtcNow > until) Assert.Fail("remote settings did not arrive");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(Host.RunUntil(() => !UI.ActiveElements.Exists(e => e is UILoading), 6));
-        // The screen that opens slides its panels in.
-        Host.RunFor(0.7);
-    }
+    public void Start() => GameStart.RunThroughLoading(Host);
 
     /// <summary>Runs until a rewarded ad is ready to show.</summary>
     public void LoadRewarded() =>
