@@ -68,7 +68,7 @@ internal sealed class AdsWorld : IDisposable
         settings?.Invoke(json);
         File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
 
-        Clock = GameStart.Clock();
+        Clock = WholeGameWorld.WholeSecondClock();
         Suite = ServiceSuite.Create(_dir, seed: 7, adPresenter: Presenter, network: Network, clock: Clock,
             launcher: new NoLauncher(), display: new NoDisplay());
         Sdk.Use(Suite, Host.Scene);
