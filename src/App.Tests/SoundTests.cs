@@ -2,17 +2,6 @@ using Xunit;
 
 namespace DressUpDance.App.Tests;
 
-/// <summary>A fact that needs a display and a private PulseAudio server with a null sink.</summary>
-public sealed class SoundFactAttribute : FactAttribute
-{
-    public SoundFactAttribute()
-    {
-        if (!Display.Available) Skip = "no display: neither DISPLAY is set nor xvfb-run is installed";
-        else if (Display.Find("pulseaudio") == null || Display.Find("parec") == null)
-            Skip = "no PulseAudio: pulseaudio and parec are needed (Debian: pulseaudio, pulseaudio-utils)";
-    }
-}
-
 /// <summary>
 /// The app's sound, heard through a private PulseAudio server whose only output is a null sink: the
 /// looping music channel and, on top of it, the select sounds of the item cells pressed.
