@@ -86,11 +86,7 @@ internal abstract class WholeGameWorld : IDisposable
     public void LoadRewarded() =>
         Assert.True(Host.RunUntil(() => Suite.Mediation.IsRewardedAdReady(ConstADS.MAX_REWARD_ID), 10), "no rewarded ad loaded");
 
-    public void Tap(Component control)
-    {
-        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
-        Press.Tap(Host, control);
-    }
+    public void Tap(Component control) => Press.TapShown(Host, control);
 
     public void Dispose()
     {

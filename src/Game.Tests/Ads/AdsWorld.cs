@@ -135,12 +135,7 @@ internal sealed class AdsWorld : IDisposable
         Host.RunFrames(1); // the SDK's hidden event arrives with the next frame
     }
 
-    public void Tap(Component control)
-    {
-        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
-        Host.Pointer.Tap(control.RectTransform!.WorldCenter);
-        Host.RunFrames(2);
-    }
+    public void Tap(Component control) => Press.TapShown(Host, control);
 
     /// <summary>Leaves the game for <paramref name="seconds"/> (pause, clock moves, resume).</summary>
     public void Away(double seconds)
