@@ -1,18 +1,6 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace DressUpDance.App.Tests;
-
-/// <summary>A fact that needs a display and a private PulseAudio server with a null sink.</summary>
-public sealed class SoundFactAttribute : FactAttribute
-{
-    public SoundFactAttribute()
-    {
-        if (!Display.Available) Skip = "no display: neither DISPLAY is set nor xvfb-run is installed";
-        else if (Display.Find("pulseaudio") == null || Display.Find("parec") == null)
-            Skip = "no PulseAudio: pulseaudio and parec are needed (Debian: pulseaudio, pulseaudio-utils)";
-    }
-}
 
 /// <summary>
 /// The app's sound, heard through a private PulseAudio server whose only output is a null sink: the
@@ -21,83 +9,28 @@ public sealed class SoundFactAttribute : FactAttribute
 public class SoundTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private Process? _server, _recorder;
 
-    public void Dispose()
+    public void Dispose() => _dir.Dispose();
+
+    /// <summary>Runs the app in its window on a null sink with a script and returns what the sink played (mono, 22050 Hz).</summary>
+    private short[] Record(string scriptText)
     {
-        foreach (var p in new[] { _recorder, _server })
+        using var sink = new NullSink(_dir.Path);
+        return sink.Record(() =>
         {
-            if (p == null) continue;
-            try { if (!p.HasExited) p.Kill(entireProcessTree: true); p.WaitForExit(5000); } catch (InvalidOperationException) { }
-            p.Dispose();
-        }
-        _dir.Dispose();
-    }
-
-    private Dictionary<string, string> StartServer()
-    {
-        var runtime = _dir.File("pulse");
-        Directory.CreateDirectory(runtime);
-        var socket = Path.Combine(runtime, "native");
-        var server = new ProcessStartInfo(Display.Find("pulseaudio")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm",
-                     "-L", $"module-native-protocol-unix socket={socket}", "-L", "module-null-sink sink_name=dudsink", "--log-target=stderr" })
-            server.ArgumentList.Add(a);
-        server.Environment["PULSE_RUNTIME_PATH"] = runtime;
-        server.Environment["XDG_RUNTIME_DIR"] = runtime;
-        server.Environment["HOME"] = _dir.Path;
-        _server = Process.Start(server)!;
-        _server.BeginErrorReadLine();
-        _server.BeginOutputReadLine();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket) && DateTime.UtcNow < deadline && !_server.HasExited) Thread.Sleep(50);
-        Assert.True(File.Exists(socket), "the PulseAudio server did not start");
-        return new Dictionary<string, string> { ["PULSE_SERVER"] = $"unix:{socket}", ["PULSE_SINK"] = "dudsink", ["HOME"] = _dir.Path };
-    }
-
-    /// <summary>Runs the app in its window on the null sink with a script and returns what the sink played (mono, 22050 Hz).</summary>
-    private short[] Record(Dictionary<string, string> pulse, string scriptText)
-    {
-        var rec = new ProcessStartInfo(Display.Find("parec")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-d", "dudsink.monitor", "--format=s16le", "--channels=1", "--rate=22050", "--latency-msec=50" }) rec.ArgumentList.Add(a);
-        foreach (var (k, v) in pulse) rec.Environment[k] = v;
-        _recorder = Process.Start(rec)!;
-        var recorded = new MemoryStream();
-        var copy = _recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
-
-        var script = _dir.File("s.txt");
-        File.WriteAllText(script, scriptText);
-        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), pulse, "--script", script, "--data-dir", _dir.File("data"));
-        Assert.True(code == 0, $"exit {code}: {err}");
-        Assert.DoesNotContain("no output device", File.ReadAllText(_dir.File("data/game.log")));
-        Thread.Sleep(300);
-        _recorder.Kill();
-        copy.Wait(5000);
-        var bytes = recorded.ToArray();
-        var samples = new short[bytes.Length / 2];
-        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
-        return samples;
-    }
-
-    /// <summary>Peak level per tenth of a second.</summary>
-    private static List<float> Peaks(short[] samples)
-    {
-        var peaks = new List<float>();
-        for (int i = 0; i + 2205 <= samples.Length; i += 2205)
-        {
-            int peak = 0;
-            for (int j = i; j < i + 2205; j++) peak = Math.Max(peak, Math.Abs((int)samples[j]));
-            peaks.Add(peak / 32768f);
-        }
-        return peaks;
+            var script = _dir.File("s.txt");
+            File.WriteAllText(script, scriptText);
+            var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), sink.Environment, "--script", script, "--data-dir", _dir.File("data"));
+            Assert.True(code == 0, $"exit {code}: {err}");
+            Assert.DoesNotContain("no output device", File.ReadAllText(_dir.File("data/game.log")));
+        }, TimeSpan.FromMilliseconds(300));
     }
 
     [SoundFact]
     public void Music_and_overlapping_clicks_reach_the_audio_device()
     {
-        var pulse = StartServer();
         // Loading, then the dress-up screen; two item cells pressed (their select sounds play at 1.5).
-        var peaks = Peaks(Record(pulse, "wait 3.8\nclick item_0_1\nwait 0.6\nclick item_0_2\nwait 1.2\nquit\n"));
+        var peaks = NullSink.Peaks(Record("wait 3.8\nclick item_0_1\nwait 0.6\nclick item_0_2\nwait 1.2\nquit\n"));
         int music = peaks.Count(p => p > 0.03f);
         Assert.True(music >= 8, $"the music was heard in {music} tenths of a second: {string.Join(' ', peaks.Select(p => p.ToString("0.00")))}");
         // The select sounds play on top of the music: clearly louder than the music alone.
@@ -115,9 +48,8 @@ public class SoundTests : IDisposable
         var o = AppOptions.Parse(new[] { "--headless", "--script", first, "--data-dir", _dir.File("data") });
         Assert.Equal(0, AppRunner.Run(o, new StringWriter()));
 
-        var pulse = StartServer();
         var dump = _dir.File("home.json");
-        var samples = Record(pulse, $"wait 4\nwait 2.5\ndump {dump}\nquit\n");
+        var samples = Record($"wait 4\nwait 2.5\ndump {dump}\nquit\n");
         var state = System.Text.Json.JsonDocument.Parse(File.ReadAllText(dump)).RootElement;
         Assert.Equal("UIInGame", state.GetProperty("screens")[0].GetString());
         Assert.Equal("SFX_BG_Music", state.GetProperty("stage").GetProperty("music").GetString());

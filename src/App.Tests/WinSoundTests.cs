@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DanceEngine;
 using Xunit;
 
@@ -13,18 +12,8 @@ namespace DressUpDance.App.Tests;
 public sealed class WinSoundTests : IDisposable
 {
     private readonly TempDir _dir = new();
-    private Process? _server, _recorder;
 
-    public void Dispose()
-    {
-        foreach (var p in new[] { _recorder, _server })
-        {
-            if (p == null) continue;
-            try { if (!p.HasExited) p.Kill(entireProcessTree: true); p.WaitForExit(5000); } catch (InvalidOperationException) { }
-            p.Dispose();
-        }
-        _dir.Dispose();
-    }
+    public void Dispose() => _dir.Dispose();
 
     [SoundFact]
     public void The_win_screen_loops_its_dance_track_audibly()
@@ -99,56 +88,18 @@ public sealed class WinSoundTests : IDisposable
         store.SetString("UserData", JsonUtility.ToJson(record));
     }
 
-    /// <summary>Runs the app in its window on the null sink and returns the peak level of every tenth of a second.</summary>
+    /// <summary>Runs the app in its window on a null sink and returns the peak level of every tenth of a second.</summary>
     private List<float> Record(string script)
     {
-        var pulse = StartServer();
-        var rec = new ProcessStartInfo(Display.Find("parec")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-d", "dudsink.monitor", "--format=s16le", "--channels=1", "--rate=22050", "--latency-msec=50" }) rec.ArgumentList.Add(a);
-        foreach (var (k, v) in pulse) rec.Environment[k] = v;
-        _recorder = Process.Start(rec)!;
-        var recorded = new MemoryStream();
-        var copy = _recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
-
-        var path = _dir.File("s.txt");
-        File.WriteAllText(path, script.Replace("DUMP", _dir.File("dump.json")));
-        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(90), pulse, "--script", path, "--data-dir", _dir.File("data"), "--seed", "8");
-        Assert.True(code == 0, $"exit {code}: {err}");
-        Assert.DoesNotContain("no output device", File.ReadAllText(_dir.File("data/game.log")));
-        Thread.Sleep(400);
-        _recorder.Kill();
-        copy.Wait(5000);
-
-        var bytes = recorded.ToArray();
-        var peaks = new List<float>();
-        for (int i = 0; i + 4410 <= bytes.Length; i += 4410)
+        using var sink = new NullSink(_dir.Path);
+        return NullSink.Peaks(sink.Record(() =>
         {
-            int peak = 0;
-            for (int j = i; j < i + 4410; j += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(bytes, j)));
-            peaks.Add(peak / 32768f);
-        }
-        return peaks;
-    }
-
-    private Dictionary<string, string> StartServer()
-    {
-        var runtime = _dir.File("pulse");
-        Directory.CreateDirectory(runtime);
-        var socket = Path.Combine(runtime, "native");
-        var server = new ProcessStartInfo(Display.Find("pulseaudio")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm",
-                     "-L", $"module-native-protocol-unix socket={socket}", "-L", "module-null-sink sink_name=dudsink", "--log-target=stderr" })
-            server.ArgumentList.Add(a);
-        server.Environment["PULSE_RUNTIME_PATH"] = runtime;
-        server.Environment["XDG_RUNTIME_DIR"] = runtime;
-        server.Environment["HOME"] = _dir.Path;
-        _server = Process.Start(server)!;
-        _server.BeginErrorReadLine();
-        _server.BeginOutputReadLine();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!File.Exists(socket) && DateTime.UtcNow < deadline && !_server.HasExited) Thread.Sleep(50);
-        Assert.True(File.Exists(socket), "the PulseAudio server did not start");
-        return new Dictionary<string, string> { ["PULSE_SERVER"] = $"unix:{socket}", ["PULSE_SINK"] = "dudsink", ["HOME"] = _dir.Path };
+            var path = _dir.File("s.txt");
+            File.WriteAllText(path, script.Replace("DUMP", _dir.File("dump.json")));
+            var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(90), sink.Environment, "--script", path, "--data-dir", _dir.File("data"), "--seed", "8");
+            Assert.True(code == 0, $"exit {code}: {err}");
+            Assert.DoesNotContain("no output device", File.ReadAllText(_dir.File("data/game.log")));
+        }, TimeSpan.FromMilliseconds(400)));
     }
 
     // ---- reading the recording ----------------------------------------------------------------

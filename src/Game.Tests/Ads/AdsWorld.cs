@@ -68,8 +68,7 @@ internal sealed class AdsWorld : IDisposable
         settings?.Invoke(json);
         File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
 
-        var now = DateTime.Now;
-        Clock = new ManualClock(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
+        Clock = WholeGameWorld.WholeSecondClock();
         Suite = ServiceSuite.Create(_dir, seed: 7, adPresenter: Presenter, network: Network, clock: Clock,
             launcher: new NoLauncher(), display: new NoDisplay());
         Sdk.Use(Suite, Host.Scene);
@@ -136,12 +135,7 @@ internal sealed class AdsWorld : IDisposable
         Host.RunFrames(1); // the SDK's hidden event arrives with the next frame
     }
 
-    public void Tap(Component control)
-    {
-        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
-        Host.Pointer.Tap(control.RectTransform!.WorldCenter);
-        Host.RunFrames(2);
-    }
+    public void Tap(Component control) => Press.TapShown(Host, control);
 
     /// <summary>Leaves the game for <paramref name="seconds"/> (pause, clock moves, resume).</summary>
     public void Away(double seconds)

@@ -12,10 +12,8 @@ namespace DressUpDance.Tests;
 /// only when told, then the stage from <see cref="Stage.Build"/>. The record has been through its
 /// first run, so loading ends on the home screen.
 /// </summary>
-internal sealed class EngageWorld : IDisposable
+internal sealed class EngageWorld : WholeGameWorld
 {
-    private readonly string _dir;
-
     public static string Remote(int rateAfter = 1, bool interAfterRate = false) => $$"""
         {"inter_ad_capping_time": 30, "inter_ad_capping_time_win": 40, "inter_ad_on_off": true,
          "open_ad_capping_time": 60, "open_ad_on_off": false, "mrec_ad_on_off": false, "banner_ad_on_off": false,
@@ -26,52 +24,24 @@ internal sealed class EngageWorld : IDisposable
 
     /// <param name="review">Changes to the "review" settings (prepareSeconds, prepareError, launchError).</param>
     public EngageWorld(string? remote = null, Action<JsonObject>? review = null, Action<UserData>? record = null)
+        : base("dud-engage-", remote ?? Remote())
     {
-        World = new GameWorld();
-        AudioManager.ForgetVolumes();
-        _dir = Directory.CreateTempSubdirectory("dud-engage-").FullName;
-        string body = remote ?? Remote();
-        Server = new LocalHttpServer(() => new Reply(200, body));
         var reviewJson = new JsonObject { ["prepareSeconds"] = 0.3 };
         review?.Invoke(reviewJson);
-        var json = new JsonObject
-        {
-            ["ads"] = new JsonObject
-            {
-                ["initSeconds"] = 0.1,
-                ["interstitial"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 3.0 },
-                ["rewarded"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 5.0 },
-            },
-            ["analytics"] = new JsonObject { ["remoteConfigUrl"] = Server.Url, ["fetchTimeoutSeconds"] = 5.0 },
-            ["network"] = new JsonObject { ["probeUrl"] = Server.Url, ["probeTimeoutSeconds"] = 2.0 },
-            ["store"] = new JsonObject { ["host"] = "https://store.example" },
-            ["review"] = reviewJson,
-        };
-        File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
-        var now = DateTime.Now;
-        Clock = new ManualClock(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
-        Suite = ServiceSuite.Create(_dir, seed: 5, adPresenter: Ads, reviewPresenter: Review, network: Network, clock: Clock,
-            launcher: Store, display: Shown);
-        Sdk.Use(Suite, Host.Scene);
-        Manager = Stage.Build();
-        Host.RunFrames(1);
+        var json = Settings();
+        json["store"] = new JsonObject { ["host"] = "https://store.example" };
+        json["review"] = reviewJson;
+        Write(json);
+        Launch(ServiceSuite.Create(Dir, seed: 5, adPresenter: Ads, reviewPresenter: Review, network: Network, clock: Clock,
+            launcher: Store, display: Shown));
         Record.isFirsrApp = true;
         record?.Invoke(Record);
     }
 
-    public GameWorld World { get; }
-    public HeadlessHost Host => World.Host;
-    public GameManager Manager { get; }
-    public LocalHttpServer Server { get; }
-    public ServiceSuite Suite { get; }
-    public ManualClock Clock { get; }
-    public ScriptedReachability Network { get; } = new();
     public HouseAdPresenter Ads { get; } = new();
     public ReviewSheetPresenter Review { get; } = new();
     public RecordingLauncher Store { get; } = new();
     public RecordingDisplay Shown { get; } = new();
-    public UserData Record => Manager.userData;
-    public GameUI UI => GameUI.Instance;
 
     /// <summary>The class names of the shown screens, bottom first.</summary>
     public List<string> Screens => UI.ActiveElements.ConvertAll(e => e.GetType().Name);
@@ -80,30 +50,6 @@ internal sealed class EngageWorld : IDisposable
     {
         foreach (var e in UI.ActiveElements) if (e is T t) return t;
         return null;
-    }
-
-    /// <summary>Runs until the remote settings are in and loading has given way to the home screen.</summary>
-    public void Start()
-    {
-        var firebase = Monetize.Instance.myFirebase;
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!(firebase.IsReady || firebase.IsReadyFail))
-        {
-            if (DateTime.UtcNow > until) Assert.Fail("remote settings did not arrive");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(Host.RunUntil(() => !UI.ActiveElements.Exists(e => e is UILoading), 6));
-        Host.RunFor(0.7);
-    }
-
-    public void LoadRewarded() =>
-        Assert.True(Host.RunUntil(() => Suite.Mediation.IsRewardedAdReady(ConstADS.MAX_REWARD_ID), 10), "no rewarded ad loaded");
-
-    public void Tap(Component control)
-    {
-        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
-        Press.Tap(Host, control);
     }
 
     /// <summary>A tap at a point of the screen (reference pixels), through the event system.</summary>
@@ -157,17 +103,6 @@ internal sealed class EngageWorld : IDisposable
             list.Add(root.GetProperty("name").GetString() + "(" + string.Join(", ", parts) + ")");
         }
         return list;
-    }
-
-    public void Dispose()
-    {
-        World.Dispose();
-        Suite.Dispose();
-        Sdk.Reset();
-        DumpRegistry.Clear();
-        Server.Dispose();
-        AudioManager.ForgetVolumes();
-        try { Directory.Delete(_dir, true); } catch { }
     }
 
     internal sealed class RecordingLauncher : IUrlLauncher

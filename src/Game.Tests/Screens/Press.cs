@@ -1,4 +1,5 @@
 using DanceEngine;
+using Xunit;
 
 namespace DressUpDance.Tests;
 
@@ -10,5 +11,12 @@ internal static class Press
         var rt = control.RectTransform ?? throw new InvalidOperationException($"{control} has no rectangle");
         host.Pointer.Tap(rt.WorldCenter);
         host.RunFrames(2);
+    }
+
+    /// <summary>Fails the test unless the control is on screen, then taps it.</summary>
+    public static void TapShown(HeadlessHost host, Component control)
+    {
+        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
+        Tap(host, control);
     }
 }

@@ -11,10 +11,8 @@ namespace DressUpDance.Tests;
 /// local server answers the remote settings and the connectivity probe), then the stage from
 /// <see cref="Stage.Build"/>. A preference store can be passed in to play a second run on the same record.
 /// </summary>
-internal sealed class StageWorld : IDisposable
+internal sealed class StageWorld : WholeGameWorld
 {
-    private readonly string _dir;
-
     /// <summary>Remote values for the dress-up flows: rating after three outfits, first crazy dance free.</summary>
     public static string Remote(int rateAfter = 3, bool rateOff = false, bool crazyAds = false) => $$"""
         {"inter_ad_capping_time": 30, "inter_ad_capping_time_win": 40, "inter_ad_on_off": true,
@@ -24,74 +22,21 @@ internal sealed class StageWorld : IDisposable
         """;
 
     public StageWorld(PreferenceStore? store = null, string? remote = null, Action<JsonObject>? settings = null)
+        : base("dud-stage-", remote ?? Remote(), store)
     {
-        World = new GameWorld(store: store);
-        AudioManager.ForgetVolumes();
-        _dir = Directory.CreateTempSubdirectory("dud-stage-").FullName;
-        string body = remote ?? Remote();
-        Server = new LocalHttpServer(() => new Reply(200, body));
-        var json = new JsonObject
-        {
-            ["ads"] = new JsonObject
-            {
-                ["initSeconds"] = 0.1,
-                ["interstitial"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 3.0 },
-                ["rewarded"] = new JsonObject { ["loadSeconds"] = 1.0, ["watchSeconds"] = 5.0 },
-            },
-            ["analytics"] = new JsonObject { ["remoteConfigUrl"] = Server.Url, ["fetchTimeoutSeconds"] = 5.0 },
-            ["network"] = new JsonObject { ["probeUrl"] = Server.Url, ["probeTimeoutSeconds"] = 2.0 },
-        };
+        var json = Settings();
         settings?.Invoke(json);
-        File.WriteAllText(Path.Combine(_dir, ServiceSettings.FileName), json.ToJsonString());
-        Clock = new ManualClock(DateTime.Now.AddTicks(-(DateTime.Now.Ticks % TimeSpan.TicksPerSecond)));
-        Suite = ServiceSuite.Create(_dir, seed: 11, adPresenter: Presenter, network: Network, clock: Clock,
-            launcher: new NoLauncher(), display: new NoDisplay());
-        Sdk.Use(Suite, Host.Scene);
-        Manager = Stage.Build();
-        Host.RunFrames(1);
+        Write(json);
+        Launch(ServiceSuite.Create(Dir, seed: 11, adPresenter: Presenter, network: Network, clock: Clock,
+            launcher: new NoLauncher(), display: new NoDisplay()));
     }
 
-    public GameWorld World { get; }
-    public HeadlessHost Host => World.Host;
-    public GameManager Manager { get; }
-    public LocalHttpServer Server { get; }
-    public ServiceSuite Suite { get; }
-    public ManualClock Clock { get; }
-    public ScriptedReachability Network { get; } = new();
     public HouseAdPresenter Presenter { get; } = new();
-    public UserData Record => Manager.userData;
-    public GameUI UI => GameUI.Instance;
     public UIGamePlay DressUp => UI.Get<UIGamePlay>()!;
     public HouseAdOverlay? Overlay => Presenter.Overlay;
 
     /// <summary>The class names of the shown screens, bottom first.</summary>
     public List<string> Shown => UI.ActiveElements.ConvertAll(e => e.GetType().Name);
-
-    /// <summary>Runs until the remote settings are in and the loading bar has finished (real time for the local server).</summary>
-    public void Start()
-    {
-        var firebase = Monetize.Instance.myFirebase;
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!(firebase.IsReady || firebase.IsReadyFail))
-        {
-            if (DateTime.UtcNow > until) Assert.Fail("remote settings did not arrive");
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.True(Host.RunUntil(() => !UI.ActiveElements.Exists(e => e is UILoading), 6));
-        // The screen that opens slides its panels in.
-        Host.RunFor(0.7);
-    }
-
-    /// <summary>Runs until a rewarded ad is ready to show.</summary>
-    public void LoadRewarded() =>
-        Assert.True(Host.RunUntil(() => Suite.Mediation.IsRewardedAdReady(ConstADS.MAX_REWARD_ID), 10), "no rewarded ad loaded");
-
-    public void Tap(Component control)
-    {
-        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
-        Press.Tap(Host, control);
-    }
 
     /// <summary>Drags the current page so that a cell is inside the view, then taps it.</summary>
     public item TapCell(int page, int index)
@@ -130,17 +75,6 @@ internal sealed class StageWorld : IDisposable
 
     /// <summary>Quits as the player would and keeps the record (the preference store) for a next run.</summary>
     public void Quit() => Host.Quit();
-
-    public void Dispose()
-    {
-        World.Dispose();
-        Suite.Dispose();
-        Sdk.Reset();
-        DumpRegistry.Clear();
-        Server.Dispose();
-        AudioManager.ForgetVolumes();
-        try { Directory.Delete(_dir, true); } catch { }
-    }
 
     private sealed class NoLauncher : IUrlLauncher { public bool Launch(string address) => false; }
     private sealed class NoDisplay : INotificationDisplay { public void Show(ScheduledNotification n, NotificationChannel? c) { } }

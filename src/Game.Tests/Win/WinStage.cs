@@ -169,12 +169,7 @@ internal sealed class WinStage : IDisposable
     }
 
     /// <summary>Presses a control at its centre through the event system, as a player would.</summary>
-    public void Tap(Component control)
-    {
-        Assert.True(control.GameObject.ActiveInHierarchy, $"{control.Name} is not on screen");
-        Host.Pointer.Tap(control.RectTransform!.WorldCenter);
-        Host.RunFrames(2);
-    }
+    public void Tap(Component control) => Press.TapShown(Host, control);
 
     /// <summary>The clip the effects channel loops now, or null.</summary>
     public string? Loop

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Xunit;
+
+namespace DressUpDance.App.Tests;
+
+/// <summary>How the real app can get a display here: the current one, or a virtual one through xvfb-run.</summary>
+public static class Display
+{
+    public static readonly bool HasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static readonly string? XvfbRun = Find("xvfb-run");
+    public static bool Available => XvfbRun != null || HasDisplay;
+
+    /// <summary>The program's path from PATH, or null.</summary>
+    public static string? Find(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var p = Path.Combine(dir, name);
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Starts the app (dressup-dance.dll next to the tests) under a virtual display when there is one.</summary>
+    public static (int code, string stdout, string stderr) RunApp(TimeSpan timeout, params string[] args)
+        => RunApp(timeout, null, args);
+
+    public static (int code, string stdout, string stderr) RunApp(TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (XvfbRun != null)
+        {
+            psi.FileName = XvfbRun;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet, dll }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = dotnet;
+            psi.ArgumentList.Add(dll);
+        }
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the app did not end within {timeout.TotalSeconds} s");
+        }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A fact that is skipped, with the reason, where no display can be had.</summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public DisplayFactAttribute()
+    {
+        if (!Display.Available) Skip = "no display: neither DISPLAY is set nor xvfb-run is installed (Debian: apt-get install xvfb xauth)";
+    }
+}
+
+/// <summary>A fact that needs a display and a private PulseAudio server with a null sink.</summary>
+public sealed class SoundFactAttribute : FactAttribute
+{
+    public SoundFactAttribute()
+    {
+        if (!Display.Available) Skip = "no display: neither DISPLAY is set nor xvfb-run is installed";
+        else if (Display.Find("pulseaudio") == null || Display.Find("parec") == null)
+            Skip = "no PulseAudio: pulseaudio and parec are needed (Debian: pulseaudio, pulseaudio-utils)";
+    }
+}
