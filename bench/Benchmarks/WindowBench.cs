@@ -23,7 +23,7 @@ public sealed class WindowBench : IBenchmark
     public IEnumerable<Figure> Run(BenchSettings settings)
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return RunHere(settings);
-        string? xvfb = FindOnPath("xvfb-run");
+        string? xvfb = DanceServices.ProgramPath.Find("xvfb-run");
         if (xvfb == null)
             return new[] { new Figure("window: no display and no xvfb-run; window figures not measured", double.NaN, "", null) };
         return RunUnderXvfb(xvfb, settings);
@@ -88,15 +88,4 @@ public sealed class WindowBench : IBenchmark
     }
 
     internal static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-
-    internal static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
 }

@@ -11,16 +11,7 @@ public static class Display
     public static bool Available => XvfbRun != null || HasDisplay;
 
     /// <summary>The program's path from PATH, or null.</summary>
-    public static string? Find(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
+    public static string? Find(string name) => DanceServices.ProgramPath.Find(name);
 
     /// <summary>Starts the app (dressup-dance.dll next to the tests) under a virtual display when there is one.</summary>
     public static (int code, string stdout, string stderr) RunApp(TimeSpan timeout, params string[] args)

@@ -69,7 +69,7 @@ public sealed class NotifySendDisplay : INotificationDisplay
     /// <summary>The notify-send display when the program exists, else the log display.</summary>
     public static INotificationDisplay CreateOrLog(string appName)
     {
-        var path = FindOnPath("notify-send");
+        var path = ProgramPath.Find("notify-send");
         if (path != null) return new NotifySendDisplay(path, appName);
         ServiceLog.Debug("notifications: notify-send not found; due reminders are logged");
         return new LogNotificationDisplay();
@@ -92,18 +92,5 @@ public sealed class NotifySendDisplay : INotificationDisplay
         {
             ServiceLog.Warning($"notifications: notify-send failed ({e.Message}); {n.Title} {n.Text}");
         }
-    }
-
-    internal static string? FindOnPath(string program)
-    {
-        var path = Environment.GetEnvironmentVariable("PATH");
-        if (string.IsNullOrEmpty(path)) return null;
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            if (!Path.IsPathRooted(dir)) continue; // never run a program from a relative directory
-            var candidate = Path.Combine(dir, program);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 }
