@@ -9,7 +9,7 @@ namespace DressUpDance;
 /// advertisement, and the unlock is the player's for both dress-up screens.
 /// </summary>
 #pragma warning disable CS8981 // the class name is part of the game's vocabulary
-public sealed class itemCouple : Component
+public sealed class itemCouple : Component, IItemCell
 #pragma warning restore CS8981
 {
     public Image m_Image = null!;

@@ -8,7 +8,7 @@ namespace DressUpDance;
 /// through the game manager; a reward item is first unlocked by a rewarded advertisement.
 /// </summary>
 #pragma warning disable CS8981 // the class name is part of the game's vocabulary
-public class item : Component
+public class item : Component, IItemCell
 #pragma warning restore CS8981
 {
     public Image m_Image = null!;
