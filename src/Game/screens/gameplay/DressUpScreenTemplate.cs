@@ -68,11 +68,7 @@ public sealed class DressUpScreenTemplate : IContentSet
 
         // The name of the page shown, on a pill between Prev and Next.
         var pill = UIKit.Panel("PageTitle", p, new Color(1, 1, 1, 0.92f), UIKit.Top, new Vector2(340, 84), new Vector2(0, 66), 42);
-        var title = UIKit.Label("Text", pill.Transform, PageTitles[0], 46, UIKit.Pink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
-        var names = pill.GameObject.AddComponent<PageTitle>();
-        names.screen = screen;
-        names.label = title;
-        names.titles = PageTitles;
+        screen.pageTitle = UIKit.Label("Text", pill.Transform, PageTitles[0], 46, UIKit.Pink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
     }
 
     /// <summary>The item catalogue of the content; without one the pages stay empty (and the log says so).</summary>

@@ -32,6 +32,8 @@ public sealed partial class UIGamePlay : UIElement
     public Text nativeHeadLine = null!, nativeText = null!;
     public bool nativeShowed;
     public bool firstItemHead, firstItemEye, firstItemMouth, firstItemDecor, firstItemBody;
+    /// <summary>The name of the page shown ("Tops", "Bottoms" …), set when the page changes.</summary>
+    public Text? pageTitle;
 
     /// <summary>Cell placement on a page: columns, cell size and gap, in reference pixels.</summary>
     public int columns = 3;
@@ -74,6 +76,7 @@ public sealed partial class UIGamePlay : UIElement
     {
         currentItemIndex = page;
         GameManager.Instance.currentItemIndex = page;
+        if (pageTitle != null && (uint)page < (uint)DressUpScreenTemplate.PageTitles.Length) pageTitle.Value = DressUpScreenTemplate.PageTitles[page];
     }
 
     private void ActiveIndex(int index)
