@@ -11,24 +11,15 @@ namespace DressUpDance;
 /// </summary>
 public static class CoupleScreenTemplate
 {
-    public const float PanelHeight = 720f;
     /// <summary>Dancer 1 wears pink, dancer 2 sky blue, on the stage's markers and on this screen.</summary>
     public static readonly Color Dancer1 = UIKit.Pink, Dancer2 = UIKit.Sky;
     private static AnimatorController? s_badgeController;
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI("UICoupleMode");
-        root.RectTransform!.Stretch();
-        var screen = root.AddComponent<UICoupleMode>();
-        var holder = UIKit.Stretch("Holder", root.Transform);
-        holder.SetActive(false);
-        screen.holder = holder;
-        var h = holder.Transform;
+        var screen = DressUpScreenTemplate.BuildShell<UICoupleMode>("UICoupleMode", out var h);
         screen.characterItemParamList = Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue) ?? new CharacterItemParamList();
-
-        var back = UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60);
-        screen.backButton = back.Button;
+        screen.backButton = DressUpScreenTemplate.BuildBack(h);
 
         screen.nativeAds = NativeAdPanel.Build(h, out screen.nativeIcon, out screen.nativeHeadLine, out screen.nativeText);
         // Beside each dancer at hip height (dancer 1 stands on the left of the view).
@@ -36,15 +27,13 @@ public static class CoupleScreenTemplate
         screen.m_player2 = Badge(h, "m_player2", "2", Dancer2, new Vector2(1008, 1180));
         BuildBottomPanel(screen, h);
 
-        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
-        done.GameObject.SetActive(false);
-        screen.BG_ActiveDone = done.GameObject;
+        screen.BG_ActiveDone = DressUpScreenTemplate.BuildDoneCover(h);
 
         screen.m_item = BuildCell(h);
         screen.columns = 4;
         screen.cellSize = new Vector2(ItemCellTemplate.Size, ItemCellTemplate.Size);
         screen.cellGap = 22f;
-        return root;
+        return screen.GameObject;
     }
 
     /// <summary>The dress-up screen's cell, carrying the couple cell's behaviour instead (no press animation).</summary>
@@ -105,12 +94,7 @@ public static class CoupleScreenTemplate
 
     private static void BuildBottomPanel(UICoupleMode screen, Transform h)
     {
-        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
-        screen.BottomUI = panel.RectTransform!;
-        var p = panel.Transform;
-        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
-        UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
-        UIKit.Panel("Strip", p, new Color(0.9f, 0.9f, 1f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+        var p = DressUpScreenTemplate.BuildSheet(h, new Color(0.9f, 0.9f, 1f, 1f), out screen.BottomUI);
 
         PageSheetBuilder.BuildTabs(p, UICoupleMode.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
         screen.scrollRect = PageSheetBuilder.BuildPages(p, UICoupleMode.PageCount, screen.contentItems);

@@ -19,40 +19,25 @@ public sealed class DressUpScreenTemplate : IContentSet
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI("UIGamePlay");
-        root.RectTransform!.Stretch();
-        var screen = root.AddComponent<UIGamePlay>();
-        var holder = UIKit.Stretch("Holder", root.Transform);
-        holder.SetActive(false);
-        screen.holder = holder;
-        var h = holder.Transform;
+        var screen = BuildShell<UIGamePlay>("UIGamePlay", out var h);
         screen.characterItemParamList = LoadCatalogue();
-
-        var back = UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60);
-        screen.backButton = back.Button;
+        screen.backButton = BuildBack(h);
 
         screen.nativeAds = NativeAdPanel.Build(h, out screen.nativeIcon, out screen.nativeHeadLine, out screen.nativeText);
         BuildBottomPanel(screen, h);
 
-        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
-        done.GameObject.SetActive(false);
-        screen.BG_ActiveDone = done.GameObject;
+        screen.BG_ActiveDone = BuildDoneCover(h);
 
         screen.m_item = ItemCellTemplate.Build(h);
         screen.columns = 4;
         screen.cellSize = new Vector2(ItemCellTemplate.Size, ItemCellTemplate.Size);
         screen.cellGap = 22f;
-        return root;
+        return screen.GameObject;
     }
 
     private static void BuildBottomPanel(UIGamePlay screen, Transform h)
     {
-        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
-        screen.BottomUI = panel.RectTransform!;
-        var p = panel.Transform;
-        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
-        UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
-        UIKit.Panel("Strip", p, new Color(1f, 0.86f, 0.93f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+        var p = BuildSheet(h, new Color(1f, 0.86f, 0.93f, 1f), out screen.BottomUI);
 
         // Five tabs across the top of the sheet: pictures only, the current page's one is lit.
         PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Pink, new Color(0.8f, 0.15f, 0.45f, 1f));
@@ -78,6 +63,43 @@ public sealed class DressUpScreenTemplate : IContentSet
         if (list != null) return list;
         Log.Error($"no item catalogue at {ContentPaths.ItemCatalogue}; the dress-up pages are empty");
         return new CharacterItemParamList();
+    }
+
+    /// <summary>A full-screen element of type <typeparamref name="T"/> with its hidden holder <paramref name="h"/>, into which the screen's parts go.</summary>
+    internal static T BuildShell<T>(string name, out Transform h) where T : UIElement, new()
+    {
+        var root = GameObject.CreateUI(name);
+        root.RectTransform!.Stretch();
+        var screen = root.AddComponent<T>();
+        var holder = UIKit.Stretch("Holder", root.Transform);
+        holder.SetActive(false);
+        screen.holder = holder;
+        h = holder.Transform;
+        return screen;
+    }
+
+    /// <summary>Back, at the top left.</summary>
+    internal static Button BuildBack(Transform h) =>
+        UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60).Button;
+
+    /// <summary>The faint cover that takes every touch once Done is pressed; hidden until then.</summary>
+    internal static GameObject BuildDoneCover(Transform h)
+    {
+        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
+        done.GameObject.SetActive(false);
+        return done.GameObject;
+    }
+
+    /// <summary>The bottom panel, parked below the screen until it slides in: shadow, sheet and the tinted strip behind the tabs.</summary>
+    internal static Transform BuildSheet(Transform h, Color strip, out RectTransform bottomUI)
+    {
+        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
+        bottomUI = panel.RectTransform!;
+        var p = panel.Transform;
+        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
+        UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
+        UIKit.Panel("Strip", p, strip, UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+        return p;
     }
 
     /// <summary>Prev at the left and Next at the right of the sheet's top edge; Prev's two faces, grey (first page) and blue.</summary>
