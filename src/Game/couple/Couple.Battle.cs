@@ -265,27 +265,8 @@ public sealed partial class Couple
         t.LocalRotation = Quaternion.Identity;
         Log.Debug("RESETPLAYER");
         var decor = (uint)currentItemHead < (uint)m_bodyCharater.listdecor.Count ? m_bodyCharater.listdecor[currentItemHead].decor : null;
-        HideAll(m_bodyCharater.head);
-        HideAll(m_bodyCharater.hand);
-        HideAll(m_bodyCharater.leg);
-        if (decor != null) HideAll(decor);
-        HideAll(m_bodyCharater.body);
-        ShowFirst(m_bodyCharater.head);
-        ShowFirst(m_bodyCharater.hand);
-        ShowFirst(m_bodyCharater.leg);
-        if (decor != null) ShowFirst(decor);
-        ShowFirst(m_bodyCharater.body);
+        FirstOutfit.Wear(m_bodyCharater, decor);
         m_animator?.Rebind();
         currentItemHead = currentItemHand = currentItemLeg = currentItemDecor = currentItemBody = 0;
-    }
-
-    private static void HideAll(List<GameObject> items)
-    {
-        for (int i = 0; i < items.Count; i++) items[i]?.SetActive(false);
-    }
-
-    private static void ShowFirst(List<GameObject> items)
-    {
-        if (items.Count > 0) items[0]?.SetActive(true);
     }
 }

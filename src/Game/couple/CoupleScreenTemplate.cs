@@ -11,40 +11,29 @@ namespace DressUpDance;
 /// </summary>
 public static class CoupleScreenTemplate
 {
-    public const float PanelHeight = 720f;
     /// <summary>Dancer 1 wears pink, dancer 2 sky blue, on the stage's markers and on this screen.</summary>
     public static readonly Color Dancer1 = UIKit.Pink, Dancer2 = UIKit.Sky;
     private static AnimatorController? s_badgeController;
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI("UICoupleMode");
-        root.RectTransform!.Stretch();
-        var screen = root.AddComponent<UICoupleMode>();
-        var holder = UIKit.Stretch("Holder", root.Transform);
-        holder.SetActive(false);
-        screen.holder = holder;
-        var h = holder.Transform;
+        var screen = DressUpScreenTemplate.BuildShell<UICoupleMode>("UICoupleMode", out var h);
         screen.characterItemParamList = Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue) ?? new CharacterItemParamList();
+        screen.backButton = DressUpScreenTemplate.BuildBack(h);
 
-        var back = UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60);
-        screen.backButton = back.Button;
-
-        BuildNativeCard(screen, h);
+        screen.nativeAds = NativeAdPanel.Build(h, out screen.nativeIcon, out screen.nativeHeadLine, out screen.nativeText);
         // Beside each dancer at hip height (dancer 1 stands on the left of the view).
         screen.m_player1 = Badge(h, "m_player1", "1", Dancer1, new Vector2(72, 1180));
         screen.m_player2 = Badge(h, "m_player2", "2", Dancer2, new Vector2(1008, 1180));
         BuildBottomPanel(screen, h);
 
-        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
-        done.GameObject.SetActive(false);
-        screen.BG_ActiveDone = done.GameObject;
+        screen.BG_ActiveDone = DressUpScreenTemplate.BuildDoneCover(h);
 
         screen.m_item = BuildCell(h);
         screen.columns = 4;
         screen.cellSize = new Vector2(ItemCellTemplate.Size, ItemCellTemplate.Size);
         screen.cellGap = 22f;
-        return root;
+        return screen.GameObject;
     }
 
     /// <summary>The dress-up screen's cell, carrying the couple cell's behaviour instead (no press animation).</summary>
@@ -64,23 +53,6 @@ public static class CoupleScreenTemplate
         EngineObject.DestroyImmediate(go.GetComponent<Animator>());
         EngineObject.DestroyImmediate(single);
         return cell;
-    }
-
-    private static void BuildNativeCard(UICoupleMode screen, Transform h)
-    {
-        var card = UIKit.Panel("nativeAds", h, new Color(1, 1, 1, 0.94f), UIKit.TopRight, new Vector2(560, 160), new Vector2(-300, -115), 36);
-        var t = card.Transform;
-        var icon = UIKit.Node("nativeIcon", t, UIKit.Left, new Vector2(118, 118), new Vector2(78, 0));
-        var raw = icon.AddComponent<RawImage>();
-        raw.RaycastTarget = false;
-        screen.nativeIcon = raw;
-        screen.nativeHeadLine = UIKit.Label("nativeHeadLine", t, "", 34, UIKit.Ink, UIKit.Left, new Vector2(360, 50), new Vector2(330, 30));
-        screen.nativeHeadLine.Alignment = TextAnchor.MiddleLeft;
-        screen.nativeText = UIKit.Label("nativeText", t, "", 26, new Color(0.35f, 0.3f, 0.45f, 1f), UIKit.Left, new Vector2(360, 70), new Vector2(330, -26), bold: false);
-        screen.nativeText.Alignment = TextAnchor.UpperLeft;
-        var tag = UIKit.Panel("AdTag", t, UIKit.Sun, UIKit.TopRight, new Vector2(64, 36), new Vector2(-44, -26), 12);
-        UIKit.Label("Ad", tag.Transform, "Ad", 24, UIKit.Ink, UIKit.Center, new Vector2(60, 32), Vector2.Zero);
-        screen.nativeAds = card.GameObject;
     }
 
     /// <summary>
@@ -122,25 +94,14 @@ public static class CoupleScreenTemplate
 
     private static void BuildBottomPanel(UICoupleMode screen, Transform h)
     {
-        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
-        screen.BottomUI = panel.RectTransform!;
-        var p = panel.Transform;
-        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
-        UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
-        UIKit.Panel("Strip", p, new Color(0.9f, 0.9f, 1f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+        var p = DressUpScreenTemplate.BuildSheet(h, new Color(0.9f, 0.9f, 1f, 1f), out screen.BottomUI);
 
         PageSheetBuilder.BuildTabs(p, UICoupleMode.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
         screen.scrollRect = PageSheetBuilder.BuildPages(p, UICoupleMode.PageCount, screen.contentItems);
 
         BuildStepCard(screen, p);
 
-        screen.normal_Sprite = ColoredFace(150, 150, 75, UIKit.Idle);
-        screen.blue_Sprite = ColoredFace(150, 150, 75, UIKit.Sky);
-        var prev = UIKit.Button("prevButton", p, Color.White, UIKit.TopLeft, new Vector2(150, 150), new Vector2(110, 80), Icons.Left, radius: 75);
-        prev.Face.Sprite = screen.normal_Sprite;
-        screen.prevButton = prev.Button;
-        var next = UIKit.Button("nextButton", p, UIKit.Pink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75);
-        screen.nextButton = next.Button;
+        DressUpScreenTemplate.BuildPrevNext(p, out screen.prevButton, out screen.nextButton, out screen.normal_Sprite, out screen.blue_Sprite);
         // Caption only, and narrow enough to leave the step card's text clear; one word is shrunk to
         // fit rather than broken over two lines.
         var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(270, 140), new Vector2(-150, 80), null, "BATTLE!", 54);
@@ -176,13 +137,6 @@ public static class CoupleScreenTemplate
         for (int page = 0; page < UICoupleMode.PageCount; page++)
             for (int dancer = 1; dancer <= 2; dancer++)
                 screen.pageTitles.Add($"Dancer {dancer} · {DressUpScreenTemplate.PageTitles[page]}");
-    }
-
-    private static Sprite ColoredFace(int w, int h, float r, Color color)
-    {
-        var t = SpritePainter.Blank(w, h, "face");
-        SpritePainter.Paint(t, SpritePainter.RoundRect(w, h, r), Color.Lerp(color, Color.White, 0.25f), Color.Lerp(color, Color.Black, 0.08f));
-        return Sprite.Create(t);
     }
 }
 

@@ -1,5 +1,4 @@
 using DanceEngine;
-using DanceServices;
 
 namespace DressUpDance;
 
@@ -87,21 +86,8 @@ public sealed partial class UICoupleMode
         for (int i = 0; i < indexSelect.Count; i++) indexSelect[i] = 0;
         indexPageCouple = 0;
         SetNavigation(true);
-        SetPrevPicture(normal_Sprite);
-        doneButton.GameObject.SetActive(false);
-        nextButton.GameObject.SetActive(true);
-        for (int i = 0; i < contentItems.Count; i++)
-        {
-            contentItems[i].GameObject.SetActive(false);
-            SetTab(i, false);
-        }
-        SetTab(0, true);
-        if (contentItems.Count > 0)
-        {
-            contentItems[0].AnchoredPosition = s_pagePosition;
-            contentItems[0].GameObject.SetActive(true);
-            scrollRect.Content = contentItems[0];
-        }
+        DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
+        DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);
         // The frames of the last battle's choices go; item 0 is the choice again.
         MarkItem(0, 0);
         ShowStep();
@@ -123,19 +109,6 @@ public sealed partial class UICoupleMode
         if (m_vfx_btn != null) m_vfx_btn.Play();
     }
 
-    private void SetNavigation(bool interactable)
-    {
-        nextButton.Interactable = interactable;
-        prevButton.Interactable = interactable;
-        doneButton.Interactable = interactable;
-        backButton.Interactable = interactable;
-    }
+    private void SetNavigation(bool interactable) => DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
 
-    // ---- native advertisement -----------------------------------------------------------------
-
-    private void ShowNativeAd(NativeAd ad)
-    {
-        nativeShowed = true;
-        NativeAdPanel.Show(ad, nativeAds, nativeIcon, nativeHeadLine, nativeText);
-    }
 }

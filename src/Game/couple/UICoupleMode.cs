@@ -13,7 +13,6 @@ public sealed partial class UICoupleMode : UIElement
 {
     public const int PageCount = 5;
     public const int StepCount = 2 * PageCount;
-    private static readonly Vector2 s_pagePosition = new(-18, -620);
 
     public CharacterItemParamList characterItemParamList = new();
     public ScrollRect scrollRect = null!;
@@ -82,10 +81,7 @@ public sealed partial class UICoupleMode : UIElement
 
     protected override void Update()
     {
-        if (nativeShowed) return;
-        var ads = GameServices.Ads;
-        if (ads == null || !ads.nativeAdLoaded || ads.nativeAd == null) return;
-        ShowNativeAd(ads.nativeAd);
+        if (!nativeShowed) nativeShowed = NativeAdPanel.TryShow(nativeAds, nativeIcon, nativeHeadLine, nativeText);
     }
 
     // ---- steps -----------------------------------------------------------------------------
@@ -93,25 +89,12 @@ public sealed partial class UICoupleMode : UIElement
     /// <summary>Shows the step (<paramref name="index"/>, <see cref="currentPlayerIndex"/>).</summary>
     public void ActiveIndex(int index)
     {
-        bool last = index == PageCount - 1 && currentPlayerIndex == 2;
-        doneButton.GameObject.SetActive(last);
-        nextButton.GameObject.SetActive(!last);
-        SetPrevPicture(index < 1 ? normal_Sprite : blue_Sprite);
-        for (int i = 0; i < contentItems.Count; i++)
-        {
-            contentItems[i].GameObject.SetActive(false);
-            SetTab(i, false);
-        }
+        DressUpPages.SetButtons(nextButton, doneButton, prevButton, index == PageCount - 1 && currentPlayerIndex == 2, index < 1 ? normal_Sprite : blue_Sprite);
         indexPageCouple = currentPlayerIndex == 2 ? 2 * index + 1 : 2 * index;
         ShowStep();
-        if ((uint)index >= (uint)contentItems.Count) return;
-        var page = contentItems[index];
-        page.AnchoredPosition = s_pagePosition;
-        page.GameObject.SetActive(true);
+        if (DressUpPages.Show(index, contentItems, images, sprite_active, sprite_off, scrollRect) == null) return;
         int chosen = (uint)indexPageCouple < (uint)indexSelect.Count ? indexSelect[indexPageCouple] : 0;
         Observer.Instance.Notify(ConstSignalName.StatusItem, new ItemStatus { indexPage = index, index = chosen });
-        SetTab(index, true);
-        scrollRect.Content = page;
         Check(currentItemIndex);
     }
 
@@ -165,18 +148,6 @@ public sealed partial class UICoupleMode : UIElement
         if (badge != null) badge.Enabled = true;
     }
 
-    private void SetTab(int i, bool active)
-    {
-        if ((uint)i >= (uint)images.Count) return;
-        var pictures = active ? sprite_active : sprite_off;
-        if ((uint)i < (uint)pictures.Count) images[i].Sprite = pictures[i];
-    }
-
-    private void SetPrevPicture(Sprite? picture)
-    {
-        if (prevButton.TargetGraphic is Image img) img.Sprite = picture;
-    }
-
     /// <summary>The step caption and dots (the caption strings are made once, in the template).</summary>
     private void ShowStep()
     {
@@ -205,31 +176,11 @@ public sealed partial class UICoupleMode : UIElement
     public void SpawnLeg(int index) => Spawn(characterItemParamList.LegItemList, index);
     public void SpawnDecor(int index) => Spawn(characterItemParamList.DecorItemList, index);
 
-    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem
-    {
-        if ((uint)page >= (uint)contentItems.Count) return;
-        var parent = contentItems[page];
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            var cell = GameObject.Instantiate(m_item, parent);
-            cell.Name = $"itemCouple_{page}_{i}";
-            CellGrid.Place(cell.RectTransform!, i, columns, cellSize, cellGap);
-            cell.SetUp(entry.itemType, entry.icon, entry.cost, i, page);
-            cell.GameObject.SetActive(true);
-        }
-        CellGrid.FitPage(parent, entries.Count, columns, cellSize, cellGap);
-    }
+    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem =>
+        DressUpPages.Fill(m_item, "itemCouple", contentItems, page, entries, columns, cellSize, cellGap);
 
     /// <summary>The cells of a page, in index order.</summary>
-    public List<itemCouple> Cells(int page)
-    {
-        var list = new List<itemCouple>();
-        if ((uint)page >= (uint)contentItems.Count) return list;
-        foreach (var child in contentItems[page].Children)
-            if (child.GameObject.GetComponent<itemCouple>() is { } cell) list.Add(cell);
-        return list;
-    }
+    public List<itemCouple> Cells(int page) => DressUpPages.Cells<itemCouple>(contentItems, page);
 
     /// <summary>A pressed cell takes the frame of its page from every other cell there.</summary>
     internal void MarkOnly(itemCouple pressed)

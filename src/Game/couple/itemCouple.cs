@@ -9,7 +9,7 @@ namespace DressUpDance;
 /// advertisement, and the unlock is the player's for both dress-up screens.
 /// </summary>
 #pragma warning disable CS8981 // the class name is part of the game's vocabulary
-public sealed class itemCouple : Component
+public sealed class itemCouple : Component, IItemCell
 #pragma warning restore CS8981
 {
     public Image m_Image = null!;
@@ -49,20 +49,13 @@ public sealed class itemCouple : Component
     /// <summary>Owned when the item's index is in the player record's list of its page (either screen may have unlocked it).</summary>
     public void CheckStatus()
     {
-        var list = GameManager.Live?.userData?.listItem;
-        if (list != null && (uint)m_indexPage < (uint)list.Count && list[m_indexPage].ItemList.Contains(m_index))
-            m_DoneAds = true;
+        if (ItemCellFace.Owned(m_indexPage, m_index)) m_DoneAds = true;
     }
 
     /// <summary>The selection signal: this cell is marked when the page and index are its own.</summary>
     public void ItemStatus(object? data)
     {
-        if (data is DressUpDance.ItemStatus status && status.indexPage == m_indexPage && status.index == m_index)
-        {
-            EventSystem.For(GameObject.Scene).SetSelectedGameObject(GameObject);
-            m_select.SetActive(true);
-        }
-        else m_select.SetActive(false);
+        ItemCellFace.OnStatus(data, GameObject, m_select, m_indexPage, m_index);
     }
 
     /// <summary>Bound to the cell's button.</summary>

@@ -105,16 +105,7 @@ public sealed partial class GameManager
         Door_R.Transform.LocalPosition = Vector3.Zero;
 
         var decor = CurrentDecorList();
-        HideAll(m_bodyCharater.head);
-        HideAll(m_bodyCharater.hand);
-        HideAll(m_bodyCharater.leg);
-        if (decor != null) HideAll(decor);
-        HideAll(m_bodyCharater.body);
-        ShowFirst(m_bodyCharater.head);
-        ShowFirst(m_bodyCharater.hand);
-        ShowFirst(m_bodyCharater.leg);
-        if (decor != null) ShowFirst(decor);
-        ShowFirst(m_bodyCharater.body);
+        FirstOutfit.Wear(m_bodyCharater, decor);
 
         m_animator?.Rebind();
         currentItemIndex = 0;
@@ -122,16 +113,6 @@ public sealed partial class GameManager
         GameUI.Instance.Get<UIGamePlay>()?.Reset();
         ResetWinCameras();
         isGamePlay = true;
-    }
-
-    private static void HideAll(List<GameObject> items)
-    {
-        foreach (var item in items) item.SetActive(false);
-    }
-
-    private static void ShowFirst(List<GameObject> items)
-    {
-        if (items.Count > 0) items[0].SetActive(true);
     }
 
     /// <summary>Shows the stage map or the smash map (and the turning control with the stage map).</summary>

@@ -19,71 +19,32 @@ public sealed class DressUpScreenTemplate : IContentSet
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI("UIGamePlay");
-        root.RectTransform!.Stretch();
-        var screen = root.AddComponent<UIGamePlay>();
-        var holder = UIKit.Stretch("Holder", root.Transform);
-        holder.SetActive(false);
-        screen.holder = holder;
-        var h = holder.Transform;
+        var screen = BuildShell<UIGamePlay>("UIGamePlay", out var h);
         screen.characterItemParamList = LoadCatalogue();
+        screen.backButton = BuildBack(h);
 
-        var back = UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60);
-        screen.backButton = back.Button;
-
-        BuildNativeCard(screen, h);
+        screen.nativeAds = NativeAdPanel.Build(h, out screen.nativeIcon, out screen.nativeHeadLine, out screen.nativeText);
         BuildBottomPanel(screen, h);
 
-        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
-        done.GameObject.SetActive(false);
-        screen.BG_ActiveDone = done.GameObject;
+        screen.BG_ActiveDone = BuildDoneCover(h);
 
         screen.m_item = ItemCellTemplate.Build(h);
         screen.columns = 4;
         screen.cellSize = new Vector2(ItemCellTemplate.Size, ItemCellTemplate.Size);
         screen.cellGap = 22f;
-        return root;
-    }
-
-    private static void BuildNativeCard(UIGamePlay screen, Transform h)
-    {
-        var card = UIKit.Panel("nativeAds", h, new Color(1, 1, 1, 0.94f), UIKit.TopRight, new Vector2(560, 160), new Vector2(-300, -115), 36);
-        var t = card.Transform;
-        var icon = UIKit.Node("nativeIcon", t, UIKit.Left, new Vector2(118, 118), new Vector2(78, 0));
-        var raw = icon.AddComponent<RawImage>();
-        raw.RaycastTarget = false;
-        screen.nativeIcon = raw;
-        screen.nativeHeadLine = UIKit.Label("nativeHeadLine", t, "", 34, UIKit.Ink, UIKit.Left, new Vector2(360, 50), new Vector2(330, 30));
-        screen.nativeHeadLine.Alignment = TextAnchor.MiddleLeft;
-        screen.nativeText = UIKit.Label("nativeText", t, "", 26, new Color(0.35f, 0.3f, 0.45f, 1f), UIKit.Left, new Vector2(360, 70), new Vector2(330, -26), bold: false);
-        screen.nativeText.Alignment = TextAnchor.UpperLeft;
-        var tag = UIKit.Panel("AdTag", t, UIKit.Sun, UIKit.TopRight, new Vector2(64, 36), new Vector2(-44, -26), 12);
-        UIKit.Label("Ad", tag.Transform, "Ad", 24, UIKit.Ink, UIKit.Center, new Vector2(60, 32), Vector2.Zero);
-        screen.nativeAds = card.GameObject;
+        return screen.GameObject;
     }
 
     private static void BuildBottomPanel(UIGamePlay screen, Transform h)
     {
-        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
-        screen.BottomUI = panel.RectTransform!;
-        var p = panel.Transform;
-        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
-        var sheet = UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
-        _ = sheet;
-        UIKit.Panel("Strip", p, new Color(1f, 0.86f, 0.93f, 1f), UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+        var p = BuildSheet(h, new Color(1f, 0.86f, 0.93f, 1f), out screen.BottomUI);
 
         // Five tabs across the top of the sheet: pictures only, the current page's one is lit.
         PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Pink, new Color(0.8f, 0.15f, 0.45f, 1f));
         screen.scrollRect = PageSheetBuilder.BuildPages(p, UIGamePlay.PageCount, screen.contentItems);
 
         // Prev on the left, Next or Done on the right, standing on the sheet's top edge.
-        screen.normal_Sprite = ColoredFace(150, 150, 75, UIKit.Idle);
-        screen.blue_Sprite = ColoredFace(150, 150, 75, UIKit.Sky);
-        var prev = UIKit.Button("prevButton", p, Color.White, UIKit.TopLeft, new Vector2(150, 150), new Vector2(110, 80), Icons.Left, radius: 75);
-        prev.Face.Sprite = screen.normal_Sprite;
-        screen.prevButton = prev.Button;
-        var next = UIKit.Button("nextButton", p, UIKit.Pink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75);
-        screen.nextButton = next.Button;
+        DressUpScreenTemplate.BuildPrevNext(p, out screen.prevButton, out screen.nextButton, out screen.normal_Sprite, out screen.blue_Sprite);
         var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(320, 140), new Vector2(-195, 80), Icons.Check, "DONE", 62);
         done.Button.GameObject.AddComponent<ButtonBeatUp>();
         done.Button.GameObject.SetActive(false);
@@ -92,11 +53,7 @@ public sealed class DressUpScreenTemplate : IContentSet
 
         // The name of the page shown, on a pill between Prev and Next.
         var pill = UIKit.Panel("PageTitle", p, new Color(1, 1, 1, 0.92f), UIKit.Top, new Vector2(340, 84), new Vector2(0, 66), 42);
-        var title = UIKit.Label("Text", pill.Transform, PageTitles[0], 46, UIKit.Pink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
-        var names = pill.GameObject.AddComponent<PageTitle>();
-        names.screen = screen;
-        names.label = title;
-        names.titles = PageTitles;
+        screen.pageTitle = UIKit.Label("Text", pill.Transform, PageTitles[0], 46, UIKit.Pink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
     }
 
     /// <summary>The item catalogue of the content; without one the pages stay empty (and the log says so).</summary>
@@ -106,6 +63,54 @@ public sealed class DressUpScreenTemplate : IContentSet
         if (list != null) return list;
         Log.Error($"no item catalogue at {ContentPaths.ItemCatalogue}; the dress-up pages are empty");
         return new CharacterItemParamList();
+    }
+
+    /// <summary>A full-screen element of type <typeparamref name="T"/> with its hidden holder <paramref name="h"/>, into which the screen's parts go.</summary>
+    internal static T BuildShell<T>(string name, out Transform h) where T : UIElement, new()
+    {
+        var root = GameObject.CreateUI(name);
+        root.RectTransform!.Stretch();
+        var screen = root.AddComponent<T>();
+        var holder = UIKit.Stretch("Holder", root.Transform);
+        holder.SetActive(false);
+        screen.holder = holder;
+        h = holder.Transform;
+        return screen;
+    }
+
+    /// <summary>Back, at the top left.</summary>
+    internal static Button BuildBack(Transform h) =>
+        UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60).Button;
+
+    /// <summary>The faint cover that takes every touch once Done is pressed; hidden until then.</summary>
+    internal static GameObject BuildDoneCover(Transform h)
+    {
+        var done = UIKit.Cover("BG_ActiveDone", h, new Color(0.1f, 0.02f, 0.2f, 0.08f), catchesTouches: true);
+        done.GameObject.SetActive(false);
+        return done.GameObject;
+    }
+
+    /// <summary>The bottom panel, parked below the screen until it slides in: shadow, sheet and the tinted strip behind the tabs.</summary>
+    internal static Transform BuildSheet(Transform h, Color strip, out RectTransform bottomUI)
+    {
+        var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
+        bottomUI = panel.RectTransform!;
+        var p = panel.Transform;
+        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
+        UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
+        UIKit.Panel("Strip", p, strip, UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
+        return p;
+    }
+
+    /// <summary>Prev at the left and Next at the right of the sheet's top edge; Prev's two faces, grey (first page) and blue.</summary>
+    internal static void BuildPrevNext(Transform p, out Button prev, out Button next, out Sprite? normal, out Sprite? blue)
+    {
+        normal = ColoredFace(150, 150, 75, UIKit.Idle);
+        blue = ColoredFace(150, 150, 75, UIKit.Sky);
+        var prevButton = UIKit.Button("prevButton", p, Color.White, UIKit.TopLeft, new Vector2(150, 150), new Vector2(110, 80), Icons.Left, radius: 75);
+        prevButton.Face.Sprite = normal;
+        prev = prevButton.Button;
+        next = UIKit.Button("nextButton", p, UIKit.Pink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75).Button;
     }
 
     /// <summary>A button face with its colour painted in (the Prev button changes pictures, not tints).</summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using DanceEngine;
-using DanceServices;
 
 namespace DressUpDance;
 
@@ -64,13 +62,7 @@ public sealed partial class UIGamePlay
         if (m_vfx_btn != null) m_vfx_btn.Play();
     }
 
-    private void SetNavigation(bool interactable)
-    {
-        nextButton.Interactable = interactable;
-        prevButton.Interactable = interactable;
-        doneButton.Interactable = interactable;
-        backButton.Interactable = interactable;
-    }
+    private void SetNavigation(bool interactable) => DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
 
     /// <summary>Back to page 0 with nothing chosen and every button reacting again.</summary>
     public void Reset()
@@ -78,30 +70,10 @@ public sealed partial class UIGamePlay
         SetPage(0);
         for (int i = 0; i < indexSelect.Count; i++) indexSelect[i] = 0;
         SetNavigation(true);
-        SetPrevPicture(normal_Sprite);
-        doneButton.GameObject.SetActive(false);
-        nextButton.GameObject.SetActive(true);
-        for (int i = 0; i < contentItems.Count; i++)
-        {
-            contentItems[i].GameObject.SetActive(false);
-            SetTab(i, false);
-        }
-        SetTab(0, true);
-        if (contentItems.Count > 0)
-        {
-            contentItems[0].AnchoredPosition = s_pagePosition;
-            contentItems[0].GameObject.SetActive(true);
-            scrollRect.Content = contentItems[0];
-        }
+        DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
+        DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);
         BG_ActiveDone.SetActive(false);
         GameServices.Audio?.PlayBgm("SFX_BG_Music", 1.5f);
     }
 
-    // ---- native advertisement -----------------------------------------------------------------
-
-    private void ShowNativeAd(NativeAd ad)
-    {
-        nativeShowed = true;
-        NativeAdPanel.Show(ad, nativeAds, nativeIcon, nativeHeadLine, nativeText);
-    }
 }

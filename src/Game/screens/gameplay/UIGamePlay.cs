@@ -11,7 +11,6 @@ namespace DressUpDance;
 public sealed partial class UIGamePlay : UIElement
 {
     public const int PageCount = 5;
-    private static readonly Vector2 s_pagePosition = new(-18, -620);
 
     public CharacterItemParamList characterItemParamList = new();
     public ScrollRect scrollRect = null!;
@@ -33,6 +32,8 @@ public sealed partial class UIGamePlay : UIElement
     public Text nativeHeadLine = null!, nativeText = null!;
     public bool nativeShowed;
     public bool firstItemHead, firstItemEye, firstItemMouth, firstItemDecor, firstItemBody;
+    /// <summary>The name of the page shown ("Tops", "Bottoms" …), set when the page changes.</summary>
+    public Text? pageTitle;
 
     /// <summary>Cell placement on a page: columns, cell size and gap, in reference pixels.</summary>
     public int columns = 3;
@@ -66,10 +67,7 @@ public sealed partial class UIGamePlay : UIElement
 
     protected override void Update()
     {
-        if (nativeShowed) return;
-        var ads = GameServices.Ads;
-        if (ads == null || !ads.nativeAdLoaded || ads.nativeAd == null) return;
-        ShowNativeAd(ads.nativeAd);
+        if (!nativeShowed) nativeShowed = NativeAdPanel.TryShow(nativeAds, nativeIcon, nativeHeadLine, nativeText);
     }
 
     // ---- pages ------------------------------------------------------------------------------
@@ -78,39 +76,15 @@ public sealed partial class UIGamePlay : UIElement
     {
         currentItemIndex = page;
         GameManager.Instance.currentItemIndex = page;
+        if (pageTitle != null && (uint)page < (uint)DressUpScreenTemplate.PageTitles.Length) pageTitle.Value = DressUpScreenTemplate.PageTitles[page];
     }
 
     private void ActiveIndex(int index)
     {
-        bool last = currentItemIndex == PageCount - 1;
-        nextButton.GameObject.SetActive(!last);
-        doneButton.GameObject.SetActive(last);
-        SetPrevPicture(currentItemIndex < 1 ? normal_Sprite : blue_Sprite);
-        for (int i = 0; i < contentItems.Count; i++)
-        {
-            contentItems[i].GameObject.SetActive(false);
-            SetTab(i, false);
-        }
-        if ((uint)index >= (uint)contentItems.Count) return;
-        var page = contentItems[index];
-        page.AnchoredPosition = s_pagePosition;
-        page.GameObject.SetActive(true);
+        DressUpPages.SetButtons(nextButton, doneButton, prevButton, currentItemIndex == PageCount - 1, currentItemIndex < 1 ? normal_Sprite : blue_Sprite);
+        if (DressUpPages.Show(index, contentItems, images, sprite_active, sprite_off, scrollRect) == null) return;
         Observer.Instance.Notify(ConstSignalName.StatusItem, new ItemStatus { indexPage = index, index = indexSelect[index] });
-        SetTab(index, true);
-        scrollRect.Content = page;
         Check(currentItemIndex);
-    }
-
-    private void SetTab(int i, bool active)
-    {
-        if ((uint)i >= (uint)images.Count) return;
-        var pictures = active ? sprite_active : sprite_off;
-        if ((uint)i < (uint)pictures.Count) images[i].Sprite = pictures[i];
-    }
-
-    private void SetPrevPicture(Sprite? picture)
-    {
-        if (prevButton.TargetGraphic is Image img) img.Sprite = picture;
     }
 
     /// <summary>A slot shows items once its page has been shown.</summary>
@@ -150,29 +124,9 @@ public sealed partial class UIGamePlay : UIElement
     private void SpawnLeg(int index) => Spawn(characterItemParamList.LegItemList, index);
     private void SpawnDecor(int index) => Spawn(characterItemParamList.DecorItemList, index);
 
-    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem
-    {
-        if ((uint)page >= (uint)contentItems.Count) return;
-        var parent = contentItems[page];
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            var cell = GameObject.Instantiate(m_item, parent);
-            cell.Name = $"item_{page}_{i}";
-            CellGrid.Place(cell.RectTransform!, i, columns, cellSize, cellGap);
-            cell.SetUp(entry.itemType, entry.icon, entry.cost, i, page);
-            cell.GameObject.SetActive(true);
-        }
-        CellGrid.FitPage(parent, entries.Count, columns, cellSize, cellGap);
-    }
+    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem =>
+        DressUpPages.Fill(m_item, "item", contentItems, page, entries, columns, cellSize, cellGap);
 
     /// <summary>The cells of a page, in index order (state dumps and checks).</summary>
-    public List<item> Cells(int page)
-    {
-        var list = new List<item>();
-        if ((uint)page >= (uint)contentItems.Count) return list;
-        foreach (var child in contentItems[page].Children)
-            if (child.GameObject.GetComponent<item>() is { } cell) list.Add(cell);
-        return list;
-    }
+    public List<item> Cells(int page) => DressUpPages.Cells<item>(contentItems, page);
 }

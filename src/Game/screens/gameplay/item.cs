@@ -8,7 +8,7 @@ namespace DressUpDance;
 /// through the game manager; a reward item is first unlocked by a rewarded advertisement.
 /// </summary>
 #pragma warning disable CS8981 // the class name is part of the game's vocabulary
-public class item : Component
+public class item : Component, IItemCell
 #pragma warning restore CS8981
 {
     public Image m_Image = null!;
@@ -58,19 +58,12 @@ public class item : Component
     /// <summary>The selection signal: this cell is selected when the page and index are its own.</summary>
     protected virtual void ItemStatus(object? data)
     {
-        if (data is DressUpDance.ItemStatus status && status.indexPage == m_indexPage && status.index == m_index)
-        {
-            EventSystem.For(GameObject.Scene).SetSelectedGameObject(GameObject);
-            m_select.SetActive(true);
-        }
-        else m_select.SetActive(false);
+        ItemCellFace.OnStatus(data, GameObject, m_select, m_indexPage, m_index);
     }
 
     private void CheckStatus()
     {
-        var list = GameManager.Live?.userData?.listItem;
-        if (list != null && (uint)m_indexPage < (uint)list.Count && list[m_indexPage].ItemList.Contains(m_index))
-            m_DoneAds = true;
+        if (ItemCellFace.Owned(m_indexPage, m_index)) m_DoneAds = true;
     }
 
     private void OffButton()

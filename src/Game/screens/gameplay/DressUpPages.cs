@@ -1,0 +1,86 @@
+using System.Numerics;
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>A cell either dress-up screen builds from one catalogue entry.</summary>
+internal interface IItemCell
+{
+    void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage);
+}
+
+/// <summary>
+/// The page handling both dress-up screens share: one page shown at a time with its tab lit, the
+/// Prev / Next / Done buttons, and the pages filled with cells from the catalogue.
+/// </summary>
+internal static class DressUpPages
+{
+    /// <summary>Where a page sits in the scroll view when it is shown.</summary>
+    public static readonly Vector2 PagePosition = new(-18, -620);
+
+    /// <summary>Hides every page and dims every tab, then shows page <paramref name="index"/> (when there is one) at the top of the scroll view with its tab lit.</summary>
+    public static RectTransform? Show(int index, List<RectTransform> pages, List<Image> tabs, List<Sprite?> lit, List<Sprite?> dim, ScrollRect scroll)
+    {
+        for (int i = 0; i < pages.Count; i++)
+        {
+            pages[i].GameObject.SetActive(false);
+            SetTab(i, tabs, dim);
+        }
+        if ((uint)index >= (uint)pages.Count) return null;
+        var page = pages[index];
+        page.AnchoredPosition = PagePosition;
+        page.GameObject.SetActive(true);
+        SetTab(index, tabs, lit);
+        scroll.Content = page;
+        return page;
+    }
+
+    private static void SetTab(int i, List<Image> tabs, List<Sprite?> pictures)
+    {
+        if ((uint)i < (uint)tabs.Count && (uint)i < (uint)pictures.Count) tabs[i].Sprite = pictures[i];
+    }
+
+    /// <summary>Done in place of Next on the last step; Prev shows <paramref name="prevPicture"/>.</summary>
+    public static void SetButtons(Button next, Button done, Button prev, bool last, Sprite? prevPicture)
+    {
+        done.GameObject.SetActive(last);
+        next.GameObject.SetActive(!last);
+        if (prev.TargetGraphic is Image img) img.Sprite = prevPicture;
+    }
+
+    public static void SetInteractable(Button next, Button prev, Button done, Button back, bool interactable)
+    {
+        next.Interactable = interactable;
+        prev.Interactable = interactable;
+        done.Interactable = interactable;
+        back.Interactable = interactable;
+    }
+
+    /// <summary>One cell per entry on page <paramref name="page"/>, laid out on the grid, and the page made tall enough for them.</summary>
+    public static void Fill<TCell, TEntry>(TCell template, string name, List<RectTransform> pages, int page, List<TEntry> entries, int columns, Vector2 cellSize, float cellGap)
+        where TCell : Component, IItemCell where TEntry : CharacterItem
+    {
+        if ((uint)page >= (uint)pages.Count) return;
+        var parent = pages[page];
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var cell = GameObject.Instantiate(template, parent);
+            cell.Name = $"{name}_{page}_{i}";
+            CellGrid.Place(cell.RectTransform!, i, columns, cellSize, cellGap);
+            cell.SetUp(entry.itemType, entry.icon, entry.cost, i, page);
+            cell.GameObject.SetActive(true);
+        }
+        CellGrid.FitPage(parent, entries.Count, columns, cellSize, cellGap);
+    }
+
+    /// <summary>The cells of a page, in index order.</summary>
+    public static List<TCell> Cells<TCell>(List<RectTransform> pages, int page) where TCell : Component
+    {
+        var list = new List<TCell>();
+        if ((uint)page >= (uint)pages.Count) return list;
+        foreach (var child in pages[page].Children)
+            if (child.GameObject.GetComponent<TCell>() is { } cell) list.Add(cell);
+        return list;
+    }
+}
