@@ -50,7 +50,7 @@ public static class UIKit
     }
 
     /// <summary>A placed node holding one image.</summary>
-    private static Image ImageNode(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite, Color color, bool catchesTouches)
+    internal static Image ImageNode(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite, Color color, bool catchesTouches)
     {
         var img = Node(name, parent, anchor, size, position).AddComponent<Image>();
         img.Sprite = sprite;
