@@ -17,7 +17,7 @@ internal static class WinKit
     public static readonly Color Sun = new(1f, 0.78f, 0.16f, 1f);
     public static readonly Color Orange = new(1f, 0.52f, 0.2f, 1f);
     public static readonly Color Grape = new(0.34f, 0.2f, 0.6f, 1f);
-    public static readonly Color Outline = new(0.25f, 0.08f, 0.35f, 0.9f);
+    public static readonly Color Outline = UIKit.Outline;
 
     public static readonly Vector2 Center = UIKit.Center;
     public static readonly Vector2 Top = UIKit.Top;

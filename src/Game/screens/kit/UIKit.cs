@@ -19,6 +19,8 @@ public static class UIKit
     public static readonly Color Paper = new(1f, 0.98f, 1f, 1f);
     public static readonly Color Idle = new(0.78f, 0.76f, 0.84f, 1f);
     public static readonly Color Shadow = new(0.16f, 0.06f, 0.26f, 0.45f);
+    /// <summary>The dark edge of outlined labels.</summary>
+    public static readonly Color Outline = new(0.25f, 0.08f, 0.35f, 0.9f);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f),
         TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f),
@@ -73,7 +75,7 @@ public static class UIKit
         text.BestFit = true;
         text.MinFontSize = Math.Max(10, fontSize / 2);
         text.RaycastTarget = false;
-        if (outline) text.OutlineColor = new Color(0.25f, 0.08f, 0.35f, 0.9f);
+        if (outline) text.OutlineColor = Outline;
         return text;
     }
 
