@@ -120,11 +120,7 @@ internal static class WinKit
     /// <summary>A centred card popup with a message and an OK button, both closing <paramref name="screen"/>.</summary>
     public static GameObject NoticeRoot<T>(out T screen, out Image card, string title, string message, Color accent, Sprite icon) where T : UIElement, new()
     {
-        var root = GameObject.CreateUI(typeof(T).Name);
-        root.RectTransform!.Stretch();
-        screen = root.AddComponent<T>();
-        var holder = Stretch("Holder", root.Transform);
-        screen.holder = holder;
+        var root = UIKit.ScreenRoot(out screen, out var holder);
         holder.AddComponent<PopIn>();
 
         card = Card("Card", holder.Transform, new Vector2(880, 760), new Vector2(0, 20), title, accent);

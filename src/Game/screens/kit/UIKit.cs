@@ -40,6 +40,20 @@ public static class UIKit
         return go;
     }
 
+    /// <summary>
+    /// The full-screen root of screen <typeparamref name="T"/>, named after it, with the screen on it
+    /// and its holder (the child that showing and hiding switches) made and set.
+    /// </summary>
+    public static GameObject ScreenRoot<T>(out T screen, out GameObject holder) where T : UIElement, new()
+    {
+        var root = GameObject.CreateUI(typeof(T).Name);
+        root.RectTransform!.Stretch();
+        screen = root.AddComponent<T>();
+        holder = Stretch("Holder", root.Transform);
+        screen.holder = holder;
+        return root;
+    }
+
     /// <summary>A rounded panel of one colour.</summary>
     public static Image Panel(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position, float radius, bool catchesTouches = false)
         => ImageNode(name, parent, anchor, size, position, radius > 0 ? UISprites.Rounded((int)size.X, (int)size.Y, radius) : null, color, catchesTouches);
