@@ -25,12 +25,8 @@ public sealed class SmashScreens : IContentSet
 
     public static GameObject BuildSmash()
     {
-        var root = GameObject.CreateUI("UISmash");
-        root.RectTransform!.Stretch();
-        var screen = root.AddComponent<UISmash>();
-        var holder = UIKit.Stretch("Holder", root.Transform);
+        var root = UIKit.ScreenRoot(out UISmash screen, out var holder);
         holder.SetActive(false);
-        screen.holder = holder;
         var h = holder.Transform;
 
         // The health bar: a dark rounded track, the green fill inside, a heart over its left end.
@@ -57,12 +53,8 @@ public sealed class SmashScreens : IContentSet
 
     public static GameObject BuildPopupGun()
     {
-        var root = GameObject.CreateUI("UIPopupGun");
-        root.RectTransform!.Stretch();
-        var popup = root.AddComponent<UIPopupGun>();
-        var holder = UIKit.Stretch("Holder", root.Transform);
+        var root = UIKit.ScreenRoot(out UIPopupGun popup, out var holder);
         holder.SetActive(false);
-        popup.holder = holder;
         var h = holder.Transform;
 
         var size = new Vector2(960, 560);

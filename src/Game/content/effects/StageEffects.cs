@@ -33,14 +33,7 @@ public static class StageEffects
         ps.ColorOverLifetime = ColorGradient.FadeOut();
         ps.Blend = ParticleBlend.Additive;
         // A ring of stars rising with the sparkles.
-        var ring = new GameObject("vfx_part_stars");
-        ring.Transform.SetParent(go.Transform, false);
-        ring.Transform.LocalRotation = Mathx.Euler(-90, 0, 0);
-        var stars = ring.AddComponent<ParticleSystem>();
-        stars.Duration = 0.3f;
-        stars.PlayOnAwake = false;
-        stars.RateOverTime = 0f;
-        stars.Bursts.Add(new ParticleBurst(0f, 14));
+        var stars = ChildBurst(go, "vfx_part_stars", new Vector3(-90, 0, 0), 0.3f, 14);
         stars.Shape = ParticleShape.Circle;
         stars.ShapeRadius = 0.5f;
         stars.StartLifetime = new FloatRange(0.7f, 1.1f);
@@ -80,13 +73,7 @@ public static class StageEffects
         ps.Drag = 0.9f;
         ps.Texture = EffectArt.Confetti;
         ps.ColorOverLifetime = ColorGradient.FadeOut();
-        var glitter = new GameObject("vfx_done_glitter");
-        glitter.Transform.SetParent(go.Transform, false);
-        var g = glitter.AddComponent<ParticleSystem>();
-        g.Duration = 0.5f;
-        g.PlayOnAwake = false;
-        g.RateOverTime = 0f;
-        g.Bursts.Add(new ParticleBurst(0f, 60));
+        var g = ChildBurst(go, "vfx_done_glitter", Vector3.Zero, 0.5f, 60);
         g.Shape = ParticleShape.Sphere;
         g.ShapeRadius = 0.6f;
         g.StartLifetime = new FloatRange(0.6f, 1.2f);
@@ -98,6 +85,17 @@ public static class StageEffects
         g.Drag = 2f;
         g.SizeOverLifetime = new FloatCurve((0f, 1f), (1f, 0f));
         g.Blend = ParticleBlend.Additive;
+        return ps;
+    }
+
+    /// <summary>A second system under an effect that fires one burst when its owner plays.</summary>
+    private static ParticleSystem ChildBurst(GameObject owner, string name, Vector3 euler, float duration, int count)
+    {
+        var ps = Props.Group(name, owner.Transform, Vector3.Zero, euler).AddComponent<ParticleSystem>();
+        ps.Duration = duration;
+        ps.PlayOnAwake = false;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
         return ps;
     }
 }

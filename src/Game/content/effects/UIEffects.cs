@@ -17,11 +17,20 @@ public sealed class UIBurst : Component
     public bool repeat;
 
     private float _time;
+    // The picture of each piece, looked up when shown rather than every frame.
+    [NotCloned] private Graphic?[] _graphics = Array.Empty<Graphic?>();
 
     protected override void OnEnable()
     {
         _time = 0f;
+        FindGraphics();
         Apply(0f);
+    }
+
+    private void FindGraphics()
+    {
+        if (_graphics.Length != pieces.Count) _graphics = new Graphic?[pieces.Count];
+        for (int i = 0; i < pieces.Count; i++) _graphics[i] = pieces[i].GameObject.GetComponent<Graphic>();
     }
 
     protected override void Update()
@@ -37,6 +46,7 @@ public sealed class UIBurst : Component
 
     private void Apply(float k)
     {
+        if (_graphics.Length != pieces.Count) FindGraphics();
         float ease = 1f - (1f - k) * (1f - k) * (1f - k);
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -46,7 +56,7 @@ public sealed class UIBurst : Component
             p.LocalRotation = Mathx.Euler(0, 0, 200f * k * (i % 2 == 0 ? 1 : -1));
             float s = k < 0.2f ? k / 0.2f : 1f - (k - 0.2f) / 0.8f * 0.6f;
             p.LocalScale = new Vector3(s);
-            var g = p.GameObject.GetComponent<Graphic>();
+            var g = _graphics[i];
             if (g != null) g.Alpha = 1f - Smooth(k);
         }
     }

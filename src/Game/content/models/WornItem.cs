@@ -66,18 +66,26 @@ public sealed class WornItem : Component
     {
         if (rigRoot == null) return;
         // This object sits on the rig root without an offset of its own, so rig-relative placements are local ones.
+        // A model lists its parts bone by bone, so a bone's placement is worked out once for a run of its parts.
+        Transform? placed = null;
+        var pos = Vector3.Zero;
+        var rot = Quaternion.Identity;
         for (int i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             var bone = bones[i];
             if (part == null || bone == null) continue;
-            var pos = Vector3.Zero;
-            var rot = Quaternion.Identity;
-            for (var t = bone; t != null && t != rigRoot; t = t.Parent)
+            if (!ReferenceEquals(bone, placed))
             {
-                // Fold one more parent into the placement: p' = local + R_local · p, q' = R_local ∘ q.
-                pos = t.LocalPosition + Vector3.Transform(pos, t.LocalRotation);
-                rot = Quaternion.Concatenate(rot, t.LocalRotation);
+                placed = bone;
+                pos = Vector3.Zero;
+                rot = Quaternion.Identity;
+                for (var t = bone; t != null && t != rigRoot; t = t.Parent)
+                {
+                    // Fold one more parent into the placement: p' = local + R_local · p, q' = R_local ∘ q.
+                    pos = t.LocalPosition + Vector3.Transform(pos, t.LocalRotation);
+                    rot = Quaternion.Concatenate(rot, t.LocalRotation);
+                }
             }
             part.LocalPosition = pos + Vector3.Transform(offsetPositions[i], rot);
             part.LocalRotation = Quaternion.Concatenate(offsetRotations[i], rot);

@@ -29,6 +29,7 @@ internal static class Crowd
 
     private static readonly Color[] s_shirts = { Red, Orange, Yellow, Lime, Teal, Sky, Blue, Violet, Pink, White, Coral, HairMint };
     private static readonly Color[] s_hair = { HairBrown, HairBlond, HairBlack, HairPink, HairPurple, Coral, HairMint };
+    private static readonly Color[] s_sticks = { Pink, Sky, Lime, Yellow };
 
     /// <param name="spots">Where each fan stands (local to the crowd) and which way it faces (Y angle).</param>
     public static GameObject Build(string name, Transform parent, IReadOnlyList<(Vector3 At, float Facing)> spots, CrowdStyle style,
@@ -62,7 +63,7 @@ internal static class Crowd
                 Props.Solid(arm.Name + "_Hand", arm.Transform, Part.Ball(0.085f, new Vector3(0, -0.35f, 0), skin));
                 if (lightSticks && side > 0 && dice.Next() < 0.6f)
                     Props.Solid(arm.Name + "_Stick", arm.Transform,
-                        Part.Cyl(0.035f, 0.26f, new Vector3(0, -0.45f, 0.02f), dice.Pick(new[] { Pink, Sky, Lime, Yellow })).Glow(1.2f) with { Shadow = false });
+                        Part.Cyl(0.035f, 0.26f, new Vector3(0, -0.45f, 0.02f), dice.Pick(s_sticks)).Glow(1.2f) with { Shadow = false });
             }
 
             float phase = dice.Range(0f, 1f);

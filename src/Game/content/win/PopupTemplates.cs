@@ -20,11 +20,7 @@ internal static class PopupTemplates
 
     public static GameObject Shop()
     {
-        var root = GameObject.CreateUI(nameof(UIShop));
-        root.RectTransform!.Stretch();
-        var shop = root.AddComponent<UIShop>();
-        var holder = Stretch("Holder", root.Transform);
-        shop.holder = holder;
+        var root = UIKit.ScreenRoot(out UIShop shop, out var holder);
         holder.AddComponent<PopIn>();
         var card = Card("Card", holder.Transform, new Vector2(900, 1000), new Vector2(0, 20), ShopTitle, Pink);
         var ct = card.Transform;

@@ -19,11 +19,7 @@ internal static class UICollectionTemplate
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI(nameof(UICollection));
-        root.RectTransform!.Stretch();
-        var ui = root.AddComponent<UICollection>();
-        var holder = Stretch("Holder", root.Transform);
-        ui.holder = holder;
+        var root = UIKit.ScreenRoot(out UICollection ui, out var holder);
         var h = holder.Transform;
 
         var back = Stretch("Backdrop", h).AddComponent<Image>();

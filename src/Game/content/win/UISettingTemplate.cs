@@ -14,11 +14,7 @@ internal static class UISettingTemplate
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI(nameof(UISetting));
-        root.RectTransform!.Stretch();
-        var ui = root.AddComponent<UISetting>();
-        var holder = Stretch("Holder", root.Transform);
-        ui.holder = holder;
+        var root = UIKit.ScreenRoot(out UISetting ui, out var holder);
         holder.AddComponent<PopIn>();
 
         var card = Card("Card", holder.Transform, new Vector2(880, 800), new Vector2(0, 20), "SETTINGS", Violet);

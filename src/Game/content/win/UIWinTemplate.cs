@@ -20,11 +20,7 @@ internal static class UIWinTemplate
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI(nameof(UIWin));
-        root.RectTransform!.Stretch();
-        var ui = root.AddComponent<UIWin>();
-        var holder = Stretch("Holder", root.Transform);
-        ui.holder = holder;
+        var root = UIKit.ScreenRoot(out UIWin ui, out var holder);
         var h = holder.Transform;
 
         // Beneath everything: a tap on empty screen closes the choice popups.

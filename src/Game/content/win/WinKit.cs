@@ -17,7 +17,7 @@ internal static class WinKit
     public static readonly Color Sun = new(1f, 0.78f, 0.16f, 1f);
     public static readonly Color Orange = new(1f, 0.52f, 0.2f, 1f);
     public static readonly Color Grape = new(0.34f, 0.2f, 0.6f, 1f);
-    public static readonly Color Outline = new(0.25f, 0.08f, 0.35f, 0.9f);
+    public static readonly Color Outline = UIKit.Outline;
 
     public static readonly Vector2 Center = UIKit.Center;
     public static readonly Vector2 Top = UIKit.Top;
@@ -35,13 +35,7 @@ internal static class WinKit
     public static GameObject Stretch(string name, Transform parent) => UIKit.Stretch(name, parent);
 
     public static Image Picture(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 size, Vector2 position, bool touches = false)
-    {
-        var image = Node(name, parent, anchor, size, position).AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = touches;
-        return image;
-    }
+        => UIKit.ImageNode(name, parent, anchor, size, position, sprite, color, touches);
 
     public static Text Label(string name, Transform parent, string value, int fontSize, Color color, Vector2 anchor, Vector2 size, Vector2 position, bool bold = true, bool outline = false)
     {
@@ -68,6 +62,12 @@ internal static class WinKit
     public static Button FaceButton(string name, Transform parent, Color tint, Vector2 anchor, Vector2 size, Vector2 position, float radius = 40f)
     {
         var face = Picture(name, parent, WinArt.Face(size, radius, MathF.Min(16f, size.Y * 0.1f)), tint, anchor, size, position, touches: true);
+        return ButtonOn(face);
+    }
+
+    /// <summary>Makes a touchable picture a button that shows its state on that picture.</summary>
+    private static Button ButtonOn(Image face)
+    {
         var button = face.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
         return button;
@@ -103,8 +103,7 @@ internal static class WinKit
     public static Button CloseButton(string name, Transform parent, Vector2 anchor, Vector2 position, float side = 110f)
     {
         var face = Picture(name, parent, WinArt.RoundFace(side), Pink, anchor, new Vector2(side), position, touches: true);
-        var button = face.GameObject.AddComponent<Button>();
-        button.TargetGraphic = face;
+        var button = ButtonOn(face);
         Picture("Icon", face.Transform, WinArt.CloseIcon, Color.White, Center, new Vector2(side * 0.5f), new Vector2(0, side * 0.04f));
         return button;
     }
@@ -121,11 +120,7 @@ internal static class WinKit
     /// <summary>A centred card popup with a message and an OK button, both closing <paramref name="screen"/>.</summary>
     public static GameObject NoticeRoot<T>(out T screen, out Image card, string title, string message, Color accent, Sprite icon) where T : UIElement, new()
     {
-        var root = GameObject.CreateUI(typeof(T).Name);
-        root.RectTransform!.Stretch();
-        screen = root.AddComponent<T>();
-        var holder = Stretch("Holder", root.Transform);
-        screen.holder = holder;
+        var root = UIKit.ScreenRoot(out screen, out var holder);
         holder.AddComponent<PopIn>();
 
         card = Card("Card", holder.Transform, new Vector2(880, 760), new Vector2(0, 20), title, accent);

@@ -15,11 +15,7 @@ public sealed class HomeScreenTemplate : IContentSet
 
     public static GameObject Build()
     {
-        var root = GameObject.CreateUI("UIInGame");
-        root.RectTransform!.Stretch();
-        var screen = root.AddComponent<UIInGame>();
-        var holder = UIKit.Stretch("Holder", root.Transform);
-        screen.holder = holder;
+        var root = UIKit.ScreenRoot(out UIInGame screen, out var holder);
         var h = holder.Transform;
 
         var title = GameTitle.Build(h, UIKit.Top, new Vector2(0, -215), 0.85f);

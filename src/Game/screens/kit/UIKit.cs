@@ -19,6 +19,8 @@ public static class UIKit
     public static readonly Color Paper = new(1f, 0.98f, 1f, 1f);
     public static readonly Color Idle = new(0.78f, 0.76f, 0.84f, 1f);
     public static readonly Color Shadow = new(0.16f, 0.06f, 0.26f, 0.45f);
+    /// <summary>The dark edge of outlined labels.</summary>
+    public static readonly Color Outline = new(0.25f, 0.08f, 0.35f, 0.9f);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f),
         TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f),
@@ -38,6 +40,20 @@ public static class UIKit
         return go;
     }
 
+    /// <summary>
+    /// The full-screen root of screen <typeparamref name="T"/>, named after it, with the screen on it
+    /// and its holder (the child that showing and hiding switches) made and set.
+    /// </summary>
+    public static GameObject ScreenRoot<T>(out T screen, out GameObject holder) where T : UIElement, new()
+    {
+        var root = GameObject.CreateUI(typeof(T).Name);
+        root.RectTransform!.Stretch();
+        screen = root.AddComponent<T>();
+        holder = Stretch("Holder", root.Transform);
+        screen.holder = holder;
+        return root;
+    }
+
     /// <summary>A rounded panel of one colour.</summary>
     public static Image Panel(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position, float radius, bool catchesTouches = false)
         => ImageNode(name, parent, anchor, size, position, radius > 0 ? UISprites.Rounded((int)size.X, (int)size.Y, radius) : null, color, catchesTouches);
@@ -50,7 +66,7 @@ public static class UIKit
     }
 
     /// <summary>A placed node holding one image.</summary>
-    private static Image ImageNode(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite, Color color, bool catchesTouches)
+    internal static Image ImageNode(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite, Color color, bool catchesTouches)
     {
         var img = Node(name, parent, anchor, size, position).AddComponent<Image>();
         img.Sprite = sprite;
@@ -73,7 +89,7 @@ public static class UIKit
         text.BestFit = true;
         text.MinFontSize = Math.Max(10, fontSize / 2);
         text.RaycastTarget = false;
-        if (outline) text.OutlineColor = new Color(0.25f, 0.08f, 0.35f, 0.9f);
+        if (outline) text.OutlineColor = Outline;
         return text;
     }
 
