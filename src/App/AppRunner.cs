@@ -34,6 +34,7 @@ public static class AppRunner
         if (o.Seed is int seed) Rand.Seed(seed);
 
         if (o.Benchmark is int frames) return Benchmark.Run(frames, Console.Out);
+        if (o.Portrait != null) return PortraitRunner.Run(o, err);
         AppScene.DataDir = dataDir;
         AppScene.Seed = o.Seed ?? Environment.TickCount;
         AppScene.Smash = o.Smash;

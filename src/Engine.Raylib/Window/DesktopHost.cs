@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     /// picture will be drawn by a software rasteriser, which would pay for every sample on the CPU.
     /// </summary>
     public bool? Antialiasing { get; set; }
+    /// <summary>The window is never shown (pictures drawn off screen).</summary>
+    public bool Hidden { get; set; }
 }
 
 /// <summary>
@@ -45,6 +47,7 @@ public sealed class DesktopHost : IDisposable
         if (!antialias) Log.Debug("window opened without multisampling");
         var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
@@ -161,6 +164,29 @@ public sealed class DesktopHost : IDisposable
         {
             LastScreenshotOk = SaveScreen(_screenshotPath);
             _screenshotPath = null;
+        }
+    }
+
+    /// <summary>Writes a texture's pixels (bottom row first, as engine pixels are) to a PNG file.</summary>
+    public static unsafe bool SavePng(DanceEngine.Texture2D texture, string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var img = RL.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.Blank);
+            new ReadOnlySpan<byte>(texture.Pixels).CopyTo(new Span<byte>(img.Data, texture.Width * texture.Height * 4));
+            RL.ImageFlipVertical(ref img);
+            bool ok = RL.ExportImage(img, full);
+            RL.UnloadImage(img);
+            if (!ok) Log.Error($"picture could not be written: {full}");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"picture could not be written: {path}: {e.Message}");
+            return false;
         }
     }
 

@@ -8,7 +8,6 @@ namespace DressUpDance;
 /// </summary>
 public static class DancerBuilder
 {
-    private static Model? s_body;
     private static List<HeadStyle>? s_heads;
     private static List<Model>? s_bodies, s_hands, s_legs;
     private static List<List<Model>>? s_decor;
@@ -37,10 +36,9 @@ public static class DancerBuilder
     {
         var root = new GameObject(name);
         var bones = HumanoidRig.Build(root);
-        ModelBuilder.Attach(s_body ??= BaseBody.Build(), bones, root.Transform);
-
         var animator = root.AddComponent<Animator>();
         animator.Controller = DancerAnimation.Controller;
+        DancerBody.Attach(root);
         var stride = root.AddComponent<DancerStride>();
         stride.animator = animator;
 
