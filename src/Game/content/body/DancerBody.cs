@@ -120,26 +120,29 @@ public static class DancerBody
     public static FaceAnimator Attach(GameObject root, bool crowd = false)
     {
         var meshes = crowd ? Crowd : Full;
-        Skin(root, "Skin", meshes.Body, SkinMaterial, castShadows: true);
+        Skin(root.Transform, root.Transform, "Skin", meshes.Body, SkinMaterial, castShadows: true);
         var faceMaterial = new Material(Color.White, Shader.Find(Shader.UnlitName)!) { Name = "Dancer face", Transparent = true, Texture = FacePictures[0] };
-        Skin(root, "Face", meshes.Face, faceMaterial, castShadows: false);
+        Skin(root.Transform, root.Transform, "Face", meshes.Face, faceMaterial, castShadows: false);
         var face = root.AddComponent<FaceAnimator>();
         face.material = faceMaterial;
         face.animator = root.GetComponent<Animator>();
         return face;
     }
 
-    /// <summary>A skinned mesh on its own object under the rig root, drawn with <paramref name="material"/>.</summary>
-    public static GameObject Skin(GameObject root, string name, SkinnedMesh mesh, Material material, bool castShadows)
+    /// <summary>
+    /// A skinned mesh on its own object under <paramref name="parent"/> (the rig root, or an object
+    /// sitting on it without an offset), deformed by the bones below <paramref name="root"/>.
+    /// </summary>
+    public static GameObject Skin(Transform parent, Transform root, string name, SkinnedMesh mesh, Material material, bool castShadows)
     {
         var go = new GameObject(name);
-        go.Transform.SetParent(root.Transform, false);
+        go.Transform.SetParent(parent, false);
         var mr = go.AddComponent<MeshRenderer>();
         mr.SharedMaterial = material;
         mr.CastShadows = castShadows;
         var skin = go.AddComponent<SkinnedMeshRenderer>();
         skin.SharedMesh = mesh;
-        skin.Bind(root.Transform);
+        skin.Bind(root);
         skin.Apply();
         return go;
     }

@@ -52,11 +52,20 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
 public sealed class Model
 {
     private readonly List<(string Bone, Part Part)> _parts = new();
+    private readonly List<Cloth> _cloths = new();
 
     public Model(string name) => Name = name;
 
     public string Name { get; }
     public IReadOnlyList<(string Bone, Part Part)> Parts => _parts;
+    /// <summary>Garments made from the body's surface and skinned with it.</summary>
+    public IReadOnlyList<Cloth> Cloths => _cloths;
+
+    public Model With(Cloth cloth)
+    {
+        _cloths.Add(cloth);
+        return this;
+    }
 
     public Model On(string bone, params Part[] parts)
     {

@@ -59,6 +59,9 @@ public sealed class WornItem : Component
             PartRenderer.Attach(go, part);
             Add(go.Transform, bone, part.Position, Mathx.Euler(part.Euler));
         }
+        var cloths = model.Cloths;
+        for (int i = 0; i < cloths.Count; i++)
+            DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].Mesh, PartRenderer.MaterialFor(Color.White), castShadows: true);
     }
 
     /// <summary>Puts every part on its bone now.</summary>
