@@ -60,11 +60,11 @@ public sealed class DancerPortrait : IDisposable
         key.Transform.LocalRotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.55f, -1f)));
         var light = key.AddComponent<Light>();
         light.Color = Color.FromBytes(0xFF, 0xF4, 0xE8);
-        light.Intensity = 1.05f;
+        light.Intensity = 0.95f;
         var fill = new GameObject("PortraitFill").AddComponent<Light>();
         fill.Type = LightType.Ambient;
         fill.Color = Color.FromBytes(0xE6, 0xDC, 0xFF);
-        fill.Intensity = 0.6f;
+        fill.Intensity = 0.45f;
         Scene.Current = _previous;
     }
 

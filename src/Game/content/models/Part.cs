@@ -19,12 +19,17 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     public float Tube { get; init; } = 0.25f;
     /// <summary>Top width of a flare as a share of its base width.</summary>
     public float Top { get; init; } = 0.5f;
+    /// <summary>A mesh of its own (in the bone's space, drawn at its own size) instead of a primitive solid.</summary>
+    public Lazy<Mesh>? Custom { get; init; }
     /// <summary>Smaller shapes can skip casting shadows.</summary>
     public bool Shadow { get; init; } = true;
 
     public Part Glow(float emission) => this with { Emission = emission };
     /// <summary>Ground, walls and skies: nothing lies beyond them to take a shadow, so they cast none.</summary>
     public Part Backing() => this with { Shadow = false };
+
+    /// <summary>A mesh made elsewhere (hair, meshed from its own field), on its bone at its own size.</summary>
+    public static Part Made(Lazy<Mesh> mesh, Color c) => new(Shape.Box, Vector3.One, Vector3.Zero, default, c) { Custom = mesh };
 
     public static Part Box(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Box, size, at, euler, c);
     public static Part Ball(float diameter, Vector3 at, Color c) => new(Shape.Sphere, new Vector3(diameter), at, default, c);

@@ -14,7 +14,7 @@ public static class PartRenderer
 
     public static void Attach(GameObject go, Part part)
     {
-        var (mesh, native) = ContentMeshes.For(part);
+        var (mesh, native) = part.Custom != null ? (part.Custom.Value, Vector3.One) : ContentMeshes.For(part);
         go.Transform.LocalScale = new Vector3(part.Size.X / native.X, part.Size.Y / native.Y, part.Size.Z / native.Z);
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
