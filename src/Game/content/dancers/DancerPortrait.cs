@@ -78,17 +78,29 @@ public sealed class DancerPortrait : IDisposable
         Scene.Current = _scene;
         try
         {
+            Stand(outfit, pose, time, turnDegrees, smile);
+            _camera.Aspect = width / (float)height;
+            Frame(framing, width / (float)height);
+            var t = RenderBackend.RenderToTexture(_camera, _dancer.Root, width, height);
+            t.Name = $"Portrait {outfit} {pose} {time:0.##}";
+            return t;
+        }
+        finally { Scene.Current = previous; }
+    }
+
+    /// <summary>Dresses, poses and turns the dancer and puts every mesh on her bones (what a picture then draws).</summary>
+    public void Stand(Outfit outfit, string pose, float time, float turnDegrees = 0f, bool smile = false)
+    {
+        var previous = Scene.Current;
+        Scene.Current = _scene;
+        try
+        {
             Wear(outfit);
             Pose(pose, time);
             _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, turnDegrees, 0);
             var face = _dancer.Root.GetComponent<FaceAnimator>();
             if (face != null) { face.forceSmile = smile; face.Show(); }
             Settle();
-            _camera.Aspect = width / (float)height;
-            Frame(framing, width / (float)height);
-            var t = RenderBackend.RenderToTexture(_camera, _dancer.Root, width, height);
-            t.Name = $"Portrait {outfit} {pose} {time:0.##}";
-            return t;
         }
         finally { Scene.Current = previous; }
     }
