@@ -89,8 +89,8 @@ internal static class HeadItems
 
         // 10 — striped mint beanie with a pom-pom.
         list.Add(new(Cap("Head_10_Beanie", HairBrown, fringe: false).On(Head,
-            Part.Dome(V(0.37f, 0.24f, 0.36f), V(0, 0.16f, -0.01f), HairMint),
-            Part.Cyl(0.375f, 0.06f, V(0, 0.17f, -0.01f), White),
+            Part.Dome(V(0.37f, 0.22f, 0.36f), V(0, 0.2f, -0.01f), HairMint),
+            Part.Cyl(0.375f, 0.05f, V(0, 0.222f, -0.01f), White),
             Part.Ball(0.12f, V(0, 0.42f, -0.01f), White)), 0.47f, 0.15f));
 
         // 11 — pink witch hat with a star.
@@ -101,8 +101,8 @@ internal static class HeadItems
 
         // 12 — viking helmet with horns over a red beard-length bob.
         list.Add(new(Cap("Head_12_Viking", Coral).On(Head,
-            Part.Dome(V(0.38f, 0.22f, 0.37f), V(0, 0.19f, 0), Silver),
-            Part.Cyl(0.385f, 0.04f, V(0, 0.2f, 0), Gold),
+            Part.Dome(V(0.38f, 0.2f, 0.37f), V(0, 0.215f, 0), Silver),
+            Part.Cyl(0.385f, 0.04f, V(0, 0.22f, 0), Gold),
             Part.Cone(0.07f, 0.2f, V(-0.2f, 0.34f, 0), Cream, V(0, 0, 40)),
             Part.Cone(0.07f, 0.2f, V(0.2f, 0.34f, 0), Cream, V(0, 0, -40))), 0.42f, 0.16f));
 
