@@ -13,6 +13,7 @@ public sealed class StageContent : IContentSet
 
     public void Register()
     {
+        DancerBuilder.PrepareMeshes();
         Resources.RegisterTemplate(ContentPaths.Stage, static () => StageBuilder.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.ModeCouple, static () => CoupleStage.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.Dancer, static () => DancerBuilder.Build("Character").Root);

@@ -53,12 +53,11 @@ internal sealed class IconStudio : IDisposable
         None,
         /// <summary>The head and face, lit from the camera's side: hair alone reads as a shapeless blob, on a face as a hairstyle.</summary>
         Head,
-        /// <summary>The legs: a skirt or shorts otherwise float above their shoes.</summary>
-        Legs,
+        /// <summary>Her skin where the item sits: a skirt otherwise floats above its shoes, a bracelet round nothing.</summary>
+        Skin,
     }
 
-    private static readonly string[] s_headBones = { RigBones.Head };
-    private static readonly string[] s_legBones = { RigBones.UpperLegL, RigBones.LowerLegL, RigBones.FootL, RigBones.UpperLegR, RigBones.LowerLegR, RigBones.FootR };
+    private static readonly string[] s_skinObjects = { "Skin", "Face" };
 
     /// <summary>The picture of one item object of the studio dancer (shown for the shot, hidden after), with <paramref name="body"/> beside it.</summary>
     public Sprite Shoot(GameObject item, string name, Body body = Body.None)
@@ -76,7 +75,7 @@ internal sealed class IconStudio : IDisposable
         Frame(item);
         var texture = body == Body.None
             ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
-            : ShootWithBody(item, body == Body.Head ? s_headBones : s_legBones, faceLight: body == Body.Head);
+            : ShootWithBody(item, faceLight: body == Body.Head);
         texture.Name = name;
         // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
         texture.Apply(makeNoLongerReadable: true);
@@ -86,20 +85,18 @@ internal sealed class IconStudio : IDisposable
     }
 
     /// <summary>
-    /// One picture of the item and the dancer's own parts on <paramref name="bones"/>: for the shot
+    /// One picture of the item on the dancer's skin: for the shot
     /// they are gathered, where they stand, under one object (the picture draws one hierarchy), and
     /// put back after.
     /// </summary>
-    private Texture2D ShootWithBody(GameObject item, string[] bones, bool faceLight)
+    private Texture2D ShootWithBody(GameObject item, bool faceLight)
     {
         var group = new GameObject("IconShot");
         var moved = new List<(Transform Part, Transform? Home)> { (item.Transform, item.Transform.Parent) };
-        foreach (var boneName in bones)
-        {
-            if (!_dancer.Bones.TryGetValue(boneName, out var bone)) continue;
-            foreach (var child in bone.Children)
-                if (child.GameObject.GetComponent<MeshRenderer>() != null) moved.Add((child, bone));
-        }
+        // The skin and face are one mesh each, skinned from the dancer's root: the camera, framed on
+        // the item, shows the part of her that the item sits on.
+        foreach (var name in s_skinObjects)
+            if (_dancer.Root.Transform.Find(name) is { } skin) moved.Add((skin, _dancer.Root.Transform));
         var light = _light.Transform.Rotation;
         try
         {
@@ -140,14 +137,40 @@ internal sealed class IconStudio : IDisposable
                 Grow(r, ref min, ref max);
                 any = true;
             }
+            // Garments are skinned meshes of their own beside the parts; a pair worn on both hands is framed on the right one.
+            bool onHands = worn.model != null && HandGarment(worn.model);
+            foreach (var child in worn.Transform.Children)
+            {
+                if (child.GameObject.GetComponent<SkinnedMeshRenderer>() is not { } skin || skin.Output == null) continue;
+                skin.Apply();
+                var m = child.LocalToWorld;
+                foreach (var v in skin.Output.Vertices)
+                {
+                    if (onHands && v.X < 0f) continue;
+                    var w = Vector3.Transform(v, m);
+                    min = Vector3.Min(min, w);
+                    max = Vector3.Max(max, w);
+                    any = true;
+                }
+            }
         }
         if (!any) { min = s_spot; max = s_spot + Vector3.One; }
         var centre = (min + max) * 0.5f;
-        float radius = MathF.Max((max - min).Length() * 0.5f, 0.07f);
-        float distance = radius / MathF.Sin(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.05f;
+        var size = max - min;
+        // Fill most of the square: the larger of the item's height and width (seen a little from the side), with a thin margin.
+        float radius = MathF.Max(MathF.Max(size.Y, MathF.Max(size.X, size.Z) * 0.9f) * 0.5f, 0.06f);
+        float distance = radius / MathF.Tan(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.12f + MathF.Max(size.X, size.Z) * 0.5f;
         var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f)), _dancer.Root.Transform.Rotation);
         _cameraObject.Transform.Position = centre + dir * distance;
         _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
+    }
+
+    private static bool HandGarment(Model model)
+    {
+        foreach (var c in model.Cloths)
+            foreach (var r in c.Regions)
+                if (HandBone(BindPose.Bones[r.Bone])) return true;
+        return false;
     }
 
     private static bool HandBone(string bone) => bone.StartsWith("Hand", StringComparison.Ordinal) || bone.StartsWith("LowerArm", StringComparison.Ordinal);

@@ -30,6 +30,28 @@ public static class DancerBuilder
         }
     }
 
+    private static int s_prepared;
+
+    /// <summary>
+    /// Starts meshing the body, every hairstyle and every garment on background threads (once), so
+    /// that they are ready, or nearly, by the time the stage and the item pictures need them.
+    /// </summary>
+    public static void PrepareMeshes()
+    {
+        if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
+        DancerBody.Prepare();
+        Task.Run(() =>
+        {
+            var _ = DancerBody.FacePictures;
+            foreach (var list in new[] { BodyModels, HandModels, LegModels })
+                foreach (var m in list)
+                    foreach (var c in m.Cloths) c.Prepare();
+            foreach (var h in HeadStyles)
+                foreach (var (_, part) in h.Model.Parts)
+                    if (part.Custom is { IsValueCreated: false } mesh) Task.Run(() => mesh.Value);
+        });
+    }
+
     /// <param name="name">Name of the dancer's object.</param>
     /// <param name="dressed">Show item 0 of every slot (false: no item shown, as a collection entry starts).</param>
     public static DancerParts Build(string name, bool dressed = true)
