@@ -4,14 +4,20 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Paints pictures for the win-side screens from signed-distance shapes: each shape is laid over
-/// the picture with anti-aliased edges, in the order painted. Coordinates are in a design space of
-/// <see cref="DesignWidth"/> × <see cref="DesignHeight"/> units, origin bottom-left, y up, so that a
-/// picture painted at any resolution looks the same. Used while content is built, never per frame.
+/// Paints a picture from signed-distance shapes (<see cref="Sdf"/>): each shape is laid over what is
+/// painted so far with smooth one-pixel edges, in one colour, a top-to-bottom gradient or a colour per
+/// point, optionally with an outline. Coordinates are in a design space of
+/// <see cref="DesignWidth"/> × <see cref="DesignHeight"/> units, origin bottom-left, y up, painted at
+/// <c>pixelsPerUnit</c> texture pixels per unit, so a picture painted at any resolution looks the
+/// same. Used while content is built, never per frame.
 /// </summary>
-internal sealed class ShapePainter
+public sealed class ShapePainter
 {
-    private readonly float[] _rgba;
+    /// <summary>Pictures of at least this many pixels are painted on several cores.</summary>
+    private const int ParallelPixels = 64 * 1024;
+
+    private readonly Texture2D _texture;
+    private readonly byte[] _px;
     private readonly float _scale;
 
     public ShapePainter(float designWidth, float designHeight, float pixelsPerUnit = 1f)
@@ -21,7 +27,8 @@ internal sealed class ShapePainter
         _scale = pixelsPerUnit;
         Width = Math.Max(1, (int)MathF.Ceiling(designWidth * pixelsPerUnit));
         Height = Math.Max(1, (int)MathF.Ceiling(designHeight * pixelsPerUnit));
-        _rgba = new float[Width * Height * 4];
+        _texture = new Texture2D(Width, Height, "painting") { Wrap = TextureWrap.Clamp };
+        _px = _texture.Pixels;
     }
 
     public float DesignWidth { get; }
@@ -30,146 +37,88 @@ internal sealed class ShapePainter
     public int Height { get; }
 
     /// <summary>Lays a shape (negative distance inside, in design units) over the picture in one colour.</summary>
-    public ShapePainter Paint(Func<Vector2, float> distance, Color color) => Paint(distance, _ => color);
+    public ShapePainter Paint(Func<Vector2, float> distance, Color color) => Lay(distance, null, color, color, 0f, default);
 
-    /// <summary>Lays a shape over the picture, coloured per point (gradients).</summary>
-    public ShapePainter Paint(Func<Vector2, float> distance, Func<Vector2, Color> color)
-    {
-        float edge = 0.75f / _scale;
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                var p = new Vector2((x + 0.5f) / _scale, (y + 0.5f) / _scale);
-                float d = distance(p);
-                if (d >= edge) continue;
-                float cover = Math.Clamp(0.5f - d / (2f * edge), 0f, 1f);
-                if (cover <= 0f) continue;
-                var c = color(p);
-                Over((y * Width + x) * 4, c.R, c.G, c.B, c.A * cover);
-            }
-        }
-        return this;
-    }
+    /// <summary>Lays a shape over the picture, coloured per point.</summary>
+    public ShapePainter Paint(Func<Vector2, float> distance, Func<Vector2, Color> color) => Lay(distance, color, default, default, 0f, default);
+
+    /// <summary>
+    /// Lays a shape over the picture in a gradient from <paramref name="top"/> (the picture's top row)
+    /// to <paramref name="bottom"/>, edged inside by <paramref name="outline"/> design units of
+    /// <paramref name="outlineColor"/> when that is above zero.
+    /// </summary>
+    public ShapePainter Paint(Func<Vector2, float> distance, Color top, Color bottom, float outline = 0f, Color outlineColor = default)
+        => Lay(distance, null, top, bottom, outline, outlineColor);
 
     /// <summary>Cuts a shape out of what is painted so far (it becomes transparent).</summary>
     public ShapePainter Erase(Func<Vector2, float> distance)
     {
-        float edge = 0.75f / _scale;
-        for (int y = 0; y < Height; y++)
+        Rows(y =>
         {
             for (int x = 0; x < Width; x++)
             {
-                var p = new Vector2((x + 0.5f) / _scale, (y + 0.5f) / _scale);
-                float cover = Math.Clamp(0.5f - distance(p) / (2f * edge), 0f, 1f);
+                float cover = Math.Clamp(0.5f - distance(Point(x, y)) * _scale, 0f, 1f);
                 if (cover <= 0f) continue;
-                int i = (y * Width + x) * 4;
-                float keep = 1f - cover;
-                _rgba[i] *= keep; _rgba[i + 1] *= keep; _rgba[i + 2] *= keep; _rgba[i + 3] *= keep;
+                int i = (y * Width + x) * 4 + 3;
+                _px[i] = B8(_px[i] / 255f * (1f - cover));
             }
-        }
+        });
         return this;
-    }
-
-    // Premultiplied "over".
-    private void Over(int i, float r, float g, float b, float a)
-    {
-        float k = 1f - a;
-        _rgba[i] = r * a + _rgba[i] * k;
-        _rgba[i + 1] = g * a + _rgba[i + 1] * k;
-        _rgba[i + 2] = b * a + _rgba[i + 2] * k;
-        _rgba[i + 3] = a + _rgba[i + 3] * k;
     }
 
     /// <summary>The finished picture; its pixel copy is freed once the window has uploaded it.</summary>
     public Texture2D ToTexture(string name)
     {
-        var t = new Texture2D(Width, Height, name);
-        var px = t.Pixels;
-        for (int i = 0; i < _rgba.Length; i += 4)
+        _texture.Name = name;
+        _texture.Apply(makeNoLongerReadable: true);
+        return _texture;
+    }
+
+    public Sprite ToSprite(string name, float pixelsPerUnit = 100f) => Sprite.Create(ToTexture(name), pixelsPerUnit, name);
+
+    private Vector2 Point(int x, int y) => new((x + 0.5f) / _scale, (y + 0.5f) / _scale);
+
+    // Rows are independent (a shape only reads its arguments), so large pictures are painted on
+    // several cores: the interface paints megapixels of panels while the game starts.
+    private void Rows(Action<int> row)
+    {
+        if ((long)Width * Height >= ParallelPixels) Parallel.For(0, Height, row);
+        else for (int y = 0; y < Height; y++) row(y);
+    }
+
+    private ShapePainter Lay(Func<Vector2, float> distance, Func<Vector2, Color>? colorAt, Color top, Color bottom, float outline, Color outlineColor)
+    {
+        float outlinePx = outline * _scale;
+        Rows(y =>
         {
-            float a = _rgba[i + 3];
-            float inv = a > 1e-5f ? 1f / a : 0f;
-            px[i] = Byte(_rgba[i] * inv);
-            px[i + 1] = Byte(_rgba[i + 1] * inv);
-            px[i + 2] = Byte(_rgba[i + 2] * inv);
-            px[i + 3] = Byte(a);
-        }
-        t.Wrap = TextureWrap.Clamp;
-        t.Apply(makeNoLongerReadable: true);
-        return t;
+            float k = Height <= 1 ? 0f : y / (float)(Height - 1);
+            var fill = Color.Lerp(bottom, top, k);
+            for (int x = 0; x < Width; x++)
+            {
+                var p = Point(x, y);
+                float d = distance(p) * _scale;
+                if (d > 1f) continue;
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                if (cover <= 0f) continue;
+                var c = colorAt != null ? colorAt(p) : fill;
+                if (outlinePx > 0f) c = Color.Lerp(outlineColor, c, Math.Clamp(0.5f - (d + outlinePx), 0f, 1f));
+                Blend((y * Width + x) * 4, c, c.A * cover);
+            }
+        });
+        return this;
     }
 
-    public Sprite ToSprite(string name) => Sprite.Create(ToTexture(name), 100f, name);
-
-    private static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    // ---- distances (design units; negative inside) -------------------------------------------
-
-    public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    public static float Ring(Vector2 p, Vector2 c, float r, float halfWidth) => MathF.Abs(Vector2.Distance(p, c) - r) - halfWidth;
-
-    /// <summary>A rectangle with rounded corners, by centre and half size.</summary>
-    public static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float radius)
+    // Straight-alpha "over".
+    private void Blend(int i, Color c, float a)
     {
-        radius = MathF.Min(radius, MathF.Min(half.X, half.Y));
-        var q = Vector2.Abs(p - c) - half + new Vector2(radius);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        float da = _px[i + 3] / 255f;
+        float oa = a + da * (1 - a);
+        if (oa <= 0f) return;
+        float r = (c.R * a + _px[i] / 255f * da * (1 - a)) / oa;
+        float g = (c.G * a + _px[i + 1] / 255f * da * (1 - a)) / oa;
+        float b = (c.B * a + _px[i + 2] / 255f * da * (1 - a)) / oa;
+        _px[i] = B8(r); _px[i + 1] = B8(g); _px[i + 2] = B8(b); _px[i + 3] = B8(oa);
     }
 
-    /// <summary>A line from a to b with round ends, half as thick as <paramref name="halfWidth"/>·2.</summary>
-    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-    {
-        var pa = p - a; var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / MathF.Max(ba.LengthSquared(), 1e-6f), 0f, 1f);
-        return (pa - ba * h).Length() - halfWidth;
-    }
-
-    /// <summary>Any simple polygon, points in order.</summary>
-    public static float Polygon(Vector2 p, Vector2[] v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / MathF.Max(e.LengthSquared(), 1e-6f), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
-    }
-
-    /// <summary>A heart of about <paramref name="size"/> width, centred on c.</summary>
-    public static float Heart(Vector2 p, Vector2 c, float size)
-    {
-        var q = (p - c) / size + new Vector2(0, 0.55f);
-        q.X = MathF.Abs(q.X);
-        float d;
-        if (q.Y + q.X > 1f) d = MathF.Sqrt(Dot2(q - new Vector2(0.25f, 0.75f))) - MathF.Sqrt(2f) / 4f;
-        else d = MathF.Sqrt(MathF.Min(Dot2(q - new Vector2(0f, 1f)), Dot2(q - 0.5f * MathF.Max(q.X + q.Y, 0f) * Vector2.One)))
-                 * MathF.Sign(q.X - q.Y);
-        return d * size;
-    }
-
-    /// <summary>The corners of a five-pointed star, outer radius r, inner radius ri, one point up.</summary>
-    public static Vector2[] StarPoints(Vector2 c, float r, float ri)
-    {
-        var pts = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float a = MathF.PI / 2 + i * MathF.PI / 5;
-            pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? r : ri);
-        }
-        return pts;
-    }
-
-    private static float Dot2(Vector2 v) => Vector2.Dot(v, v);
-
-    public static float Union(float a, float b) => MathF.Min(a, b);
-    public static float Subtract(float a, float b) => MathF.Max(a, -b);
-    public static float Intersect(float a, float b) => MathF.Max(a, b);
+    private static byte B8(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
