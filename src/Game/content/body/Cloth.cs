@@ -24,20 +24,25 @@ public sealed class Cloth
     /// <summary>A bell hanging from the hips: radius <see cref="TopRadius"/> at height <see cref="Top"/> to <see cref="BottomRadius"/> at <see cref="Bottom"/> (hips space).</summary>
     public readonly record struct Bell(float Top, float Bottom, float TopRadius, float BottomRadius, float Depth);
 
-    public const float Cell = 0.0105f;
+    public const float Cell = 0.0135f;
 
     private readonly List<Region> _regions = new();
     private readonly List<Extra> _extras = new();
     private readonly List<Band> _bands = new();
     private Bell? _bell;
-    private Lazy<SkinnedMesh>? _mesh;
+    private Task<SkinnedMesh>? _mesh;
+    private readonly object _lock = new();
 
-    public Cloth(string name, Color color, float thickness = 0.011f)
+    /// <param name="cell">Grid cell of its meshing (coarser for dancers seen small).</param>
+    public Cloth(string name, Color color, float thickness = 0.011f, float cell = Cell)
     {
         Name = name;
         Color = color;
         Thickness = thickness;
+        CellSize = cell;
     }
+
+    public float CellSize { get; }
 
     public string Name { get; }
     public Color Color { get; }
@@ -88,18 +93,17 @@ public sealed class Cloth
         return this;
     }
 
-    /// <summary>The skinned garment (meshed on first use, then shared).</summary>
-    public SkinnedMesh Mesh
+    /// <summary>The skinned garment, meshed on a background thread when first asked for, then shared.</summary>
+    public Task<SkinnedMesh> MeshTask
     {
         get
         {
-            _mesh ??= new Lazy<SkinnedMesh>(() => ClothMesher.Build(this), LazyThreadSafetyMode.ExecutionAndPublication);
-            return _mesh.Value;
+            lock (_lock) return _mesh ??= Task.Run(() => ClothMesher.Build(this));
         }
     }
 
-    /// <summary>Starts meshing on a background thread.</summary>
-    public void Prepare() => Task.Run(() => Mesh);
+    /// <summary>The skinned garment (waits for its meshing).</summary>
+    public SkinnedMesh Mesh => MeshTask.GetAwaiter().GetResult();
 
     /// <summary>The garment's field at <paramref name="p"/> (bind pose, root space): negative inside.</summary>
     public float Distance(Vector3 p) => Distance(p, out _);

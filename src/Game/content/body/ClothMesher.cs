@@ -13,14 +13,14 @@ internal static class ClothMesher
     public static SkinnedMesh Build(Cloth cloth)
     {
         var (min, max) = BodyShape.Bounds;
-        var net = SurfaceNets.Mesh(cloth.Distance, min - new Vector3(0.1f, 0, 0.1f), max + new Vector3(0.1f, 0, 0.1f), Cloth.Cell, relax: 2);
+        var net = SurfaceNets.Mesh(cloth.Distance, min - new Vector3(0.1f, 0, 0.1f), max + new Vector3(0.1f, 0, 0.1f), cloth.CellSize, relax: 2);
         var body = DancerBody.Full;
         var nearest = NearestVertices.Of(body.Body.Bind.Vertices);
         var weights = new BoneWeight4[net.Positions.Length];
         var colors = new Color[net.Positions.Length];
         int hips = BindPose.Index(RigBones.Hips);
         var bell = cloth.Skirt;
-        Parallel.For(0, net.Positions.Length, i =>
+        Parallel.For(0, net.Positions.Length, SurfaceNets.Workers, i =>
         {
             var p = net.Positions[i];
             var w = body.Body.Weights[nearest.Find(p)];

@@ -12,7 +12,7 @@ namespace DressUpDance;
 public static class DancerBody
 {
     /// <summary>Grid cell of the body's meshing, in metres: round in a close-up, quick to build.</summary>
-    public const float Cell = 0.0085f;
+    public const float Cell = 0.0115f;
     /// <summary>Grid cell of the crowd's simpler body.</summary>
     public const float CrowdCell = 0.02f;
 
@@ -29,23 +29,24 @@ public static class DancerBody
     /// <summary>Starts building the meshes in the background (returns at once).</summary>
     public static void Prepare()
     {
-        lock (s_lock) s_full ??= Task.Run(() => Build(Cell));
+        // The face pictures come with the body, so a dancer whose skin is ready has her face too.
+        lock (s_lock) s_full ??= Task.Run(() => { _ = FacePictures; return Build(Cell); });
     }
 
     /// <summary>The full body (waits for the build when it is still running).</summary>
-    public static Meshes Full
+    public static Meshes Full => FullTask.GetAwaiter().GetResult();
+
+    public static Task<Meshes> FullTask
     {
-        get { Prepare(); return s_full!.GetAwaiter().GetResult(); }
+        get { Prepare(); return s_full!; }
     }
 
     /// <summary>A body of the same shape with far fewer triangles, for dancers seen small.</summary>
-    public static Meshes Crowd
+    public static Meshes Crowd => CrowdTask.GetAwaiter().GetResult();
+
+    public static Task<Meshes> CrowdTask
     {
-        get
-        {
-            lock (s_lock) s_crowd ??= Task.Run(() => Build(CrowdCell));
-            return s_crowd.GetAwaiter().GetResult();
-        }
+        get { lock (s_lock) return s_crowd ??= Task.Run(() => Build(CrowdCell)); }
     }
 
     /// <summary>The face pictures: [eyes open, soft smile], [shut, soft], [open, big smile], [shut, big].</summary>
@@ -117,12 +118,12 @@ public static class DancerBody
     };
 
     /// <summary>Puts the skin and face on a dancer's rig below <paramref name="root"/>; <paramref name="crowd"/> takes the simpler body.</summary>
-    public static FaceAnimator Attach(GameObject root, bool crowd = false)
+    public static FaceAnimator Attach(GameObject root)
     {
-        var meshes = crowd ? Crowd : Full;
-        Skin(root.Transform, root.Transform, "Skin", meshes.Body, SkinMaterial, castShadows: true);
-        var faceMaterial = new Material(Color.White, Shader.Find(Shader.UnlitName)!) { Name = "Dancer face", Transparent = true, Texture = FacePictures[0] };
-        Skin(root.Transform, root.Transform, "Face", meshes.Face, faceMaterial, castShadows: false);
+        var meshes = FullTask;
+        Skin(root.Transform, root.Transform, "Skin", meshes, static m => m.Body, SkinMaterial, castShadows: true);
+        var faceMaterial = new Material(Color.White, Shader.Find(Shader.UnlitName)!) { Name = "Dancer face", Transparent = true };
+        Skin(root.Transform, root.Transform, "Face", meshes, static m => m.Face, faceMaterial, castShadows: false);
         var face = root.AddComponent<FaceAnimator>();
         face.material = faceMaterial;
         face.animator = root.GetComponent<Animator>();
@@ -133,7 +134,7 @@ public static class DancerBody
     /// A skinned mesh on its own object under <paramref name="parent"/> (the rig root, or an object
     /// sitting on it without an offset), deformed by the bones below <paramref name="root"/>.
     /// </summary>
-    public static GameObject Skin(Transform parent, Transform root, string name, SkinnedMesh mesh, Material material, bool castShadows)
+    public static GameObject Skin<T>(Transform parent, Transform root, string name, Task<T> meshes, Func<T, SkinnedMesh> pick, Material material, bool castShadows)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -141,9 +142,13 @@ public static class DancerBody
         mr.SharedMaterial = material;
         mr.CastShadows = castShadows;
         var skin = go.AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = mesh;
-        skin.Bind(root);
-        skin.Apply();
+        // The mesh may still be in the making: the renderer deforms nothing until it has it.
+        Pending.When(go, meshes, () =>
+        {
+            skin.SharedMesh = pick(meshes.Result);
+            skin.Bind(root);
+            skin.Apply();
+        });
         return go;
     }
 }

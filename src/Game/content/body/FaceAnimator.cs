@@ -36,6 +36,7 @@ public sealed class FaceAnimator : Component
     protected override void Update()
     {
         _clock += Time.DeltaTime;
+        if (!DancerBody.FullTask.IsCompletedSuccessfully) return;
         if (_clock >= _nextBlink + BlinkSeconds)
         {
             // Blink gaps of 2.5 to 4.5 s, from the clock itself so that every run blinks alike.

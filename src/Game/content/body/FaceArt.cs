@@ -32,7 +32,7 @@ public static class FaceArt
         var t = new Texture2D(Size, Size, $"Face {(open ? "open" : "shut")} {(bigSmile ? "smile" : "soft")}") { Wrap = TextureWrap.Clamp };
         var px = t.Pixels;
         float metresPerPixel = 2f * BodyShape.FaceHalfSize / Size;
-        Parallel.For(0, Size, y =>
+        Parallel.For(0, Size, SurfaceNets.Workers, y =>
         {
             for (int x = 0; x < Size; x++)
             {

@@ -11,7 +11,7 @@ namespace DressUpDance;
 /// </summary>
 public sealed class Hair
 {
-    public const float Cell = 0.0075f;
+    public const float Cell = 0.0095f;
 
     /// <summary>Height in the head bone's space under which the hair never comes in front of the face.</summary>
     public const float BrowClearance = 0.195f;
@@ -19,25 +19,35 @@ public sealed class Hair
     private readonly record struct Lock(bool Capsule, Vector3 A, Vector3 B, float Ra, float Rb, float Blend);
 
     private readonly List<Lock> _locks = new();
-    private readonly Lazy<Mesh> _mesh;
+    private Task<Mesh>? _mesh;
+    private readonly object _lock = new();
+    private readonly float _cell;
 
     /// <param name="volume">How far the hair stands off the skull on top (metres).</param>
     /// <param name="fringe">A side-swept fringe over the forehead.</param>
     /// <param name="nape">Height of the hairline at the back (head space; lower is longer).</param>
-    public Hair(string name, float volume = 0.02f, bool fringe = true, float nape = 0.03f)
+    /// <param name="cell">Grid cell of its meshing (coarser for dancers seen small).</param>
+    public Hair(string name, float volume = 0.02f, bool fringe = true, float nape = 0.03f, float cell = Cell)
     {
+        _cell = cell;
         Name = name;
         Volume = volume;
         Fringe = fringe;
         Nape = nape;
-        _mesh = new Lazy<Mesh>(Build, LazyThreadSafetyMode.ExecutionAndPublication);
     }
 
     public string Name { get; }
     public float Volume { get; }
     public bool Fringe { get; }
     public float Nape { get; }
-    public Lazy<Mesh> Mesh => _mesh;
+    /// <summary>The hair's mesh, made on a background thread when first asked for.</summary>
+    public Task<Mesh> Mesh
+    {
+        get
+        {
+            lock (_lock) return _mesh ??= Task.Run(Build);
+        }
+    }
 
     public Hair Ball(Vector3 at, Vector3 radii, float blend = 0.03f)
     {
@@ -93,7 +103,7 @@ public sealed class Hair
 
     private Mesh Build()
     {
-        var net = SurfaceNets.Mesh(Distance, new Vector3(-0.36f, -0.45f, -0.4f), new Vector3(0.36f, 0.5f, 0.32f), Cell);
+        var net = SurfaceNets.Mesh(Distance, new Vector3(-0.36f, -0.45f, -0.4f), new Vector3(0.36f, 0.5f, 0.32f), _cell);
         return DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, name: Name);
     }
 }

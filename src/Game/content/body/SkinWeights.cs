@@ -16,7 +16,7 @@ public static class SkinWeights
     {
         int bones = BodyShape.BoneCount;
         var dense = new float[positions.Length * bones];
-        Parallel.For(0, positions.Length, i =>
+        Parallel.For(0, positions.Length, SurfaceNets.Workers, i =>
         {
             Span<float> d = stackalloc float[bones];
             BodyShape.BoneDistances(positions[i], d);

@@ -12,6 +12,9 @@ namespace DressUpDance;
 /// </summary>
 public static class SurfaceNets
 {
+    /// <summary>Meshing leaves two processors to the game's own frame, which may be drawing the loading screen meanwhile.</summary>
+    public static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+
     public sealed class Result
     {
         public required Vector3[] Positions;
@@ -72,7 +75,7 @@ public static class SurfaceNets
         var idx = indices.ToArray();
         Relax(p, idx, field, cell, relax);
         var n = new Vector3[p.Length];
-        Parallel.For(0, p.Length, i => n[i] = Gradient(field, p[i], cell * 0.25f));
+        Parallel.For(0, p.Length, Workers, i => n[i] = Gradient(field, p[i], cell * 0.25f));
         Orient(p, n, idx);
         return new Result { Positions = p, Normals = n, Indices = idx };
     }
@@ -83,7 +86,7 @@ public static class SurfaceNets
         const int step = 4;
         int cx = (nx + step - 1) / step + 1, cy = (ny + step - 1) / step + 1, cz = (nz + step - 1) / step + 1;
         var coarse = new float[cx * cy * cz];
-        Parallel.For(0, cz, z =>
+        Parallel.For(0, cz, Workers, z =>
         {
             for (int y = 0; y < cy; y++)
                 for (int x = 0; x < cx; x++)
@@ -91,7 +94,7 @@ public static class SurfaceNets
         });
         var values = new float[nx * ny * nz];
         float band = cell * step * 1.5f;
-        Parallel.For(0, nz, z =>
+        Parallel.For(0, nz, Workers, z =>
         {
             for (int y = 0; y < ny; y++)
                 for (int x = 0; x < nx; x++)
@@ -154,7 +157,7 @@ public static class SurfaceNets
                     sum[a] += p[b]; count[a]++;
                     sum[b] += p[a]; count[b]++;
                 }
-            Parallel.For(0, p.Length, i =>
+            Parallel.For(0, p.Length, Workers, i =>
             {
                 var q = count[i] > 0 ? Vector3.Lerp(p[i], sum[i] / count[i], 0.5f) : p[i];
                 p[i] = Project(field, q, cell);

@@ -72,6 +72,7 @@ internal sealed class IconStudio : IDisposable
             w.EnsureBuilt();
             w.Follow();
         }
+        Pending.FinishAll(_dancer.Root);
         Frame(item);
         var texture = body == Body.None
             ? RenderBackend.RenderToTexture(_camera, item, Size, Size)

@@ -33,22 +33,24 @@ public static class DancerBuilder
     private static int s_prepared;
 
     /// <summary>
-    /// Starts meshing the body, every hairstyle and every garment on background threads (once), so
-    /// that they are ready, or nearly, by the time the stage and the item pictures need them.
+    /// Starts meshing the body, every hairstyle and every garment on a background thread (once), so
+    /// that they are ready, or nearly, by the time the stage and the item pictures need them. One
+    /// mesh at a time (each samples its grid in parallel), so the sampling grids never pile up in memory.
     /// </summary>
     public static void PrepareMeshes()
     {
         if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
         DancerBody.Prepare();
+        _ = FanBody.Meshes;
         Task.Run(() =>
         {
-            var _ = DancerBody.FacePictures;
-            foreach (var list in new[] { BodyModels, HandModels, LegModels })
-                foreach (var m in list)
-                    foreach (var c in m.Cloths) c.Prepare();
+            _ = DancerBody.FacePictures;
             foreach (var h in HeadStyles)
                 foreach (var (_, part) in h.Model.Parts)
-                    if (part.Custom is { IsValueCreated: false } mesh) Task.Run(() => mesh.Value);
+                    part.Custom?.Wait();
+            foreach (var list in new[] { BodyModels, LegModels, HandModels })
+                foreach (var m in list)
+                    foreach (var c in m.Cloths) c.MeshTask.Wait();
         });
     }
 

@@ -154,6 +154,7 @@ public sealed class DancerPortrait : IDisposable
     private void Settle()
     {
         foreach (var w in _dancer.Root.GetComponentsInChildren<WornItem>(false)) { w.EnsureBuilt(); w.Follow(); }
+        Pending.FinishAll(_dancer.Root);
         foreach (var s in _dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(false)) s.Apply();
     }
 

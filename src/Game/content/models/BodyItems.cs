@@ -9,7 +9,7 @@ namespace DressUpDance;
 /// Body slot: tops, dresses and jackets, each a garment of the body's own surface (see
 /// <see cref="Cloth"/>) with its trims in the same field. Item 0 is a plain white T-shirt.
 /// </summary>
-internal static class BodyItems
+public static class BodyItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -17,9 +17,9 @@ internal static class BodyItems
     public enum Sleeve { None, Short, Elbow, Long }
 
     /// <summary>A top over chest and belly down to <paramref name="hem"/> on the hips (hips space), with sleeves.</summary>
-    public static Cloth Top(string name, Color c, Sleeve sleeve, float hem = 0.03f, float thickness = 0.012f)
+    public static Cloth Top(string name, Color c, Sleeve sleeve, float hem = 0.03f, float thickness = 0.012f, float cell = Cloth.Cell)
     {
-        var cloth = new Cloth(name, c, thickness).Cover(Chest).Cover(Spine).Cover(Hips, yMin: hem);
+        var cloth = new Cloth(name, c, thickness, cell).Cover(Chest).Cover(Spine).Cover(Hips, yMin: hem);
         switch (sleeve)
         {
             case Sleeve.Short: cloth.Cover(UpperArmL, yMin: -0.1f); break;

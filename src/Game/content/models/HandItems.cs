@@ -15,7 +15,7 @@ internal static class HandItems
         var list = new List<Model>();
 
         // 0 — plain soft wristbands: nothing extra.
-        list.Add(new Model("Hand_00_Wristbands").With(new Cloth("Wristbands", Cream, 0.007f).Cover(LowerArmL, yMin: -0.215f, yMax: -0.18f)));
+        list.Add(new Model("Hand_00_Wristbands").With(new Cloth("Wristbands", Cream, 0.009f).Cover(LowerArmL, yMin: -0.222f, yMax: -0.17f)));
 
         // 1 — red boxing gloves with white cuffs.
         list.Add(new Model("Hand_01_BoxingGloves").With(new Cloth("BoxingGloves", Red, 0.012f)

@@ -61,7 +61,7 @@ public sealed class WornItem : Component
         }
         var cloths = model.Cloths;
         for (int i = 0; i < cloths.Count; i++)
-            DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].Mesh, PartRenderer.MaterialFor(Color.White), castShadows: true);
+            DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].MeshTask, static m => m, PartRenderer.MaterialFor(Color.White), castShadows: true);
     }
 
     /// <summary>Puts every part on its bone now.</summary>
