@@ -12,7 +12,7 @@ namespace DressUpDance;
 /// </summary>
 internal sealed class IconStudio : IDisposable
 {
-    private readonly Scene _scene = new();
+    private readonly DancerPortrait _portrait = new();
     private readonly Scene _previous;
     /// <summary>Picture side in pixels: a cell shows it at about 240 reference pixels, 120 in the usual window.</summary>
     public const int Size = 160;
@@ -21,27 +21,24 @@ internal sealed class IconStudio : IDisposable
     private readonly DancerParts _dancer;
     private readonly GameObject _cameraObject;
     private readonly Camera _camera;
-    private readonly GameObject _light;
+    private readonly Transform _light;
 
+    /// <summary>The pictures are portraits of the dancer wearing each item, framed on it.</summary>
     public IconStudio()
     {
         _previous = Scene.Current;
-        Scene.Current = _scene;
-        _dancer = DancerBuilder.Build("IconDancer", dressed: false);
+        Scene.Current = _portrait.Scene;
+        _dancer = _portrait.Dancer;
         _dancer.Root.Transform.Position = s_spot;
         _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
-        foreach (var c in _dancer.Root.GetComponentsInChildren<Animator>(true)) c.Enabled = false;
-        _cameraObject = new GameObject("IconCamera");
-        _camera = _cameraObject.AddComponent<Camera>();
-        _camera.ClearColor = new Color(1, 1, 1, 0);
+        _camera = _portrait.Camera;
+        _cameraObject = _camera.GameObject;
         _camera.FieldOfView = 24f;
-        _camera.Near = 0.05f;
-        _camera.Far = 30f;
-        _camera.Depth = 100f;
         _camera.Aspect = 1f;
-        _light = new GameObject("IconLight");
-        _light.Transform.LocalRotation = Mathx.Euler(35, 160, 0);
-        _light.AddComponent<Light>().Intensity = 1.1f;
+        _light = _portrait.KeyLight;
+        _light.LocalRotation = Mathx.Euler(35, 160, 0);
+        // Small pictures read by their colours: a dimmer fill keeps skin and cloth from washing out.
+        _portrait.FillLight.Intensity = 0.25f;
     }
 
     public DancerParts Dancer => _dancer;
@@ -98,7 +95,7 @@ internal sealed class IconStudio : IDisposable
         // the item, shows the part of her that the item sits on.
         foreach (var name in s_skinObjects)
             if (_dancer.Root.Transform.Find(name) is { } skin) moved.Add((skin, _dancer.Root.Transform));
-        var light = _light.Transform.Rotation;
+        var light = _light.Rotation;
         try
         {
             foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
@@ -106,14 +103,14 @@ internal sealed class IconStudio : IDisposable
             {
                 // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
                 var cam = _cameraObject.Transform;
-                _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
+                _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
             }
             return RenderBackend.RenderToTexture(_camera, group, Size, Size);
         }
         finally
         {
             foreach (var (part, home) in moved) part.SetParent(home, worldPositionStays: true);
-            _light.Transform.Rotation = light;
+            _light.Rotation = light;
             EngineObject.DestroyImmediate(group);
         }
     }
@@ -211,7 +208,7 @@ internal sealed class IconStudio : IDisposable
 
     public void Dispose()
     {
-        _scene.Clear();
+        _portrait.Dispose();
         Scene.Current = _previous;
     }
 }

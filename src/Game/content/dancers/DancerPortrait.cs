@@ -42,6 +42,8 @@ public sealed class DancerPortrait : IDisposable
     private readonly DancerParts _dancer;
     private readonly Camera _camera;
     private readonly GameObject _cameraObject;
+    private readonly GameObject _key;
+    private readonly Light _fill;
 
     public DancerPortrait()
     {
@@ -56,12 +58,12 @@ public sealed class DancerPortrait : IDisposable
         _camera.Near = 0.05f;
         _camera.Far = 40f;
         _camera.Depth = 100f;
-        var key = new GameObject("PortraitKey");
-        key.Transform.LocalRotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.55f, -1f)));
-        var light = key.AddComponent<Light>();
+        _key = new GameObject("PortraitKey");
+        _key.Transform.LocalRotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.55f, -1f)));
+        var light = _key.AddComponent<Light>();
         light.Color = Color.FromBytes(0xFF, 0xF4, 0xE8);
         light.Intensity = 0.95f;
-        var fill = new GameObject("PortraitFill").AddComponent<Light>();
+        var fill = _fill = new GameObject("PortraitFill").AddComponent<Light>();
         fill.Type = LightType.Ambient;
         fill.Color = Color.FromBytes(0xE6, 0xDC, 0xFF);
         fill.Intensity = 0.45f;
@@ -69,6 +71,11 @@ public sealed class DancerPortrait : IDisposable
     }
 
     public DancerParts Dancer => _dancer;
+    /// <summary>The little scene she stands in, its camera (clearing to transparent) and its key light.</summary>
+    public Scene Scene => _scene;
+    public Camera Camera => _camera;
+    public Transform KeyLight => _key.Transform;
+    public Light FillLight => _fill;
 
     /// <summary>Draws the dancer in <paramref name="outfit"/> and <paramref name="pose"/> at <paramref name="time"/> seconds into it.</summary>
     public Texture2D Render(Outfit outfit, string pose, float time, int width, int height,
