@@ -24,7 +24,7 @@ public sealed class Cloth
     /// <summary>A bell hanging from the hips: radius <see cref="TopRadius"/> at height <see cref="Top"/> to <see cref="BottomRadius"/> at <see cref="Bottom"/> (hips space).</summary>
     public readonly record struct Bell(float Top, float Bottom, float TopRadius, float BottomRadius, float Depth);
 
-    public const float Cell = 0.0135f;
+    public const float Cell = 0.015f;
 
     private readonly List<Region> _regions = new();
     private readonly List<Extra> _extras = new();

@@ -12,9 +12,9 @@ namespace DressUpDance;
 public static class DancerBody
 {
     /// <summary>Grid cell of the body's meshing, in metres: round in a close-up, quick to build.</summary>
-    public const float Cell = 0.0115f;
+    public const float Cell = 0.013f;
     /// <summary>Grid cell of the crowd's simpler body.</summary>
-    public const float CrowdCell = 0.028f;
+    public const float CrowdCell = 0.034f;
 
     public sealed class Meshes
     {

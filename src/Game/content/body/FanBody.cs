@@ -30,7 +30,7 @@ public static class FanBody
     private static Task<Kit>? s_kit;
     private static readonly object s_lock = new();
     private static readonly Cloth s_tee = BodyItems.Top("FanTee", Color.White, BodyItems.Sleeve.Short, cell: DancerBody.CrowdCell);
-    private static readonly Hair s_hair = new("FanHair", cell: DancerBody.CrowdCell * 0.7f);
+    private static readonly Hair s_hair = new("FanHair", cell: DancerBody.CrowdCell * 0.6f);
 
     /// <summary>The fans' meshes, made on a background thread when first asked for.</summary>
     public static Task<Kit> Meshes

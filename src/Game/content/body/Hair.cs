@@ -11,7 +11,7 @@ namespace DressUpDance;
 /// </summary>
 public sealed class Hair
 {
-    public const float Cell = 0.0095f;
+    public const float Cell = 0.011f;
 
     /// <summary>Height in the head bone's space under which the hair never comes in front of the face.</summary>
     public const float BrowClearance = 0.195f;
