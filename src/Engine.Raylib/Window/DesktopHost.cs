@@ -156,6 +156,7 @@ public sealed class DesktopHost : IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         var v = View;
         int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y), w = (int)MathF.Round(v.Width), h = (int)MathF.Round(v.Height);
+        SkinningSystem.DeformAll(Scene);
         try { Draw3D?.Invoke(Scene, x, y, w, h); }
         catch (Exception e) { Guard.Report("3d drawing", e); }
         try { _ui.Draw(Scene, v); }

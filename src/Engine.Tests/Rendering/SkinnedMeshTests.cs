@@ -78,7 +78,7 @@ public sealed class SkinnedMeshTests : IDisposable
     }
 
     [Fact]
-    public void The_renderer_follows_its_bones_each_frame_in_the_roots_space_and_its_copy_gets_its_own_vertices()
+    public void The_renderer_follows_its_bones_in_the_roots_space_when_drawn_and_its_copy_gets_its_own_vertices()
     {
         var mesh = Strip((1f, new Vector3(0, 2, 0)), (0, Vector3.Zero), (0, Vector3.UnitZ));
         var (root, tip, skin) = Rig(mesh);
@@ -87,12 +87,15 @@ public sealed class SkinnedMeshTests : IDisposable
         tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         _host.Step();
         var drawn = skin.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+        // Stepping poses the bones only; the vertices follow when a picture is drawn.
+        Assert.Equal(new Vector3(0, 2, 0), drawn.Vertices[0]);
+        SkinningSystem.DeformAll(_host.Scene);
         Assert.Same(skin.Output, drawn);
         Assert.True(drawn.Dynamic);
         Assert.True(Vector3.Distance(new Vector3(-1, 1, 0), drawn.Vertices[0]) < 1e-4f, $"{drawn.Vertices[0]}");
         Assert.Equal(new Vector3(0, 2, 0), mesh.Bind.Vertices[0]);   // the shared bind mesh is never written
         int moved = drawn.VertexVersion;
-        _host.Step();
+        SkinningSystem.DeformAll(_host.Scene);
         Assert.True(drawn.VertexVersion > moved);
 
         var copy = GameObject.Instantiate(root);
@@ -114,6 +117,7 @@ public sealed class SkinnedMeshTests : IDisposable
             new[] { "Base", "Nowhere" }, s_inverseBind);
         var (_, _, skin) = Rig(mesh);
         _host.Step();
+        SkinningSystem.DeformAll(_host.Scene);
         Assert.Equal(new Vector3(0, 2, 0), skin.Output!.Vertices[0]);
     }
 }

@@ -3,11 +3,13 @@ using System.Numerics;
 namespace DanceEngine;
 
 /// <summary>
-/// Deforms a <see cref="SkinnedMesh"/> by its bones once per frame, late (after animation and
-/// LateUpdate), into this renderer's own copy of the vertices, and draws it through the
-/// <see cref="MeshRenderer"/> on the same object. The object must sit on the skeleton's root with no
-/// offset of its own (the deformed vertices are in the root's space). A frame costs the bone
-/// placements and one pass over the vertices; nothing is allocated.
+/// Deforms a <see cref="SkinnedMesh"/> by its bones into this renderer's own copy of the vertices,
+/// drawn through the <see cref="MeshRenderer"/> on the same object. The object must sit on the
+/// skeleton's root with no offset of its own (the deformed vertices are in the root's space). The
+/// bones move every frame; the vertices follow only when a picture is about to be drawn
+/// (<see cref="SkinningSystem.DeformAll"/>, called by the drawing backend) or when asked
+/// (<see cref="Apply"/>), so a headless run poses the bones without paying for the vertices. A
+/// deformation costs the bone placements and one pass over the vertices; nothing is allocated.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Component, ICloneAware
 {
@@ -77,7 +79,6 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
 
     protected internal override void OnEnable()
     {
-        SkinningSystem.For(GameObject.Scene);
         SkinningSystem.Add(this);
         Apply();
     }
@@ -92,30 +93,15 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
 }
 
 /// <summary>
-/// Deforms every switched-on skinned mesh of a scene late in the frame, after the bones have moved.
-/// The switched-on renderers of all scenes are kept in one list; each scene's system deforms its own.
+/// The switched-on skinned meshes of every scene, deformed to their bones' placements when a
+/// picture of their scene is about to be drawn.
 /// </summary>
-public sealed class SkinningSystem : IFrameSystem
+public static class SkinningSystem
 {
     private static readonly List<SkinnedMeshRenderer> s_renderers = new(16);
 
-    public FramePhase Phase => FramePhase.Late;
-
     /// <summary>Switched-on skinned renderers in every scene.</summary>
     public static int Count => s_renderers.Count;
-
-    /// <summary>The scene's system, added to it on first use.</summary>
-    public static SkinningSystem? For(Scene? scene)
-    {
-        if (scene == null) return null;
-        var s = scene.GetSystem<SkinningSystem>();
-        if (s == null)
-        {
-            s = new SkinningSystem();
-            scene.AddSystem(s);
-        }
-        return s;
-    }
 
     internal static void Add(SkinnedMeshRenderer r)
     {
@@ -124,7 +110,8 @@ public sealed class SkinningSystem : IFrameSystem
 
     internal static void Remove(SkinnedMeshRenderer r) => s_renderers.Remove(r);
 
-    public void Step(Scene scene, float deltaTime)
+    /// <summary>Deforms every switched-on skinned mesh of <paramref name="scene"/> to its bones as they stand now.</summary>
+    public static void DeformAll(Scene scene)
     {
         for (int i = 0; i < s_renderers.Count; i++)
         {
