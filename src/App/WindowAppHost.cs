@@ -13,6 +13,8 @@ public sealed class WindowAppHost : IAppHost
         Input.Reset();
         var scene = new Scene();
         Scene.Current = scene;
+        options ??= new DesktopOptions();
+        options.FindProgram ??= DanceServices.ProgramPath.Find;
         _host = new DesktopHost(scene, options);
         build(scene);
         MemoryDump.Register();
