@@ -131,4 +131,42 @@ public class WinFlowTests
         Assert.False(Shown<UISetting>(w));
         Assert.Equal(0f, audio.m_BgmSource.Volume);
     }
+
+    [Theory]
+    [InlineData("back then play")]
+    [InlineData("next look on the win screen")]
+    public void A_new_outfit_starts_with_one_frame_per_page_on_the_item_the_dancer_wears(string way)
+    {
+        using var w = new StageWorld();
+        w.Start();
+        var s = w.DressUp;
+        var gm = w.Manager;
+        w.TapCell(0, 4);
+        w.Tap(s.nextButton);
+        w.TapCell(1, 3);
+        if (way == "back then play")
+        {
+            w.Tap(s.backButton);
+            CloseAd(w);
+            w.Host.RunFor(0.7);
+            w.Tap(Screen<UIInGame>(w).playButton);
+        }
+        else
+        {
+            PressDone(w);
+            Assert.True(w.Host.RunUntil(() => Shown<UIWin>(w), 6));
+            var win = Screen<UIWin>(w);
+            Assert.True(w.Host.RunUntil(() => win.btn_newSingle.GameObject.ActiveSelf, 9));
+            w.Tap(win.btn_newSingle);
+        }
+        CloseAd(w);
+        Assert.True(Shown<UIGamePlay>(w));
+        Assert.True(gm.m_bodyCharater.head[0].ActiveSelf && gm.m_bodyCharater.body[0].ActiveSelf);
+        for (int page = 0; page < UIGamePlay.PageCount; page++)
+        {
+            var framed = s.Cells(page).Where(c => c.m_select.ActiveSelf).Select(c => c.m_index).ToArray();
+            Assert.True(framed.SequenceEqual(new[] { 0 }), $"page {page} frames cells [{string.Join(", ", framed)}]");
+        }
+        Assert.Same(s.Cells(0)[0].GameObject, EventSystem.For(w.Host.Scene).CurrentSelectedGameObject);
+    }
 }
