@@ -141,9 +141,7 @@ public class WinFlowTests
         w.Start();
         var s = w.DressUp;
         var gm = w.Manager;
-        w.TapCell(0, 4);
-        w.Tap(s.nextButton);
-        w.TapCell(1, 3);
+        w.ChooseHeadAndBody();
         if (way == "back then play")
         {
             w.Tap(s.backButton);
