@@ -46,7 +46,7 @@ public sealed class ServiceSuite : IDisposable
         INetworkReachability? network = null, IClock? clock = null,
         IUrlLauncher? launcher = null, INotificationDisplay? display = null)
     {
-        Directory.CreateDirectory(dataDir);
+        DanceShared.PrivateFiles.CreateFolder(dataDir);
         return new ServiceSuite(dataDir, seed, adPresenter, reviewPresenter, network, clock, launcher, display);
     }
 
