@@ -29,7 +29,7 @@ public static class AppRunner
             return Failure;
         }
         using var signals = StopSignals.Handle();
-        Log.ConsoleLevel = LogLevel.Error;
+        Log.ConsoleLevel = null; // developer lines go to game.log; the console gets our notices only
         Log.NoticeOut = err;
         ServiceLog.Sink = ToLog;
         if (folderLock.Writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));

@@ -26,8 +26,11 @@ public static class Log
     /// <summary>Size at which game.log is rotated.</summary>
     public const long FileLimit = RotatingFile.DefaultLimit;
 
-    /// <summary>Lowest level written to the console (tests raise it to keep their output short).</summary>
-    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Debug;
+    /// <summary>
+    /// Lowest level written to the console (tests raise it to keep their output short); null keeps
+    /// every line off the console (the app: its console shows notices only).
+    /// </summary>
+    public static LogLevel? ConsoleLevel { get; set; } = LogLevel.Debug;
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Where notices go (the standard error stream unless the app says otherwise).</summary>
