@@ -14,8 +14,7 @@ namespace DanceServices;
 /// unsent batches survive failures and restarts. A batch the collector rejects (4xx other than 408
 /// and 429) is moved to <c>outbox/&lt;name&gt;/rejected/</c> and logged, so it neither blocks the others
 /// nor is lost. Uploads never follow redirects: a 3xx answer keeps the batch for the next try, as any
-/// other failure does. The local log is rotated at <see cref="RotatingFile.DefaultLimit"/> bytes, one
-/// older file kept. Shutting down waits at most <see cref="StopWait"/> for a post in flight, which is
+/// other failure does. The local log is rotated at <see cref="LogLimit"/> bytes, one older file kept. Shutting down waits at most <see cref="StopWait"/> for a post in flight, which is
 /// then cancelled: its batch stays in the outbox for the next run.
 /// </summary>
 public sealed class EventPipeline : IDisposable
@@ -56,11 +55,14 @@ public sealed class EventPipeline : IDisposable
     private readonly Thread _worker;
     private int _disposed;
 
-    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null)
+    /// <summary>Size at which the local log is rotated (one older file, <c>NAME.jsonl.1</c>, is kept).</summary>
+    public const long LogLimit = RotatingFile.DefaultLimit;
+
+    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null, long logLimit = LogLimit)
     {
         _name = name;
         _logPath = Path.Combine(dataDir, name + ".jsonl");
-        _log = new RotatingFile(_logPath);
+        _log = new RotatingFile(_logPath, logLimit);
         _upload = upload;
         _http = http ?? HttpAddress.UploadClient;
         _backoff = upload.RetrySeconds;
