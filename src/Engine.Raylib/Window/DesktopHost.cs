@@ -46,7 +46,7 @@ public sealed class DesktopHost : IDisposable
     {
         Options = options ?? new DesktopOptions();
         Scene = scene;
-        if (!DisplayCheck.CanOpenWindow(out var noDisplay)) throw new NoDisplayException(noDisplay);
+        using var display = DisplayCheck.Connect(out var noDisplay) ?? throw new NoDisplayException(noDisplay);
         NativeMessages.RouteRaylib();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         bool antialias = Options.Antialiasing ?? !GlInfo.ExpectsSoftware();

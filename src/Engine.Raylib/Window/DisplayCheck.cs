@@ -5,38 +5,55 @@ namespace DanceEngine.Raylib;
 /// <summary>
 /// Whether a window can be opened here at all. The window library reaches the desktop through X11
 /// (XWayland on a Wayland desktop); when no X display can be opened it must not be asked to open a
-/// window, as it would crash the process instead of failing.
+/// window, as it would crash the process instead of failing. The test connection is kept open until
+/// the window is up: an X server with no other client (a virtual display) resets when its last client
+/// leaves, and would refuse the window's own connection meanwhile.
 /// </summary>
-public static partial class DisplayCheck
+public sealed class DisplayCheck : IDisposable
 {
-    /// <summary>False, with the reason, when no display can be reached (only Linux is checked).</summary>
-    public static bool CanOpenWindow(out string reason)
+    private readonly nint _library, _display, _close;
+
+    private DisplayCheck(nint library, nint display, nint close)
+    {
+        _library = library;
+        _display = display;
+        _close = close;
+    }
+
+    /// <summary>Connects to the display (only Linux is checked); null, with the reason, when there is none.</summary>
+    public static DisplayCheck? Connect(out string reason)
     {
         reason = "";
-        if (!OperatingSystem.IsLinux()) return true;
+        if (!OperatingSystem.IsLinux()) return new DisplayCheck(0, 0, 0);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
             reason = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "neither DISPLAY nor WAYLAND_DISPLAY is set"
                 : "DISPLAY is not set (the window needs X11 or XWayland)";
-            return false;
+            return null;
         }
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
         {
             reason = "the X11 library (libX11.so.6) is not installed";
-            return false;
+            return null;
         }
-        try
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+            return new DisplayCheck(x11, 0, 0); // an unusual library: let the window library try
+        nint d = OpenDisplay(open);
+        if (d == 0)
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return true; // an unusual library: let the window library try
-            nint d = OpenDisplay(open);
-            if (d == 0) { reason = $"the display {display} cannot be opened"; return false; }
-            CloseDisplay(close, d);
-            return true;
+            NativeLibrary.Free(x11);
+            reason = $"the display {display} cannot be opened";
+            return null;
         }
-        finally { NativeLibrary.Free(x11); }
+        return new DisplayCheck(x11, d, close);
+    }
+
+    public void Dispose()
+    {
+        if (_display != 0) CloseDisplay(_close, _display);
+        if (_library != 0) NativeLibrary.Free(_library);
     }
 
     private static unsafe nint OpenDisplay(nint fn) => ((delegate* unmanaged[Cdecl]<nint, nint>)fn)(0);
