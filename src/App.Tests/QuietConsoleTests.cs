@@ -17,15 +17,17 @@ public class QuietConsoleTests
     }
 
     [Fact]
-    public void A_headless_start_prints_nothing()
+    public void A_headless_start_prints_nothing_and_the_services_lines_reach_game_log_with_their_level()
     {
         using var dir = new TempDir();
+        File.WriteAllText(Path.Combine(dir.Path, "settings.json"), "{\"ads\":{\"initSeconds\":-1}}");
         var (code, stdout, stderr) = AppProcess.Run(TimeSpan.FromSeconds(60), new[] { "--headless", "--data-dir", dir.Path, "--seconds", "6" });
         Assert.True(code == 0, stderr);
         AssertOnlyNotices(stdout, stderr, atMost: 0);
         var log = File.ReadAllText(Path.Combine(dir.Path, "game.log"));
         Assert.Contains("[debug] no remote configuration address is set", log);
         Assert.DoesNotContain("[warning] remote", log);
+        Assert.Contains("[warning] settings.json: ads.initSeconds is out of range; the built-in value is used", log);
     }
 
     [DisplayFact]
