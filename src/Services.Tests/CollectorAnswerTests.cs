@@ -22,10 +22,9 @@ public class CollectorAnswerTests
         using var dir = new TempDir();
         using (var pipeline = new EventPipeline("analytics", dir.Path, collector.Url("/c"), Upload()))
         {
-            pipeline.Append("{\"name\":\"a\"}");
-            pipeline.Append("{\"name\":\"b\"}");
+            pipeline.Append("{\"name\":\"a\"}"); // half a batch: sealed and posted once, by the flush
             Assert.True(pipeline.Flush(TimeSpan.FromSeconds(5)));
-            Assert.Equal(1, collector.RequestCount);
+            Assert.Equal("POST", Assert.Single(collector.Requests).Method);
             Assert.Equal(0, elsewhere.RequestCount);
             Assert.Equal(0, pipeline.PostedEvents);
             Assert.Equal(1, pipeline.PendingBatches);

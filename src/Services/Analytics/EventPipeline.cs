@@ -14,8 +14,9 @@ namespace DanceServices;
 /// unsent batches survive failures and restarts. A batch the collector rejects (4xx other than 408
 /// and 429) is moved to <c>outbox/&lt;name&gt;/rejected/</c> and logged, so it neither blocks the others
 /// nor is lost. Uploads never follow redirects: a 3xx answer keeps the batch for the next try, as any
-/// other failure does. The local log is rotated at <see cref="LogLimit"/> bytes, one older file kept. Shutting down waits at most <see cref="StopWait"/> for a post in flight, which is
-/// then cancelled: its batch stays in the outbox for the next run.
+/// other failure does. The local log is rotated at <see cref="LogLimit"/> bytes, one older file kept.
+/// Shutting down cancels a post in flight (its batch stays in the outbox for the next run) and waits
+/// at most <see cref="StopWait"/> for the worker.
 /// </summary>
 public sealed class EventPipeline : IDisposable
 {
@@ -365,13 +366,19 @@ public sealed class EventPipeline : IDisposable
         return n;
     }
 
+    /// <summary>Starts shutting down without waiting: no new events, a post in flight is cancelled (so that several pipelines stop side by side).</summary>
+    public void BeginStop()
+    {
+        lock (_lock) { _stopping = true; Monitor.PulseAll(_lock); }
+        _wake.Set();
+        _stop.Cancel();
+    }
+
     /// <summary>Writes what is queued and seals the open batch (sent by the next run); does not wait for the network.</summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        lock (_lock) { _stopping = true; Monitor.PulseAll(_lock); }
-        _wake.Set();
-        _stop.Cancel();
+        BeginStop();
         if (!_worker.Join(StopWait))
             ServiceLog.Warning($"{_name}: event worker still busy at shut-down");
         WriteQueued();

@@ -73,6 +73,9 @@ public sealed class ServiceSuite : IDisposable
     /// <summary>Writes the queued events to disk (sending what it can is left to the next run) and stops the background work.</summary>
     public void Dispose()
     {
+        // Both event workers stop side by side: quitting waits about one second at most, not one each.
+        Analytics.Pipeline.BeginStop();
+        Attribution.Pipeline.BeginStop();
         Notifications.Dispose();
         Analytics.Dispose();
         Attribution.Dispose();
