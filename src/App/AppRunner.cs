@@ -52,7 +52,11 @@ public static class AppRunner
         Prefs.Use(PreferenceStore.Open(dataDir, writable));
         if (o.Seed is int seed) Rand.Seed(seed);
 
-        if (o.Benchmark is int frames) return Benchmark.Run(frames, Console.Out);
+        if (o.Benchmark is int frames)
+        {
+            try { return Benchmark.Run(frames, Console.Out); }
+            catch (NoDisplayException e) { return NoDisplay(err, e); }
+        }
         AppScene.DataDir = dataDir;
         AppScene.Seed = o.Seed ?? Environment.TickCount;
         AppScene.Smash = o.Smash;
@@ -62,12 +66,7 @@ public static class AppRunner
         {
             host = o.Headless ? new HeadlessAppHost(AppScene.Build) : new WindowAppHost(AppScene.Build);
         }
-        catch (NoDisplayException e)
-        {
-            err.WriteLine("dressup-dance: no display found: start it from a desktop, or use --headless / xvfb-run");
-            Log.Warning($"no window: {e.Message}");
-            return Failure;
-        }
+        catch (NoDisplayException e) { return NoDisplay(err, e); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             err.WriteLine($"dressup-dance: the window could not be opened: {e.Message}");
@@ -104,6 +103,13 @@ public static class AppRunner
         if (errors > 0) Log.Warning($"{errors} exceptions were caught in component code during the run (see game.log)");
         Log.Debug($"dressup-dance ended with code {code}");
         return code;
+    }
+
+    private static int NoDisplay(TextWriter err, NoDisplayException e)
+    {
+        err.WriteLine("dressup-dance: no display found: start it from a desktop, or use --headless / xvfb-run");
+        Log.Warning($"no window: {e.Message}");
+        return Failure;
     }
 
     /// <summary>Runs --frames or --seconds; a window without either (and without a script) runs until it is closed.</summary>
