@@ -22,6 +22,12 @@ public sealed class DesktopOptions
     public Func<string, string?>? FindProgram { get; set; }
 }
 
+/// <summary>No display can be reached, so no window is opened.</summary>
+public sealed class NoDisplayException : InvalidOperationException
+{
+    public NoDisplayException(string reason) : base(reason) { }
+}
+
 /// <summary>
 /// Runs a scene in a native window: each frame reads the pointer (or a scripted one), steps the
 /// scene by the real frame time, draws the 3D view and then the user interface into the letterboxed
@@ -47,14 +53,16 @@ public sealed class DesktopHost : IDisposable
     {
         Options = options ?? new DesktopOptions();
         Scene = scene;
+        using var display = DisplayCheck.Connect(out var noDisplay) ?? throw new NoDisplayException(noDisplay);
+        NativeMessages.RouteRaylib();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         bool antialias = Options.Antialiasing ?? !GlInfo.ExpectsSoftware();
-        if (!antialias) Log.Debug("window opened without multisampling");
         var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Log.Debug(antialias ? "window opened" : "window opened without multisampling");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         ApplyFps();
