@@ -44,6 +44,8 @@ public sealed partial class GameManager
     public List<GameObject> BGComplete = new();
     public List<Transform> listPointBG = new();
     public List<GameObject> BGCompleteCrowd = new();
+    /// <summary>Stages the walk onto the win stage and the camera that goes with it.</summary>
+    public ShowDirector? show;
 
     private static string[] Numbered(string prefix, int count)
     {
@@ -65,6 +67,8 @@ public sealed partial class GameManager
     {
         m_animator?.Rebind();
         vfx_done?.Play();
+        GameUI.Instance.Get<UIGamePlay>()?.SlideSheetOut();
+        BeginShow();
         if (Door_L != null)
         {
             var p = Door_L.Transform.LocalPosition;
@@ -78,7 +82,7 @@ public sealed partial class GameManager
         if (m_bodyCharater != null)
         {
             var body = m_bodyCharater.Transform;
-            body.TweenLocalMove(new Vector3(0, 0, -2.7f), 2f);
+            body.TweenLocalMove(WalkEnd, 2f);
             body.TweenLocalRotate(new Vector3(0, -180f, 0), 2f).OnComplete(Win);
         }
         else
@@ -88,6 +92,20 @@ public sealed partial class GameManager
         }
         SetPoses(false);
     }
+
+    /// <summary>The walk is staged: the chosen win stage behind the doors and the camera with the dancer.</summary>
+    private void BeginShow()
+    {
+        if (show == null || m_bodyCharater == null || BGInGame == null) return;
+        int i = userData.currentIndexBackGround;
+        bool known = i >= 0 && i < BGComplete.Count;
+        if (known) ShowBackground(i);
+        show.Begin(m_bodyCharater.Transform, null, BGInGame, known ? BGComplete[i] : null,
+            known && i < BGCompleteCrowd.Count ? BGCompleteCrowd[i] : null, WalkEnd);
+    }
+
+    /// <summary>Where the walk ends, local to the dancer's parent.</summary>
+    public static readonly Vector3 WalkEnd = new(0, 0, -2.7f);
 
     /// <summary>The win dance starts, the dress-up screen goes, the win video plays and the timed win sequence runs.</summary>
     public void Win()
@@ -180,6 +198,7 @@ public sealed partial class GameManager
             BGInGame?.SetActive(false);
         }
         ShowBackground(userData.currentIndexBackGround);
+        show?.Arrive(cam);
     }
 
     private void ShowBackground(int index)
@@ -297,6 +316,7 @@ public sealed partial class GameManager
         BGComplete = new List<GameObject>(parts.BGComplete);
         BGCompleteCrowd = new List<GameObject>(parts.BGCompleteCrowd);
         listPointBG = new List<Transform>(parts.listPointBG);
+        show = parts.show;
         if (BGComplete.Count != BGCompleteCrowd.Count || BGComplete.Count != listPointBG.Count)
             Log.Warning($"GameManager: {BGComplete.Count} win backgrounds, {BGCompleteCrowd.Count} crowds, {listPointBG.Count} camera points");
         WinChoices.CapturePreviews(BGComplete, listPointBG);
@@ -308,6 +328,7 @@ public sealed partial class GameManager
 
     partial void ResetWinCameras()
     {
+        show?.Cancel();
         ResetWinCam();
         OffDefaultCam();
     }

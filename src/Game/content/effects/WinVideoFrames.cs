@@ -3,9 +3,9 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// The win video: a two-second full-screen transition drawn frame by frame. A sunburst of pink
-/// and gold rays closes over the dance like an iris, spins with a pulsing star, confetti and
-/// sparkles while the win screen gets ready, then opens again from the middle.
+/// The win video: a two-second celebration drawn frame by frame over the dance. Confetti rains over
+/// the stage while the dance starts, then a sunburst of pink and gold rays closes over it like an
+/// iris, spins with a pulsing star while the win screen gets ready, and opens again from the middle.
 /// </summary>
 public static class WinVideoFrames
 {
@@ -53,12 +53,12 @@ public static class WinVideoFrames
         var tex = new Texture2D(Width, Height, $"WinVideo_{index:00}");
         const float aspect = Width / (float)Height;
         float maxR = MathF.Sqrt(aspect * aspect + 1f) * 1.02f;
-        // Iris: the burst closes over the first half second and opens again over the last.
-        float outer = maxR * Smooth(0f, 0.55f, t) * 1.05f;
+        // Iris: the burst closes from 0.45 s to 1 s (the dance is seen starting first) and opens again over the last half second.
+        float outer = maxR * Smooth(0.45f, 1f, t) * 1.05f;
         float hole = maxR * Smooth(1.45f, 2f, t) * 1.05f;
         float spin = t * 2.2f;
         float pulse = 1f + 0.12f * MathF.Sin(t * 14f);
-        float starSize = 0.34f * pulse * Smooth(0.35f, 0.75f, t) * (1f - Smooth(1.35f, 1.6f, t));
+        float starSize = 0.34f * pulse * Smooth(0.75f, 1.05f, t) * (1f - Smooth(1.35f, 1.6f, t));
         float px = 2f / Height;
         var pixels = tex.Pixels;
         for (int y = 0; y < Height; y++)
@@ -80,7 +80,7 @@ public static class WinVideoFrames
                 c = Color.Lerp(s_star, s_rim, MathF.Max(0f, 1f - r / starSize));
             Put(pixels, x, y, c, cover);
         }
-        // Confetti rain, and sparkles, over the burst.
+        // Confetti rain over the stage and the burst.
         foreach (var p in pieces)
         {
             float cy = p.Y - t * p.Speed;
@@ -99,7 +99,7 @@ public static class WinVideoFrames
                 if (MathF.Abs(rx) > p.Size || MathF.Abs(ry) > p.Size * 0.45f) continue;
                 float u = ((xx + 0.5f) / Width * 2f - 1f) * aspect, v = (yy + 0.5f) / Height * 2f - 1f;
                 float r = MathF.Sqrt(u * u + v * v);
-                if (r > outer || r < hole) continue;
+                if (r < hole) continue;
                 Put(pixels, xx, yy, s_confetti[p.Colour], 1f);
             }
         }

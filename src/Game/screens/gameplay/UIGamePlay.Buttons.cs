@@ -57,6 +57,15 @@ public sealed partial class UIGamePlay
         gm.CountMonter += 1;
     }
 
+    /// <summary>The sheet rises from below the screen and Back drops in.</summary>
+    private void SlideSheetIn()
+    {
+        DressUpPages.SlideIn(BottomUI, backButton);
+    }
+
+    /// <summary>The show begins: the sheet sinks out of view and Back rises away, so only the stage is left.</summary>
+    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton);
+
     private void PlayButtonEffect()
     {
         if (m_vfx_btn != null) m_vfx_btn.Play();
@@ -73,6 +82,7 @@ public sealed partial class UIGamePlay
         DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
         DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);
         BG_ActiveDone.SetActive(false);
+        SlideSheetIn();
         GameServices.Audio?.PlayBgm("SFX_BG_Music", 1.5f);
     }
 

@@ -58,7 +58,7 @@ public sealed partial class UIGamePlay : UIElement
         backButton.OnClick.AddListener(OnBackButtonClick);
         SpawnControll();
         ActiveIndex(currentItemIndex);
-        BottomUI.TweenAnchorPos(new Vector2(0, 300), 0.5f);
+        SlideSheetIn();
         GameServices.Audio?.PlayBgm("SFX_BG_Music", 1.5f);
         gm.userData.MapLevel += 1;
         GameServices.Connectivity?.Checkinternet();
