@@ -50,6 +50,9 @@ public sealed partial class Couple
         if (animator_open != null) animator_open.Enabled = true;
         ActiveWinPlayer(m_animator_Player1, m_bodyCharater_Player1);
         ActiveWinPlayer(m_animator_Player2, m_bodyCharater_Player2);
+        GameUI.Instance.Get<UICoupleMode>()?.SlideSheetOut();
+        if (BG_Normal != null && m_bodyCharater_Player1 != null && m_bodyCharater_Player2 != null)
+            GameManager.Live?.BeginCoupleShow(m_bodyCharater_Player1.Transform, m_bodyCharater_Player2.Transform, BG_Normal);
     }
 
     public void ActiveWinPlayer(Animator m_animator, BodyCharater m_bodyCharater)

@@ -104,6 +104,19 @@ public sealed partial class GameManager
             known && i < BGCompleteCrowd.Count ? BGCompleteCrowd[i] : null, WalkEnd);
     }
 
+    /// <summary>The couple's walk is staged the same way, toward the battle arena, the camera between both dancers.</summary>
+    internal void BeginCoupleShow(Transform dancer1, Transform dancer2, GameObject room)
+    {
+        if (show == null) return;
+        int i = WinBackgrounds.BattleArenaIndex;
+        bool known = i < BGComplete.Count;
+        if (known) ShowBackground(i);
+        show.Begin(dancer1, dancer2, room, known ? BGComplete[i] : null, known && i < BGCompleteCrowd.Count ? BGCompleteCrowd[i] : null, WalkEnd, CoupleReach);
+    }
+
+    /// <summary>How much farther the show camera stands from a pair than from one dancer.</summary>
+    private const float CoupleReach = 1.35f;
+
     /// <summary>Where the walk ends, local to the dancer's parent.</summary>
     public static readonly Vector3 WalkEnd = new(0, 0, -2.7f);
 
@@ -232,6 +245,7 @@ public sealed partial class GameManager
     /// <summary>Switches both win views off.</summary>
     public void ResetWinCam()
     {
+        show?.Cancel();
         if (winCam != null) winCam.Enabled = false;
         if (winCamCouple != null) winCamCouple.Enabled = false;
     }
@@ -328,7 +342,6 @@ public sealed partial class GameManager
 
     partial void ResetWinCameras()
     {
-        show?.Cancel();
         ResetWinCam();
         OffDefaultCam();
     }

@@ -27,7 +27,7 @@ public sealed class ShowDirector : Component
     private readonly List<MeshRenderer> _held = new();
     private Transform? _subject, _partner;
     private GameObject? _room, _roomGlow;
-    private float _time;
+    private float _time, _reach = 1f;
     private bool _crossed;
 
     /// <summary>The show is running (from Done until the win screen takes over).</summary>
@@ -39,10 +39,12 @@ public sealed class ShowDirector : Component
     /// <summary>
     /// Starts the show: <paramref name="stage"/> and <paramref name="crowd"/> are the win stage shown
     /// behind the doors, <paramref name="room"/> the dressing room, <paramref name="subject"/> the dancer
-    /// the camera follows (with <paramref name="partner"/>, the camera follows the point between both).
+    /// the camera follows (with <paramref name="partner"/>, the camera follows the point between both);
+    /// <paramref name="reach"/> scales the camera's distances (a pair needs a wider view).
     /// </summary>
-    public void Begin(Transform subject, Transform? partner, GameObject room, GameObject? stage, GameObject? crowd, Vector3 walkEnd)
+    public void Begin(Transform subject, Transform? partner, GameObject room, GameObject? stage, GameObject? crowd, Vector3 walkEnd, float reach = 1f)
     {
+        _reach = reach;
         if (IsRunning) Restore();
         _subject = subject;
         _partner = partner;
@@ -103,7 +105,8 @@ public sealed class ShowDirector : Component
         var focus = _subject.Position;
         if (_partner != null && _partner.IsAlive) focus = (focus + _partner.Position) * 0.5f;
         var pose = ShowPath.At(t);
-        var at = focus + pose.Offset;
+        var offset = pose.Offset;
+        var at = focus + new Vector3(offset.X * _reach, offset.Y, offset.Z * _reach);
         var look = focus + new Vector3(0, pose.LookHeight, 0);
         var cam = showCam.Transform;
         cam.Position = at;

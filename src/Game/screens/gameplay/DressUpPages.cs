@@ -18,17 +18,17 @@ internal static class DressUpPages
     /// <summary>Where a page sits in the scroll view when it is shown.</summary>
     public static readonly Vector2 PagePosition = new(-18, -620);
 
-    /// <summary>The sheet's place on screen, and its place parked below the screen.</summary>
-    public static readonly Vector2 SheetShown = new(0, 300), SheetParked = new(0, -420);
+    /// <summary>The sheet's place parked below the screen.</summary>
+    public static readonly Vector2 SheetParked = new(0, -420);
 
     private static readonly Vector2 s_backShown = new(90, -110), s_backParked = new(90, 120);
 
-    /// <summary>The sheet slides up from its parked place and Back drops in from above the screen.</summary>
-    public static void SlideIn(RectTransform sheet, Button back)
+    /// <summary>The sheet slides up from its parked place to <paramref name="shown"/> and Back is in its place.</summary>
+    public static void SlideIn(RectTransform sheet, Button back, Vector2 shown)
     {
         Tween.KillAll(sheet);
         sheet.AnchoredPosition = SheetParked;
-        sheet.TweenAnchorPos(SheetShown, 0.5f);
+        sheet.TweenAnchorPos(shown, 0.5f);
         if (back.RectTransform is { } b)
         {
             Tween.KillAll(b);

@@ -60,7 +60,7 @@ public sealed partial class UIGamePlay
     /// <summary>The sheet rises from below the screen and Back drops in.</summary>
     private void SlideSheetIn()
     {
-        DressUpPages.SlideIn(BottomUI, backButton);
+        DressUpPages.SlideIn(BottomUI, backButton, new System.Numerics.Vector2(0, 300));
     }
 
     /// <summary>The show begins: the sheet sinks out of view and Back rises away, so only the stage is left.</summary>
