@@ -155,6 +155,8 @@ public sealed partial class GameManager
         var win = GameUI.Instance.Get<UIWin>();
         if (win != null) win.Show();
         else Log.Error("GameManager.DelayWin: the win screen GameUI/UIWin is missing");
+        // The couple stage is not reset by the win screen: the show ends here for it.
+        show?.Arrive(cam);
         PlayWinCam();
     }
 

@@ -54,6 +54,13 @@ internal static class UIWinTemplate
         group.AddComponent<PopIn>();
         group.SetActive(false);
 
+        // The couple battle's own title until a winner is drawn.
+        var battle = Picture("battleTitle", h, WinArt.Ribbon(new Vector2(820, 170)), Palette.Azure, Top, new Vector2(820, 170), new Vector2(0, -330));
+        Label("Title", battle.Transform, "BATTLE!", 84, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true, fit: TextFit.OneLine);
+        battle.GameObject.AddComponent<PopIn>();
+        battle.SetActive(false);
+        ui.battleTitle = battle.GameObject;
+
         ui.battleWinText = Picture("battleWinText", h, WinArt.Ribbon(new Vector2(820, 170)), Palette.Sun, Top, new Vector2(820, 170), new Vector2(0, -330));
         Label("Title", ui.battleWinText.Transform, "WINNER!", 84, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true, fit: TextFit.OneLine);
         ui.battleWinText.GameObject.AddComponent<PopIn>();

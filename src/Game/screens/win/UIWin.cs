@@ -17,6 +17,8 @@ public sealed class UIWin : UIElement
     public GameObject winUI2 = null!;
     public GameObject textUI = null!;
     public Image battleWinText = null!;
+    /// <summary>"BATTLE!" over the couple battle until its winner is announced (the prize waits for the winner).</summary>
+    public GameObject battleTitle = null!;
     public GameObject crazyVFX = null!;
     public List<Image> crazyTexts = new();
     public Button homeButton = null!;
@@ -108,6 +110,7 @@ public sealed class UIWin : UIElement
     /// <summary>Couple mode: the battle has announced its winner.</summary>
     public void DelayCoupleWin()
     {
+        battleTitle.SetActive(false);
         winUI2.SetActive(true);
         textUI.SetActive(false);
         btn_newCouple.SetActive(true);
@@ -137,7 +140,9 @@ public sealed class UIWin : UIElement
         else SwitchSoundDanceSingle();
         GameServices.Audio?.PlayBgm("SFX_BG_Music", 0f);
         winUI.SetActive(true);
-        textUI.SetActive(true);
+        bool battle = Manager.isCoupleMode;
+        textUI.SetActive(!battle);
+        battleTitle.SetActive(battle);
     }
 
     private void SwitchSoundDanceSingle() => PlayTrack(SingleTracks[Rand.Range(0, SingleTracks.Length)]);
