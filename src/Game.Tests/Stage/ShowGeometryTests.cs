@@ -62,4 +62,35 @@ public class ShowGeometryTests
         Assert.Contains("UIWin", w.Shown);
         Assert.False(gm.BGInGame.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_choice_popups_stay_below_the_dancer_in_the_win_view()
+    {
+        using var w = new StageWorld(remote: StageWorld.Remote(rateAfter: 99));
+        w.Start();
+        for (int p = 0; p < 4; p++) w.Tap(w.DressUp.nextButton);
+        w.Tap(w.DressUp.doneButton);
+        w.CloseAd();
+        Assert.True(w.Host.RunUntil(() => w.Shown.Contains("UIWin"), 6));
+        var win = w.UI.Get<UIWin>()!;
+        var camera = Camera.FindMain(w.Host.Scene)!;
+        var body = w.Manager.m_bodyCharater.Transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var (button, popup) in new[] { (win.btn_bg, win.popup_bg), (win.btn_dance, win.popup_dance) })
+        {
+            w.Tap(button);
+            Assert.True(popup.ActiveInHierarchy);
+            popup.RectTransform!.GetWorldCorners(corners);
+            float top = corners[1].Y;
+            // Through the scripted win view's whole sweep, her knees and everything above stay over the popup.
+            for (int i = 0; i < 8; i++)
+            {
+                w.Host.RunFor(0.5);
+                var knees = camera.WorldToScreenPoint(body.Position + new Vector3(0, 0.45f, 0));
+                Assert.True(knees.Y > top, $"{popup.Name}: her knees at {knees.Y:0} are under the popup's top {top:0}");
+            }
+            w.Tap(button);
+            Assert.False(popup.ActiveInHierarchy);
+        }
+    }
 }
