@@ -21,6 +21,16 @@ public sealed partial class UIGamePlay
         GameServices.ShowadInterstitialAD();
     }
 
+    /// <summary>A tab: to its page as Next and Prev go (Done shows on the last page); the page shown already only answers with the click.</summary>
+    public void OnTabClick(int page)
+    {
+        GameServices.Audio?.ClickBtn();
+        if (page == currentItemIndex || (uint)page >= PageCount) return;
+        SetPage(page);
+        ActiveIndex(currentItemIndex);
+        GameServices.ShowadInterstitialAD();
+    }
+
     private void OnBackButtonClick()
     {
         var gm = GameManager.Instance;
@@ -71,7 +81,11 @@ public sealed partial class UIGamePlay
         if (m_vfx_btn != null) m_vfx_btn.Play();
     }
 
-    private void SetNavigation(bool interactable) => DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
+    private void SetNavigation(bool interactable)
+    {
+        DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
+        for (int i = 0; i < tabButtons.Count; i++) tabButtons[i].Interactable = interactable;
+    }
 
     /// <summary>Back to page 0 with nothing chosen and every button reacting again.</summary>
     public void Reset()
