@@ -138,12 +138,16 @@ public sealed class UIWin : UIElement
     {
         if (Manager.isCoupleMode) SwitchSoundDanceCouple();
         else SwitchSoundDanceSingle();
-        GameServices.Audio?.PlayBgm("SFX_BG_Music", 0f);
+        // The dressing music fades under the dance track once that sounds: no silence between them.
+        GameServices.Audio?.CrossBgmIntoSfx("SFX_BG_Music", MusicCrossSeconds);
         winUI.SetActive(true);
         bool battle = Manager.isCoupleMode;
         textUI.SetActive(!battle);
         battleTitle.SetActive(battle);
     }
+
+    /// <summary>How long the dressing music takes to fade under the dance track.</summary>
+    public const float MusicCrossSeconds = 0.6f;
 
     private void SwitchSoundDanceSingle() => PlayTrack(SingleTracks[Rand.Range(0, SingleTracks.Length)]);
 
