@@ -24,6 +24,36 @@ internal static class DressUpPages
     /// <summary>Where a page sits in the scroll view when it is shown.</summary>
     public static readonly Vector2 PagePosition = new(-18, -620);
 
+    /// <summary>The sheet's place parked below the screen.</summary>
+    public static readonly Vector2 SheetParked = new(0, -420);
+
+    private static readonly Vector2 s_backShown = new(90, -110), s_backParked = new(90, 120);
+
+    /// <summary>The sheet slides up from its parked place to <paramref name="shown"/> and Back is in its place.</summary>
+    public static void SlideIn(RectTransform sheet, Button back, Vector2 shown)
+    {
+        Tween.KillAll(sheet);
+        sheet.AnchoredPosition = SheetParked;
+        sheet.TweenAnchorPos(shown, 0.5f);
+        if (back.RectTransform is { } b)
+        {
+            Tween.KillAll(b);
+            b.AnchoredPosition = s_backShown;
+        }
+    }
+
+    /// <summary>The sheet sinks below the screen and Back rises out of it.</summary>
+    public static void SlideOut(RectTransform sheet, Button back)
+    {
+        Tween.KillAll(sheet);
+        sheet.TweenAnchorPos(SheetParked - new Vector2(0, 120), 0.45f).SetEase(Ease.InCubic);
+        if (back.RectTransform is { } b)
+        {
+            Tween.KillAll(b);
+            b.TweenAnchorPos(s_backParked, 0.35f).SetEase(Ease.InCubic);
+        }
+    }
+
     /// <summary>Hides every page and dims every tab, then shows page <paramref name="index"/> (when there is one) at the top of the scroll view with its tab lit.</summary>
     public static RectTransform? Show(int index, List<RectTransform> pages, List<Image> tabs, List<Sprite?> lit, List<Sprite?> dim, ScrollRect scroll)
     {
