@@ -12,7 +12,7 @@ public static class PortraitRunner
         Scene.Current = scene;
         DesktopHost host;
         try { host = new DesktopHost(scene, new DesktopOptions { Hidden = true, Audio = false, Resizable = false, Width = 64, Height = 64 }); }
-        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        catch (Exception e) when (e is (InvalidOperationException or DllNotFoundException) and not NoDisplayException)
         {
             err.WriteLine($"dressup-dance: --portrait: the window could not be opened: {e.Message}");
             return AppRunner.Failure;
