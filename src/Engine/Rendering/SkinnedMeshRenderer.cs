@@ -25,7 +25,12 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
     public SkinnedMesh? SharedMesh
     {
         get => _shared;
-        set { _shared = value; _output = null; }
+        set
+        {
+            _shared = value;
+            _output = null;
+            if (value != null && GameObject != null) EnsureOutput();
+        }
     }
 
     /// <summary>The deformed mesh this renderer draws (made on first use).</summary>

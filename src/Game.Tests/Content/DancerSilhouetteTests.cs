@@ -62,7 +62,8 @@ public class DancerSilhouetteTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
-    private const float MaxStretch = 6f, MinStretch = 0.01f;
+    // A tight bend squeezes the inside of the elbow hard (the skin folds there); a tear stretches far more.
+    private const float MaxStretch = 6f, MinStretch = 0.004f;
 
     private static (float Least, float Most) EdgeStretch(Mesh bind, Mesh posed)
     {

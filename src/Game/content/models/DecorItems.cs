@@ -69,8 +69,8 @@ internal static class DecorItems
 
         // 7 — gold hoop earrings.
         list.Add(new Model($"Decor_07_Hoops_{tag}").On(Head,
-            Part.Ring(0.08f, 0.14f, V(-0.178f, 0.058f, 0.005f), Gold, V(0, 0, 90)).Glow(0.3f),
-            Part.Ring(0.08f, 0.14f, V(0.178f, 0.058f, 0.005f), Gold, V(0, 0, 90)).Glow(0.3f)));
+            Part.Ring(0.08f, 0.14f, V(-0.175f, 0.066f, 0.005f), Gold, V(0, 0, 90)).Glow(0.3f),
+            Part.Ring(0.08f, 0.14f, V(0.175f, 0.066f, 0.005f), Gold, V(0, 0, 90)).Glow(0.3f)));
 
         // 8 — heart-shaped red glasses.
         list.Add(Spectacles(new Model($"Decor_08_HeartGlasses_{tag}").On(Head,
