@@ -44,6 +44,7 @@ public static class FanBody
         var shoulderL = Shoulder(RigBones.UpperArmL);
         var shoulderR = Shoulder(RigBones.UpperArmR);
         var head = Matrix4x4.CreateTranslation(BindPose.ToRoot(BindPose.Index(RigBones.Head), Vector3.Zero)) * Matrix4x4.CreateScale(Scale);
+        FaceMaterial.Texture = DancerBody.FacePictures[2];
         return new Kit
         {
             Skin = Cut(crowd.Body, "FanSkin"),
@@ -121,13 +122,8 @@ public static class FanBody
         return DanceEngine.Mesh.Create(v, source.Indices, n, source.Uvs.Length == v.Length ? source.Uvs : null, source.Colors, name);
     }
 
-    private static Material? s_face;
-
-    /// <summary>The fans' face: her smiling picture.</summary>
-    public static Material FaceMaterial => s_face ??= new Material(Color.White, Shader.Find(Shader.UnlitName)!)
-    {
-        Name = "Fan face", Transparent = true, Texture = DancerBody.FacePictures[2],
-    };
+    /// <summary>The fans' face: her smiling picture (set once the pictures are drawn, with the fans' meshes).</summary>
+    public static readonly Material FaceMaterial = new(Color.White, Shader.Find(Shader.UnlitName)!) { Name = "Fan face", Transparent = true };
 
     /// <summary>One piece of the kit as its own object under <paramref name="parent"/> (taking its mesh once the kit is made).</summary>
     public static GameObject Piece(string name, Transform parent, Func<Kit, Mesh> pick, Material material, bool shadow = true)

@@ -8,26 +8,25 @@ namespace DressUpDance;
 /// </summary>
 public static class DancerBuilder
 {
-    private static List<HeadStyle>? s_heads;
-    private static List<Model>? s_bodies, s_hands, s_legs;
-    private static List<List<Model>>? s_decor;
+    // Made once, on whichever thread asks first (the meshes are prepared on a background thread while the stage is built).
+    private static readonly Lazy<List<HeadStyle>> s_heads = new(HeadItems.Build);
+    private static readonly Lazy<List<Model>> s_bodies = new(BodyItems.Build), s_hands = new(HandItems.Build), s_legs = new(LegItems.Build);
+    private static readonly Lazy<List<List<Model>>> s_decor = new(BuildDecor);
 
-    public static IReadOnlyList<HeadStyle> HeadStyles => s_heads ??= HeadItems.Build();
-    public static IReadOnlyList<Model> BodyModels => s_bodies ??= BodyItems.Build();
-    public static IReadOnlyList<Model> HandModels => s_hands ??= HandItems.Build();
-    public static IReadOnlyList<Model> LegModels => s_legs ??= LegItems.Build();
+    public static IReadOnlyList<HeadStyle> HeadStyles => s_heads.Value;
+    public static IReadOnlyList<Model> BodyModels => s_bodies.Value;
+    public static IReadOnlyList<Model> HandModels => s_hands.Value;
+    public static IReadOnlyList<Model> LegModels => s_legs.Value;
     public static int DecorCount => DecorItems.Count;
 
     /// <summary>Decor models fitted to each head, in head order.</summary>
-    public static IReadOnlyList<List<Model>> DecorModels
+    public static IReadOnlyList<List<Model>> DecorModels => s_decor.Value;
+
+    private static List<List<Model>> BuildDecor()
     {
-        get
-        {
-            if (s_decor != null) return s_decor;
-            var list = new List<List<Model>>();
-            for (int h = 0; h < HeadStyles.Count; h++) list.Add(DecorItems.Build(HeadStyles[h], h));
-            return s_decor = list;
-        }
+        var list = new List<List<Model>>();
+        for (int h = 0; h < HeadStyles.Count; h++) list.Add(DecorItems.Build(HeadStyles[h], h));
+        return list;
     }
 
     private static int s_prepared;

@@ -61,7 +61,8 @@ public sealed class WornItem : Component
         }
         var cloths = model.Cloths;
         for (int i = 0; i < cloths.Count; i++)
-            DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].MeshTask, static m => m, PartRenderer.MaterialFor(Color.White), castShadows: true);
+            // The body beneath casts the garment's shadow well enough; a flared skirt casts its own.
+            DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].MeshTask, static m => m, PartRenderer.MaterialFor(Color.White), castShadows: cloths[i].Skirt != null);
     }
 
     /// <summary>Puts every part on its bone now.</summary>
