@@ -37,11 +37,13 @@ public static class AppRunner
         AppScene.DataDir = dataDir;
         AppScene.Seed = o.Seed ?? Environment.TickCount;
         AppScene.Smash = o.Smash;
+        HeadlessClock? clock = o.Headless ? new HeadlessClock(o.StartTime ?? WholeSecond(DateTime.UtcNow), static () => GameBoot.Suite) : null;
+        AppScene.Clock = clock?.Clock;
 
         IAppHost host;
         try
         {
-            host = o.Headless ? new HeadlessAppHost(AppScene.Build) : new WindowAppHost(AppScene.Build);
+            host = o.Headless ? new HeadlessAppHost(AppScene.Build, clock!) : new WindowAppHost(AppScene.Build);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -81,6 +83,8 @@ public static class AppRunner
         Log.CloseFile();
         return code;
     }
+
+    private static DateTime WholeSecond(DateTime utc) => utc.AddTicks(-(utc.Ticks % TimeSpan.TicksPerSecond));
 
     /// <summary>Runs --frames or --seconds; a window without either (and without a script) runs until it is closed.</summary>
     private static void RunLimits(IAppHost host, AppOptions o, bool hadScript)

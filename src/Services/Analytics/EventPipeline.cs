@@ -25,6 +25,9 @@ public sealed class EventPipeline : IDisposable
     private readonly string? _collector;
     private readonly UploadSettings _upload;
     private readonly HttpClient _http;
+    private readonly IClock _clock;
+    private readonly INetworkReachability? _network;
+    private bool _offlineNoted;
 
     private readonly object _lock = new();
     private List<string> _queued = new();
@@ -47,9 +50,16 @@ public sealed class EventPipeline : IDisposable
     private readonly Thread _worker;
     private int _disposed;
 
-    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null)
+    /// <summary>
+    /// <paramref name="clock"/> times the flushes and retries (the system clock when not given);
+    /// nothing is posted while <paramref name="network"/> reports no reachability.
+    /// </summary>
+    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null,
+        IClock? clock = null, INetworkReachability? network = null)
     {
         _name = name;
+        _clock = clock ?? SystemClock.Instance;
+        _network = network;
         Directory.CreateDirectory(dataDir);
         _logPath = Path.Combine(dataDir, name + ".jsonl");
         _upload = upload;
@@ -125,7 +135,7 @@ public sealed class EventPipeline : IDisposable
         return true;
     }
 
-    private static double Now => Environment.TickCount64 / 1000.0;
+    private double Now => _clock.Seconds;
 
     private void Run()
     {
@@ -165,6 +175,8 @@ public sealed class EventPipeline : IDisposable
             if (PendingBatches > 0) wait = Math.Min(wait, _nextAttemptAt - now);
         }
         if (_writeFailing) wait = Math.Min(wait, 2);
+        // A clock on game time can run far ahead of real time: look at it often while something is timed.
+        if (wait < 5 && _clock is not SystemClock) wait = Math.Min(wait, 0.02);
         return (int)Math.Clamp(wait * 1000, 10, 5000);
     }
 
@@ -244,6 +256,14 @@ public sealed class EventPipeline : IDisposable
 
     private void SendPending()
     {
+        if (_network != null && !_network.IsReachable())
+        {
+            if (!_offlineNoted) ServiceLog.Debug($"{_name}: offline; batches wait for the network");
+            _offlineNoted = true;
+            _nextAttemptAt = Now + 1; // look again in a second, without growing the retry delay
+            return;
+        }
+        _offlineNoted = false;
         string[] files;
         try { files = Directory.GetFiles(_outbox!, "*" + BatchSuffix); }
         catch (Exception e) { ServiceLog.Error($"{_name}: outbox unreadable ({e.Message})"); return; }

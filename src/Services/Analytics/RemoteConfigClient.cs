@@ -9,7 +9,9 @@ public enum LastFetchStatus { NoFetchYet, Pending, Success, Failure }
 /// The remote-configuration client. A fetch is an HTTP GET of <c>analytics.remoteConfigUrl</c>
 /// that must answer a JSON object whose values are numbers, booleans or texts; it runs in the
 /// background with a time limit and finishes in a later pump. No address, no network, the time
-/// limit, an HTTP error or any other body makes the fetch fail. Fetched values take effect on
+/// limit, an HTTP error or any other body makes the fetch fail. With
+/// <c>analytics.remoteValuesFile</c> set, a fetch reads that file instead of asking the server,
+/// with the same checks (and, as a fetch, fails while offline). Fetched values take effect on
 /// <see cref="ActivateAsync"/>; until then, and for keys the server lacks, lookups answer the
 /// unknown-key values of <see cref="ConfigValue"/>.
 /// </summary>
@@ -19,18 +21,25 @@ public sealed class RemoteConfigClient
     private readonly INetworkReachability _network;
     private readonly HttpClient _http;
     private readonly string _address;
+    private readonly string _file;
+    private readonly PendingRequests? _requests;
 
     private Dictionary<string, ConfigValue> _active = new(StringComparer.Ordinal);
     private Dictionary<string, ConfigValue>? _fetched;
     private ServiceOperation? _running;
     private double _lastSuccessAt = double.NegativeInfinity;
 
-    public RemoteConfigClient(ServiceSettings settings, MainThreadQueue queue, INetworkReachability network, HttpClient? http = null)
+    /// <summary>Longest remote-values file read (bytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    public RemoteConfigClient(ServiceSettings settings, MainThreadQueue queue, INetworkReachability network, HttpClient? http = null, PendingRequests? requests = null)
     {
         _queue = queue;
         _network = network;
         _http = http ?? HttpAddress.SharedClient;
+        _requests = requests;
         _address = settings.Analytics.RemoteConfigUrl;
+        _file = settings.Analytics.RemoteValuesFile;
         Timeout = TimeSpan.FromSeconds(settings.Analytics.FetchTimeoutSeconds);
     }
 
@@ -58,10 +67,11 @@ public sealed class RemoteConfigClient
             _queue.Post(() => Finish(op, _fetched ?? new Dictionary<string, ConfigValue>(_active), null));
             return op;
         }
-        if (_address.Length == 0) { PostFailure(op, "no remote configuration address is set"); return op; }
+        if (_file.Length == 0 && _address.Length == 0) { PostFailure(op, "no remote configuration address is set"); return op; }
         if (!_network.IsReachable()) { PostFailure(op, "offline"); return op; }
-        string address = _address;
+        string address = _address, file = _file;
         var timeout = Timeout;
+        var request = _requests?.Begin(timeout.TotalSeconds);
         _ = Task.Run(async () =>
         {
             Dictionary<string, ConfigValue>? values = null;
@@ -69,20 +79,43 @@ public sealed class RemoteConfigClient
             try
             {
                 using var cts = new CancellationTokenSource(timeout);
-                using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
-                int code = (int)response.StatusCode;
-                if (code < 200 || code > 299) error = $"HTTP {code}";
-                else
-                {
-                    string body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
-                    values = Parse(body, out error);
-                }
+                string? body = file.Length > 0 ? await ReadFile(file, cts.Token).ConfigureAwait(false) : await Get(address, cts.Token).ConfigureAwait(false);
+                if (body == null) error = $"it holds more than {MaxFileBytes} bytes";
+                else values = Parse(body, out error);
             }
+            catch (HttpStatusException e) { error = e.Message; }
             catch (OperationCanceledException) { error = $"no answer within {timeout.TotalSeconds:0.###} s"; }
+            catch (Exception e) when (file.Length > 0 && e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                error = $"it could not be read ({e.GetType().Name})";
+            }
             catch (Exception e) { error = e.GetType().Name + ": " + e.Message; }
-            _queue.Post(() => Finish(op, values, error));
+            if (error != null && file.Length > 0) error = "remote values file: " + error;
+            double delay = request != null ? _requests!.End(request) : 0;
+            _queue.Schedule(delay, () => Finish(op, values, error));
         });
         return op;
+    }
+
+    private sealed class HttpStatusException(int code) : Exception($"HTTP {code}");
+
+    private async Task<string?> Get(string address, CancellationToken token)
+    {
+        using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+        int code = (int)response.StatusCode;
+        if (code < 200 || code > 299) throw new HttpStatusException(code);
+        return await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+    }
+
+    /// <summary>The file's text; null when it is longer than <see cref="MaxFileBytes"/>.</summary>
+    private static async Task<string?> ReadFile(string path, CancellationToken token)
+    {
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0) total += read;
+        if (total > MaxFileBytes) return null;
+        return new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, total);
     }
 
     /// <summary>Makes the last fetched values the active ones; answers whether anything was activated.</summary>

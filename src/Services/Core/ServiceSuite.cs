@@ -26,15 +26,16 @@ public sealed class ServiceSuite : IDisposable
             _ownedNetwork = machine;
             network = machine;
         }
-        Network = network;
+        Network = new NetworkSwitch(network);
+        Requests = new PendingRequests(Clock);
         AdPresenter = adPresenter ?? new HeadlessAdPresenter(Queue);
         ReviewPresenter = reviewPresenter ?? new HeadlessReviewPresenter(Queue);
-        Analytics = new AnalyticsClient(Settings, dataDir, Queue, Clock);
-        RemoteConfig = new RemoteConfigClient(Settings, Queue, Network);
-        Attribution = new AttributionClient(Settings, dataDir, Clock);
+        Analytics = new AnalyticsClient(Settings, dataDir, Queue, Clock, network: Network);
+        RemoteConfig = new RemoteConfigClient(Settings, Queue, Network, requests: Requests);
+        Attribution = new AttributionClient(Settings, dataDir, Clock, network: Network);
         Mediation = new MediationSdk(Settings, Queue, AdPresenter, seed, Network);
         AdNetwork = new AdNetworkSdk(Settings, Queue, AdPresenter, seed, Network);
-        Probe = new HttpProbe(Settings, Queue, Network);
+        Probe = new HttpProbe(Settings, Queue, Network, requests: Requests);
         Review = new ReviewManager(Settings, Queue, ReviewPresenter);
         StorePage = new StorePage(Settings, launcher ?? new DesktopUrlLauncher());
         Notifications = new LocalNotifications(dataDir, Clock, display ?? NotifySendDisplay.CreateOrLog(AppName));
@@ -54,7 +55,10 @@ public sealed class ServiceSuite : IDisposable
     public ServiceSettings Settings { get; }
     public MainThreadQueue Queue { get; }
     public IClock Clock { get; }
-    public INetworkReachability Network { get; }
+    /// <summary>What every service sees of the network; scripts pull and plug the cable here.</summary>
+    public NetworkSwitch Network { get; }
+    /// <summary>The remote fetches and probes running now, timed against <see cref="Clock"/>.</summary>
+    public PendingRequests Requests { get; }
     public IAdPresenter AdPresenter { get; }
     public IReviewPresenter ReviewPresenter { get; }
     public AnalyticsClient Analytics { get; }
