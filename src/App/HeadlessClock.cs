@@ -27,7 +27,7 @@ public sealed class HeadlessClock
         var suite = _suite();
         double before = _clock.Seconds, target = before + seconds;
         suite?.Requests.HoldClockAt(target);
-        _clock.Advance(TimeSpan.FromSeconds(seconds));
+        _clock.Advance(seconds);
         if (Math.Floor(target) != Math.Floor(before)) suite?.Notifications.Poll();
     }
 }

@@ -18,6 +18,9 @@ public sealed class itemCouple : Component, IItemCell
     public int m_index;
     public GameObject m_ads = null!;
     public GameObject m_select = null!;
+
+    public int CellIndex => m_index;
+    public bool IsFramed => m_select != null && m_select.ActiveSelf;
     public int m_indexPage;
     public bool m_DoneAds;
 

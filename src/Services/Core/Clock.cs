@@ -27,29 +27,35 @@ public sealed class SystemClock : IClock
 public sealed class ManualClock : IClock
 {
     private readonly object _lock = new();
-    private DateTime _utc;
+    // The wall time is kept as a base plus the seconds moved, so many small steps add up exactly.
+    private DateTime _base;
     private double _seconds;
 
-    public ManualClock(DateTime start)
-    {
-        _utc = start.Kind == DateTimeKind.Local ? start.ToUniversalTime() : DateTime.SpecifyKind(start, DateTimeKind.Utc);
-    }
+    public ManualClock(DateTime start) => _base = Utc(start);
 
-    public DateTime UtcNow { get { lock (_lock) return _utc; } }
+    public DateTime UtcNow { get { lock (_lock) return _base + TimeSpan.FromSeconds(_seconds); } }
     public DateTime Now => UtcNow.ToLocalTime();
     public double Seconds { get { lock (_lock) return _seconds; } }
 
-    /// <summary>Moves both readings forward; a negative or not-a-number span changes nothing.</summary>
+    /// <summary>Moves both readings forward; a negative span changes nothing.</summary>
     public void Advance(TimeSpan by)
     {
         if (by <= TimeSpan.Zero) return;
-        lock (_lock)
-        {
-            _utc += by;
-            _seconds += by.TotalSeconds;
-        }
+        lock (_lock) _seconds += by.TotalSeconds;
+    }
+
+    /// <summary>Moves both readings forward by <paramref name="seconds"/>; zero, negative or not-a-number changes nothing.</summary>
+    public void Advance(double seconds)
+    {
+        if (!(seconds > 0) || double.IsInfinity(seconds)) return;
+        lock (_lock) _seconds += seconds;
     }
 
     /// <summary>Sets the wall time (it may jump either way); the monotonic reading stays.</summary>
-    public void Set(DateTime time) { lock (_lock) _utc = time.Kind == DateTimeKind.Local ? time.ToUniversalTime() : DateTime.SpecifyKind(time, DateTimeKind.Utc); }
+    public void Set(DateTime time)
+    {
+        lock (_lock) _base = Utc(time) - TimeSpan.FromSeconds(_seconds);
+    }
+
+    private static DateTime Utc(DateTime t) => t.Kind == DateTimeKind.Local ? t.ToUniversalTime() : DateTime.SpecifyKind(t, DateTimeKind.Utc);
 }

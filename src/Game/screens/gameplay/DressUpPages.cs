@@ -7,6 +7,10 @@ namespace DressUpDance;
 internal interface IItemCell
 {
     void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage);
+    /// <summary>The cell's item index on its page.</summary>
+    int CellIndex { get; }
+    /// <summary>The selection frame is shown.</summary>
+    bool IsFramed { get; }
 }
 
 /// <summary>
@@ -75,6 +79,15 @@ internal static class DressUpPages
     }
 
     /// <summary>The cells of a page, in index order.</summary>
+    /// <summary>The item indexes of the framed cells of a page, in cell order (dumps and tests).</summary>
+    public static List<int> FramedCells<TCell>(List<RectTransform> pages, int page) where TCell : Component, IItemCell
+    {
+        var framed = new List<int>();
+        foreach (var cell in Cells<TCell>(pages, page))
+            if (cell.IsFramed) framed.Add(cell.CellIndex);
+        return framed;
+    }
+
     public static List<TCell> Cells<TCell>(List<RectTransform> pages, int page) where TCell : Component
     {
         var list = new List<TCell>();

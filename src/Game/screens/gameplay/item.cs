@@ -17,6 +17,9 @@ public class item : Component, IItemCell
     public int m_index;
     public GameObject m_ads = null!;
     public GameObject m_select = null!;
+
+    public int CellIndex => m_index;
+    public bool IsFramed => m_select != null && m_select.ActiveSelf;
     public Animator? anim;
     public int m_indexPage;
     public bool m_DoneAds;
