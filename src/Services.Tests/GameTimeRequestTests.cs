@@ -1,0 +1,77 @@
+using Xunit;
+
+namespace DanceServices.Tests;
+
+/// <summary>
+/// Requests timed against a clock on game time, which a driver moves far faster than real time
+/// (as a headless run does): answers arrive at the clock time they take in real time.
+/// </summary>
+public class GameTimeRequestTests
+{
+    private sealed class Driver
+    {
+        public readonly ManualClock Clock = new(new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc));
+        public readonly MainThreadQueue Queue = new();
+        public readonly PendingRequests Requests;
+        public Driver() => Requests = new PendingRequests(Clock);
+
+        /// <summary>Frames of 1/60 s as fast as the requests allow, until the condition holds or the clock passed the limit.</summary>
+        public void RunUntil(Func<bool> done, double limitSeconds)
+        {
+            while (!done() && Clock.Seconds < limitSeconds)
+            {
+                Requests.HoldClockAt(Clock.Seconds + 1.0 / 60);
+                Clock.Advance(1.0 / 60);
+                Queue.Pump(1.0 / 60);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(300, 0.3, true)]    // answered in 0.3 s: done after about 0.3 s of game time
+    [InlineData(1500, 0.8, false)]  // slower than the 0.8 s limit: failed at the limit
+    public void A_fetch_finishes_at_the_clock_time_it_took_in_real_time(int delayMs, double expectedSeconds, bool ok)
+    {
+        using var server = new LoopbackHttpServer(_ => new Reply(200, """{"a": 1}""", delayMs));
+        var d = new Driver();
+        var settings = ServiceSettings.TryParse($$$"""{"analytics":{"remoteConfigUrl":"{{{server.Url()}}}"}}""", out _)!;
+        var client = new RemoteConfigClient(settings, d.Queue, new ScriptedReachability(), requests: d.Requests) { Timeout = TimeSpan.FromSeconds(0.8) };
+
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        d.RunUntil(() => fetch.IsDone, 40);
+
+        Assert.Equal(ok, fetch.IsCompleted);
+        // Never before the real answer; late by scheduling noise at most, never by the 40 s the clock could have run.
+        Assert.InRange(d.Clock.Seconds, expectedSeconds, expectedSeconds + 0.4);
+        Assert.Equal(0, d.Requests.Count);
+    }
+
+    [Fact]
+    public void A_probe_waits_for_its_answer_the_same_way_and_nothing_waits_once_it_is_done()
+    {
+        using var server = new LoopbackHttpServer(_ => new Reply(200, "ok", 200));
+        var d = new Driver();
+        var settings = ServiceSettings.TryParse($$$"""{"network":{"probeUrl":"{{{server.Url()}}}"}}""", out _)!;
+        var probe = new HttpProbe(settings, d.Queue, new ScriptedReachability(), requests: d.Requests);
+
+        var op = probe.Get();
+        d.RunUntil(() => op.IsDone, 40);
+        Assert.True(op.IsCompleted, op.ErrorMessage);
+        Assert.InRange(d.Clock.Seconds, 0.2, 0.6);
+
+        var started = DateTime.UtcNow;
+        d.RunUntil(() => false, d.Clock.Seconds + 30); // no request pending: 30 s of game time at once
+        Assert.True(DateTime.UtcNow - started < TimeSpan.FromSeconds(2));
+    }
+
+    [Fact]
+    public void A_request_overrunning_its_limit_holds_the_clock_no_longer_than_the_limit_and_grace()
+    {
+        var d = new Driver();
+        d.Requests.Begin(0.2); // never ended, as a request whose own time limit failed to fire
+        var started = DateTime.UtcNow;
+        d.Requests.HoldClockAt(100);
+        var held = DateTime.UtcNow - started;
+        Assert.InRange(held.TotalSeconds, 0.2, 0.2 + PendingRequests.Grace + 0.5);
+    }
+}
