@@ -11,14 +11,7 @@ namespace DressUpDance.App.Tests;
 public class ScriptFlowTests : IDisposable
 {
     /// <summary>Every format on, the no-internet notice on, app-open ads after 35 s away.</summary>
-    private const string AllOn = """
-        {"inter_ad_capping_time": 12, "inter_ad_capping_time_win": 20, "inter_ad_on_off": true,
-         "open_ad_capping_time": 35, "open_ad_on_off": true, "mrec_ad_id": "0123456789abcdef",
-         "native_ad_id": "ca-app-pub-1111111111111111/2222222222", "open_ad_id": "ca-app-pub-1111111111111111/3333333333",
-         "monster_count_show_rate": 1, "show_rate_off_country": false, "mrec_ad_on_off": true,
-         "banner_ad_on_off": true, "native_ad_on_off": true, "is_Ads_First_CrazyDance": true,
-         "show_inter_right_after_rate": false, "offline_play_on_off": true}
-        """;
+    private const string AllOn = DanceTestSupport.RemoteValues.AllOn;
 
     private readonly TempDir _dir = new();
     public void Dispose() => _dir.Dispose();

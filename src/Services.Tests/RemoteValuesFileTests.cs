@@ -10,11 +10,7 @@ public class RemoteValuesFileTests
         var settings = ServiceSettings.Load(dir.Path);
         var queue = new MainThreadQueue();
         client = new RemoteConfigClient(settings, queue, net ?? new ScriptedReachability());
-        var fetch = client.FetchAsync(TimeSpan.Zero);
-        Pumping.Until(queue, () => fetch.IsDone);
-        var activate = client.ActivateAsync();
-        Pumping.Until(queue, () => activate.IsDone);
-        return fetch;
+        return RemoteConfigTests.FetchAndActivate(client, queue);
     }
 
     [Fact]
