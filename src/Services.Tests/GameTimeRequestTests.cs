@@ -74,4 +74,22 @@ public class GameTimeRequestTests
         var held = DateTime.UtcNow - started;
         Assert.InRange(held.TotalSeconds, 0.2, 0.2 + PendingRequests.Grace + 0.5);
     }
+
+    [Fact]
+    public void A_collector_batch_is_sent_when_the_clock_passes_its_flush_time_not_real_time()
+    {
+        using var server = new LoopbackHttpServer(_ => new Reply(200, "{}"));
+        using var dir = new TempDir();
+        var upload = new UploadSettings { FlushSeconds = 10, BatchSize = 100 };
+        var d = new Driver();
+        using var pipeline = new EventPipeline("analytics", dir.Path, server.Url("/c"), upload, clock: d.Clock, requests: d.Requests);
+
+        pipeline.Append("""{"name":"e"}""");
+        d.Clock.Advance(9.5);
+        Thread.Sleep(300);
+        Assert.Equal(0, server.RequestCount);
+        d.Clock.Advance(1);
+        Pumping.WaitFor(() => pipeline.PostedEvents == 1, timeoutSeconds: 3); // seconds of real time, not ten
+        Assert.Equal(1, server.RequestCount);
+    }
 }

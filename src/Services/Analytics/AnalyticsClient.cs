@@ -27,7 +27,7 @@ public sealed class AnalyticsClient : IDisposable
     private readonly DependencyStatus _status;
 
     public AnalyticsClient(ServiceSettings settings, string dataDir, MainThreadQueue queue, IClock? clock = null, System.Net.Http.HttpClient? http = null,
-        INetworkReachability? network = null)
+        INetworkReachability? network = null, PendingRequests? requests = null)
     {
         _queue = queue;
         _clock = clock ?? SystemClock.Instance;
@@ -36,7 +36,7 @@ public sealed class AnalyticsClient : IDisposable
             ServiceLog.Warning("settings.json: analytics.dependencyStatus is not a known status; UnavailableOther is used");
             _status = DependencyStatus.UnavailableOther;
         }
-        Pipeline = new EventPipeline(LogName, dataDir, settings.Analytics.CollectorUrl, settings.Analytics.Upload, http, _clock, network);
+        Pipeline = new EventPipeline(LogName, dataDir, settings.Analytics.CollectorUrl, settings.Analytics.Upload, http, _clock, network, requests);
     }
 
     public EventPipeline Pipeline { get; }

@@ -49,10 +49,10 @@ public sealed class AttributionClient : IDisposable
     private readonly IClock _clock;
 
     public AttributionClient(ServiceSettings settings, string dataDir, IClock? clock = null, System.Net.Http.HttpClient? http = null,
-        INetworkReachability? network = null)
+        INetworkReachability? network = null, PendingRequests? requests = null)
     {
         _clock = clock ?? SystemClock.Instance;
-        Pipeline = new EventPipeline(LogName, dataDir, settings.Attribution.CollectorUrl, settings.Attribution.Upload, http, _clock, network);
+        Pipeline = new EventPipeline(LogName, dataDir, settings.Attribution.CollectorUrl, settings.Attribution.Upload, http, _clock, network, requests);
     }
 
     public EventPipeline Pipeline { get; }

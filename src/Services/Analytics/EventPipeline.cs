@@ -27,6 +27,7 @@ public sealed class EventPipeline : IDisposable
     private readonly HttpClient _http;
     private readonly IClock _clock;
     private readonly INetworkReachability? _network;
+    private readonly PendingRequests? _requests;
     private bool _offlineNoted;
 
     private readonly object _lock = new();
@@ -38,6 +39,8 @@ public sealed class EventPipeline : IDisposable
     private readonly object _fileLock = new();
     private int _openCount;
     private double _openSince;
+    // Clock reading when the oldest line still queued was appended: a batch's age counts from there.
+    private double _queuedSince;
     private long _seq;
     private bool _writeFailing;
 
@@ -52,11 +55,13 @@ public sealed class EventPipeline : IDisposable
 
     /// <summary>
     /// <paramref name="clock"/> times the flushes and retries (the system clock when not given);
-    /// nothing is posted while <paramref name="network"/> reports no reachability.
+    /// nothing is posted while <paramref name="network"/> reports no reachability; each post is
+    /// noted in <paramref name="requests"/>, so a clock on game time waits for its answer.
     /// </summary>
     public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null,
-        IClock? clock = null, INetworkReachability? network = null)
+        IClock? clock = null, INetworkReachability? network = null, PendingRequests? requests = null)
     {
+        _requests = requests;
         _name = name;
         _clock = clock ?? SystemClock.Instance;
         _network = network;
@@ -105,6 +110,7 @@ public sealed class EventPipeline : IDisposable
         lock (_lock)
         {
             if (_stopping) { ServiceLog.Warning($"{_name}: event after shut-down dropped"); return; }
+            if (_queued.Count == 0) _queuedSince = Now;
             _queued.Add(jsonLine);
         }
         _wake.Set();
@@ -150,7 +156,7 @@ public sealed class EventPipeline : IDisposable
             {
                 lock (_fileLock)
                 {
-                    if (_openCount >= _upload.BatchSize || (_openCount > 0 && (force || stop || Now - _openSince >= _upload.FlushSeconds)))
+                    if (_openCount >= _upload.BatchSize || (_openCount > 0 && (force || stop || Now >= _openSince + _upload.FlushSeconds)))
                         Seal();
                 }
                 if (!stop && (force || Now >= _nextAttemptAt)) SendPending();
@@ -185,9 +191,11 @@ public sealed class EventPipeline : IDisposable
         lock (_fileLock)
         {
             List<string> batch;
+            double since;
             lock (_lock)
             {
                 if (_queued.Count == 0) return;
+                since = _queuedSince;
                 batch = _queued;
                 _queued = _writing;
                 _writing = batch;
@@ -197,7 +205,7 @@ public sealed class EventPipeline : IDisposable
             try
             {
                 File.AppendAllText(_logPath, text.ToString());
-                if (_outbox != null) AppendToBatches(batch);
+                if (_outbox != null) AppendToBatches(batch, since);
                 batch.Clear();
                 if (_writeFailing) ServiceLog.Debug($"{_name}: event log writable again");
                 _writeFailing = false;
@@ -211,6 +219,7 @@ public sealed class EventPipeline : IDisposable
                 {
                     batch.AddRange(_queued);
                     _queued.Clear();
+                    _queuedSince = since;
                     (_queued, _writing) = (batch, _queued);
                 }
             }
@@ -218,7 +227,7 @@ public sealed class EventPipeline : IDisposable
     }
 
     // Caller holds _fileLock. Fills the open batch up to the batch size, sealing each full one.
-    private void AppendToBatches(List<string> lines)
+    private void AppendToBatches(List<string> lines, double since)
     {
         string open = Path.Combine(_outbox!, OpenBatch);
         var text = new StringBuilder();
@@ -229,7 +238,7 @@ public sealed class EventPipeline : IDisposable
             text.Clear();
             for (int k = 0; k < take; k++) text.Append(lines[i + k]).Append('\n');
             File.AppendAllText(open, text.ToString());
-            if (_openCount == 0) _openSince = Now;
+            if (_openCount == 0) _openSince = since;
             _openCount += take;
             i += take;
             if (_openCount >= _upload.BatchSize) Seal();
@@ -314,7 +323,7 @@ public sealed class EventPipeline : IDisposable
         {
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(_upload.PostTimeoutSeconds));
             using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
-            using var response = _http.PostAsync(_collector, content, cts.Token).GetAwaiter().GetResult();
+            using var response = Send(content, cts.Token);
             int code = (int)response.StatusCode;
             if (code >= 200 && code < 300)
             {
@@ -335,6 +344,13 @@ public sealed class EventPipeline : IDisposable
         catch (OperationCanceledException) { ServiceLog.Warning($"{_name}: collector did not answer in time; batch kept for a retry"); }
         catch (Exception e) { ServiceLog.Warning($"{_name}: post failed ({e.GetType().Name}: {e.Message}); batch kept for a retry"); }
         return PostResult.Failed;
+    }
+
+    private HttpResponseMessage Send(HttpContent content, CancellationToken token)
+    {
+        var pending = _requests?.Begin(_upload.PostTimeoutSeconds);
+        try { return _http.PostAsync(_collector, content, token).GetAwaiter().GetResult(); }
+        finally { if (pending != null) _requests!.End(pending); }
     }
 
     private static bool IsJsonObject(string line)

@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace DanceServices;
 
 /// <summary>
-/// The background requests of the services (remote fetch, connectivity probe), timed against the
-/// services' clock. A request's answer is handed over when the clock has moved on by as long as the
-/// request took in real time, so it arrives at the same clock time however fast the frames run.
+/// The background requests of the services (remote fetch, connectivity probe, collector posts),
+/// timed against the services' clock. A request's answer is handed over when the clock has moved on
+/// by as long as the request took in real time, so it arrives at the same clock time however fast
+/// the frames run.
 /// On the real clock that is at once. A clock driven by game time (headless runs) calls
 /// <see cref="HoldClockAt"/> before it moves on: that waits, in real time, until every pending
 /// request has either finished or been running for as long as the clock would have passed since it

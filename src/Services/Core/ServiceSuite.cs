@@ -4,7 +4,7 @@ namespace DanceServices;
 /// Every service stand-in of one run, built from <c>settings.json</c> of the data folder and wired
 /// to one main-thread queue. The game pumps it once per frame with the elapsed (unscaled) seconds.
 /// Anything not given is the desktop's real one: the machine's reachability (with
-/// <c>network.forceOffline</c>), the system clock, <c>xdg-open</c>, <c>notify-send</c> or the log;
+/// <c>network.forceOffline</c>; every service sees it through one <see cref="NetworkSwitch"/>), the system clock, <c>xdg-open</c>, <c>notify-send</c> or the log;
 /// full-screen ads and review sheets fall back to the headless presenters.
 /// </summary>
 public sealed class ServiceSuite : IDisposable
@@ -30,9 +30,9 @@ public sealed class ServiceSuite : IDisposable
         Requests = new PendingRequests(Clock);
         AdPresenter = adPresenter ?? new HeadlessAdPresenter(Queue);
         ReviewPresenter = reviewPresenter ?? new HeadlessReviewPresenter(Queue);
-        Analytics = new AnalyticsClient(Settings, dataDir, Queue, Clock, network: Network);
+        Analytics = new AnalyticsClient(Settings, dataDir, Queue, Clock, network: Network, requests: Requests);
         RemoteConfig = new RemoteConfigClient(Settings, Queue, Network, requests: Requests);
-        Attribution = new AttributionClient(Settings, dataDir, Clock, network: Network);
+        Attribution = new AttributionClient(Settings, dataDir, Clock, network: Network, requests: Requests);
         Mediation = new MediationSdk(Settings, Queue, AdPresenter, seed, Network);
         AdNetwork = new AdNetworkSdk(Settings, Queue, AdPresenter, seed, Network);
         Probe = new HttpProbe(Settings, Queue, Network, requests: Requests);
