@@ -167,4 +167,15 @@ public class ScriptFlowTests : IDisposable
         Assert.Equal(3, code);
         Assert.Contains("script line 8: UIGamePlay.prevButton: prevButton is covered all over (container is on top at its centre)", err);
     }
+
+    [Fact]
+    public async Task A_run_left_paused_by_its_script_ends_after_its_seconds_of_idle_time()
+    {
+        var path = _dir.File("paused.txt");
+        File.WriteAllText(path, "wait 1\npause\n");
+        var o = AppOptions.Parse(new[] { "--headless", "--script", path, "--seconds", "600", "--data-dir", _dir.File("data"), "--seed", "4" });
+        var run = Task.Run(() => AppRunner.Run(o, new StringWriter()));
+        Assert.Same(run, await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(60))));
+        Assert.Equal(0, await run);
+    }
 }

@@ -99,7 +99,8 @@ public static class AppRunner
             double start = Time.RealtimeSinceStartup;
             while (Time.RealtimeSinceStartup - start < s - 1e-6)
             {
-                if (host.Paused) { host.Idle(0.05); continue; }
+                // A paused game runs no frames: the rest of the time passes idle (headless, on the services' clock).
+                if (host.Paused) { host.Idle(s - (Time.RealtimeSinceStartup - start)); return; }
                 if (!host.Step()) return;
             }
             return;
