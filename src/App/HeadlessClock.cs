@@ -6,7 +6,8 @@ namespace DressUpDance.App;
 /// The services' clock of a headless run: game time. It moves with every frame and with the waits
 /// of a paused game (which run no frames), never ahead of the services' pending requests: before it
 /// moves on, a fetch or probe still running gets the same time in real time, within its own time
-/// limit. The reminders that fall due are shown as the clock passes each second.
+/// limit; the collectors' flushes and retries are taken at their reading. The reminders that fall
+/// due are shown as the clock passes each second.
 /// </summary>
 public sealed class HeadlessClock
 {
@@ -28,6 +29,7 @@ public sealed class HeadlessClock
         double before = _clock.Seconds, target = before + seconds;
         suite?.Requests.HoldClockAt(target);
         _clock.Advance(seconds);
+        suite?.Requests.SettleDue(target);
         if (Math.Floor(target) != Math.Floor(before)) suite?.Notifications.Poll();
     }
 }

@@ -22,6 +22,7 @@ public class GameTimeRequestTests
             {
                 Requests.HoldClockAt(Clock.Seconds + 1.0 / 60);
                 Clock.Advance(1.0 / 60);
+                Requests.SettleDue(Clock.Seconds);
                 Queue.Pump(1.0 / 60);
             }
         }
@@ -82,7 +83,7 @@ public class GameTimeRequestTests
         using var dir = new TempDir();
         var upload = new UploadSettings { FlushSeconds = 10, BatchSize = 100 };
         var d = new Driver();
-        using var pipeline = new EventPipeline("analytics", dir.Path, server.Url("/c"), upload, clock: d.Clock, requests: d.Requests);
+        using var pipeline = new EventPipeline("analytics", dir.Path, server.Url("/c"), upload, clock: d.Clock);
 
         pipeline.Append("""{"name":"e"}""");
         d.Clock.Advance(9.5);
@@ -91,5 +92,34 @@ public class GameTimeRequestTests
         d.Clock.Advance(1);
         Pumping.WaitFor(() => pipeline.PostedEvents == 1, timeoutSeconds: 3); // seconds of real time, not ten
         Assert.Equal(1, server.RequestCount);
+    }
+
+    [Theory]
+    [InlineData(200, new[] { 10.0 })]        // flushed 10 s after the event
+    [InlineData(500, new[] { 10.0, 15.0 })]  // refused once: retried 5 s later
+    public void A_driver_on_game_time_sees_flushes_and_retries_at_their_clock_readings(int firstStatus, double[] expected)
+    {
+        var d = new Driver();
+        var seen = new List<double>();
+        using var server = new LoopbackHttpServer(_ =>
+        {
+            lock (seen)
+            {
+                seen.Add(d.Clock.Seconds);
+                return new Reply(seen.Count == 1 ? firstStatus : 200, "{}");
+            }
+        });
+        using var dir = new TempDir();
+        var upload = new UploadSettings { FlushSeconds = 10, RetrySeconds = 5, BatchSize = 100 };
+        using var pipeline = new EventPipeline("analytics", dir.Path, server.Url("/c"), upload, clock: d.Clock, requests: d.Requests);
+
+        d.Clock.Advance(1.0 / 60);
+        pipeline.Append("""{"name":"e"}""");
+        d.RunUntil(() => pipeline.PostedEvents == 1, 30);
+
+        double[] got;
+        lock (seen) got = seen.ToArray();
+        Assert.Equal(expected.Length, got.Length);
+        for (int i = 0; i < got.Length; i++) Assert.InRange(got[i], expected[i] + 1.0 / 60, expected[i] + 2.5 / 60);
     }
 }

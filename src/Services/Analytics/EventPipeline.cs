@@ -12,7 +12,8 @@ namespace DanceServices;
 /// its own file and POSTed; a failed post keeps the file and is retried with a growing delay, so
 /// unsent batches survive failures and restarts. A batch the collector rejects (4xx other than 408
 /// and 429) is moved to <c>outbox/&lt;name&gt;/rejected/</c> and logged, so it neither blocks the others
-/// nor is lost.
+/// nor is lost. On a clock driven by game time, the timed steps (a batch's flush, a retry) are taken
+/// at their clock reading: the driver waits for them (see <see cref="PendingRequests.SettleDue"/>).
 /// </summary>
 public sealed class EventPipeline : IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class EventPipeline : IDisposable
     private readonly IClock _clock;
     private readonly INetworkReachability? _network;
     private readonly PendingRequests? _requests;
+    private readonly PendingRequests.TimedWork? _timed;
     private bool _offlineNoted;
 
     private readonly object _lock = new();
@@ -81,6 +83,8 @@ public sealed class EventPipeline : IDisposable
                 if (_openCount > 0) Seal(); // left open by an earlier run
             }
         }
+        if (_requests != null && _collector != null)
+            _timed = _requests.Watch(_upload.PostTimeoutSeconds + PendingRequests.Grace + 1, () => _wake.Set());
         _worker = new Thread(Run) { IsBackground = true, Name = "events-" + name };
         _worker.Start();
     }
@@ -112,6 +116,7 @@ public sealed class EventPipeline : IDisposable
             if (_stopping) { ServiceLog.Warning($"{_name}: event after shut-down dropped"); return; }
             if (_queued.Count == 0) _queuedSince = Now;
             _queued.Add(jsonLine);
+            if (_timed != null) _requests!.LowerDue(_timed, Now);
         }
         _wake.Set();
     }
@@ -166,20 +171,27 @@ public sealed class EventPipeline : IDisposable
                 lock (_lock) { _flushDone = flushGen; Monitor.PulseAll(_lock); }
             }
             if (stop) break;
-            _wake.WaitOne(WaitMilliseconds());
+            double due = NextDue();
+            if (_timed != null)
+                lock (_lock) _requests!.SetDue(_timed, _queued.Count > 0 && !_writeFailing ? Now : due);
+            _wake.WaitOne(WaitMilliseconds(due));
         }
     }
 
-    private int WaitMilliseconds()
+    /// <summary>Clock reading of the next timed step (the open batch's flush, a pending batch's retry); infinity when none.</summary>
+    private double NextDue()
     {
-        double wait = 5;
-        double now = Now;
-        if (_collector != null)
-        {
-            lock (_fileLock)
-                if (_openCount > 0) wait = Math.Min(wait, _openSince + _upload.FlushSeconds - now);
-            if (PendingBatches > 0) wait = Math.Min(wait, _nextAttemptAt - now);
-        }
+        double due = double.PositiveInfinity;
+        if (_collector == null) return due;
+        lock (_fileLock)
+            if (_openCount > 0) due = _openSince + _upload.FlushSeconds;
+        if (PendingBatches > 0) due = Math.Min(due, _nextAttemptAt);
+        return due;
+    }
+
+    private int WaitMilliseconds(double due)
+    {
+        double wait = Math.Min(5, due - Now);
         if (_writeFailing) wait = Math.Min(wait, 2);
         // A clock on game time can run far ahead of real time: look at it often while something is timed.
         if (wait < 5 && _clock is not SystemClock) wait = Math.Min(wait, 0.02);
@@ -381,6 +393,7 @@ public sealed class EventPipeline : IDisposable
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        if (_timed != null) _requests!.Forget(_timed);
         lock (_lock) { _stopping = true; Monitor.PulseAll(_lock); }
         _wake.Set();
         if (!_worker.Join(TimeSpan.FromSeconds(3)))

@@ -91,8 +91,8 @@ public sealed class RemoteConfigClient
             }
             catch (Exception e) { error = e.GetType().Name + ": " + e.Message; }
             if (error != null && file.Length > 0) error = "remote values file: " + error;
-            double delay = request != null ? _requests!.End(request) : 0;
-            _queue.Schedule(delay, () => Finish(op, values, error));
+            if (request != null) _requests!.Deliver(request, _queue, () => Finish(op, values, error));
+            else _queue.Post(() => Finish(op, values, error));
         });
         return op;
     }

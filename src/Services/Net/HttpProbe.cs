@@ -59,8 +59,9 @@ public sealed class HttpProbe
             }
             catch (OperationCanceledException) { error = $"no answer within {timeout.TotalSeconds:0.###} s"; }
             catch (Exception e) { error = e.GetType().Name + ": " + e.Message; }
-            double delay = pending != null ? _requests!.End(pending) : 0;
-            _queue.Schedule(delay, () => { if (error == null) op.Complete(code); else op.Fail(error, code); });
+            Action answer = () => { if (error == null) op.Complete(code); else op.Fail(error, code); };
+            if (pending != null) _requests!.Deliver(pending, _queue, answer);
+            else _queue.Post(answer);
         });
         return op;
     }
