@@ -132,6 +132,32 @@ public class ScriptFlowTests : IDisposable
         Assert.Equal(240 + 32, dump("b.json").GetProperty("frame").GetInt32()); // press, 30 moves, release
     }
 
+    [Fact]
+    public void The_dump_frames_the_cells_of_the_shown_page_and_shows_the_dancer_as_seen_from_the_camera()
+    {
+        var dump = RunTwice("""
+            wait 3.5
+            click item_0_2
+            wait 0.3
+            dump {OUT}/chosen.json
+            press UIGamePlay.nextButton
+            wait 0.5
+            dump {OUT}/next.json
+            press UIGamePlay.prevButton
+            wait 0.5
+            dump {OUT}/back.json
+            """, new[] { "chosen.json", "next.json", "back.json" }, remote: null);
+
+        Assert.Equal(new[] { 2 }, Framed(dump("chosen.json").GetProperty("dressUp")));
+        Assert.Equal(new[] { 0 }, Framed(dump("next.json").GetProperty("dressUp"))); // the body page: its first cell
+        Assert.Equal(new[] { 2 }, Framed(dump("back.json").GetProperty("dressUp")));
+
+        var dancer = dump("chosen.json").GetProperty("dancer");
+        Assert.Equal(0, dancer.GetProperty("facing").GetDouble(), 1); // she faces the dress-up camera
+        Assert.StartsWith("Dress", dancer.GetProperty("animation").GetString()); // putting the item on
+        Assert.Equal(3, dancer.GetProperty("position").GetArrayLength());
+    }
+
     private static int[] Framed(JsonElement dressUp) => dressUp.GetProperty("framed").EnumerateArray().Select(e => e.GetInt32()).ToArray();
 
     private const string ToTheRatingPopup = """
