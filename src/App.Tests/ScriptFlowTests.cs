@@ -78,6 +78,21 @@ public class ScriptFlowTests : IDisposable
         Assert.Equal(330, after.GetProperty("frame").GetInt32());
     }
 
+    [Theory]
+    [InlineData(3600, 10)] // the first reminder is due two hours after going to the background
+    [InlineData(7300, 9)]
+    public void Reminders_fall_due_on_game_time_while_the_game_is_away(int away, int left)
+    {
+        var dump = RunTwice($"""
+            wait 4
+            pause
+            wait {away}
+            dump {"{OUT}"}/away.json
+            """, new[] { "away.json" }, remote: null);
+
+        Assert.Equal(left, dump("away.json").GetProperty("reminders").GetArrayLength());
+    }
+
     [Fact]
     public void Pulling_the_network_shows_the_no_internet_notice_within_half_a_second_and_plugging_it_in_hides_it()
     {
