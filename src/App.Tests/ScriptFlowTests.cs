@@ -54,6 +54,7 @@ public class ScriptFlowTests : IDisposable
     [Theory]
     [InlineData(40, "APP_OPEN")] // longer away than the 35 s capping time
     [InlineData(20, null)]
+    [InlineData(15000, null)]    // longer away than a loaded app-open ad stays valid (4 h): it expired meanwhile
     public void Coming_back_after_a_paused_wait_runs_the_app_open_rule_on_game_time(int away, string? shown)
     {
         var dump = RunTwice($"""
@@ -74,7 +75,8 @@ public class ScriptFlowTests : IDisposable
         Assert.Equal(shown, FullScreen(after));
         // The clock went on while paused; the frames did not.
         Assert.Equal(5.5 + away, after.GetProperty("clock").GetProperty("seconds").GetDouble(), 3);
-        Assert.Equal($"2026-03-01T09:00:{5 + away:00}.500Z", after.GetProperty("clock").GetProperty("utc").GetString());
+        var utc = new DateTime(2026, 3, 1, 9, 0, 5, 500, DateTimeKind.Utc).AddSeconds(away);
+        Assert.Equal(utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture), after.GetProperty("clock").GetProperty("utc").GetString());
         Assert.Equal(330, after.GetProperty("frame").GetInt32());
     }
 

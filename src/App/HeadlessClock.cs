@@ -4,7 +4,7 @@ namespace DressUpDance.App;
 
 /// <summary>
 /// The services' clock of a headless run: game time. It moves with every frame and with the waits
-/// of a paused game (which run no frames), never ahead of the services' pending requests: before it
+/// of a paused game (which run no frames, while the services' timers go on), never ahead of the services' pending requests: before it
 /// moves on, a fetch or probe still running gets the same time in real time, within its own time
 /// limit; the collectors' flushes and retries are taken at their reading. The reminders that fall
 /// due are shown as the clock passes each second.
@@ -21,6 +21,13 @@ public sealed class HeadlessClock
     }
 
     public IClock Clock => _clock;
+
+    /// <summary>A paused game's time: the clock moves and so do the services' timers, whose callbacks wait for the next frame.</summary>
+    public void Idle(double seconds)
+    {
+        Advance(seconds);
+        if (seconds > 0) _suite()?.Queue.Skip(seconds);
+    }
 
     public void Advance(double seconds)
     {

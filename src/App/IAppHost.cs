@@ -49,13 +49,13 @@ public sealed class HeadlessAppHost : IAppHost
         return !Ended;
     }
 
-    /// <summary>No frames run, but the services' clock moves on (in frame-sized steps, as it would running).</summary>
+    /// <summary>No frames run, but the services' clock and timers move on (in frame-sized steps, as they would running).</summary>
     public void Idle(double seconds)
     {
         double step = _host.FrameTime;
         int steps = (int)Math.Floor(seconds / step + 1e-6);
-        for (int i = 0; i < steps; i++) _clock.Advance(step);
-        _clock.Advance(seconds - steps * step);
+        for (int i = 0; i < steps; i++) _clock.Idle(step);
+        _clock.Idle(seconds - steps * step);
     }
     public void Pause() => _host.Pause();
     public void Resume() => _host.Resume();
