@@ -3,11 +3,11 @@ using DanceServices;
 namespace DressUpDance.App;
 
 /// <summary>
-/// The services' clock of a headless run: game time. It moves with every frame and with the waits
-/// of a paused game (which run no frames, while the services' timers go on), never ahead of the services' pending requests: before it
-/// moves on, a fetch or probe still running gets the same time in real time, within its own time
-/// limit; the collectors' flushes and retries are taken at their reading. The reminders that fall
-/// due are shown as the clock passes each second.
+/// The services' clock of a headless run: game time. It moves with every frame and with the waits of
+/// a paused game (which run no frames, while the services' timers go on). It never runs ahead of the
+/// services' pending requests: before it moves on, a fetch, probe or post still running gets the same
+/// time in real time, within its own time limit; the collectors' flushes and retries are taken at
+/// their reading. The reminders that fall due are shown as the clock passes each second.
 /// </summary>
 public sealed class HeadlessClock
 {
