@@ -43,6 +43,7 @@ public sealed class HeadlessAppHost : IAppHost
 
     public bool Step()
     {
+        if (StopSignals.Requested) Quit();
         if (Ended) return false;
         if (!Paused) _clock.Advance(_host.FrameTime);
         _host.Step();

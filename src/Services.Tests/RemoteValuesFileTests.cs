@@ -53,9 +53,9 @@ public class RemoteValuesFileTests
         var bytes = Fetch(dir, """{"analytics":{"remoteValuesFile":"remote.json"}}""", null, out _);
         Assert.Equal("remote values file: it could not be read (DecoderFallbackException)", bytes.ErrorMessage);
 
-        File.WriteAllText(dir.File("remote.json"), "{\"a\": \"" + new string('x', RemoteConfigClient.MaxFileBytes) + "\"}");
+        File.WriteAllText(dir.File("remote.json"), "{\"a\": \"" + new string('x', RemoteConfigClient.MaxAnswerBytes) + "\"}");
         var big = Fetch(dir, """{"analytics":{"remoteValuesFile":"remote.json"}}""", null, out _);
-        Assert.Equal($"remote values file: it holds more than {RemoteConfigClient.MaxFileBytes} bytes", big.ErrorMessage);
+        Assert.Equal($"remote values file: it holds more than {RemoteConfigClient.MaxAnswerBytes} bytes", big.ErrorMessage);
 
         File.WriteAllText(dir.File("remote.json"), """{"a": 1}""");
         var offline = Fetch(dir, """{"analytics":{"remoteValuesFile":"remote.json"}}""", new ScriptedReachability { Online = false }, out _);

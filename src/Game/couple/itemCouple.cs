@@ -18,14 +18,14 @@ public sealed class itemCouple : Component, IItemCell
     public int m_index;
     public GameObject m_ads = null!;
     public GameObject m_select = null!;
-
-    public int CellIndex => m_index;
-    public bool IsFramed => m_select != null && m_select.ActiveSelf;
     public int m_indexPage;
     public bool m_DoneAds;
 
     [NotCloned] private Observer.CallBackObserver? _onStatus;
     [NotCloned] private MyAppLovinADS.BoolDelegate? _onReward;
+
+    int IItemCell.ItemIndex => m_index;
+    GameObject IItemCell.SelectFrame => m_select;
 
     /// <summary>Fills the cell with one catalogue entry.</summary>
     public void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage)

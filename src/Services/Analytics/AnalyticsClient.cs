@@ -36,7 +36,7 @@ public sealed class AnalyticsClient : IDisposable
             ServiceLog.Warning("settings.json: analytics.dependencyStatus is not a known status; UnavailableOther is used");
             _status = DependencyStatus.UnavailableOther;
         }
-        Pipeline = new EventPipeline(LogName, dataDir, settings.Analytics.CollectorUrl, settings.Analytics.Upload, http, _clock, network, requests);
+        Pipeline = new EventPipeline(LogName, dataDir, settings.Analytics.CollectorUrl, settings.Analytics.Upload, http, clock: _clock, network: network, requests: requests);
     }
 
     public EventPipeline Pipeline { get; }

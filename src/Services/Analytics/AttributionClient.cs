@@ -52,7 +52,7 @@ public sealed class AttributionClient : IDisposable
         INetworkReachability? network = null, PendingRequests? requests = null)
     {
         _clock = clock ?? SystemClock.Instance;
-        Pipeline = new EventPipeline(LogName, dataDir, settings.Attribution.CollectorUrl, settings.Attribution.Upload, http, _clock, network, requests);
+        Pipeline = new EventPipeline(LogName, dataDir, settings.Attribution.CollectorUrl, settings.Attribution.Upload, http, clock: _clock, network: network, requests: requests);
     }
 
     public EventPipeline Pipeline { get; }

@@ -29,9 +29,6 @@ public sealed class RemoteConfigClient
     private ServiceOperation? _running;
     private double _lastSuccessAt = double.NegativeInfinity;
 
-    /// <summary>Longest remote-values file read (bytes).</summary>
-    public const int MaxFileBytes = 1 << 20;
-
     public RemoteConfigClient(ServiceSettings settings, MainThreadQueue queue, INetworkReachability network, HttpClient? http = null, PendingRequests? requests = null)
     {
         _queue = queue;
@@ -43,10 +40,16 @@ public sealed class RemoteConfigClient
         Timeout = TimeSpan.FromSeconds(settings.Analytics.FetchTimeoutSeconds);
     }
 
+    /// <summary>The largest answer read; a larger one makes the fetch fail (remote values are a few hundred bytes).</summary>
+    public const int MaxAnswerBytes = 1024 * 1024;
+
     /// <summary>Time limit of one fetch (10 s unless the settings say otherwise).</summary>
     public TimeSpan Timeout { get; set; }
 
     public LastFetchStatus LastFetchStatus { get; private set; }
+
+    /// <summary>False when no address is set: the normal offline default, every fetch fails quietly.</summary>
+    public bool HasAddress => _address.Length > 0;
 
     /// <summary>Keys of the active values.</summary>
     public IReadOnlyCollection<string> Keys => _active.Keys;
@@ -67,7 +70,7 @@ public sealed class RemoteConfigClient
             _queue.Post(() => Finish(op, _fetched ?? new Dictionary<string, ConfigValue>(_active), null));
             return op;
         }
-        if (_file.Length == 0 && _address.Length == 0) { PostFailure(op, "no remote configuration address is set"); return op; }
+        if (_file.Length == 0 && _address.Length == 0) { PostFailure(op, NoAddress); return op; }
         if (!_network.IsReachable()) { PostFailure(op, "offline"); return op; }
         string address = _address, file = _file;
         var timeout = Timeout;
@@ -79,11 +82,10 @@ public sealed class RemoteConfigClient
             try
             {
                 using var cts = new CancellationTokenSource(timeout);
-                string? body = file.Length > 0 ? await ReadFile(file, cts.Token).ConfigureAwait(false) : await Get(address, cts.Token).ConfigureAwait(false);
-                if (body == null) error = $"it holds more than {MaxFileBytes} bytes";
-                else values = Parse(body, out error);
+                var (body, problem) = file.Length > 0 ? await ReadFile(file, cts.Token).ConfigureAwait(false) : await Get(address, cts.Token).ConfigureAwait(false);
+                error = problem;
+                if (body != null) values = Parse(body, out error);
             }
-            catch (HttpStatusException e) { error = e.Message; }
             catch (OperationCanceledException) { error = $"no answer within {timeout.TotalSeconds:0.###} s"; }
             catch (Exception e) when (file.Length > 0 && e is IOException or UnauthorizedAccessException or ArgumentException)
             {
@@ -97,25 +99,24 @@ public sealed class RemoteConfigClient
         return op;
     }
 
-    private sealed class HttpStatusException(int code) : Exception($"HTTP {code}");
-
-    private async Task<string?> Get(string address, CancellationToken token)
+    /// <summary>The server's answer (at most <see cref="MaxAnswerBytes"/>), or why there is none.</summary>
+    private async Task<(string? body, string? error)> Get(string address, CancellationToken token)
     {
-        using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+        using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         int code = (int)response.StatusCode;
-        if (code < 200 || code > 299) throw new HttpStatusException(code);
-        return await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+        if (code < 200 || code > 299) return (null, $"HTTP {code}");
+        return await HttpAddress.ReadBoundedAsync(response, MaxAnswerBytes, token).ConfigureAwait(false);
     }
 
-    /// <summary>The file's text; null when it is longer than <see cref="MaxFileBytes"/>.</summary>
-    private static async Task<string?> ReadFile(string path, CancellationToken token)
+    /// <summary>The file's text (strict UTF-8, at most <see cref="MaxAnswerBytes"/>), or why there is none.</summary>
+    private static async Task<(string? body, string? error)> ReadFile(string path, CancellationToken token)
     {
         await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-        var buffer = new byte[MaxFileBytes + 1];
+        var buffer = new byte[MaxAnswerBytes + 1];
         int total = 0, read;
         while (total < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0) total += read;
-        if (total > MaxFileBytes) return null;
-        return new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, total);
+        if (total > MaxAnswerBytes) return (null, $"it holds more than {MaxAnswerBytes} bytes");
+        return (new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, total), null);
     }
 
     /// <summary>Makes the last fetched values the active ones; answers whether anything was activated.</summary>
@@ -173,6 +174,9 @@ public sealed class RemoteConfigClient
         }
     }
 
+    private const string NoAddress = "no remote configuration address is set";
+    private bool _saidNoAddress;
+
     private void PostFailure(ServiceOperation op, string error) => _queue.Post(() => Finish(op, null, error));
 
     private void Finish(ServiceOperation op, Dictionary<string, ConfigValue>? values, string? error)
@@ -180,7 +184,12 @@ public sealed class RemoteConfigClient
         if (values == null)
         {
             LastFetchStatus = LastFetchStatus.Failure;
-            ServiceLog.Warning($"remote configuration fetch failed: {error}");
+            if (error != NoAddress) ServiceLog.Warning($"remote configuration fetch failed: {error}");
+            else if (!_saidNoAddress)
+            {
+                _saidNoAddress = true;
+                ServiceLog.Debug("no remote configuration address is set: the built-in remote values are used");
+            }
             op.Finish(OperationStatus.Faulted, error ?? "fetch failed");
             return;
         }

@@ -4,8 +4,9 @@ namespace DanceServices;
 /// Every service stand-in of one run, built from <c>settings.json</c> of the data folder and wired
 /// to one main-thread queue. The game pumps it once per frame with the elapsed (unscaled) seconds.
 /// Anything not given is the desktop's real one: the machine's reachability (with
-/// <c>network.forceOffline</c>; every service sees it through one <see cref="NetworkSwitch"/>), the system clock, <c>xdg-open</c>, <c>notify-send</c> or the log;
-/// full-screen ads and review sheets fall back to the headless presenters.
+/// <c>network.forceOffline</c>; every service sees it through one <see cref="NetworkSwitch"/>), the
+/// system clock, <c>xdg-open</c>, <c>notify-send</c> or the log; full-screen ads and review sheets
+/// fall back to the headless presenters.
 /// </summary>
 public sealed class ServiceSuite : IDisposable
 {
@@ -47,7 +48,7 @@ public sealed class ServiceSuite : IDisposable
         INetworkReachability? network = null, IClock? clock = null,
         IUrlLauncher? launcher = null, INotificationDisplay? display = null)
     {
-        Directory.CreateDirectory(dataDir);
+        DanceShared.PrivateFiles.CreateFolder(dataDir);
         return new ServiceSuite(dataDir, seed, adPresenter, reviewPresenter, network, clock, launcher, display);
     }
 
@@ -57,7 +58,7 @@ public sealed class ServiceSuite : IDisposable
     public IClock Clock { get; }
     /// <summary>What every service sees of the network; scripts pull and plug the cable here.</summary>
     public NetworkSwitch Network { get; }
-    /// <summary>The remote fetches and probes running now, timed against <see cref="Clock"/>.</summary>
+    /// <summary>The fetches, probes and collector posts running now, timed against <see cref="Clock"/>.</summary>
     public PendingRequests Requests { get; }
     public IAdPresenter AdPresenter { get; }
     public IReviewPresenter ReviewPresenter { get; }
@@ -77,6 +78,9 @@ public sealed class ServiceSuite : IDisposable
     /// <summary>Writes the queued events to disk (sending what it can is left to the next run) and stops the background work.</summary>
     public void Dispose()
     {
+        // Both event workers stop side by side: quitting waits about one second at most, not one each.
+        Analytics.Pipeline.BeginStop();
+        Attribution.Pipeline.BeginStop();
         Notifications.Dispose();
         Analytics.Dispose();
         Attribution.Dispose();

@@ -17,9 +17,6 @@ public class item : Component, IItemCell
     public int m_index;
     public GameObject m_ads = null!;
     public GameObject m_select = null!;
-
-    public int CellIndex => m_index;
-    public bool IsFramed => m_select != null && m_select.ActiveSelf;
     public Animator? anim;
     public int m_indexPage;
     public bool m_DoneAds;
@@ -27,6 +24,9 @@ public class item : Component, IItemCell
     [NotCloned] private Observer.CallBackObserver? _onStatus;
     [NotCloned] private Action? _offButton;
     [NotCloned] private MyAppLovinADS.BoolDelegate? _onReward;
+
+    int IItemCell.ItemIndex => m_index;
+    GameObject IItemCell.SelectFrame => m_select;
 
     /// <summary>Fills the cell with one catalogue entry.</summary>
     public void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage)
