@@ -55,8 +55,8 @@ public sealed class HeadlessAppHost : IAppHost
     {
         double step = _host.FrameTime;
         int steps = (int)Math.Floor(seconds / step + 1e-6);
-        for (int i = 0; i < steps; i++) _clock.Idle(step);
-        _clock.Idle(seconds - steps * step);
+        for (int i = 0; i < steps && !StopSignals.Requested; i++) _clock.Idle(step);
+        if (!StopSignals.Requested) _clock.Idle(seconds - steps * step);
     }
     public void Pause() => _host.Pause();
     public void Resume() => _host.Resume();

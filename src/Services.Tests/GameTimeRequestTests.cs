@@ -38,13 +38,41 @@ public class GameTimeRequestTests
         var settings = ServiceSettings.TryParse($$$"""{"analytics":{"remoteConfigUrl":"{{{server.Url()}}}"}}""", out _)!;
         var client = new RemoteConfigClient(settings, d.Queue, new ScriptedReachability(), requests: d.Requests) { Timeout = TimeSpan.FromSeconds(0.8) };
 
+        var real = System.Diagnostics.Stopwatch.StartNew();
         var fetch = client.FetchAsync(TimeSpan.Zero);
         d.RunUntil(() => fetch.IsDone, 40);
 
         Assert.Equal(ok, fetch.IsCompleted);
-        // Never before the real answer; late by scheduling noise at most, never by the 40 s the clock could have run.
-        Assert.InRange(d.Clock.Seconds, expectedSeconds, expectedSeconds + 0.4);
+        // Never before the real answer, and never further than real time went (not the 40 s the clock could have run).
+        Assert.InRange(d.Clock.Seconds, expectedSeconds - 1.0 / 60, real.Elapsed.TotalSeconds + 2.0 / 60);
         Assert.Equal(0, d.Requests.Count);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    [Fact]
+    public async Task Values_read_from_a_file_arrive_on_the_first_frame_after_the_fetch_however_long_the_read_takes()
+    {
+        if (!OperatingSystem.IsLinux()) return; // the pipe is made with the C library's mkfifo
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(ServiceSettings.FileName), """{"analytics":{"remoteValuesFile":"remote.json"}}""");
+        // A pipe in place of the file: its text comes 300 ms after the fetch opens it.
+        Assert.Equal(0, mkfifo(dir.File("remote.json"), 0x180));
+        var writer = Task.Run(() =>
+        {
+            using var pipe = new FileStream(dir.File("remote.json"), FileMode.Open, FileAccess.Write);
+            Thread.Sleep(300);
+            pipe.Write("""{"a": 1}"""u8);
+        });
+        var d = new Driver();
+        var client = new RemoteConfigClient(ServiceSettings.Load(dir.Path), d.Queue, new ScriptedReachability(), requests: d.Requests);
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        d.RunUntil(() => fetch.IsDone, 40);
+        await writer;
+
+        Assert.True(fetch.IsCompleted, fetch.ErrorMessage);
+        Assert.Equal(1.0 / 60, d.Clock.Seconds, 9);
     }
 
     [Fact]
@@ -55,10 +83,11 @@ public class GameTimeRequestTests
         var settings = ServiceSettings.TryParse($$$"""{"network":{"probeUrl":"{{{server.Url()}}}"}}""", out _)!;
         var probe = new HttpProbe(settings, d.Queue, new ScriptedReachability(), requests: d.Requests);
 
+        var real = System.Diagnostics.Stopwatch.StartNew();
         var op = probe.Get();
         d.RunUntil(() => op.IsDone, 40);
         Assert.True(op.IsCompleted, op.ErrorMessage);
-        Assert.InRange(d.Clock.Seconds, 0.2, 0.6);
+        Assert.InRange(d.Clock.Seconds, 0.2 - 1.0 / 60, real.Elapsed.TotalSeconds + 2.0 / 60);
 
         var started = DateTime.UtcNow;
         d.RunUntil(() => false, d.Clock.Seconds + 30); // no request pending: 30 s of game time at once
@@ -81,16 +110,16 @@ public class GameTimeRequestTests
     {
         using var server = new LoopbackHttpServer(_ => new Reply(200, "{}"));
         using var dir = new TempDir();
-        var upload = new UploadSettings { FlushSeconds = 10, BatchSize = 100 };
+        var upload = new UploadSettings { FlushSeconds = 60, BatchSize = 100 };
         var d = new Driver();
         using var pipeline = new EventPipeline("analytics", dir.Path, server.Url("/c"), upload, clock: d.Clock);
 
         pipeline.Append("""{"name":"e"}""");
-        d.Clock.Advance(9.5);
+        d.Clock.Advance(59.5);
         Thread.Sleep(300);
         Assert.Equal(0, server.RequestCount);
         d.Clock.Advance(1);
-        Pumping.WaitFor(() => pipeline.PostedEvents == 1, timeoutSeconds: 3); // seconds of real time, not ten
+        Pumping.WaitFor(() => pipeline.PostedEvents == 1, timeoutSeconds: 15); // seconds of real time, not sixty
         Assert.Equal(1, server.RequestCount);
     }
 

@@ -59,7 +59,7 @@ public static partial class ScriptParser
                 Count(args, 4, 5, line, "drag X1 Y1 X2 Y2 [SECONDS]");
                 double dragSeconds = DragCommand.DefaultSeconds;
                 if (args.Length == 5 && (!double.TryParse(args[4], NumberStyles.Float, CultureInfo.InvariantCulture, out dragSeconds) || !double.IsFinite(dragSeconds) || dragSeconds <= 0 || dragSeconds > 60))
-                    throw Bad(line, $"drag: not a number of seconds from 0 to 60: '{args[4]}'");
+                    throw Bad(line, $"drag: not a number of seconds from 0 to 60: '{Shown.Cut(args[4])}'");
                 return new DragCommand(line, Coordinate(args[0], line, "drag"), Coordinate(args[1], line, "drag"),
                     Coordinate(args[2], line, "drag"), Coordinate(args[3], line, "drag"), dragSeconds);
             case "network":
@@ -68,7 +68,7 @@ public static partial class ScriptParser
                 {
                     "online" => new NetworkCommand(line, true),
                     "offline" => new NetworkCommand(line, false),
-                    _ => throw Bad(line, $"network: expected online or offline: '{args[0]}'"),
+                    _ => throw Bad(line, $"network: expected online or offline: '{Shown.Cut(args[0])}'"),
                 };
             case "pause": Count(args, 0, 0, line, "pause"); return new PauseCommand(line);
             case "resume": Count(args, 0, 0, line, "resume"); return new ResumeCommand(line);

@@ -74,7 +74,7 @@ public sealed class RemoteConfigClient
         if (!_network.IsReachable()) { PostFailure(op, "offline"); return op; }
         string address = _address, file = _file;
         var timeout = Timeout;
-        var request = _requests?.Begin(timeout.TotalSeconds);
+        var request = _requests?.Begin(timeout.TotalSeconds, local: file.Length > 0);
         _ = Task.Run(async () =>
         {
             Dictionary<string, ConfigValue>? values = null;

@@ -24,7 +24,10 @@ public sealed class PendingRequests
         internal double StartedAt;
         internal long StartTicks;
         internal double LimitSeconds;
+        internal bool Local;
         internal double RealSeconds => Stopwatch.GetElapsedTime(StartTicks).TotalSeconds;
+        // Clock time the request counts as having taken so far: a local read takes none.
+        internal double Taken(double real) => Local ? 0 : real;
     }
 
     /// <summary>Background work done by its own thread when the clock reaches <see cref="Due"/>.</summary>
@@ -45,10 +48,14 @@ public sealed class PendingRequests
     /// <summary>Requests running now.</summary>
     public int Count { get { lock (_lock) return _pending.Count; } }
 
-    /// <summary>Notes a request that starts now and gives up after <paramref name="limitSeconds"/>. Any thread.</summary>
-    public Request Begin(double limitSeconds)
+    /// <summary>
+    /// Notes a request that starts now and gives up after <paramref name="limitSeconds"/>. A
+    /// <paramref name="local"/> one (a file read in place of a server) takes no clock time: its
+    /// answer is due at once, and a clock on game time waits for it however long it takes. Any thread.
+    /// </summary>
+    public Request Begin(double limitSeconds, bool local = false)
     {
-        var r = new Request { StartedAt = _clock.Seconds, StartTicks = Stopwatch.GetTimestamp(), LimitSeconds = limitSeconds };
+        var r = new Request { StartedAt = _clock.Seconds, StartTicks = Stopwatch.GetTimestamp(), LimitSeconds = limitSeconds, Local = local };
         lock (_lock) _pending.Add(r);
         return r;
     }
@@ -72,7 +79,7 @@ public sealed class PendingRequests
     {
         lock (_lock)
         {
-            double due = r.StartedAt + r.RealSeconds;
+            double due = r.StartedAt + r.Taken(r.RealSeconds);
             queue.Schedule(Math.Max(0, due - _clock.Seconds), answer);
             _pending.Remove(r);
             Monitor.PulseAll(_lock);
@@ -96,7 +103,7 @@ public sealed class PendingRequests
                     var r = _pending[i];
                     double real = r.RealSeconds;
                     if (real >= r.LimitSeconds + Grace) continue; // overdue: its own time limit ends it
-                    double lag = seconds - (r.StartedAt + real);
+                    double lag = seconds - (r.StartedAt + r.Taken(real));
                     if (lag > shortfall) shortfall = Math.Min(lag, r.LimitSeconds + Grace - real);
                 }
                 if (shortfall <= 0) return;
