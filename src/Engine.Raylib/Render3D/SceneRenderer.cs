@@ -34,6 +34,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private ShadowMap? _shadows;
     private readonly ShadowCasters _casters;
+    private readonly ShadowRefresh _refresh = new();
     private bool _shadowsFailed;
     private Vector3 _lightDir;
 
@@ -53,6 +54,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Half the width of the shadowed square around the view, in world units.</summary>
     public float ShadowDistance { get; set; } = 12f;
     public int ShadowMapSize { get; set; } = 2048;
+    /// <summary>
+    /// The shadow map is drawn again only when its casters or the light changed. Casters that
+    /// moved less than this many shadow-map texels since the map was drawn keep it for up to
+    /// <see cref="ShadowSlowEvery"/> frames (0: every move is drawn at once).
+    /// </summary>
+    public float ShadowSlowTexels { get; set; }
+    public int ShadowSlowEvery { get => _refresh.SlowEvery; set => _refresh.SlowEvery = value; }
+    /// <summary>True when the last view drew its shadow map anew (false: the map was still right).</summary>
+    public bool ShadowMapDrawn { get; private set; }
 
     /// <summary>Mesh renderers drawn in the last frame's views, and shadow casters drawn into its shadow maps (the rest were out of sight).</summary>
     public int MeshesDrawn { get; private set; }
@@ -63,7 +73,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = new LitShader();
+        // A software rasteriser fills every shadow-map texel and every sample on the CPU: there
+        // the shadow map has a quarter of the texels, edges are drawn with one sample and
+        // surfaces are shaded more cheaply.
+        SoftwareRenderer = GlInfo.IsSoftware(GlInfo.Renderer());
+        _lit = new LitShader(SoftwareRenderer);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = RL.LoadMaterialDefault();
@@ -73,13 +87,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _dot = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         RL.SetTextureFilter(_dot, Raylib_cs.TextureFilter.Bilinear);
-        // A software rasteriser fills every shadow-map texel and every sample on the CPU: there
-        // the shadow map has a quarter of the texels and edges are drawn with one sample.
-        SoftwareRenderer = GlInfo.IsSoftware(GlInfo.Renderer());
         if (SoftwareRenderer)
         {
             ShadowMapSize = SoftwareShadowMapSize;
+            ShadowSlowTexels = 2f;
+            ShadowSlowEvery = 30;
             GlInfo.DisableMultisample();
+            KeepStillLayer = true;
         }
     }
 
@@ -136,13 +150,36 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         PlaceView(cam, width, height);
         SetLights(scene);
         bool shadowed = DrawShadowMap(scene, cam, subject);
+        if (toScreen && subject == null && FitStillLayer(width, height))
+        {
+            DrawLayered(scene, cam, x, y, width, height, shadowed);
+            return;
+        }
         if (target is { } rt) RL.BeginTextureMode(rt);
         else RL.BeginScissorMode(x, y, width, height);
         Clear(cam, x, y, width, height);
         BeginView(cam, x, y, width, height, toScreen);
+        BindShadows(shadowed);
+        CollectView(scene, cam, subject, null);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        DrawOpaqueQueue(OpaquePart.All);
+        ForgetOpaque();
+        DrawAfterOpaque(scene, cam, subject);
+        if (shadowed) LitShader.UnbindShadows();
+        EndView(toScreen);
+        if (toScreen) RL.EndScissorMode();
+        else RL.EndTextureMode();
+    }
+
+    private void BindShadows(bool shadowed)
+    {
         if (shadowed) _lit.SetShadows(_shadows!.DepthTexture, _shadows.LightViewProjection, ShadowStrength, 1f / _shadows.Size, _shadows.Texel);
         else _lit.SetShadows(0, Matrix4x4.Identity, 0, 0, 0);
-        DrawOpaque(scene, cam, subject);
+    }
+
+    /// <summary>Transparent surfaces and sprites, lines, particles and overlays, over the opaque surfaces.</summary>
+    private void DrawAfterOpaque(Scene scene, Camera cam, GameObject? subject)
+    {
         DrawTransparent();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -153,10 +190,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
-        if (shadowed) LitShader.UnbindShadows();
-        EndView(toScreen);
-        if (toScreen) RL.EndScissorMode();
-        else RL.EndTextureMode();
     }
 
     private bool DrawShadowMap(Scene scene, Camera cam, GameObject? subject)
@@ -165,12 +198,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_shadows == null || _shadows.Size != ShadowMapSize)
         {
             _shadows?.Dispose();
-            _shadows = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192));
+            _shadows = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192), _lit.Software);
+            _refresh.Invalidate();
             if (!_shadows.Valid) { _shadowsFailed = true; _shadows.Dispose(); _shadows = null; return false; }
         }
         _shadows.Distance = MathF.Max(ShadowDistance, 1f);
         _shadows.Place(_lightDir, _eye, _forward, out var view, out var proj);
-        _shadows.Begin(view, proj);
+        _refresh.Begin(_shadows.LightViewProjection);
+        _refresh.SlowMove = ShadowSlowTexels * _shadows.Texel;
         var light = _shadows.Volume;
         var list = RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
@@ -185,13 +220,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = light.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
             if (mesh != mr.Mesh) CoarseCasters++;
             if (!RaylibMeshes.TryGet(mesh, out var gpu)) continue;
-            if (_casters.Valid) _casters.Add(mesh, gpu, RaylibSpace.Model(place));
-            else RL.DrawMesh(gpu, _depthMaterial, RaylibSpace.Model(place));
-            ShadowCastersDrawn++;
+            _refresh.Add(mesh, gpu, RaylibSpace.Model(place), radius);
         }
+        ShadowMapDrawn = _refresh.Due();
+        if (ShadowMapDrawn) DrawCasters(view, proj);
+        return true;
+    }
+
+    private void DrawCasters(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        _shadows!.Begin(view, proj);
+        var casters = _refresh.Casters;
+        for (int i = 0; i < casters.Length; i++)
+        {
+            ref readonly var c = ref casters[i];
+            if (_casters.Valid) _casters.Add(c.Mesh, c.Gpu, c.Model);
+            else RL.DrawMesh(c.Gpu, _depthMaterial, c.Model);
+        }
+        ShadowCastersDrawn = casters.Length;
         if (_casters.Valid) _casters.Draw(_shadows.LightViewProjection);
         _shadows.End();
-        return true;
     }
 
     private void PlaceView(Camera cam, int width, int height)
@@ -279,6 +327,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 sky = anyAmbient ? ambient : new Vector3(0.42f, 0.45f, 0.52f);
         Vector3 ground = anyAmbient ? ambient * 0.6f : new Vector3(0.28f, 0.25f, 0.27f);
         _lightDir = dir;
+        _lightColor = color;
+        _sky = sky;
+        _ground = ground;
         _lit.SetScene(dir, color, sky, ground, _eye);
     }
 
@@ -286,6 +337,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         _lit.Dispose();
         _shadows?.Dispose();
+        _still?.Dispose();
         _casters.Dispose();
         if (_dot.Id != 0) RL.UnloadTexture(_dot);
         RaylibMeshes.ReleaseAll();
