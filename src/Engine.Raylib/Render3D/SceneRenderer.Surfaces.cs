@@ -210,7 +210,9 @@ public sealed unsafe partial class SceneRenderer
         _material.Maps[0].Color = RaylibSpace.Color(color);
         _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows);
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(gpu, _material, RaylibSpace.Model(model));
+        var rlModel = RaylibSpace.Model(model);
+        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows, doubleSided));
+        RL.DrawMesh(gpu, _material, rlModel);
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 }

@@ -111,6 +111,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
+        try { DrawScene(scene, x, y, width, height); }
+        finally { _capture = null; }
+    }
+
+    private List<DrawnSurface>? _capture;
+
+    /// <summary>
+    /// Lists into <paramref name="into"/> every surface the next frame's views draw, the still
+    /// ones included (for a benchmark's bare loop that draws the same).
+    /// </summary>
+    public void CaptureNextFrame(List<DrawnSurface> into)
+    {
+        _capture = into;
+        _still?.Invalidate();
+    }
+
+    /// <summary>The lit shader the surfaces are drawn with.</summary>
+    public LitShader Shader => _lit;
+
+    private void DrawScene(Scene scene, int x, int y, int width, int height)
+    {
         MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = 0;
         RaylibTextures.Sweep();
         RaylibMeshes.Sweep();
