@@ -21,10 +21,12 @@ public sealed partial class SceneRenderer
     /// <summary>True when the last screen view drew its still picture anew.</summary>
     public bool StillLayerDrawn { get; private set; }
 
-    private bool FitStillLayer(int width, int height)
+    /// <summary>True when this view is drawn over the still picture: kept, and the view steady since the frame before.</summary>
+    private bool UseStillLayer(Camera cam, int width, int height)
     {
         if (!KeepStillLayer || _stillFailed) return false;
         _still ??= new StillLayer();
+        if (!_still.Steady(ViewKeyOf(cam, width, height))) return false;
         if (_still.Fit(width, height)) return true;
         Log.Warning("the still-view textures could not be made; the whole view is drawn every frame");
         _stillFailed = true;
@@ -33,14 +35,17 @@ public sealed partial class SceneRenderer
         return false;
     }
 
+    private StillLayer.ViewKey ViewKeyOf(Camera cam, int width, int height) =>
+        new(_eye, _forward, _up, cam.FieldOfView, cam.Orthographic, cam.OrthographicSize, cam.Near, cam.Far,
+            cam.ClearColor, cam.ClearFlags, _lightDir, _lightColor, _sky, _ground, RimStrength, width, height);
+
     private void DrawLayered(Scene scene, Camera cam, int x, int y, int width, int height, bool shadowed)
     {
         var still = _still!;
         _stillness.NextFrame();
         still.Begin();
         CollectView(scene, cam, null, still);
-        var key = new StillLayer.ViewKey(_eye, _forward, _up, cam.FieldOfView, cam.Orthographic, cam.OrthographicSize, cam.Near, cam.Far,
-            cam.ClearColor, cam.ClearFlags, _lightDir, _lightColor, _sky, _ground, RimStrength, width, height);
+        var key = ViewKeyOf(cam, width, height);
         BindShadows(shadowed);
         StillLayerDrawn = !still.Holds(key, shadowed && ShadowMapDrawn);
         if (StillLayerDrawn)

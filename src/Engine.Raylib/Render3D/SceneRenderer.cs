@@ -171,7 +171,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         PlaceView(cam, width, height);
         SetLights(scene);
         bool shadowed = DrawShadowMap(scene, cam, subject);
-        if (toScreen && subject == null && FitStillLayer(width, height))
+        if (toScreen && subject == null && UseStillLayer(cam, width, height))
         {
             DrawLayered(scene, cam, x, y, width, height, shadowed);
             return;

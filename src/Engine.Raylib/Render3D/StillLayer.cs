@@ -50,6 +50,19 @@ internal sealed partial class StillLayer : IDisposable
         return _layer.Id != 0 && _frame.Id != 0 && RL.IsRenderTextureValid(_layer) && RL.IsRenderTextureValid(_frame);
     }
 
+    private ViewKey _lastView;
+
+    /// <summary>
+    /// True when the view is the one of the frame before. A moving view would redraw the picture
+    /// every frame and pay for the copies on top: it is drawn directly until it stops.
+    /// </summary>
+    public bool Steady(in ViewKey key)
+    {
+        bool steady = key == _lastView;
+        _lastView = key;
+        return steady;
+    }
+
     /// <summary>True when the kept picture shows this frame's still surfaces in this view.</summary>
     public bool Holds(in ViewKey key, bool shadowMapDrawn)
     {
