@@ -44,6 +44,7 @@ public sealed class WindowBench : IBenchmark
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet, typeof(WindowBench).Assembly.Location, ChildMode })
             psi.ArgumentList.Add(a);
         if (settings.MeasuredFrames < 1000) psi.ArgumentList.Add("--quick");
+        if (FramesOnly) psi.ArgumentList.Add("--window-frames");
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var figures = new List<Figure>();
@@ -61,11 +62,14 @@ public sealed class WindowBench : IBenchmark
         return figures;
     }
 
+    /// <summary>Only the figures of the window drawn in this process, not the app's own runs (<c>--window-frames</c>).</summary>
+    public static bool FramesOnly;
+
     private IEnumerable<Figure> RunHere(BenchSettings settings)
     {
         var figures = new List<Figure>();
         figures.AddRange(WindowFrames(settings));
-        figures.AddRange(new AppRuns().Measure());
+        if (!FramesOnly) figures.AddRange(new AppRuns().Measure());
         return figures;
     }
 
@@ -83,6 +87,8 @@ public sealed class WindowBench : IBenchmark
         var s = new BenchSettings(Math.Min(settings.WarmupFrames, 300), Math.Min(settings.WarmupSeconds, 1.0), Math.Min(settings.MeasuredFrames, 1500));
         var dress = FrameMeter.Measure(() => window.Step(), s);
         drive.Expect<UIGamePlay>("dress-up");
+        // The window read its own pointer; the driver taps with the headless host's.
+        Input.Source = game.Host.Pointer;
         drive.ToWinDance();
         var win = FrameMeter.Measure(() => window.Step(), s);
         drive.Expect<UIWin>("win");
@@ -96,9 +102,10 @@ public sealed class WindowBench : IBenchmark
             gameMedians.Add(FrameMeter.Measure(() => window.Step(), block).MedianMicros);
             bareMedians.Add(FrameMeter.Measure(bare.Frame, block).MedianMicros);
         }
+        var collection = CollectionBench.Run(window);
         if (Guard.ErrorCount > 0) throw new InvalidOperationException("an exception escaped a component: " + Guard.LastError);
         double ratio = Median(gameMedians) / Median(bareMedians);
-        return new[]
+        return collection.Concat(new[]
         {
             new Figure("window 540x960 (Xvfb), dress-up screen: median frame", dress.MedianMicros / 1000, "ms", null),
             new Figure("window 540x960 (Xvfb), dress-up screen: 99th percentile frame", dress.P99Micros / 1000, "ms", 16.7),
@@ -110,7 +117,7 @@ public sealed class WindowBench : IBenchmark
             new Figure("window, dress-up: most allocated by one frame", dress.BytesMax, "B", null),
             new Figure($"window, win dance: mean allocated per frame ({win.AllocatingFrames} of {win.Frames} frames allocate)", win.BytesPerFrame, "B", null),
             new Figure("window, win dance: most allocated by one frame", win.BytesMax, "B", null),
-        };
+        });
     }
 
     private static double Median(List<double> v)

@@ -47,6 +47,13 @@ public sealed partial class SceneRenderer
         CollectView(scene, cam, null, still);
         var key = ViewKeyOf(cam, width, height);
         BindShadows(shadowed);
+        if (still.Churning(key, shadowed && ShadowMapDrawn))
+        {
+            // Drawn directly: the picture keeps what it was made from, so it holds again once things settle.
+            StillLayerDrawn = false;
+            DrawCollected(scene, cam, null, x, y, width, height, null, shadowed);
+            return;
+        }
         StillLayerDrawn = !still.Holds(key, shadowed && ShadowMapDrawn);
         if (StillLayerDrawn)
         {

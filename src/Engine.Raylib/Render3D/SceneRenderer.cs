@@ -32,9 +32,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private Vector3 _eye, _right, _up, _forward;
     private ViewVolume _volume;
 
-    private ShadowMap? _shadows;
     private readonly ShadowCasters _casters;
-    private readonly ShadowRefresh _refresh = new();
+
+    /// <summary>A shadow map with what it was last drawn from.</summary>
+    private sealed class ShadowSet : IDisposable
+    {
+        public ShadowMap? Map;
+        public readonly ShadowRefresh Refresh = new();
+        public void Dispose() => Map?.Dispose();
+    }
+
+    // The scene's views and the pictures of single objects keep maps of their own, so that
+    // taking a picture does not make the screen's map (and its still picture) be drawn again.
+    private readonly ShadowSet _sceneShadows = new(), _subjectShadows = new();
+    private ShadowSet _set;
+    private ShadowMap? _shadows => _set.Map;
+    private ShadowRefresh _refresh => _set.Refresh;
     private bool _shadowsFailed;
     private Vector3 _lightDir;
 
@@ -60,7 +73,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <see cref="ShadowSlowEvery"/> frames (0: every move is drawn at once).
     /// </summary>
     public float ShadowSlowTexels { get; set; }
-    public int ShadowSlowEvery { get => _refresh.SlowEvery; set => _refresh.SlowEvery = value; }
+    public int ShadowSlowEvery
+    {
+        get => _sceneShadows.Refresh.SlowEvery;
+        set => _sceneShadows.Refresh.SlowEvery = _subjectShadows.Refresh.SlowEvery = value;
+    }
     /// <summary>True when the last view drew its shadow map anew (false: the map was still right).</summary>
     public bool ShadowMapDrawn { get; private set; }
 
@@ -78,6 +95,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // surfaces are shaded more cheaply.
         SoftwareRenderer = GlInfo.IsSoftware(GlInfo.Renderer());
         _lit = new LitShader(SoftwareRenderer);
+        _set = _sceneShadows;
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = RL.LoadMaterialDefault();
@@ -176,12 +194,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawLayered(scene, cam, x, y, width, height, shadowed);
             return;
         }
+        CollectView(scene, cam, subject, null);
+        DrawCollected(scene, cam, subject, x, y, width, height, target, shadowed);
+    }
+
+    /// <summary>The whole view from the queues collected, on the screen or into <paramref name="target"/>.</summary>
+    private void DrawCollected(Scene scene, Camera cam, GameObject? subject, int x, int y, int width, int height, RenderTexture2D? target, bool shadowed)
+    {
+        bool toScreen = target == null;
         if (target is { } rt) RL.BeginTextureMode(rt);
         else RL.BeginScissorMode(x, y, width, height);
         Clear(cam, x, y, width, height);
         BeginView(cam, x, y, width, height, toScreen);
         BindShadows(shadowed);
-        CollectView(scene, cam, subject, null);
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         DrawOpaqueQueue(OpaquePart.All);
         ForgetOpaque();
@@ -216,14 +241,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private bool DrawShadowMap(Scene scene, Camera cam, GameObject? subject)
     {
         if (!Shadows || _shadowsFailed) return false;
-        if (_shadows == null || _shadows.Size != ShadowMapSize)
+        _set = subject == null ? _sceneShadows : _subjectShadows;
+        if (_set.Map == null || _set.Map.Size != ShadowMapSize)
         {
-            _shadows?.Dispose();
-            _shadows = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192), _lit.Software);
+            _set.Map?.Dispose();
+            _set.Map = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192), _lit.Software);
             _refresh.Invalidate();
-            if (!_shadows.Valid) { _shadowsFailed = true; _shadows.Dispose(); _shadows = null; return false; }
+            if (!_set.Map.Valid) { _shadowsFailed = true; _set.Map.Dispose(); _set.Map = null; return false; }
         }
-        _shadows.Distance = MathF.Max(ShadowDistance, 1f);
+        _shadows!.Distance = MathF.Max(ShadowDistance, 1f);
         _shadows.Place(_lightDir, _eye, _forward, out var view, out var proj);
         _refresh.Begin(_shadows.LightViewProjection);
         _refresh.SlowMove = ShadowSlowTexels * _shadows.Texel;
@@ -357,7 +383,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _lit.Dispose();
-        _shadows?.Dispose();
+        _sceneShadows.Dispose();
+        _subjectShadows.Dispose();
         _still?.Dispose();
         _casters.Dispose();
         if (_dot.Id != 0) RL.UnloadTexture(_dot);

@@ -64,12 +64,28 @@ internal sealed partial class StillLayer : IDisposable
     }
 
     /// <summary>True when the kept picture shows this frame's still surfaces in this view.</summary>
-    public bool Holds(in ViewKey key, bool shadowMapDrawn)
+    public bool Holds(in ViewKey key, bool shadowMapDrawn) => _valid && Unchanged(key, shadowMapDrawn);
+
+    private bool Unchanged(in ViewKey key, bool shadowMapDrawn)
     {
-        if (!_valid || shadowMapDrawn || key != _key || _madeCount != _nowCount) return false;
+        if (shadowMapDrawn || key != _key || _madeCount != _nowCount) return false;
         for (int i = 0; i < _nowCount; i++)
             if (!ReferenceEquals(_made[i], _now[i])) return false;
         return true;
+    }
+
+    // One bit a frame, the newest lowest: whether what the picture is drawn from changed.
+    private uint _changes;
+
+    /// <summary>
+    /// Records whether this frame changed what the picture is drawn from; true while it changes so
+    /// often (3 of the last 8 frames) that redrawing it would cost more than drawing the view
+    /// directly (a dancer whose shadow moves every frame).
+    /// </summary>
+    public bool Churning(in ViewKey key, bool shadowMapDrawn)
+    {
+        _changes = (_changes << 1) | (Unchanged(key, shadowMapDrawn) ? 0u : 1u);
+        return System.Numerics.BitOperations.PopCount(_changes & 0xFF) >= 3;
     }
 
     /// <summary>Begins drawing the picture anew (the caller draws the clear and the still surfaces, then <see cref="EndMaking"/>).</summary>

@@ -26,7 +26,7 @@ public sealed class UICollection : UIElement
     public int DanceRandom;
 
     /// <summary>Pictures made per frame at most, so that scrolling stays smooth.</summary>
-    public const int PicturesPerFrame = 2;
+    public const int PicturesPerFrame = 1;
     // Cells beyond those a full view shows: one row each way while scrolling.
     private const int SpareRows = 2;
 
