@@ -15,9 +15,6 @@ public sealed partial class GameManager
     /// <summary>The eight booleans of the chosen dance, in the order of the dance numbers 0 to 7.</summary>
     public static readonly string[] DanceBools = { "6", "Dancer1", "Dancer2", "Dancer3", "Dancer4", "Dancer5", "Dancer6", "Dancer7" };
 
-    /// <summary>The five dressing poses, head, body, hand, leg, decor.</summary>
-    public static readonly string[] PoseBools = { "1", "2", "3", "4", "5" };
-
     /// <summary>Looping dance sound of each dance number 0 to 7.</summary>
     public static readonly string[] DanceSounds =
         { "SFX_Dance1", "SFX_Dance2", "SFX_Dance3", "SFX_Dance4", "SFX_Dance5", "SFX_Skibidi2", "SFX_Dance7", "SFX_Dance8" };
@@ -269,7 +266,8 @@ public sealed partial class GameManager
     private void SetPoses(bool value)
     {
         if (m_animator == null) return;
-        for (int i = 0; i < PoseBools.Length; i++) m_animator.SetBool(PoseBools[i], value);
+        var poses = OutfitSlots.PoseBools;
+        for (int i = 0; i < poses.Length; i++) m_animator.SetBool(poses[i], value);
     }
 
     // ---- the stage controller's hooks into this file ------------------------------------------

@@ -7,7 +7,7 @@ public sealed partial class UIGamePlay
     public void OnNextButtonClick()
     {
         PlayButtonEffect();
-        SetPage(Math.Min(currentItemIndex + 1, PageCount - 1));
+        SetPage(Math.Min(currentItemIndex + 1, OutfitSlots.Count - 1));
         ActiveIndex(currentItemIndex);
         GameServices.Audio?.ClickBtn();
         GameServices.ShowadInterstitialAD();
