@@ -34,14 +34,12 @@ public static class AppRunner
         if (o.Seed is int seed) Rand.Seed(seed);
 
         if (o.Benchmark is int frames) return Benchmark.Run(frames, Console.Out);
-        AppScene.DataDir = dataDir;
-        AppScene.Seed = o.Seed ?? Environment.TickCount;
-        AppScene.Smash = o.Smash;
+        var game = new AppScene(dataDir, o.Seed ?? Environment.TickCount, o.Smash);
 
         IAppHost host;
         try
         {
-            host = o.Headless ? new HeadlessAppHost(AppScene.Build) : new WindowAppHost(AppScene.Build);
+            host = o.Headless ? new HeadlessAppHost(game.Build) : new WindowAppHost(game.Build);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {

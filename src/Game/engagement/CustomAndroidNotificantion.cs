@@ -42,13 +42,13 @@ public sealed class CustomAndroidNotificantion : Component
     protected override void OnApplicationFocus(bool focused)
     {
         if (!focused) return;
-        Sdk.Suite?.Notifications.CancelAllScheduledNotifications();
+        GameServices.Suite?.Notifications.CancelAllScheduledNotifications();
     }
 
     /// <summary>Schedules the ten reminders on the default channel.</summary>
     public void Sendnoti()
     {
-        var suite = Sdk.Suite;
+        var suite = GameServices.Suite;
         if (suite == null)
         {
             Log.Warning("reminders: no local-notification service in this run; nothing is scheduled");
