@@ -25,8 +25,9 @@ public static class AppRunner
         }
 
         string dataDir;
-        try { dataDir = DataFolder.Resolve(o.DataDir); }
+        try { dataDir = DataFolder.Resolve(o.DataDir, AppIdentity.DataFolderName); }
         catch (IOException e) { err.WriteLine($"dressup-dance: --data-dir: {e.Message}"); return Usage; }
+        PlatformSettings.ReferenceSize = AppIdentity.ReferenceSize;
         Log.ConsoleLevel = LogLevel.Warning;
         Log.OpenFile(Path.Combine(dataDir, "game.log"));
         Log.Debug($"dressup-dance starting: data folder {dataDir}{(o.Headless ? ", headless" : "")}");

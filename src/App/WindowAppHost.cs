@@ -13,6 +13,8 @@ public sealed class WindowAppHost : IAppHost
         Input.Reset();
         var scene = new Scene();
         Scene.Current = scene;
+        options ??= new DesktopOptions();
+        if (options.Title.Length == 0) options.Title = AppIdentity.Title;
         _host = new DesktopHost(scene, options);
         build(scene);
         MemoryDump.Register();

@@ -6,7 +6,7 @@ namespace DanceEngine.Raylib;
 /// <summary>Window settings of the desktop host.</summary>
 public sealed class DesktopOptions
 {
-    public string Title { get; set; } = "Dress Up Dance";
+    public string Title { get; set; } = "";
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool Resizable { get; set; } = true;

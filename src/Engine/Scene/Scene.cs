@@ -19,6 +19,9 @@ public sealed class Scene
     internal readonly CoroutineScheduler Coroutines;
     public TweenRunner Tweens { get; }
 
+    /// <summary>The scene's switched-on drawables, walked by the backends each frame.</summary>
+    public RenderWorld RenderWorld { get; } = new();
+
     public Scene(bool live = true)
     {
         IsLive = live;

@@ -21,7 +21,7 @@ internal static class WinChoices
     /// </summary>
     public static void CapturePreviews(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
     {
-        if (RenderBackend.Current is HeadlessRenderBackend) return;
+        if (!RenderBackend.Current.DrawsPictures) return;
         int n = Math.Min(backgrounds.Count, points.Count);
         var previews = new Sprite?[n];
         var camGo = new GameObject("PreviewCamera");
