@@ -85,7 +85,10 @@ public abstract class Component : EngineObject
         if (_gameObject != null) GameObject.Scene.Coroutines.StopAll(this);
     }
 
-    /// <summary>Calls a method of this component by name after a delay in game seconds.</summary>
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="delay"/> game seconds, as a timed sequence
+    /// of this component (it does not happen when the component is disabled or destroyed first).
+    /// </summary>
     public void Invoke(Action action, float delay) => StartCoroutine(InvokeAfter(action, delay));
 
     private static IEnumerator InvokeAfter(Action action, float delay)
