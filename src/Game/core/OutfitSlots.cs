@@ -20,6 +20,8 @@ public sealed class OutfitSlot
     public required int Page { get; init; }
     public required string Name { get; init; }
     public required string Title { get; init; }
+    /// <summary>The pictogram of the slot's page tab (a name of <see cref="Icons"/>).</summary>
+    public required string TabIcon { get; init; }
     public required string PoseBool { get; init; }
     /// <summary>The animator state of the dressing pose and the clip it plays.</summary>
     public required string PoseState { get; init; }
@@ -54,7 +56,7 @@ public static class OutfitSlots
     {
         new()
         {
-            Page = Head, Name = "head", Title = "Hair & Hats",
+            Page = Head, Name = "head", Title = "Hair & Hats", TabIcon = Icons.Hat,
             PoseBool = "1", PoseState = "Dress_Head", DressingPose = DressingClips.Head,
             Catalogue = c => c.HeadItemList, Items = b => b.head,
             Shown = g => ref g.firstItemHead, Worn = g => ref g.currentItemHead,
@@ -63,7 +65,7 @@ public static class OutfitSlots
         },
         new()
         {
-            Page = Body, Name = "body", Title = "Tops",
+            Page = Body, Name = "body", Title = "Tops", TabIcon = Icons.Shirt,
             PoseBool = "2", PoseState = "Dress_Body", DressingPose = DressingClips.Body,
             Catalogue = c => c.BodyItemList, Items = b => b.body,
             Shown = g => ref g.firstItemBody, Worn = g => ref g.currentItemBody,
@@ -72,7 +74,7 @@ public static class OutfitSlots
         },
         new()
         {
-            Page = Hand, Name = "hand", Title = "Hands",
+            Page = Hand, Name = "hand", Title = "Hands", TabIcon = Icons.Glove,
             PoseBool = "3", PoseState = "Dress_Hand", DressingPose = DressingClips.Hand,
             Catalogue = c => c.HandItemList, Items = b => b.hand,
             Shown = g => ref g.firstItemHand, Worn = g => ref g.currentItemHand,
@@ -81,7 +83,7 @@ public static class OutfitSlots
         },
         new()
         {
-            Page = Leg, Name = "leg", Title = "Bottoms",
+            Page = Leg, Name = "leg", Title = "Bottoms", TabIcon = Icons.Trousers,
             PoseBool = "4", PoseState = "Dress_Leg", DressingPose = DressingClips.Leg,
             Catalogue = c => c.LegItemList, Items = b => b.leg,
             Shown = g => ref g.firstItemLeg, Worn = g => ref g.currentItemLeg,
@@ -90,7 +92,7 @@ public static class OutfitSlots
         },
         new()
         {
-            Page = Decor, Name = "decor", Title = "Accessories",
+            Page = Decor, Name = "decor", Title = "Accessories", TabIcon = Icons.Bow,
             PoseBool = "5", PoseState = "Dress_Decor", DressingPose = DressingClips.Decor,
             Catalogue = c => c.DecorItemList, FollowsHead = true,
             Shown = g => ref g.firstItemDecor, Worn = g => ref g.currentItemDecor,

@@ -13,7 +13,7 @@ namespace DressUpDance;
 public sealed partial class GameManager
 {
     /// <summary>The eight booleans of the chosen dance, in the order of the dance numbers 0 to 7.</summary>
-    public static readonly string[] DanceBools = { "6", "Dancer1", "Dancer2", "Dancer3", "Dancer4", "Dancer5", "Dancer6", "Dancer7" };
+    public static string[] DanceBools => DancerAnimation.DanceBools;
 
     /// <summary>Looping dance sound of each dance number 0 to 7.</summary>
     public static readonly string[] DanceSounds =

@@ -9,19 +9,27 @@ namespace DressUpDance;
 /// </summary>
 internal static class PageSheetBuilder
 {
-    private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
     private static readonly Color s_offRim = new(0.86f, 0.84f, 0.92f, 1f);
 
-    /// <summary>One picture tab per page; the lit sprite uses the screen's own fill and rim.</summary>
-    public static void BuildTabs(Transform p, int count, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim)
+    /// <summary>The tab row's width, the widest spacing of tabs, the gap between two and their height (reference pixels).</summary>
+    private const float TabRow = 1020f, TabPitch = 204f, TabGap = 20f, TabHeight = 124f;
+
+    /// <summary>
+    /// One picture tab per outfit slot, with the slot's pictogram, spread over the tab row; the lit
+    /// sprite uses the screen's own fill and rim.
+    /// </summary>
+    public static void BuildTabs(Transform p, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim)
     {
-        for (int i = 0; i < count; i++)
+        var slots = OutfitSlots.All;
+        float pitch = MathF.Min(TabPitch, TabRow / slots.Length);
+        int w = (int)(pitch - TabGap), h = (int)TabHeight;
+        for (int i = 0; i < slots.Length; i++)
         {
-            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82), keepAspect: true);
-            tab.PreserveAspect = false;
+            float x = (i - (slots.Length - 1) / 2f) * pitch;
+            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(w, h), new Vector2(x, -82));
             images.Add(tab);
-            active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, litFill, Color.White, litRim));
-            off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, Palette.Idle, s_offRim));
+            active.Add(UISprites.Tab(slots[i].TabIcon, w, h, litFill, Color.White, litRim));
+            off.Add(UISprites.Tab(slots[i].TabIcon, w, h, Color.White, Palette.Idle, s_offRim));
         }
     }
 
