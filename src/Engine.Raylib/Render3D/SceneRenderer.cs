@@ -190,7 +190,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             ShadowCastersDrawn++;
         }
         if (_casters.Valid) _casters.Draw(_shadows.LightViewProjection);
-        _shadows.End();
+        ShadowMap.End();
         return true;
     }
 

@@ -224,6 +224,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Close();
+        Scene.GetSystem<PhysicsWorld>()?.Dispose();
         _ui.Dispose();
         if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();
         _scene3D.Dispose();

@@ -159,13 +159,13 @@ public class DancerAnimationTests : IDisposable
         var traces = new List<List<Quaternion>>();
         foreach (var n in names) traces.Add(Trace(n));
         for (int a = 0; a < names.Count; a++)
-        for (int b = a + 1; b < names.Count; b++)
-        {
-            float total = 0;
-            for (int i = 0; i < traces[a].Count; i++) total += Mathx.Angle(traces[a][i], traces[b][i]);
-            float mean = total / traces[a].Count;
-            Assert.True(mean > 8f, $"{names[a]} and {names[b]} look alike (mean joint difference {mean:0.0}°)");
-        }
+            for (int b = a + 1; b < names.Count; b++)
+            {
+                float total = 0;
+                for (int i = 0; i < traces[a].Count; i++) total += Mathx.Angle(traces[a][i], traces[b][i]);
+                float mean = total / traces[a].Count;
+                Assert.True(mean > 8f, $"{names[a]} and {names[b]} look alike (mean joint difference {mean:0.0}°)");
+            }
     }
 
     [Fact]

@@ -62,24 +62,24 @@ public static class WinVideoFrames
         float px = 2f / Height;
         var pixels = tex.Pixels;
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            float u = ((x + 0.5f) / Width * 2f - 1f) * aspect;
-            float v = (y + 0.5f) / Height * 2f - 1f;
-            float r = MathF.Sqrt(u * u + v * v);
-            float cover = Math.Clamp((outer - r) / px, 0f, 1f) * (hole > 0f ? Math.Clamp((r - hole) / px, 0f, 1f) : 1f);
-            if (cover <= 0f) continue;
-            float angle = MathF.Atan2(v, u) + spin;
-            float ray = MathF.Sin(angle * 8f);
-            var c = Color.Lerp(s_rayA, s_rayB, Math.Clamp(ray * 4f + 0.5f, 0f, 1f));
-            // A soft bright centre and a white rim on both iris edges.
-            c = Color.Lerp(c, s_rim, MathF.Max(0f, 0.6f - r) * 0.8f);
-            float rim = MathF.Max(Math.Clamp(1f - MathF.Abs(outer - r - 0.03f) / 0.03f, 0f, 1f), hole > 0 ? Math.Clamp(1f - MathF.Abs(r - hole - 0.03f) / 0.03f, 0f, 1f) : 0f);
-            c = Color.Lerp(c, s_rim, rim);
-            if (starSize > 0f && EffectArt.StarShape(u / starSize, (v - 0.05f) / starSize) > 0.5f)
-                c = Color.Lerp(s_star, s_rim, MathF.Max(0f, 1f - r / starSize));
-            Put(pixels, x, y, c, cover);
-        }
+            for (int x = 0; x < Width; x++)
+            {
+                float u = ((x + 0.5f) / Width * 2f - 1f) * aspect;
+                float v = (y + 0.5f) / Height * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                float cover = Math.Clamp((outer - r) / px, 0f, 1f) * (hole > 0f ? Math.Clamp((r - hole) / px, 0f, 1f) : 1f);
+                if (cover <= 0f) continue;
+                float angle = MathF.Atan2(v, u) + spin;
+                float ray = MathF.Sin(angle * 8f);
+                var c = Color.Lerp(s_rayA, s_rayB, Math.Clamp(ray * 4f + 0.5f, 0f, 1f));
+                // A soft bright centre and a white rim on both iris edges.
+                c = Color.Lerp(c, s_rim, MathF.Max(0f, 0.6f - r) * 0.8f);
+                float rim = MathF.Max(Math.Clamp(1f - MathF.Abs(outer - r - 0.03f) / 0.03f, 0f, 1f), hole > 0 ? Math.Clamp(1f - MathF.Abs(r - hole - 0.03f) / 0.03f, 0f, 1f) : 0f);
+                c = Color.Lerp(c, s_rim, rim);
+                if (starSize > 0f && EffectArt.StarShape(u / starSize, (v - 0.05f) / starSize) > 0.5f)
+                    c = Color.Lerp(s_star, s_rim, MathF.Max(0f, 1f - r / starSize));
+                Put(pixels, x, y, c, cover);
+            }
         // Confetti rain, and sparkles, over the burst.
         foreach (var p in pieces)
         {
@@ -90,18 +90,18 @@ public static class WinVideoFrames
             int cxp = (int)((cx / aspect + 1f) * 0.5f * Width), cyp = (int)((cy + 1f) * 0.5f * Height);
             int reach = (int)(p.Size * Height) + 1;
             for (int dy = -reach; dy <= reach; dy++)
-            for (int dx = -reach; dx <= reach; dx++)
-            {
-                int xx = cxp + dx, yy = cyp + dy;
-                if (xx < 0 || yy < 0 || xx >= Width || yy >= Height) continue;
-                float lx = dx * px, ly = dy * px;
-                float rx = lx * ca - ly * sa, ry = lx * sa + ly * ca;
-                if (MathF.Abs(rx) > p.Size || MathF.Abs(ry) > p.Size * 0.45f) continue;
-                float u = ((xx + 0.5f) / Width * 2f - 1f) * aspect, v = (yy + 0.5f) / Height * 2f - 1f;
-                float r = MathF.Sqrt(u * u + v * v);
-                if (r > outer || r < hole) continue;
-                Put(pixels, xx, yy, s_confetti[p.Colour], 1f);
-            }
+                for (int dx = -reach; dx <= reach; dx++)
+                {
+                    int xx = cxp + dx, yy = cyp + dy;
+                    if (xx < 0 || yy < 0 || xx >= Width || yy >= Height) continue;
+                    float lx = dx * px, ly = dy * px;
+                    float rx = lx * ca - ly * sa, ry = lx * sa + ly * ca;
+                    if (MathF.Abs(rx) > p.Size || MathF.Abs(ry) > p.Size * 0.45f) continue;
+                    float u = ((xx + 0.5f) / Width * 2f - 1f) * aspect, v = (yy + 0.5f) / Height * 2f - 1f;
+                    float r = MathF.Sqrt(u * u + v * v);
+                    if (r > outer || r < hole) continue;
+                    Put(pixels, xx, yy, s_confetti[p.Colour], 1f);
+                }
         }
         tex.Apply(makeNoLongerReadable: true);
         return tex;

@@ -106,14 +106,14 @@ internal static partial class WinBackgrounds
         var spots = new List<(Vector3, float)>();
         var dice = new Props.Dice(707);
         for (int ring = 0; ring < 2; ring++)
-        for (int i = 0; i < 16; i++)
-        {
-            float a = (i + ring * 0.5f) * MathF.Tau / 16f;
-            float r = 5.3f + ring * 0.9f;
-            if (MathF.Abs(MathF.Sin(a)) > 0.92f && ring == 0) continue;  // leave the sides open for the close-ups
-            var p = V(MathF.Sin(a) * r, -0.7f + ring * 0.5f + 0.6f, MathF.Cos(a) * r);
-            spots.Add((p, a * 57.3f + 180f + dice.Range(-8f, 8f)));
-        }
+            for (int i = 0; i < 16; i++)
+            {
+                float a = (i + ring * 0.5f) * MathF.Tau / 16f;
+                float r = 5.3f + ring * 0.9f;
+                if (MathF.Abs(MathF.Sin(a)) > 0.92f && ring == 0) continue;  // leave the sides open for the close-ups
+                var p = V(MathF.Sin(a) * r, -0.7f + ring * 0.5f + 0.6f, MathF.Cos(a) * r);
+                spots.Add((p, a * 57.3f + 180f + dice.Range(-8f, 8f)));
+            }
         var crowd = Crowd.Build(crowdName, parent, spots, CrowdStyle.Jump, 707, true, 124, 1.25f);
         return (crowd, V(0, 1.85f, -5.5f), V(0, 0.95f, 0));
     }

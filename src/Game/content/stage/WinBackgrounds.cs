@@ -93,8 +93,8 @@ internal static partial class WinBackgrounds
         Stage(t, Charcoal, Navy, Pink);
         var tiles = new[] { Pink, Sky, Violet, Lime };
         for (int x = 0; x < 6; x++)
-        for (int z = 0; z < 4; z++)
-            Props.Solid($"Tile{x}{z}", t, Part.Box(V(0.95f, 0.02f, 0.95f), V(-2.5f + x, 0.005f, -1.1f + z), tiles[(x + z * 3) % 4]).Glow(0.55f).Backing());
+            for (int z = 0; z < 4; z++)
+                Props.Solid($"Tile{x}{z}", t, Part.Box(V(0.95f, 0.02f, 0.95f), V(-2.5f + x, 0.005f, -1.1f + z), tiles[(x + z * 3) % 4]).Glow(0.55f).Backing());
         Pit(t, Charcoal);
         Props.Solid("Backdrop", t, Part.Box(V(16f, 8f, 0.2f), V(0, 3f, 4.2f), Navy).Backing());
         var neon = new[] { Pink, Sky, Lime, Yellow };
@@ -187,7 +187,8 @@ internal static partial class WinBackgrounds
         {
             float x = -3f + i * 2f;
             Props.Solid($"Beam{i}", t, Part.Cone(V(1.4f, height, 1.4f), V(x, height / 2f - 0.02f, 1.2f), colours[i % colours.Length] with { A = 0.28f },
-                V(0, 0, (i - 1.5f) * -9f)).Glow(0.9f) with { Shadow = false });
+                V(0, 0, (i - 1.5f) * -9f)).Glow(0.9f) with
+            { Shadow = false });
             Props.Solid($"BeamLamp{i}", t, Part.Cyl(0.34f, 0.28f, V(x + (i - 1.5f) * 0.3f * height / 4f, height, 1.2f), Charcoal));
         }
     }

@@ -60,13 +60,13 @@ internal static class WinChoices
         var px = t.Pixels;
         var half = new Vector2(t.Width / 2f, t.Height / 2f);
         for (int y = 0; y < t.Height; y++)
-        for (int x = 0; x < t.Width; x++)
-        {
-            float d = Box(new Vector2(x + 0.5f, y + 0.5f), half, half - new Vector2(1), radius);
-            float cover = Math.Clamp(0.5f - d, 0f, 1f);
-            int i = (y * t.Width + x) * 4 + 3;
-            px[i] = (byte)(px[i] * cover);
-        }
+            for (int x = 0; x < t.Width; x++)
+            {
+                float d = Box(new Vector2(x + 0.5f, y + 0.5f), half, half - new Vector2(1), radius);
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                int i = (y * t.Width + x) * 4 + 3;
+                px[i] = (byte)(px[i] * cover);
+            }
         t.Apply(makeNoLongerReadable: true);
     }
 
