@@ -75,10 +75,10 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed sequence owned by this component. Its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Scene.Coroutines.Start(this, routine);
 
-    /// <summary>Stops a timed sequence of this component; one of another component (or none) is left alone.</summary>
+    /// <summary>Stops a timed sequence (a finished one, or none, is left alone).</summary>
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null && routine.owner == this) CoroutineScheduler.Stop(routine);
+        if (routine != null && _gameObject != null) CoroutineScheduler.Stop(routine);
     }
 
     public void StopAllCoroutines()
