@@ -15,6 +15,7 @@ public sealed class WindowAppHost : IAppHost
         Scene.Current = scene;
         options ??= new DesktopOptions();
         if (options.Title.Length == 0) options.Title = AppIdentity.Title;
+        options.FindProgram ??= DanceServices.ProgramPath.Find;
         _host = new DesktopHost(scene, options);
         build(scene);
         MemoryDump.Register();
@@ -30,12 +31,16 @@ public sealed class WindowAppHost : IAppHost
     /// <summary>Hands the pointer to the script (the mouse is ignored from then on).</summary>
     public void UseScriptedPointer() => _host.ScriptedPointer = Pointer;
 
-    public bool Step() => !Ended && _host.Step() && !Ended;
+    public bool Step()
+    {
+        if (StopSignals.Requested) Quit();
+        return !Ended && _host.Step() && !Ended;
+    }
 
     public void Idle(double seconds)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end && !Ended) _host.Step();
+        while (DateTime.UtcNow < end && Step()) { }
     }
 
     public void Pause() => _host.SetApplicationPaused(true);

@@ -15,18 +15,34 @@ internal static class PageSheetBuilder
     private const float TabRow = 1020f, TabPitch = 204f, TabGap = 20f, TabHeight = 124f;
 
     /// <summary>
-    /// One picture tab per outfit slot, with the slot's pictogram, spread over the tab row; the lit
-    /// sprite uses the screen's own fill and rim.
+    /// One tab per outfit slot, with the slot's pictogram, spread over the tab row; the lit sprite uses
+    /// the screen's own fill and rim. With <paramref name="buttons"/> each tab is a raised button (a
+    /// shadow under it, its face dips when pressed) added to that list; without, a flat picture.
     /// </summary>
-    public static void BuildTabs(Transform p, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim)
+    public static void BuildTabs(Transform p, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim,
+        List<Button>? buttons = null)
     {
         var slots = OutfitSlots.All;
         float pitch = MathF.Min(TabPitch, TabRow / slots.Length);
         int w = (int)(pitch - TabGap), h = (int)TabHeight;
+        var size = new Vector2(w, h);
         for (int i = 0; i < slots.Length; i++)
         {
-            float x = (i - (slots.Length - 1) / 2f) * pitch;
-            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(w, h), new Vector2(x, -82));
+            var at = new Vector2((i - (slots.Length - 1) / 2f) * pitch, -82);
+            Image tab;
+            if (buttons == null) tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, size, at);
+            else
+            {
+                var root = UIKit.Node("Tab" + i, p, UIKit.Top, size, at);
+                UIKit.Panel("Shadow", root.Transform, Palette.Shadow, UIKit.Center, size, new Vector2(0, -8), size.Y * 0.3f);
+                tab = UIKit.Picture("Face", root.Transform, null, Color.White, UIKit.Center, size, Vector2.Zero, touches: true);
+                var button = root.AddComponent<Button>();
+                button.TargetGraphic = tab;
+                var dip = root.AddComponent<PressDip>();
+                dip.control = button;
+                dip.face = tab.RectTransform;
+                buttons.Add(button);
+            }
             images.Add(tab);
             active.Add(UISprites.Tab(slots[i].TabIcon, w, h, litFill, Color.White, litRim));
             off.Add(UISprites.Tab(slots[i].TabIcon, w, h, Color.White, Palette.Idle, s_offRim));
