@@ -8,21 +8,25 @@ public sealed class AppScene
     /// <param name="dataDir">The run's data folder.</param>
     /// <param name="seed">The seed of every random draw of the game and the service stand-ins.</param>
     /// <param name="smash">The run opens smash mode once the game has loaded (--smash).</param>
-    public AppScene(string dataDir, int seed, bool smash)
+    /// <param name="clock">The services' clock of this run; null: the real clock.</param>
+    public AppScene(string dataDir, int seed, bool smash, DanceServices.IClock? clock = null)
     {
         DataDir = dataDir;
         Seed = seed;
         Smash = smash;
+        Clock = clock;
     }
 
     public string DataDir { get; }
     public int Seed { get; }
     public bool Smash { get; }
+    /// <summary>The services' clock of this run; null: the real clock.</summary>
+    public DanceServices.IClock? Clock { get; }
 
     /// <summary>Builds the scene the app runs: the game.</summary>
     public void Build(Scene scene)
     {
-        GameBoot.Boot(scene, DataDir, Seed);
+        GameBoot.Boot(scene, DataDir, Seed, Clock);
         if (Smash) SmashStart.Attach();
     }
 

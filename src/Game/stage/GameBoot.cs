@@ -11,7 +11,8 @@ namespace DressUpDance;
 /// </summary>
 public static class GameBoot
 {
-    public static GameManager Boot(Scene scene, string dataDir, int seed)
+    /// <summary>Boots the game; <paramref name="clock"/> is the services' clock (null: the real one).</summary>
+    public static GameManager Boot(Scene scene, string dataDir, int seed, IClock? clock = null)
     {
         Shutdown();
         // A process may run the game more than once (the app's tests do): every run starts from its
@@ -22,7 +23,7 @@ public static class GameBoot
         Scene.Current = scene;
         try
         {
-            var suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter(), reviewPresenter: new ReviewSheetPresenter());
+            var suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter(), reviewPresenter: new ReviewSheetPresenter(), clock: clock);
             GameServices.Use(suite, scene);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -64,6 +64,7 @@ public static class GameServices
         s_scene = scene;
         AdsDump.Register();
         EventDump.Register();
+        ServicesDump.Register();
     }
 
     /// <summary>Takes the facilities away from the game's scene (the end of a run, test hosts between cases).</summary>
