@@ -204,9 +204,7 @@ public class DressUpFlowTests
         w.Start();
         var s = w.DressUp;
         var gm = w.Manager;
-        w.TapCell(0, 4);
-        w.Tap(s.nextButton);
-        w.TapCell(1, 3);
+        w.ChooseHeadAndBody();
         w.Tap(s.backButton);
         Assert.Equal(new[] { "UIInGame" }, w.Shown);
         Assert.False(s.holder!.ActiveSelf);

@@ -89,7 +89,7 @@ public sealed partial class UICoupleMode
         DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
         DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);
         // The frames of the last battle's choices go; item 0 is the choice again.
-        MarkItem(0, 0);
+        DressUpPages.FrameOnly<itemCouple>(contentItems, 0, 0);
         ShowStep();
         BG_ActiveDone.SetActive(false);
         DressUpPages.SlideIn(BottomUI, backButton, SheetShown);

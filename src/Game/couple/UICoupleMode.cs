@@ -195,13 +195,4 @@ public sealed partial class UICoupleMode : UIElement
         }
         pressed.m_select.SetActive(true);
     }
-
-    /// <summary>The frames of a page set to one item, directly (no selection signal).</summary>
-    private void MarkItem(int page, int index)
-    {
-        if ((uint)page >= (uint)contentItems.Count) return;
-        var p = contentItems[page];
-        for (int i = 0; i < p.Children.Count; i++)
-            if (p.Children[i].GameObject.GetComponent<itemCouple>() is { } cell) cell.m_select.SetActive(cell.m_index == index);
-    }
 }

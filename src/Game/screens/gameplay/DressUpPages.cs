@@ -7,6 +7,12 @@ namespace DressUpDance;
 internal interface IItemCell
 {
     void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage);
+
+    /// <summary>The item's index in its slot list.</summary>
+    int ItemIndex { get; }
+
+    /// <summary>The frame shown while the cell is the chosen one of its page.</summary>
+    GameObject SelectFrame { get; }
 }
 
 /// <summary>
@@ -102,6 +108,15 @@ internal static class DressUpPages
             cell.GameObject.SetActive(true);
         }
         CellGrid.FitPage(parent, entries.Count, columns, cellSize, cellGap);
+    }
+
+    /// <summary>Frames exactly the cell of item <paramref name="index"/> on page <paramref name="page"/> (directly, no selection signal).</summary>
+    public static void FrameOnly<TCell>(List<RectTransform> pages, int page, int index) where TCell : Component, IItemCell
+    {
+        if ((uint)page >= (uint)pages.Count) return;
+        var p = pages[page];
+        for (int i = 0; i < p.Children.Count; i++)
+            if (p.Children[i].GameObject.GetComponent<TCell>() is { } cell) cell.SelectFrame.SetActive(cell.ItemIndex == index);
     }
 
     /// <summary>The cells of a page, in index order.</summary>

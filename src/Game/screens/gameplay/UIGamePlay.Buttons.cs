@@ -87,11 +87,15 @@ public sealed partial class UIGamePlay
         for (int i = 0; i < tabButtons.Count; i++) tabButtons[i].Interactable = interactable;
     }
 
-    /// <summary>Back to page 0 with nothing chosen and every button reacting again.</summary>
+    /// <summary>
+    /// Back to page 0 with nothing chosen and every button reacting again; every page frames only
+    /// its cell 0, the item the dancer wears again.
+    /// </summary>
     public void Reset()
     {
         SetPage(0);
         for (int i = 0; i < indexSelect.Count; i++) indexSelect[i] = 0;
+        for (int page = 0; page < PageCount; page++) DressUpPages.FrameOnly<item>(contentItems, page, 0);
         SetNavigation(true);
         DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
         DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);

@@ -57,6 +57,8 @@ public sealed class UIWin : UIElement
     public static readonly Color OpenPopupTint = new(1f, 1f, 1f, 90f / 255f);
 
     private bool _setUp;
+    /// <summary>The collection was opened over this screen (it swapped the banner for the MREC).</summary>
+    private bool _collectionVisited;
     private MyAppLovinADS.BoolDelegate? _crazyReward;
 
     public override bool ManualHide => true;
@@ -264,6 +266,7 @@ public sealed class UIWin : UIElement
     internal void Colection()
     {
         GameUI.Instance.Get<UICollection>()?.Show();
+        _collectionVisited = true;
         Record.isShowInter = true;
         GameServices.Ads?.ShowadInterstitialAD();
     }
@@ -283,10 +286,15 @@ public sealed class UIWin : UIElement
         manager.OpenModeCouple();
     }
 
-    /// <summary>Ends the dance loop and closes the screen.</summary>
+    /// <summary>Ends the dance loop and closes the screen; after a visit to the collection the banner comes back.</summary>
     public override void Hide()
     {
         GameServices.Audio?.ClearCacheClip();
+        if (_collectionVisited)
+        {
+            _collectionVisited = false;
+            UICollection.RestoreBanner();
+        }
         Manager.isPopupWin = false;
         base.Hide();
     }
