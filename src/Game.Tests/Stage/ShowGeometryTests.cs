@@ -38,15 +38,6 @@ public class ShowGeometryTests
         return (new[] { c.m_bodyCharater_Player1.Transform, c.m_bodyCharater_Player2.Transform }, c.BG_Normal!, s.BottomUI);
     }
 
-    private static float AngleToCamera(Transform dancer, Camera camera)
-    {
-        var toCamera = camera.Transform.Position - dancer.Position;
-        toCamera.Y = 0;
-        var facing = dancer.Forward;
-        facing.Y = 0;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(toCamera), Vector3.Normalize(facing)), -1f, 1f)) * Mathx.Rad2Deg;
-    }
-
     [Theory]
     [InlineData(false, 0)]
     [InlineData(false, 5)]
@@ -78,7 +69,7 @@ public class ShowGeometryTests
                 danced = true;
                 foreach (var body in dancers)
                 {
-                    float angle = AngleToCamera(body, camera);
+                    float angle = Facing.AwayFrom(body, camera.Transform.Position);
                     Assert.True(angle < 30f, $"the dance starts {angle:0}° away from facing the camera");
                     foreach (float height in new[] { 0.05f, 1.0f, 1.5f })
                     {
