@@ -18,14 +18,15 @@ public class ShowGeometryTests
         """;
 
     /// <summary>Dresses and presses Done: the single dress-up, or the couple's ten steps from home. Returns the dancers, the room and the sheet.</summary>
-    private static (Transform[] dancers, GameObject room, RectTransform sheet) Done(StageWorld w, bool couple)
+    private static (Transform[] dancers, GameObject room, RectTransform sheet, GameObject[] corners) Done(StageWorld w, bool couple)
     {
         if (!couple)
         {
             w.Start();
             for (int p = 0; p < 4; p++) w.Tap(w.DressUp.nextButton);
             w.Tap(w.DressUp.doneButton);
-            return (new[] { w.Manager.m_bodyCharater.Transform }, w.Manager.BGInGame, w.DressUp.BottomUI);
+            return (new[] { w.Manager.m_bodyCharater.Transform }, w.Manager.BGInGame, w.DressUp.BottomUI,
+                new[] { w.DressUp.backButton.GameObject, w.DressUp.nativeAds });
         }
         w.Record.isFirsrApp = true;
         w.Start();
@@ -35,7 +36,8 @@ public class ShowGeometryTests
         for (int i = 0; i < 9; i++) w.Tap(s.nextButton);
         w.Tap(s.doneButton);
         var c = Couple.Live!;
-        return (new[] { c.m_bodyCharater_Player1.Transform, c.m_bodyCharater_Player2.Transform }, c.BG_Normal!, s.BottomUI);
+        return (new[] { c.m_bodyCharater_Player1.Transform, c.m_bodyCharater_Player2.Transform }, c.BG_Normal!, s.BottomUI,
+            new[] { s.backButton.GameObject, s.nativeAds });
     }
 
     [Theory]
@@ -47,7 +49,7 @@ public class ShowGeometryTests
         using var w = new StageWorld(remote: NoAds);
         w.Record.currentIndexBackGround = background;
         var gm = w.Manager;
-        var (dancers, room, sheet) = Done(w, couple);
+        var (dancers, room, sheet, tops) = Done(w, couple);
 
         var camera = Camera.FindMain(w.Host.Scene)!;
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -63,6 +65,11 @@ public class ShowGeometryTests
                 Assert.False(roomShown, $"frame {frame}: the camera is past the back wall and the dressing room still shows");
                 sheet.GetWorldCorners(corners);
                 Assert.True(corners[1].Y <= 0f, $"frame {frame}: the dress-up sheet is still on screen (top at {corners[1].Y})");
+                foreach (var top in tops)
+                {
+                    top.RectTransform!.GetWorldCorners(corners);
+                    Assert.True(corners[0].Y >= Camera.ScreenHeight, $"frame {frame}: {top.Name} is still on screen (bottom at {corners[0].Y})");
+                }
             }
             if (!danced && gm.Winvideo.ActiveSelf)
             {
@@ -84,6 +91,15 @@ public class ShowGeometryTests
         Assert.True(danced, "the dance never started");
         Assert.Contains("UIWin", w.Shown);
         Assert.False(room.ActiveInHierarchy);
+        if (couple) return;
+
+        // The next outfit finds the sheet, Back and the ad card in their places again.
+        gm.ResetPlayer();
+        w.Host.RunFor(0.6);
+        Assert.Equal(new Vector2(0, 300), sheet.AnchoredPosition);
+        Assert.Equal(NativeAdPanel.Place, w.DressUp.nativeAds.RectTransform!.AnchoredPosition);
+        Assert.Equal(new Vector2(90, -110), w.DressUp.backButton.RectTransform!.AnchoredPosition);
+        Assert.True(room.ActiveInHierarchy);
     }
 
     [Fact]
