@@ -14,6 +14,7 @@ public sealed class WindowAppHost : IAppHost
         var scene = new Scene();
         Scene.Current = scene;
         options ??= new DesktopOptions();
+        if (options.Title.Length == 0) options.Title = AppIdentity.Title;
         options.FindProgram ??= DanceServices.ProgramPath.Find;
         _host = new DesktopHost(scene, options);
         build(scene);

@@ -6,7 +6,7 @@ namespace DanceEngine.Raylib;
 /// <summary>Window settings of the desktop host.</summary>
 public sealed class DesktopOptions
 {
-    public string Title { get; set; } = "Dress Up Dance";
+    public string Title { get; set; } = "";
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool Resizable { get; set; } = true;
@@ -244,6 +244,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Close();
+        Scene.GetSystem<PhysicsWorld>()?.Dispose();
         _screenSaver.Dispose();
         _ui.Dispose();
         if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();

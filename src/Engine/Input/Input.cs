@@ -12,7 +12,7 @@ public interface IInputSource
 
 /// <summary>
 /// The primary pointer as the game sees it: pressed this frame, held, released this frame, and its
-/// position in reference pixels of the 1080×1920 user-interface space (origin bottom-left).
+/// position in reference pixels of the user-interface space (<see cref="Canvas.ReferenceSize"/>, origin bottom-left).
 /// </summary>
 public static class Input
 {

@@ -180,14 +180,14 @@ public class DressUpFlowTests
         using var w = new StageWorld();
         w.Start();
         var s = w.DressUp;
-        Assert.Equal(UIGamePlay.PageCount, s.tabButtons.Count);
+        Assert.Equal(OutfitSlots.Count, s.tabButtons.Count);
         foreach (int tab in taps)
         {
             w.Tap(s.tabButtons[tab]);
             w.CloseAd();
         }
         AssertOnPage(w, page);
-        Assert.Equal(DressUpScreenTemplate.PageTitles[page], s.pageTitle!.Value);
+        Assert.Equal(OutfitSlots.All[page].Title, s.pageTitle!.Value);
         if (page != 4) return;
 
         // After Done the tabs answer no more, as the arrows do not.
