@@ -17,6 +17,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public RaylibRenderBackend(SceneRenderer renderer) => _renderer = renderer;
 
+    public bool Draws => RL.IsWindowReady();
+
     public DanceEngine.Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
     {
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192)

@@ -9,6 +9,9 @@ public static class PlatformSettings
     /// <summary>False: frames stop while the application is in the background.</summary>
     public static bool RunInBackground { get; set; } = true;
 
+    /// <summary>True: the game fills the whole screen (a desktop window becomes borderless and covers its monitor).</summary>
+    public static bool FullScreen { get; set; }
+
     /// <summary>True: the screen is kept from dimming or sleeping while the game runs.</summary>
     public static bool ScreenNeverSleeps { get; set; }
 

@@ -15,6 +15,9 @@ public interface IRenderBackend
 
     /// <summary>Draws the whole scene as <paramref name="camera"/> sees it into a new texture.</summary>
     Texture2D RenderToTexture(Camera camera, int width, int height) => RenderToTexture(camera, null, width, height);
+
+    /// <summary>False when pictures come back blank (no window to draw with).</summary>
+    bool Draws => true;
 }
 
 /// <summary>The backend in use; without a window it is <see cref="HeadlessRenderBackend"/>.</summary>
@@ -33,6 +36,9 @@ public static class RenderBackend
 
     public static Texture2D RenderToTexture(Camera camera, int width, int height)
         => s_current.RenderToTexture(camera, null, width, height);
+
+    /// <summary>False when pictures come back blank (no window to draw with).</summary>
+    public static bool Draws => s_current.Draws;
 }
 
 /// <summary>Without a window nothing is drawn: the texture has the asked size and is fully transparent.</summary>
@@ -44,4 +50,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend
         t.Apply();
         return t;
     }
+
+    public bool Draws => false;
 }

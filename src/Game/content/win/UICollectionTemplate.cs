@@ -103,6 +103,8 @@ internal static class UICollectionTemplate
         cam.ClearColor = new Color(0, 0, 0, 0);
         cam.Enabled = false;
 
+        PhotoButton.Add(t, TopRight, new Vector2(-62, -62), 96, model.GameObject);
+
         var shot = card.AddComponent<ModelPortrait>();
         shot.model = model.GameObject;
         shot.view = cam;

@@ -19,6 +19,7 @@ public sealed class UICollection : UIElement
 
     private bool _setUp;
 
+    public override Button? BackControl => homeButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => true;
     public override bool UseBehindPanel => false;
