@@ -41,7 +41,7 @@ public static class AppRunner
         IAppHost host;
         try
         {
-            host = o.Headless ? new HeadlessAppHost(AppScene.Build) : new WindowAppHost(AppScene.Build);
+            host = o.Headless ? new HeadlessAppHost(AppScene.Build) : OpenWindow(dataDir);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
@@ -72,6 +72,7 @@ public static class AppRunner
             }
             catch (ScriptTargetException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = TargetMissing; }
             catch (IOException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = Failure; }
+            if (host is WindowAppHost window) WindowState.Of(window.Desktop).Save(dataDir);
             host.Quit();
         }
         GameBoot.Shutdown();
@@ -80,6 +81,16 @@ public static class AppRunner
         Log.Debug($"dressup-dance ended with code {code}");
         Log.CloseFile();
         return code;
+    }
+
+    /// <summary>The game's window where the last run left it (place, size, fullscreen), with the game's icon.</summary>
+    private static WindowAppHost OpenWindow(string dataDir)
+    {
+        var state = WindowState.Load(dataDir);
+        PlatformSettings.FullScreen = state.FullScreen;
+        var window = new WindowAppHost(AppScene.Build, state.ToOptions());
+        window.ShowIcon();
+        return window;
     }
 
     /// <summary>Runs --frames or --seconds; a window without either (and without a script) runs until it is closed.</summary>

@@ -19,6 +19,14 @@ public sealed class WindowAppHost : IAppHost
     }
 
     public DesktopHost Desktop => _host;
+
+    /// <summary>Gives the window the game's icon (drawn from the dancer).</summary>
+    public void ShowIcon()
+    {
+        const int size = 128;
+        var icons = AppIcon.Draw(new[] { size });
+        if (icons != null) _host.SetIcon(icons[size]);
+    }
     public Scene Scene => _host.Scene;
     public ScriptedInput Pointer { get; } = new();
     public bool Windowed => true;

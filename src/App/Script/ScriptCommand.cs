@@ -13,6 +13,11 @@ public sealed record PressCommand(int Line, string Screen, string Field, int? In
 /// <summary>The <see cref="Nth"/> (from 0, drawing order) active, interactable button whose object is named <see cref="Name"/>.</summary>
 public sealed record ClickCommand(int Line, string Name, int Nth) : ScriptCommand(Line);
 public sealed record TapCommand(int Line, float X, float Y) : ScriptCommand(Line);
+/// <summary>The keys held together for one frame (<c>key alt+enter</c>).</summary>
+public sealed record KeyCommand(int Line, DanceEngine.Key[] Keys) : ScriptCommand(Line)
+{
+    public override string ToString() => $"KeyCommand {{ Line = {Line}, Keys = {string.Join('+', Keys)} }}";
+}
 public sealed record PauseCommand(int Line) : ScriptCommand(Line);
 public sealed record ResumeCommand(int Line) : ScriptCommand(Line);
 public sealed record FocusCommand(int Line, bool Focused) : ScriptCommand(Line);

@@ -41,6 +41,11 @@ public sealed class ScriptRunner
                 case PressCommand p: PressAt(Resolve(p), p.Line, p.Target); break;
                 case ClickCommand k: PressAt(FindButton(k), k.Line, $"click {k.Name} {k.Nth}"); break;
                 case TapCommand t: Tap(new Vector2(t.X, t.Y)); break;
+                case KeyCommand k:
+                    _host.Pointer.PressKeys(k.Keys);
+                    _host.Step();
+                    _host.Step();
+                    break;
                 case PauseCommand: _host.Pause(); break;
                 case ResumeCommand: _host.Resume(); break;
                 case FocusCommand fc: _host.Focus(fc.Focused); break;

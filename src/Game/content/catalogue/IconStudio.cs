@@ -23,11 +23,12 @@ internal sealed class IconStudio : IDisposable
     private readonly Camera _camera;
     private readonly GameObject _light;
 
-    public IconStudio()
+    /// <param name="dressed">The dancer wears the first outfit (false: nothing, for the item pictures).</param>
+    public IconStudio(bool dressed = false)
     {
         _previous = Scene.Current;
         Scene.Current = _scene;
-        _dancer = DancerBuilder.Build("IconDancer", dressed: false);
+        _dancer = DancerBuilder.Build("IconDancer", dressed);
         _dancer.Root.Transform.Position = s_spot;
         _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
         foreach (var c in _dancer.Root.GetComponentsInChildren<Animator>(true)) c.Enabled = false;
@@ -118,6 +119,23 @@ internal sealed class IconStudio : IDisposable
             _light.Transform.Rotation = light;
             EngineObject.DestroyImmediate(group);
         }
+    }
+
+    /// <summary>
+    /// The dancer's head and shoulders, lit from the camera's side, on a transparent square picture
+    /// of <paramref name="size"/> pixels (the game's icon is made from it).
+    /// </summary>
+    public Texture2D Portrait(int size)
+    {
+        Frame(_dancer.Head[0]);
+        // Back off from the hairstyle's framing and look a little lower, so that the shoulders show.
+        var cam = _cameraObject.Transform;
+        var ahead = cam.Forward;
+        cam.Position += -ahead * 0.9f - Vector3.UnitY * 0.06f;
+        var light = _light.Transform.Rotation;
+        _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
+        try { return RenderBackend.RenderToTexture(_camera, _dancer.Root, size, size); }
+        finally { _light.Transform.Rotation = light; }
     }
 
     /// <summary>
