@@ -22,7 +22,7 @@ public static class DesktopEntry
     public static string Text(string exec) => $"""
         [Desktop Entry]
         Type=Application
-        Version=1.5
+        Version=1.0
         Name=Dress Up Dance
         GenericName=Dress-up game
         Comment=Dress a dancer in five outfit slots and watch her dance

@@ -128,10 +128,14 @@ internal sealed class IconStudio : IDisposable
     public Texture2D Portrait(int size)
     {
         Frame(_dancer.Head[0]);
-        // Back off from the hairstyle's framing and look a little lower, so that the shoulders show.
+        // Back off from the hairstyle's framing and aim at the face, a little below it, so that the shoulders show.
         var cam = _cameraObject.Transform;
-        var ahead = cam.Forward;
-        cam.Position += -ahead * 0.9f - Vector3.UnitY * 0.06f;
+        var target = _dancer.Bones[RigBones.Head].Position + Vector3.UnitY * 0.02f;
+        float distance = Vector3.Distance(cam.Position, target) + 0.22f;
+        var from = Vector3.Normalize(cam.Position - target);
+        from = Vector3.Normalize(new Vector3(from.X * 0.5f, from.Y * 0.5f, from.Z));
+        cam.Position = target + from * distance;
+        cam.Rotation = Mathx.LookRotation(target - cam.Position);
         var light = _light.Transform.Rotation;
         _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
         try { return RenderBackend.RenderToTexture(_camera, _dancer.Root, size, size); }
