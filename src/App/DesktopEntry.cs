@@ -59,6 +59,9 @@ public static class DesktopEntry
         return QuoteArgument(process);
     }
 
+    /// <summary>The <c>share</c> folder of a package, beside its executable.</summary>
+    public static string PackagedShare => Path.Combine(AppContext.BaseDirectory, "share");
+
     /// <summary>Where an icon of a size goes under a <c>share</c> folder.</summary>
     public static string IconPath(string share, int size) => Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", Id + ".png");
 
@@ -81,13 +84,12 @@ public static class DesktopEntry
 
     /// <summary>
     /// Puts the entry, starting this executable, and the icons into <paramref name="dataHome"/>
-    /// (the user's XDG data home). The icons are the package's own (its <c>share</c> folder beside
-    /// the executable), else drawn now. Returns the files written.
+    /// (the user's XDG data home). The icons are the package's own (under <paramref name="packaged"/>,
+    /// the <c>share</c> folder beside the executable), else drawn now. Returns the files written.
     /// </summary>
-    public static List<string> Install(string dataHome, TextWriter output)
+    public static List<string> Install(string dataHome, string packaged, TextWriter output)
     {
         var written = new List<string>();
-        var packaged = Path.Combine(AppContext.BaseDirectory, "share");
         Dictionary<int, Texture2D>? drawn = null;
         foreach (int size in AppIcon.Sizes)
         {

@@ -8,6 +8,7 @@ public static class DesktopJobs
 {
     public static int Run(AppOptions o, TextWriter output, TextWriter err)
     {
+        Log.ConsoleLevel = LogLevel.Warning;
         try
         {
             if (o.UninstallDesktopEntry)
@@ -15,14 +16,14 @@ public static class DesktopJobs
                 DesktopEntry.Uninstall(DataFolder.XdgDataHome(), output);
                 return AppRunner.Ok;
             }
-            if (o.InstallDesktopEntry && File.Exists(DesktopEntry.IconPath(Path.Combine(AppContext.BaseDirectory, "share"), AppIcon.MasterSize)))
+            if (o.InstallDesktopEntry && File.Exists(DesktopEntry.IconPath(DesktopEntry.PackagedShare, AppIcon.MasterSize)))
             {
-                DesktopEntry.Install(DataFolder.XdgDataHome(), output);
+                DesktopEntry.Install(DataFolder.XdgDataHome(), DesktopEntry.PackagedShare, output);
                 return AppRunner.Ok;
             }
             // The icons are drawn, in a window that never shows.
             using var window = new DesktopHost(new Scene(), new DesktopOptions { Hidden = true, Audio = false, Width = 64, Height = 64, Resizable = false });
-            if (o.InstallDesktopEntry) DesktopEntry.Install(DataFolder.XdgDataHome(), output);
+            if (o.InstallDesktopEntry) DesktopEntry.Install(DataFolder.XdgDataHome(), DesktopEntry.PackagedShare, output);
             else if (!DesktopEntry.Export(Path.GetFullPath(o.ExportDesktopFiles!))) return AppRunner.Failure;
             else output.WriteLine($"desktop entry and icons written under {Path.GetFullPath(o.ExportDesktopFiles!)}");
             return AppRunner.Ok;

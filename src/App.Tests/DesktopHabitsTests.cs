@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Xunit;
+
+namespace DressUpDance.App.Tests;
+
+/// <summary>The desktop habits in the real window: fullscreen kept across a restart, photos where the XDG folders say.</summary>
+public class DesktopHabitsTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    private string Script(string name, string text)
+    {
+        var path = _dir.File(name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [DisplayFact]
+    public void Fullscreen_and_the_window_size_are_kept_across_a_restart_beside_the_record()
+    {
+        var data = _dir.File("data");
+        var first = Script("first.txt", "wait 1\nkey f11\nwait 0.5\nquit\n");
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), "--script", first, "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, WindowState.FileName))).RootElement;
+        Assert.True(saved.GetProperty("fullscreen").GetBoolean());
+        // The windowed size is the one from before fullscreen, to go back to.
+        Assert.Equal((540, 960), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+        Assert.DoesNotContain("window", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.OrdinalIgnoreCase);
+
+        // The next run opens fullscreen (the screenshot covers the whole virtual screen); F11 leaves it and that is kept too.
+        var shot = _dir.File("second.png");
+        var second = Script("second.txt", $"wait 1\nscreenshot {shot}\nkey f11\nwait 0.5\nquit\n");
+        (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), "--script", second, "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var png = PngImage.Load(shot);
+        Assert.Equal((1280, 1024), (png.Width, png.Height));
+        Assert.Equal((0, 0, 0, 255), (png.At(5, 500).r, png.At(5, 500).g, png.At(5, 500).b, png.At(5, 500).a)); // a bar beside the portrait picture
+        saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, WindowState.FileName))).RootElement;
+        Assert.False(saved.GetProperty("fullscreen").GetBoolean());
+        Assert.Equal((540, 960), (saved.GetProperty("width").GetInt32(), saved.GetProperty("height").GetInt32()));
+    }
+
+    [DisplayFact]
+    public void F12_saves_a_1080_by_1920_photo_in_the_pictures_folder_the_xdg_variable_names_and_logs_its_path()
+    {
+        var pictures = _dir.File("My Pictures");
+        var data = _dir.File("data");
+        var script = Script("photo.txt", "wait 1.5\nkey f12\nwait 1\nquit\n");
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures };
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), env, "--script", script, "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var photos = Directory.GetFiles(Path.Combine(pictures, "Dress Up Dance"), "*.png");
+        var photo = Assert.Single(photos);
+        var png = PngImage.Load(photo);
+        Assert.Equal((1080, 1920), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 50, "the photo is (nearly) one flat colour");
+        Assert.Contains($"photo saved: {photo}", File.ReadAllText(Path.Combine(data, "game.log")));
+    }
+}
