@@ -24,8 +24,11 @@ public sealed class WindowAppHost : IAppHost
     public void ShowIcon()
     {
         const int size = 128;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var icons = AppIcon.Draw(new[] { size });
-        if (icons != null) _host.SetIcon(icons[size]);
+        if (icons == null) return;
+        _host.SetIcon(icons[size]);
+        Log.Debug($"window icon drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms");
     }
     public Scene Scene => _host.Scene;
     public ScriptedInput Pointer { get; } = new();
