@@ -21,7 +21,9 @@ public static class PicturesFolder
         if (!string.IsNullOrEmpty(env) && Path.IsPathRooted(env)) return env;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            var fromUserDirs = FromUserDirs(home);
+            var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+            if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
+            var fromUserDirs = FromUserDirs(home, config);
             if (fromUserDirs != null) return fromUserDirs;
         }
         else
@@ -32,11 +34,13 @@ public static class PicturesFolder
         return Path.Combine(home, "Pictures");
     }
 
-    /// <summary>The <c>XDG_PICTURES_DIR="$HOME/..."</c> line of the user's <c>user-dirs.dirs</c>, when there is one.</summary>
-    internal static string? FromUserDirs(string home)
+    /// <summary>
+    /// The folder of the <c>XDG_PICTURES_DIR="$HOME/..."</c> line of <c>user-dirs.dirs</c> in
+    /// <paramref name="config"/>; null without one, or when it names the home folder itself (which
+    /// means the user switched the folder off).
+    /// </summary>
+    public static string? FromUserDirs(string home, string config)
     {
-        var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
         string[] lines;
         try { lines = File.ReadAllLines(Path.Combine(config, "user-dirs.dirs")); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
