@@ -78,7 +78,7 @@ public static class DesktopEntry
         }
         var entry = Path.Combine(share, "applications", FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(entry)!);
-        AtomicFile.WriteAllText(entry, Text(Id));
+        AtomicFile.WriteAllBytes(entry, System.Text.Encoding.UTF8.GetBytes(Text(Id)), shared: true);
         return true;
     }
 
@@ -106,7 +106,7 @@ public static class DesktopEntry
         }
         var entry = Path.Combine(dataHome, "applications", FileName);
         Directory.CreateDirectory(Path.GetDirectoryName(entry)!);
-        AtomicFile.WriteAllText(entry, Text(ExecOfThisProgram()));
+        AtomicFile.WriteAllBytes(entry, System.Text.Encoding.UTF8.GetBytes(Text(ExecOfThisProgram())), shared: true);
         written.Add(entry);
         foreach (var f in written) output.WriteLine($"installed {f}");
         return written;

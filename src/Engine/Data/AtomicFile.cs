@@ -14,9 +14,10 @@ public static class AtomicFile
 
     /// <summary>
     /// Replaces the content of <paramref name="path"/>. On failure the exception reaches the caller
-    /// and the old file is untouched.
+    /// and the old file is untouched. The file is readable by its owner only, unless
+    /// <paramref name="shared"/> (a picture for the user's own folders): then as the umask allows.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, bool shared = false)
     {
         var full = Path.GetFullPath(path);
         var tmp = TempPathFor(full);
@@ -26,11 +27,11 @@ public static class AtomicFile
             {
                 if (File.Exists(tmp)) File.Delete(tmp);
                 var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                if (!OperatingSystem.IsWindows() && !shared) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
                 using (var fs = new FileStream(tmp, options))
                 {
                     // The create mode is filtered by the umask; set it exactly.
-                    if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                    if (!OperatingSystem.IsWindows() && !shared) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                     fs.Write(data);
                     fs.Flush(flushToDisk: true);
                 }

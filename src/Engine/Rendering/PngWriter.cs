@@ -42,11 +42,14 @@ public static class PngWriter
         return output.ToArray();
     }
 
-    /// <summary>Writes the texture's pixels to a PNG file through a temporary file, so a half-written picture never stays.</summary>
+    /// <summary>
+    /// Writes the texture's pixels to a PNG file through a temporary file, so a half-written picture
+    /// never stays; readable as the user's umask allows (photos and icons are not private).
+    /// </summary>
     public static void Save(Texture2D texture, string path)
     {
         var bytes = Encode(texture.Pixels, texture.Width, texture.Height, bottomRowFirst: true);
-        AtomicFile.WriteAllBytes(path, bytes);
+        AtomicFile.WriteAllBytes(path, bytes, shared: true);
     }
 
     private static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)

@@ -13,14 +13,7 @@ public class DesktopKeysTests
         w.Host.RunFrames(3);
     }
 
-    private static StageWorld Home()
-    {
-        var w = new StageWorld();
-        w.Record.isFirsrApp = true;
-        w.Start();
-        Assert.Equal(new[] { "UIInGame" }, w.Shown);
-        return w;
-    }
+    private static StageWorld Home() => StageWorld.AtHome();
 
     [Fact]
     public void Escape_does_nothing_on_home_and_backs_out_of_each_kind_of_screen_as_its_own_control_does()
