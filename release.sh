@@ -1,9 +1,9 @@
 #!/usr/bin/env bash
 # Builds the player's packages: a self-contained build of the game (no .NET needed on the player's
 # machine) for each system named, packed as dist/dressup-dance-VERSION-RID.tar.gz (.zip for
-# Windows) with one top folder that holds the dressup-dance executable, the player's README, and
-# the desktop entry and icons under share/ (drawn by the game itself, which needs a display: under
-# xvfb-run when there is none).
+# Windows) with one top folder that holds the dressup-dance executable and the player's README;
+# the Linux one also the desktop entry and icons under share/ (drawn by the game itself, which
+# needs a display: under xvfb-run when there is none).
 #   ./release.sh [RID...]    RIDs: linux-x64 win-x64 osx-x64 osx-arm64 (all four when none is named)
 # DIST_DIR chooses another output folder; DUD_ARTIFACTS keeps the build's files apart (as elsewhere).
 set -euo pipefail
@@ -28,7 +28,7 @@ publish() {
     || { cat "$work/publish-$rid.log" >&2; echo "release.sh: $rid could not be built" >&2; exit 1; }
 }
 
-# The desktop entry and icons, drawn once by a build that runs here.
+# The desktop entry and icons of the Linux package, drawn by a build that runs here.
 share="$work/share"
 host_rid=""
 case "$(uname -s)-$(uname -m)" in
@@ -40,19 +40,21 @@ draw=()
 if [ -z "${DISPLAY:-}" ] && [ "$(uname -s)" = Linux ] && command -v xvfb-run >/dev/null 2>&1; then
   draw=(xvfb-run -a -s "-screen 0 640x480x24")
 fi
-if [ -n "$host_rid" ]; then
-  publish "$host_rid" "$work/host"
-  "${draw[@]}" "$work/host/dressup-dance" --export-desktop-files "$share"
-else
-  "${draw[@]}" dotnet run --project src/App -c Release -- --export-desktop-files "$share"
-fi
+case " ${rids[*]} " in *" linux-x64 "*)
+  if [ -n "$host_rid" ]; then
+    publish "$host_rid" "$work/host"
+    "${draw[@]}" "$work/host/dressup-dance" --export-desktop-files "$share"
+  else
+    "${draw[@]}" dotnet run --project src/App -c Release -- --export-desktop-files "$share"
+  fi ;;
+esac
 
 for rid in "${rids[@]}"; do
   name="dressup-dance-$version-$rid"
   dir="$work/pack/$name"
   mkdir -p "$work/pack"
-  if [ "$rid" = "$host_rid" ]; then mv "$work/host" "$dir"; else publish "$rid" "$dir"; fi
-  cp -r "$share" "$dir/share"
+  if [ -d "$work/host" ] && [ "$rid" = "$host_rid" ]; then mv "$work/host" "$dir"; else publish "$rid" "$dir"; fi
+  if [ "$rid" = linux-x64 ]; then cp -r "$share" "$dir/share"; fi
   cp README.md "$dir/README.md"
   rm -f "$dist/$name.tar.gz" "$dist/$name.zip"
   if [ "$rid" = win-x64 ]; then

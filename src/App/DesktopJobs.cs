@@ -9,6 +9,11 @@ public static class DesktopJobs
     public static int Run(AppOptions o, TextWriter output, TextWriter err)
     {
         Log.ConsoleLevel = LogLevel.Warning;
+        if (o.ExportDesktopFiles == null && !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            err.WriteLine("dressup-dance: the desktop entry is for Linux desktops; on this system start the game from its folder");
+            return AppRunner.Failure;
+        }
         try
         {
             if (o.UninstallDesktopEntry)
