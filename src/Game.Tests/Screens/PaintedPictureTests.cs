@@ -14,7 +14,7 @@ public class PaintedPictureTests
         "interface panel" => UISprites.Rounded(123, 61, 12).Texture,
         "win card" => WinArt.Card(new System.Numerics.Vector2(203, 141), 20).Texture,
         "effect picture" => EffectArt.Draw("test dot", 16, (x, y) => 1f - MathF.Sqrt(x * x + y * y)),
-        "shape painting" => new ShapePainter(40, 40).Paint(q => ShapePainter.RoundBox(q, new System.Numerics.Vector2(20), new System.Numerics.Vector2(15), 5), Color.White).ToTexture("test box"),
+        "shape painting" => new ShapePainter(40, 40).Paint(q => Sdf.Box(q, new System.Numerics.Vector2(20), new System.Numerics.Vector2(15), 5), Color.White).ToTexture("test box"),
         _ => throw new ArgumentOutOfRangeException(nameof(which)),
     };
 

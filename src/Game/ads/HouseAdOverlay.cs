@@ -52,41 +52,41 @@ public sealed class HouseAdOverlay : Component
 
     private void Build(Transform parent)
     {
-        _root = AdUi.Node("Ad", parent);
+        _root = GameObject.CreateUI("Ad", parent);
         _root.RectTransform!.Stretch();
         var t = _root.Transform;
         // The backdrop catches every touch: nothing of the game below reacts while the ad is up.
-        AdUi.FullScreen("Backdrop", t, new Color(0.07f, 0.05f, 0.13f, 0.97f), catchesTouches: true);
+        UIKit.Cover("Backdrop", t, new Color(0.07f, 0.05f, 0.13f, 0.97f), catchesTouches: true);
 
-        var badge = AdUi.Panel("AdBadge", t, AdUi.Sun, AdUi.TopLeft, new Vector2(120, 70), new Vector2(100, -80));
-        AdUi.Label("Text", badge.Transform, "AD", 40, AdUi.Ink, AdUi.Center, new Vector2(120, 70), Vector2.Zero, bold: true);
+        var badge = UIKit.Panel("AdBadge", t, Palette.Sun, UIKit.TopLeft, new Vector2(120, 70), new Vector2(100, -80));
+        UIKit.Label("Text", badge.Transform, "AD", 40, Palette.Ink, UIKit.Center, new Vector2(120, 70), Vector2.Zero, bold: true, fit: TextFit.Wrap);
 
-        var ringBack = _ringBack = AdUi.Panel("RingBack", t, new Color(1, 1, 1, 0.12f), AdUi.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
-        _ring = AdUi.Panel("Ring", ringBack.Transform, AdUi.Sun.WithAlpha(0.85f), AdUi.Center, new Vector2(120, 120), Vector2.Zero);
+        var ringBack = _ringBack = UIKit.Panel("RingBack", t, new Color(1, 1, 1, 0.12f), UIKit.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
+        _ring = UIKit.Panel("Ring", ringBack.Transform, Palette.Sun.WithAlpha(0.85f), UIKit.Center, new Vector2(120, 120), Vector2.Zero);
         _ring.Type = ImageType.Filled;
         _ring.FillMethod = FillMethod.Radial360;
-        _countdown = AdUi.Label("Countdown", ringBack.Transform, "", 56, Color.White, AdUi.Center, new Vector2(120, 120), Vector2.Zero, bold: true);
-        _close = AdUi.TextButton("CloseButton", t, "X", 60, Color.White, AdUi.Ink, AdUi.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
+        _countdown = UIKit.Label("Countdown", ringBack.Transform, "", 56, Color.White, UIKit.Center, new Vector2(120, 120), Vector2.Zero, bold: true, fit: TextFit.Wrap);
+        _close = UIKit.TextButton("CloseButton", t, "X", 60, Color.White, Palette.Ink, UIKit.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
         _close.OnClick.AddListener(Close);
 
-        var card = AdUi.Panel("Card", t, AdUi.Paper, AdUi.Center, new Vector2(900, 1300), new Vector2(0, -20), catchesTouches: true);
+        var card = UIKit.Panel("Card", t, Palette.Paper, UIKit.Center, new Vector2(900, 1300), new Vector2(0, -20), catchesTouches: true);
         var c = card.Transform;
-        _hero = AdUi.Panel("Hero", c, AdUi.Violet, AdUi.Top, new Vector2(900, 640), new Vector2(0, -320));
-        AdUi.Panel("Stage", _hero.Transform, new Color(1, 1, 1, 0.14f), AdUi.Bottom, new Vector2(900, 150), new Vector2(0, 75));
-        AdUi.Panel("SpotLeft", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), AdUi.Top, new Vector2(160, 640), new Vector2(-260, -320));
-        AdUi.Panel("SpotRight", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), AdUi.Top, new Vector2(160, 640), new Vector2(260, -320));
-        var icon = _icon = AdUi.Panel("Icon", _hero.Transform, AdUi.Pink, AdUi.Center, new Vector2(330, 330), new Vector2(0, 20));
-        AdUi.Panel("IconInner", icon.Transform, new Color(1, 1, 1, 0.22f), AdUi.Center, new Vector2(270, 270), Vector2.Zero);
-        AdUi.Label("IconText", icon.Transform, "Dress Up\nDance", 58, Color.White, AdUi.Center, new Vector2(300, 300), Vector2.Zero, bold: true);
+        _hero = UIKit.Panel("Hero", c, Palette.Violet, UIKit.Top, new Vector2(900, 640), new Vector2(0, -320));
+        UIKit.Panel("Stage", _hero.Transform, new Color(1, 1, 1, 0.14f), UIKit.Bottom, new Vector2(900, 150), new Vector2(0, 75));
+        UIKit.Panel("SpotLeft", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), UIKit.Top, new Vector2(160, 640), new Vector2(-260, -320));
+        UIKit.Panel("SpotRight", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), UIKit.Top, new Vector2(160, 640), new Vector2(260, -320));
+        var icon = _icon = UIKit.Panel("Icon", _hero.Transform, Palette.HotPink, UIKit.Center, new Vector2(330, 330), new Vector2(0, 20));
+        UIKit.Panel("IconInner", icon.Transform, new Color(1, 1, 1, 0.22f), UIKit.Center, new Vector2(270, 270), Vector2.Zero);
+        UIKit.Label("IconText", icon.Transform, "Dress Up\nDance", 58, Color.White, UIKit.Center, new Vector2(300, 300), Vector2.Zero, bold: true, fit: TextFit.Wrap);
 
-        _headline = AdUi.Label("Headline", c, "", 66, AdUi.Ink, AdUi.Top, new Vector2(820, 100), new Vector2(0, -710), bold: true);
-        _body = AdUi.Label("Body", c, "", 42, new Color(0.35f, 0.32f, 0.45f, 1), AdUi.Top, new Vector2(800, 170), new Vector2(0, -850));
+        _headline = UIKit.Label("Headline", c, "", 66, Palette.Ink, UIKit.Top, new Vector2(820, 100), new Vector2(0, -710), bold: true, fit: TextFit.Wrap);
+        _body = UIKit.Label("Body", c, "", 42, new Color(0.35f, 0.32f, 0.45f, 1), UIKit.Top, new Vector2(800, 170), new Vector2(0, -850), bold: false, fit: TextFit.Wrap);
         _body.LineSpacing = 1.2f;
-        AdUi.Label("Tagline", c, "4.8 rating  ·  Free  ·  Casual", 36, AdUi.Violet, AdUi.Top, new Vector2(800, 60), new Vector2(0, -970), bold: true);
-        _rewardLine = AdUi.Label("RewardLine", c, "", 40, AdUi.Pink, AdUi.Bottom, new Vector2(800, 60), new Vector2(0, 255), bold: true);
-        _cta = AdUi.TextButton("CallToAction", c, "PLAY NOW", 60, AdUi.Mint, Color.White, AdUi.Bottom, new Vector2(620, 150), new Vector2(0, 150));
+        UIKit.Label("Tagline", c, "4.8 rating  ·  Free  ·  Casual", 36, Palette.Violet, UIKit.Top, new Vector2(800, 60), new Vector2(0, -970), bold: true, fit: TextFit.Wrap);
+        _rewardLine = UIKit.Label("RewardLine", c, "", 40, Palette.HotPink, UIKit.Bottom, new Vector2(800, 60), new Vector2(0, 255), bold: true, fit: TextFit.Wrap);
+        _cta = UIKit.TextButton("CallToAction", c, "PLAY NOW", 60, Palette.Mint, Color.White, UIKit.Bottom, new Vector2(620, 150), new Vector2(0, 150));
         _cta.OnClick.AddListener(Click);
-        _footer = AdUi.Label("Footer", c, "", 30, new Color(0.55f, 0.52f, 0.62f, 1), AdUi.Bottom, new Vector2(800, 50), new Vector2(0, 40));
+        _footer = UIKit.Label("Footer", c, "", 30, new Color(0.55f, 0.52f, 0.62f, 1), UIKit.Bottom, new Vector2(800, 50), new Vector2(0, 40), bold: false, fit: TextFit.Wrap);
 
         _root.SetActive(false);
     }
@@ -101,8 +101,8 @@ public sealed class HouseAdOverlay : Component
         _headline.Value = presentation.Headline;
         _body.Value = presentation.Body;
         _footer.Value = presentation.NetworkName + " · " + presentation.Format.Label();
-        _hero.Color = presentation.Format == AdFormat.Rewarded ? AdUi.Pink : presentation.Format == AdFormat.AppOpen ? AdUi.Mint : AdUi.Violet;
-        _icon.Color = presentation.Format == AdFormat.Rewarded ? AdUi.Violet : AdUi.Pink;
+        _hero.Color = presentation.Format == AdFormat.Rewarded ? Palette.HotPink : presentation.Format == AdFormat.AppOpen ? Palette.Mint : Palette.Violet;
+        _icon.Color = presentation.Format == AdFormat.Rewarded ? Palette.Violet : Palette.HotPink;
         _rewardLine.Value = presentation.IsRewarded ? "Watch to the end to get your reward" : "";
         _ring.FillAmount = 1f;
         // A rewarded ad can be closed at once: its cross sits beside the countdown instead of on it.

@@ -12,7 +12,7 @@ namespace DressUpDance;
 public static class CoupleScreenTemplate
 {
     /// <summary>Dancer 1 wears pink, dancer 2 sky blue, on the stage's markers and on this screen.</summary>
-    public static readonly Color Dancer1 = UIKit.Pink, Dancer2 = UIKit.Sky;
+    public static readonly Color Dancer1 = Palette.HotPink, Dancer2 = Palette.Azure;
     private static AnimatorController? s_badgeController;
 
     public static GameObject Build()
@@ -62,13 +62,13 @@ public static class CoupleScreenTemplate
     private static Animator Badge(Transform h, string name, string number, Color colour, Vector2 at)
     {
         var root = UIKit.Node(name, h, UIKit.BottomLeft, new Vector2(120, 120), at);
-        UIKit.Panel("Shadow", root.Transform, UIKit.Shadow, UIKit.Center, new Vector2(108, 108), new Vector2(0, -7), 54);
+        UIKit.Panel("Shadow", root.Transform, Palette.Shadow, UIKit.Center, new Vector2(108, 108), new Vector2(0, -7), 54);
         var disc = UIKit.Panel("Disc", root.Transform, colour, UIKit.Center, new Vector2(108, 108), Vector2.Zero, 54);
         disc.Sprite = UISprites.Face(108, 108, 54);
         UIKit.Label("Number", root.Transform, number, 64, Color.White, UIKit.Center, new Vector2(90, 84), new Vector2(0, 4), outline: true);
         var tick = UIKit.Node("Tick", root.Transform, UIKit.Center, new Vector2(58, 58), new Vector2(0, -62));
         tick.Transform.LocalScale = Vector3.Zero;
-        UIKit.Panel("TickDisc", tick.Transform, UIKit.Mint, UIKit.Center, new Vector2(58, 58), Vector2.Zero, 29);
+        UIKit.Panel("TickDisc", tick.Transform, Palette.Mint, UIKit.Center, new Vector2(58, 58), Vector2.Zero, 29);
         UIKit.IconImage("Check", tick.Transform, Icons.Check, Color.White, UIKit.Center, 42, Vector2.Zero);
         var a = root.AddComponent<Animator>();
         a.Controller = s_badgeController ??= BadgeController();
@@ -96,7 +96,7 @@ public static class CoupleScreenTemplate
     {
         var p = DressUpScreenTemplate.BuildSheet(h, new Color(0.9f, 0.9f, 1f, 1f), out screen.BottomUI);
 
-        PageSheetBuilder.BuildTabs(p, UICoupleMode.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
+        PageSheetBuilder.BuildTabs(p, UICoupleMode.PageCount, screen.images, screen.sprite_active, screen.sprite_off, Palette.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
         screen.scrollRect = PageSheetBuilder.BuildPages(p, UICoupleMode.PageCount, screen.contentItems);
 
         BuildStepCard(screen, p);
@@ -104,7 +104,7 @@ public static class CoupleScreenTemplate
         DressUpScreenTemplate.BuildPrevNext(p, out screen.prevButton, out screen.nextButton, out screen.normal_Sprite, out screen.blue_Sprite);
         // Caption only, and narrow enough to leave the step card's text clear; one word is shrunk to
         // fit rather than broken over two lines.
-        var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(270, 140), new Vector2(-150, 80), null, "BATTLE!", 54);
+        var done = UIKit.Button("doneButton", p, Palette.Mint, UIKit.TopRight, new Vector2(270, 140), new Vector2(-150, 80), null, "BATTLE!", 54);
         done.Caption!.WordWrap = false;
         done.Button.GameObject.AddComponent<ButtonBeatUp>();
         done.Button.GameObject.SetActive(false);
@@ -122,7 +122,7 @@ public static class CoupleScreenTemplate
         var card = UIKit.Panel("StepCard", p, Color.White, UIKit.Top, new Vector2(560, 128), new Vector2(0, 78), 40);
         card.Sprite = UISprites.Face(560, 128, 40);
         var t = card.Transform;
-        screen.stepText = UIKit.Label("stepText", t, "", 44, UIKit.Ink, UIKit.Top, new Vector2(520, 60), new Vector2(0, -38));
+        screen.stepText = UIKit.Label("stepText", t, "", 44, Palette.Ink, UIKit.Top, new Vector2(520, 60), new Vector2(0, -38));
         for (int i = 0; i < UICoupleMode.StepCount; i++)
         {
             // Pairs of dots, one pair per page, with a wider gap between pages.

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.ShapePainter;
+using static DressUpDance.Sdf;
 
 namespace DressUpDance;
 
@@ -31,15 +31,15 @@ internal static class RateArt
     public static Sprite Heart => s_cache.Get("heart", 1.4f, p =>
     {
         var c = new Vector2(50, 50);
-        p.Paint(q => ShapePainter.Heart(q, c, 86), new Color(0.86f, 0.18f, 0.42f, 1f));
-        p.Paint(q => ShapePainter.Heart(q, c + new Vector2(0, 2), 74), q => Color.Lerp(new Color(1f, 0.36f, 0.6f, 1f), new Color(1f, 0.6f, 0.78f, 1f), q.Y / 100f));
+        p.Paint(q => Sdf.Heart(q, c, 86), new Color(0.86f, 0.18f, 0.42f, 1f));
+        p.Paint(q => Sdf.Heart(q, c + new Vector2(0, 2), 74), q => Color.Lerp(new Color(1f, 0.36f, 0.6f, 1f), new Color(1f, 0.6f, 0.78f, 1f), q.Y / 100f));
     });
 
     /// <summary>The game's icon on the review sheet: a pink rounded square with a white star and a sparkle.</summary>
     public static Sprite AppIcon => s_cache.Get("app-icon", 1.6f, p =>
     {
         var c = new Vector2(50, 50);
-        p.Paint(q => RoundBox(q, c, new Vector2(48), 22), q => Color.Lerp(new Color(0.55f, 0.32f, 0.96f, 1f), new Color(1f, 0.42f, 0.68f, 1f), q.Y / 100f));
+        p.Paint(q => Box(q, c, new Vector2(48), 22), q => Color.Lerp(new Color(0.55f, 0.32f, 0.96f, 1f), new Color(1f, 0.42f, 0.68f, 1f), q.Y / 100f));
         var star = StarPoints(new Vector2(50, 46), 30, 13);
         p.Paint(q => Polygon(q, star) - 2f, Color.White);
         p.Paint(q => Circle(q, new Vector2(76, 76), 6), new Color(1f, 0.9f, 0.5f, 1f));

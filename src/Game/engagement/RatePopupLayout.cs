@@ -1,6 +1,7 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.WinKit;
+using static DressUpDance.Palette;
+using static DressUpDance.UIKit;
 
 namespace DressUpDance;
 
@@ -77,8 +78,8 @@ internal static class RatePopupLayout
         Picture("Star", badge.Transform, WinArt.StarIcon, Color.White, Center, new Vector2(116), new Vector2(0, 6));
 
         var title = Node("titleObject", p, Top, new Vector2(820, 170), new Vector2(0, -200));
-        Label("Title", title.Transform, Title, 66, Ink, Top, new Vector2(820, 90), new Vector2(0, -45));
-        Label("Subtitle", title.Transform, Subtitle, 42, new Color(0.45f, 0.38f, 0.56f, 1f), Bottom, new Vector2(820, 60), new Vector2(0, 35), bold: false);
+        Label("Title", title.Transform, Title, 66, Ink, Top, new Vector2(820, 90), new Vector2(0, -45), fit: TextFit.OneLine);
+        Label("Subtitle", title.Transform, Subtitle, 42, new Color(0.45f, 0.38f, 0.56f, 1f), Bottom, new Vector2(820, 60), new Vector2(0, 35), bold: false, fit: TextFit.OneLine);
         parts.titleObject = title;
 
         parts.topPoint = Node("topPoint", p, Top, new Vector2(10), new Vector2(0, -200)).Transform;
@@ -98,8 +99,7 @@ internal static class RatePopupLayout
 
         var feedback = Picture("feedbackObj", p, WinArt.Rounded(new Vector2(780, 260), 44), new Color(0.96f, 0.93f, 1f, 1f), Center, new Vector2(780, 260), new Vector2(0, -40));
         Picture("Heart", feedback.Transform, RateArt.Heart, Color.White, Left, new Vector2(130), new Vector2(100, 0));
-        var text = Label("Text", feedback.Transform, FeedbackText, 40, Ink, Center, new Vector2(560, 220), new Vector2(90, 0), bold: false);
-        text.WordWrap = true;
+        var text = Label("Text", feedback.Transform, FeedbackText, 40, Ink, Center, new Vector2(560, 220), new Vector2(90, 0), bold: false, fit: TextFit.Wrap);
         text.LineSpacing = 1.15f;
         feedback.Transform.LocalScale = Vector3.Zero;
         parts.feedbackObj = feedback.GameObject;
@@ -121,7 +121,7 @@ internal static class RatePopupLayout
     private static GameObject SubmitLook(string name, Transform parent, Color tint)
     {
         var face = Picture(name, parent, WinArt.Face(new Vector2(480, 140), 58, 14), tint, Center, new Vector2(480, 140), Vector2.Zero);
-        Label("Caption", face.Transform, SubmitCaption, 60, Color.White, Center, new Vector2(440, 120), new Vector2(0, 4), outline: true);
+        Label("Caption", face.Transform, SubmitCaption, 60, Color.White, Center, new Vector2(440, 120), new Vector2(0, 4), outline: true, fit: TextFit.OneLine);
         return face.GameObject;
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
 using DanceEngine;
 using DanceServices;
-using static DressUpDance.WinKit;
+using static DressUpDance.Palette;
+using static DressUpDance.UIKit;
 
 namespace DressUpDance;
 
@@ -61,9 +62,9 @@ public sealed class ReviewSheetOverlay : Component
         var s = sheet.Transform;
         Picture("Grip", s, WinArt.Rounded(new Vector2(120, 14), 7), new Color(0.8f, 0.78f, 0.85f, 1f), Top, new Vector2(120, 14), new Vector2(0, -34));
         Picture("AppIcon", s, RateArt.AppIcon, Color.White, TopLeft, new Vector2(150), new Vector2(150, -150));
-        var heading = Label("Heading", s, Heading, 56, Ink, TopLeft, new Vector2(720, 80), new Vector2(610, -120));
+        var heading = Label("Heading", s, Heading, 56, Ink, TopLeft, new Vector2(720, 80), new Vector2(610, -120), fit: TextFit.OneLine);
         heading.Alignment = TextAnchor.MiddleLeft;
-        var prompt = Label("Prompt", s, Prompt, 40, new Color(0.42f, 0.4f, 0.5f, 1f), TopLeft, new Vector2(720, 60), new Vector2(610, -190), bold: false);
+        var prompt = Label("Prompt", s, Prompt, 40, new Color(0.42f, 0.4f, 0.5f, 1f), TopLeft, new Vector2(720, 60), new Vector2(610, -190), bold: false, fit: TextFit.OneLine);
         prompt.Alignment = TextAnchor.MiddleLeft;
 
         for (int i = 0; i < 5; i++)
@@ -80,11 +81,11 @@ public sealed class ReviewSheetOverlay : Component
         }
 
         _notNow = FaceButton("NotNow", s, new Color(0.9f, 0.88f, 0.95f, 1f), BottomLeft, new Vector2(420, 130), new Vector2(290, 130), 56);
-        Label("Caption", _notNow.Transform, NotNowCaption, 50, Violet, Center, new Vector2(380, 110), new Vector2(0, 4));
+        Label("Caption", _notNow.Transform, NotNowCaption, 50, Violet, Center, new Vector2(380, 110), new Vector2(0, 4), fit: TextFit.OneLine);
         _notNow.OnClick.AddListener(Dismiss);
         _submit = FaceButton("Submit", s, Violet, BottomRight, new Vector2(420, 130), new Vector2(-290, 130), 56);
         _submitFace = _submit.GetComponent<Image>()!;
-        Label("Caption", _submit.Transform, SubmitCaption, 50, Color.White, Center, new Vector2(380, 110), new Vector2(0, 4), outline: true);
+        Label("Caption", _submit.Transform, SubmitCaption, 50, Color.White, Center, new Vector2(380, 110), new Vector2(0, 4), outline: true, fit: TextFit.OneLine);
         _submit.OnClick.AddListener(Submit);
         _root.SetActive(false);
     }

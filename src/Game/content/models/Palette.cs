@@ -2,7 +2,10 @@ using DanceEngine;
 
 namespace DressUpDance;
 
-/// <summary>The colours of the game's look: warm skin, candy brights and a few deep tones.</summary>
+/// <summary>
+/// The colours of the game's look: warm skin, candy brights and a few deep tones for the models and
+/// the stage, and the interface's inks, papers and button faces.
+/// </summary>
 public static class Palette
 {
     private static Color Hex(uint rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
@@ -48,4 +51,24 @@ public static class Palette
     public static readonly Color Brown = Hex(0x8B5A3C);
     public static readonly Color Wood = Hex(0xB07A4F);
     public static readonly Color Glass = Hex(0xBFEFFF);
+
+    // ---- the interface -------------------------------------------------------------------------
+
+    /// <summary>Dark text on light cards.</summary>
+    public static readonly Color Ink = new(0.2f, 0.12f, 0.3f, 1f);
+    /// <summary>The white of cards and panels, a touch warm.</summary>
+    public static readonly Color Paper = new(1f, 0.98f, 1f, 1f);
+    /// <summary>The greyed face of a control that cannot be used now.</summary>
+    public static readonly Color Idle = new(0.78f, 0.76f, 0.84f, 1f);
+    /// <summary>The soft shadow under raised buttons and cards.</summary>
+    public static readonly Color Shadow = new(0.16f, 0.06f, 0.26f, 0.45f);
+    /// <summary>The dark edge of outlined labels.</summary>
+    public static readonly Color Outline = new(0.25f, 0.08f, 0.35f, 0.9f);
+    /// <summary>The interface's main accent: close buttons, Next, headers.</summary>
+    public static readonly Color HotPink = new(1f, 0.36f, 0.64f, 1f);
+    public static readonly Color Azure = new(0.26f, 0.66f, 1f, 1f);
+    public static readonly Color Sun = new(1f, 0.78f, 0.18f, 1f);
+    public static readonly Color Mint = new(0.22f, 0.84f, 0.6f, 1f);
+    public static readonly Color Tangerine = new(1f, 0.52f, 0.2f, 1f);
+    public static readonly Color Grape = new(0.34f, 0.2f, 0.6f, 1f);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.WinKit;
+using static DressUpDance.Palette;
+using static DressUpDance.UIKit;
 
 namespace DressUpDance;
 
@@ -27,8 +28,8 @@ internal static class UICollectionTemplate
         back.RaycastTarget = true;
 
         var bar = Picture("TitleBar", h, WinArt.Rounded(new Vector2(1040, 190), 60), new Color(1, 1, 1, 0.22f), Top, new Vector2(1040, 190), new Vector2(0, -120));
-        Label("Title", bar.Transform, "MY COLLECTION", 76, Color.White, Center, new Vector2(700, 150), new Vector2(0, 0), outline: true);
-        ui.homeButton = IconButton("homeButton", bar.Transform, WinArt.HomeIcon, "", Sky, Left, new Vector2(100, 0), 140);
+        Label("Title", bar.Transform, "MY COLLECTION", 76, Color.White, Center, new Vector2(700, 150), new Vector2(0, 0), outline: true, fit: TextFit.OneLine);
+        ui.homeButton = IconButton("homeButton", bar.Transform, WinArt.HomeIcon, "", Azure, Left, new Vector2(100, 0), 140);
 
         var view = GameObject.CreateUI("Viewport", h);
         view.RectTransform!.Stretch(20, 30, 20, 240);
@@ -53,12 +54,12 @@ internal static class UICollectionTemplate
         scroll.Content = crt;
         ui.spawnPlayerCollection = crt;
 
-        var badge = Picture("Count", bar.Transform, WinArt.RoundFace(110), Pink, Right, new Vector2(110), new Vector2(-90, 0));
+        var badge = Picture("Count", bar.Transform, WinArt.RoundFace(110), HotPink, Right, new Vector2(110), new Vector2(-90, 0));
         var count = badge.GameObject.AddComponent<CountLabel>();
         count.list = crt;
-        count.label = Label("Text", badge.Transform, "0", 54, Color.White, Center, new Vector2(100, 90), new Vector2(0, 4), outline: true);
+        count.label = Label("Text", badge.Transform, "0", 54, Color.White, Center, new Vector2(100, 90), new Vector2(0, 4), outline: true, fit: TextFit.OneLine);
 
-        var empty = Label("EmptyHint", h, "Finish a look to add it here!", 54, Color.White, Center, new Vector2(960, 200), new Vector2(0, 0), outline: true);
+        var empty = Label("EmptyHint", h, "Finish a look to add it here!", 54, Color.White, Center, new Vector2(960, 200), new Vector2(0, 0), outline: true, fit: TextFit.OneLine);
         empty.GameObject.AddComponent<EmptyHint>().list = crt;
 
         ui.m_itemMonster = Resources.Load<itemMonster>(EntryPath)!;
@@ -85,7 +86,7 @@ internal static class UICollectionTemplate
 
         var pill = Picture("Prize", t, WinArt.Rounded(new Vector2(360, 100), 50), Violet, Bottom, new Vector2(360, 100), new Vector2(0, 84));
         Picture("Coin", pill.Transform, WinArt.Coin, Color.White, Left, new Vector2(84), new Vector2(52, 0));
-        entry.costPlayer = Label("costPlayer", pill.Transform, "0", 56, Color.White, Center, new Vector2(250, 90), new Vector2(34, 2), outline: true);
+        entry.costPlayer = Label("costPlayer", pill.Transform, "0", 56, Color.White, Center, new Vector2(250, 90), new Vector2(34, 2), outline: true, fit: TextFit.OneLine);
 
         // The entry's own model, undressed until SetUp, with the camera that takes its portrait.
         var holder = new GameObject("ModelHolder");

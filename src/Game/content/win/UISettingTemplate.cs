@@ -1,6 +1,7 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.WinKit;
+using static DressUpDance.Palette;
+using static DressUpDance.UIKit;
 
 namespace DressUpDance;
 
@@ -19,9 +20,9 @@ internal static class UISettingTemplate
 
         var card = Card("Card", holder.Transform, new Vector2(880, 800), new Vector2(0, 20), "SETTINGS", Violet);
         var ct = card.Transform;
-        ui.toggleMusic = Row(ct, "Music", WinArt.MusicIcon, Pink, 130, out ui.imageMusic);
-        ui.toggleSound = Row(ct, "Sound", WinArt.SoundIcon, Sky, -50, out ui.imageSound);
-        ui.toggleVibrate = Row(ct, "Vibration", WinArt.VibrateIcon, Orange, -230, out ui.imageVibrate);
+        ui.toggleMusic = Row(ct, "Music", WinArt.MusicIcon, HotPink, 130, out ui.imageMusic);
+        ui.toggleSound = Row(ct, "Sound", WinArt.SoundIcon, Azure, -50, out ui.imageSound);
+        ui.toggleVibrate = Row(ct, "Vibration", WinArt.VibrateIcon, Tangerine, -230, out ui.imageVibrate);
         ui.buttonClose = CloseButton("buttonClose", ct, TopRight, new Vector2(-60, -60));
         holder.SetActive(false);
         return root;
@@ -34,7 +35,7 @@ internal static class UISettingTemplate
         var disc = Picture("Picture", r, WinArt.RoundFace(124), tint, Left, new Vector2(124), new Vector2(86, 0));
         Picture("Icon", disc.Transform, icon, Color.White, Center, new Vector2(78), new Vector2(0, 4));
         offMark = Picture("OffMark", disc.Transform, WinArt.OffSlash, new Color(1, 1, 1, 0), Center, new Vector2(110), Vector2.Zero);
-        Label("Caption", r, caption, 56, Ink, Left, new Vector2(300, 120), new Vector2(330, 0)).Alignment = TextAnchor.MiddleLeft;
+        Label("Caption", r, caption, 56, Ink, Left, new Vector2(300, 120), new Vector2(330, 0), fit: TextFit.OneLine).Alignment = TextAnchor.MiddleLeft;
 
         var track = Picture("toggle" + caption, r, WinArt.SwitchTrack(SwitchSize, false, new Color(0.72f, 0.7f, 0.8f, 1f)), Color.White, Right, SwitchSize, new Vector2(-130, 0), touches: true);
         var toggle = track.GameObject.AddComponent<Toggle>();

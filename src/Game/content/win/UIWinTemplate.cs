@@ -1,6 +1,7 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.WinKit;
+using static DressUpDance.Palette;
+using static DressUpDance.UIKit;
 
 namespace DressUpDance;
 
@@ -16,7 +17,7 @@ internal static class UIWinTemplate
     /// <summary>Captions of the crazy dance: entry 0 for the rewarded dance, 1 to 4 drawn at random.</summary>
     public static readonly string[] CrazyCaptions = { "CRAZY MODE!", "AWESOME!", "SO COOL!", "AMAZING!", "WOW!" };
 
-    private static readonly Color[] s_captionTints = { WinKit.Pink, WinKit.Violet, WinKit.Sky, WinKit.Orange, WinKit.Mint };
+    private static readonly Color[] s_captionTints = { Palette.HotPink, Palette.Violet, Palette.Azure, Palette.Tangerine, Palette.Mint };
 
     public static GameObject Build()
     {
@@ -45,16 +46,16 @@ internal static class UIWinTemplate
         var g = group.Transform;
         var rays = Picture("Rays", g, WinArt.Rays(), new Color(1f, 0.9f, 0.4f, 0.5f), Center, new Vector2(760), new Vector2(0, 10));
         rays.GameObject.AddComponent<Spin>().degreesPerSecond = 18f;
-        var ribbon = Picture("Ribbon", g, WinArt.Ribbon(new Vector2(820, 170)), Pink, Top, new Vector2(820, 170), new Vector2(0, -70));
-        Label("Title", ribbon.Transform, "YOU WIN!", 78, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true);
+        var ribbon = Picture("Ribbon", g, WinArt.Ribbon(new Vector2(820, 170)), HotPink, Top, new Vector2(820, 170), new Vector2(0, -70));
+        Label("Title", ribbon.Transform, "YOU WIN!", 78, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true, fit: TextFit.OneLine);
         var plate = Picture("Plate", g, WinArt.Rounded(new Vector2(640, 170), 80), new Color(0.2f, 0.1f, 0.35f, 0.72f), Center, new Vector2(640, 170), new Vector2(0, -90));
         Picture("Coin", plate.Transform, WinArt.Coin, Color.White, Left, new Vector2(128), new Vector2(90, 0));
-        ui.text_win = Label("text_win", plate.Transform, "$ 0", 104, WinKit.Sun, Center, new Vector2(470, 150), new Vector2(55, 2), outline: true);
+        ui.text_win = Label("text_win", plate.Transform, "$ 0", 104, Palette.Sun, Center, new Vector2(470, 150), new Vector2(55, 2), outline: true, fit: TextFit.OneLine);
         group.AddComponent<PopIn>();
         group.SetActive(false);
 
-        ui.battleWinText = Picture("battleWinText", h, WinArt.Ribbon(new Vector2(820, 170)), WinKit.Sun, Top, new Vector2(820, 170), new Vector2(0, -330));
-        Label("Title", ui.battleWinText.Transform, "WINNER!", 84, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true);
+        ui.battleWinText = Picture("battleWinText", h, WinArt.Ribbon(new Vector2(820, 170)), Palette.Sun, Top, new Vector2(820, 170), new Vector2(0, -330));
+        Label("Title", ui.battleWinText.Transform, "WINNER!", 84, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true, fit: TextFit.OneLine);
         ui.battleWinText.GameObject.AddComponent<PopIn>();
         ui.battleWinText.SetActive(false);
     }
@@ -71,7 +72,7 @@ internal static class UIWinTemplate
         var burst = Node("Confetti", vfx.Transform, Top, new Vector2(10, 10), new Vector2(0, -520));
         var confetti = burst.AddComponent<Confetti>();
         var shapes = new[] { WinArt.SparkleIcon, WinArt.StarIcon, WinArt.Rounded(new Vector2(24, 60), 8) };
-        var tints = new[] { WinKit.Sun, WinKit.Pink, WinKit.Sky, WinKit.Mint, WinKit.Violet, WinKit.Orange, Color.White };
+        var tints = new[] { Palette.Sun, Palette.HotPink, Palette.Azure, Palette.Mint, Palette.Violet, Palette.Tangerine, Color.White };
         for (int i = 0; i < 36; i++)
         {
             var shape = shapes[i % shapes.Length];
@@ -86,7 +87,7 @@ internal static class UIWinTemplate
         for (int i = 0; i < CrazyCaptions.Length; i++)
         {
             var caption = Picture("crazyText" + i, h, WinArt.Ribbon(new Vector2(860, 190)), s_captionTints[i], Top, new Vector2(860, 190), new Vector2(0, -520));
-            Label("Text", caption.Transform, CrazyCaptions[i], i == 0 ? 76 : 86, Color.White, Top, new Vector2(640, 130), new Vector2(0, -64), outline: true);
+            Label("Text", caption.Transform, CrazyCaptions[i], i == 0 ? 76 : 86, Color.White, Top, new Vector2(640, 130), new Vector2(0, -64), outline: true, fit: TextFit.OneLine);
             caption.GameObject.AddComponent<PopIn>().from = 0.3f;
             caption.SetActive(false);
             ui.crazyTexts.Add(caption);
@@ -99,26 +100,26 @@ internal static class UIWinTemplate
         ui.winUI = panel;
         var p = panel.Transform;
 
-        ui.homeButton = IconButton("homeButton", p, WinArt.HomeIcon, "", WinKit.Sky, TopLeft, new Vector2(110, -120), 140);
-        var collection = IconButton("btn_collection", p, WinArt.CollectionIcon, "", WinKit.Violet, TopRight, new Vector2(-110, -120), 140);
+        ui.homeButton = IconButton("homeButton", p, WinArt.HomeIcon, "", Palette.Azure, TopLeft, new Vector2(110, -120), 140);
+        var collection = IconButton("btn_collection", p, WinArt.CollectionIcon, "", Palette.Violet, TopRight, new Vector2(-110, -120), 140);
         collection.OnClick.AddListener(ui.Colection);
         PhotoButton.Add(p, TopRight, new Vector2(-110, -290), 110);
 
-        ui.btn_bg = IconButton("btn_bg", p, WinArt.BackgroundIcon, "Stage", WinKit.Orange, Left, new Vector2(110, 280));
+        ui.btn_bg = IconButton("btn_bg", p, WinArt.BackgroundIcon, "Stage", Palette.Tangerine, Left, new Vector2(110, 280));
         ui.popup_bg_image = ui.btn_bg.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
-        ui.btn_dance = IconButton("btn_dance", p, WinArt.DanceIcon, "Dance", WinKit.Mint, Left, new Vector2(110, 70));
+        ui.btn_dance = IconButton("btn_dance", p, WinArt.DanceIcon, "Dance", Palette.Mint, Left, new Vector2(110, 70));
         ui.popup_dance_image = ui.btn_dance.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
-        ui.btn_couple = IconButton("btn_couple", p, WinArt.CoupleIcon, "Couple", WinKit.Pink, Right, new Vector2(-110, 280));
-        ui.btn_smash = IconButton("btn_smash", p, WinArt.SmashIcon, "Smash", WinKit.Grape, Right, new Vector2(-110, 70));
+        ui.btn_couple = IconButton("btn_couple", p, WinArt.CoupleIcon, "Couple", Palette.HotPink, Right, new Vector2(-110, 280));
+        ui.btn_smash = IconButton("btn_smash", p, WinArt.SmashIcon, "Smash", Palette.Grape, Right, new Vector2(-110, 70));
 
-        ui.btn_crazy = WideButton("btn_crazy", p, WinArt.CrazyIcon, "CRAZY DANCE", WinKit.Violet, Bottom, new Vector2(620, 170), new Vector2(0, 340), 64);
+        ui.btn_crazy = WideButton("btn_crazy", p, WinArt.CrazyIcon, "CRAZY DANCE", Palette.Violet, Bottom, new Vector2(620, 170), new Vector2(0, 340), 64);
         ui.btn_crazy.GameObject.AddComponent<Pulse>().scale = 1.06f;
         ui.crazyAdsIcon = Picture("crazyAdsIcon", ui.btn_crazy.Transform, WinArt.AdBadge, Color.White, TopRight, new Vector2(96), new Vector2(-18, -12));
         ui.crazyAdsIcon.SetActive(false);
         ui.btn_crazy.SetActive(false);
 
-        ui.popup_bg = ChoicePopup("popup_bg", p, "CHOOSE A STAGE", WinKit.Orange, WinChoices.Backgrounds, 1);
-        ui.popup_dance = ChoicePopup("popup_dance", p, "CHOOSE A DANCE", WinKit.Mint, WinChoices.Dances, 2);
+        ui.popup_bg = ChoicePopup("popup_bg", p, "CHOOSE A STAGE", Palette.Tangerine, WinChoices.Backgrounds, 1);
+        ui.popup_dance = ChoicePopup("popup_dance", p, "CHOOSE A DANCE", Palette.Mint, WinChoices.Dances, 2);
         panel.SetActive(false);
     }
 
@@ -127,11 +128,11 @@ internal static class UIWinTemplate
         var panel = Stretch("winUI2", h);
         ui.winUI2 = panel;
         var p = panel.Transform;
-        ui.btn_newSingle = WideButton("btn_newSingle", p, WinArt.RestartIcon, "NEXT LOOK", WinKit.Mint, Bottom, new Vector2(620, 160), new Vector2(0, 150), 62);
+        ui.btn_newSingle = WideButton("btn_newSingle", p, WinArt.RestartIcon, "NEXT LOOK", Palette.Mint, Bottom, new Vector2(620, 160), new Vector2(0, 150), 62);
         ui.btn_newSingle.OnClick.AddListener(ui.ResetGameButton);
         ui.btn_newSingle.GameObject.AddComponent<PopIn>();
         ui.btn_newSingle.SetActive(false);
-        ui.btn_newCouple = WideButton("btn_newCouple", p, WinArt.RestartIcon, "NEW BATTLE", WinKit.Pink, Bottom, new Vector2(620, 160), new Vector2(0, 150), 62);
+        ui.btn_newCouple = WideButton("btn_newCouple", p, WinArt.RestartIcon, "NEW BATTLE", Palette.HotPink, Bottom, new Vector2(620, 160), new Vector2(0, 150), 62);
         ui.btn_newCouple.OnClick.AddListener(ui.ResetGameButton);
         ui.btn_newCouple.GameObject.AddComponent<PopIn>();
         ui.btn_newCouple.SetActive(false);
@@ -146,7 +147,7 @@ internal static class UIWinTemplate
         card.GameObject.AddComponent<PopIn>().from = 0.85f;
         var c = card.Transform;
         var band = Picture("Header", c, WinArt.Rounded(new Vector2(520, 76), 38), accent, Top, new Vector2(520, 76), new Vector2(0, -50));
-        Label("Title", band.Transform, title, 42, Color.White, Center, new Vector2(500, 70), new Vector2(0, 2), outline: true);
+        Label("Title", band.Transform, title, 42, Color.White, Center, new Vector2(500, 70), new Vector2(0, 2), outline: true, fit: TextFit.OneLine);
 
         var view = Node("Viewport", c, Bottom, new Vector2(size.X - 50, 280), new Vector2(0, 168));
         view.AddComponent<RectMask2D>();
@@ -177,8 +178,8 @@ internal static class UIWinTemplate
         button.OnClick.AddListener(cell.OnClick);
         var t = button.Transform;
         Picture("Preview", t, choice.Picture, Color.White, Center, new Vector2(size.X - 40, size.X - 40), new Vector2(0, 26));
-        Label("Name", t, choice.Name, 32, Color.White, Bottom, new Vector2(size.X - 10, 50), new Vector2(0, 38), outline: true);
-        var frame = Picture("select", t, WinArt.Frame(size + new Vector2(16), 42, 12), WinKit.Sun, Center, size + new Vector2(16), Vector2.Zero);
+        Label("Name", t, choice.Name, 32, Color.White, Bottom, new Vector2(size.X - 10, 50), new Vector2(0, 38), outline: true, fit: TextFit.OneLine);
+        var frame = Picture("select", t, WinArt.Frame(size + new Vector2(16), 42, 12), Palette.Sun, Center, size + new Vector2(16), Vector2.Zero);
         cell.select = frame.GameObject;
         frame.SetActive(false);
         var badge = Picture("ads", t, WinArt.AdBadge, Color.White, TopRight, new Vector2(66), new Vector2(-34, -34));

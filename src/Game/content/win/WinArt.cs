@@ -1,6 +1,6 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.ShapePainter;
+using static DressUpDance.Sdf;
 
 namespace DressUpDance;
 
@@ -32,13 +32,13 @@ internal static class WinArt
         var half = size / 2;
         var c = half;
         var shade = new Color(0.70f, 0.70f, 0.74f, 1f);
-        p.Paint(q => RoundBox(q, c, half, radius), shade);
+        p.Paint(q => Box(q, c, half, radius), shade);
         var top = new Vector2(c.X, c.Y + lip / 2);
         var topHalf = new Vector2(half.X, half.Y - lip / 2);
-        p.Paint(q => RoundBox(q, top, topHalf, radius), q => Color.Lerp(new Color(0.9f, 0.9f, 0.93f, 1f), Color.White, q.Y / size.Y));
+        p.Paint(q => Box(q, top, topHalf, radius), q => Color.Lerp(new Color(0.9f, 0.9f, 0.93f, 1f), Color.White, q.Y / size.Y));
         var gloss = new Vector2(c.X, size.Y - radius * 0.55f - 4f);
         var glossHalf = new Vector2(half.X - radius * 0.6f, radius * 0.28f + 3f);
-        p.Paint(q => RoundBox(q, gloss, glossHalf, glossHalf.Y), new Color(1f, 1f, 1f, 0.45f));
+        p.Paint(q => Box(q, gloss, glossHalf, glossHalf.Y), new Color(1f, 1f, 1f, 0.45f));
         return p.ToSprite("face");
     });
 
@@ -56,9 +56,9 @@ internal static class WinArt
         {
             float grow = i * 3f;
             var sc = new Vector2(c.X, c.Y - shadow * 0.7f);
-            p.Paint(q => RoundBox(q, sc, half + new Vector2(grow - 6), radius + grow), new Color(0.1f, 0.05f, 0.2f, 0.06f));
+            p.Paint(q => Box(q, sc, half + new Vector2(grow - 6), radius + grow), new Color(0.1f, 0.05f, 0.2f, 0.06f));
         }
-        p.Paint(q => RoundBox(q, c, half, radius), q => Color.Lerp(new Color(0.95f, 0.93f, 0.98f, 1f), Color.White, (q.Y - shadow) / (size.Y - shadow)));
+        p.Paint(q => Box(q, c, half, radius), q => Color.Lerp(new Color(0.95f, 0.93f, 0.98f, 1f), Color.White, (q.Y - shadow) / (size.Y - shadow)));
         return p.ToSprite("card");
     });
 
@@ -67,7 +67,7 @@ internal static class WinArt
     {
         var p = new ShapePainter(size.X, size.Y, FaceDensity);
         var half = size / 2;
-        p.Paint(q => RoundBox(q, half, half, radius), Color.White);
+        p.Paint(q => Box(q, half, half, radius), Color.White);
         return p.ToSprite("rounded");
     });
 
@@ -77,7 +77,7 @@ internal static class WinArt
         var p = new ShapePainter(size.X, size.Y, FaceDensity);
         var half = size / 2;
         var inner = half - new Vector2(width / 2);
-        p.Paint(q => MathF.Abs(RoundBox(q, half, inner, radius)) - width / 2, Color.White);
+        p.Paint(q => MathF.Abs(Box(q, half, inner, radius)) - width / 2, Color.White);
         return p.ToSprite("frame");
     });
 
@@ -123,7 +123,7 @@ internal static class WinArt
         p.Paint(q => Polygon(q, right), fold);
         var mid = new Vector2(w / 2, h - band / 2);
         var midHalf = new Vector2(w / 2 - tail * 0.9f, band / 2);
-        p.Paint(q => RoundBox(q, mid, midHalf, 10f), q => Color.Lerp(new Color(0.86f, 0.86f, 0.9f, 1f), Color.White, (q.Y - (h - band)) / band));
+        p.Paint(q => Box(q, mid, midHalf, 10f), q => Color.Lerp(new Color(0.86f, 0.86f, 0.9f, 1f), Color.White, (q.Y - (h - band)) / band));
         return p.ToSprite("ribbon");
     });
 
@@ -132,8 +132,8 @@ internal static class WinArt
     {
         var p = new ShapePainter(size.X, size.Y, FaceDensity);
         var half = size / 2;
-        p.Paint(q => RoundBox(q, half, half, half.Y), track);
-        p.Paint(q => RoundBox(q, half - new Vector2(0, 3), half - new Vector2(6, 9), half.Y - 6), new Color(0, 0, 0, 0.12f));
+        p.Paint(q => Box(q, half, half, half.Y), track);
+        p.Paint(q => Box(q, half - new Vector2(0, 3), half - new Vector2(6, 9), half.Y - 6), new Color(0, 0, 0, 0.12f));
         float r = half.Y - 8;
         var knob = new Vector2(on ? size.X - half.Y : half.Y, half.Y);
         p.Paint(q => Circle(q, knob - new Vector2(0, 4), r), new Color(0, 0, 0, 0.18f));
@@ -156,8 +156,8 @@ internal static class WinArt
     {
         var roof = new[] { new Vector2(10, 50), new Vector2(50, 88), new Vector2(90, 50), new Vector2(80, 50), new Vector2(50, 76), new Vector2(20, 50) };
         p.Paint(q => Polygon(q, roof) - 3f, Ink);
-        p.Paint(q => RoundBox(q, new Vector2(50, 34), new Vector2(26, 22), 5), Ink);
-        p.Erase(q => RoundBox(q, new Vector2(50, 25), new Vector2(8, 13), 4));
+        p.Paint(q => Box(q, new Vector2(50, 34), new Vector2(26, 22), 5), Ink);
+        p.Erase(q => Box(q, new Vector2(50, 25), new Vector2(8, 13), 4));
     });
 
     public static Sprite RestartIcon => Icon("restart", p =>
@@ -165,7 +165,7 @@ internal static class WinArt
         var c = new Vector2(50, 48);
         const float r = 28;
         var wedge = new[] { c, c + Polar(20, 70), c + Polar(90, 70) };
-        p.Paint(q => Subtract(Ring(q, c, r, 8), Polygon(q, wedge)), Ink);
+        p.Paint(q => Cut(Ring(q, c, r, 8), Polygon(q, wedge)), Ink);
         var end = c + Polar(20, r);
         var tangent = new Vector2(-MathF.Sin(20 * Mathx.Deg2Rad), MathF.Cos(20 * Mathx.Deg2Rad));
         var normal = new Vector2(MathF.Cos(20 * Mathx.Deg2Rad), MathF.Sin(20 * Mathx.Deg2Rad));
@@ -196,7 +196,7 @@ internal static class WinArt
     public static Sprite SmashIcon => Icon("smash", p =>
     {
         p.Paint(q => Segment(q, new Vector2(24, 16), new Vector2(58, 58), 6.5f), Ink);
-        var head = Box(new Vector2(62, 64), new Vector2(30, 14), -45);
+        var head = TurnedBox(new Vector2(62, 64), new Vector2(30, 14), -45);
         p.Paint(q => Polygon(q, head) - 2f, Ink);
         p.Paint(q => Segment(q, new Vector2(16, 80), new Vector2(26, 70), 3f), Ink);
         p.Paint(q => Segment(q, new Vector2(34, 90), new Vector2(37, 80), 3f), Ink);
@@ -206,7 +206,7 @@ internal static class WinArt
     public static Sprite BackgroundIcon => Icon("background", p =>
     {
         var c = new Vector2(50, 50);
-        p.Paint(q => MathF.Abs(RoundBox(q, c, new Vector2(38, 32), 8)) - 5f, Ink);
+        p.Paint(q => MathF.Abs(Box(q, c, new Vector2(38, 32), 8)) - 5f, Ink);
         var hills = new[] { new Vector2(16, 24), new Vector2(38, 56), new Vector2(50, 42), new Vector2(62, 60), new Vector2(84, 24) };
         p.Paint(q => Polygon(q, hills), Ink);
         p.Paint(q => Circle(q, new Vector2(68, 66), 7), Ink);
@@ -253,7 +253,7 @@ internal static class WinArt
     public static Sprite VibrateIcon => Icon("vibrate", p =>
     {
         var c = new Vector2(50, 50);
-        p.Paint(q => MathF.Abs(RoundBox(q, c, new Vector2(16, 30), 6)) - 4.5f, Ink);
+        p.Paint(q => MathF.Abs(Box(q, c, new Vector2(16, 30), 6)) - 4.5f, Ink);
         p.Paint(q => Circle(q, new Vector2(50, 30), 3.5f), Ink);
         for (int side = -1; side <= 1; side += 2)
         {
@@ -312,7 +312,7 @@ internal static class WinArt
         => new(MathF.Cos(degrees * Mathx.Deg2Rad) * r, MathF.Sin(degrees * Mathx.Deg2Rad) * r);
 
     /// <summary>Corners of a box by centre and half size, turned by <paramref name="degrees"/>.</summary>
-    private static Vector2[] Box(Vector2 c, Vector2 half, float degrees)
+    private static Vector2[] TurnedBox(Vector2 c, Vector2 half, float degrees)
     {
         float a = degrees * Mathx.Deg2Rad, cs = MathF.Cos(a), sn = MathF.Sin(a);
         Vector2 R(float x, float y) => c + new Vector2(x * cs - y * sn, x * sn + y * cs);

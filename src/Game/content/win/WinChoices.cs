@@ -1,6 +1,6 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.ShapePainter;
+using static DressUpDance.Sdf;
 
 namespace DressUpDance;
 
@@ -74,7 +74,7 @@ internal static class WinChoices
         for (int y = 0; y < t.Height; y++)
         for (int x = 0; x < t.Width; x++)
         {
-            float d = RoundBox(new Vector2(x + 0.5f, y + 0.5f), half, half - new Vector2(1), radius);
+            float d = Box(new Vector2(x + 0.5f, y + 0.5f), half, half - new Vector2(1), radius);
             float cover = Math.Clamp(0.5f - d, 0f, 1f);
             int i = (y * t.Width + x) * 4 + 3;
             px[i] = (byte)(px[i] * cover);
@@ -87,7 +87,7 @@ internal static class WinChoices
 
     private static readonly Color[] s_danceTints =
     {
-        WinKit.Pink, WinKit.Violet, WinKit.Sky, WinKit.Orange, WinKit.Mint, WinKit.Grape, new Color(0.95f, 0.4f, 0.4f), new Color(0.2f, 0.7f, 0.85f),
+        Palette.HotPink, Palette.Violet, Palette.Azure, Palette.Tangerine, Palette.Mint, Palette.Grape, new Color(0.95f, 0.4f, 0.4f), new Color(0.2f, 0.7f, 0.85f),
     };
 
     private static List<WinChoice>? s_bg, s_dance;
@@ -130,12 +130,12 @@ internal static class WinChoices
         var (_, sky, ground, light) = s_backgrounds[i];
         var p = new ShapePainter(180, 180, 1f);
         var c = new Vector2(90, 90);
-        p.Paint(q => RoundBox(q, c, new Vector2(88), 26), q => Color.Lerp(Color.Lerp(sky, Color.White, 0.25f), sky, q.Y / 180f));
+        p.Paint(q => Box(q, c, new Vector2(88), 26), q => Color.Lerp(Color.Lerp(sky, Color.White, 0.25f), sky, q.Y / 180f));
         for (int k = 0; k < 3; k++)
         {
             float x = 40 + k * 50;
             var beam = new[] { new Vector2(x - 8, 176), new Vector2(x + 8, 176), new Vector2(x + 34 - k * 17, 56), new Vector2(x - 22 - k * 17 + 17, 56) };
-            p.Paint(q => Intersect(Polygon(q, beam), RoundBox(q, c, new Vector2(88), 26)), light.WithAlpha(0.35f));
+            p.Paint(q => Intersect(Polygon(q, beam), Box(q, c, new Vector2(88), 26)), light.WithAlpha(0.35f));
         }
         if (i == 4)
         {
@@ -145,15 +145,15 @@ internal static class WinChoices
                 p.Paint(q => Circle(q, star, 2.6f), light);
             }
         }
-        p.Paint(q => Intersect(RoundBox(q, new Vector2(90, 28), new Vector2(90, 30), 4), RoundBox(q, c, new Vector2(88), 26)), ground);
-        p.Paint(q => RoundBox(q, new Vector2(90, 58), new Vector2(60, 6), 6), Color.Lerp(ground, Color.White, 0.35f));
+        p.Paint(q => Intersect(Box(q, new Vector2(90, 28), new Vector2(90, 30), 4), Box(q, c, new Vector2(88), 26)), ground);
+        p.Paint(q => Box(q, new Vector2(90, 58), new Vector2(60, 6), 6), Color.Lerp(ground, Color.White, 0.35f));
         for (int k = 0; k < 6; k++)
         {
             var head = new Vector2(22 + k * 27, 38);
             var tint = Color.Lerp(ground, Color.Black, 0.35f);
-            p.Paint(q => Union(Circle(q, head, 9), RoundBox(q, head - new Vector2(0, 20), new Vector2(11, 14), 8)), tint);
+            p.Paint(q => Union(Circle(q, head, 9), Box(q, head - new Vector2(0, 20), new Vector2(11, 14), 8)), tint);
         }
-        p.Paint(q => MathF.Abs(RoundBox(q, c, new Vector2(86), 24)) - 2.5f, new Color(1, 1, 1, 0.85f));
+        p.Paint(q => MathF.Abs(Box(q, c, new Vector2(86), 24)) - 2.5f, new Color(1, 1, 1, 0.85f));
         return p.ToSprite("bg" + i);
     }
 

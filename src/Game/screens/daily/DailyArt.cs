@@ -1,6 +1,6 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.ShapePainter;
+using static DressUpDance.Sdf;
 
 namespace DressUpDance;
 
@@ -90,7 +90,7 @@ internal static class DailyArt
             q => Color.Lerp(sack, sackLight, q.Y / 90f));
         p.Paint(q => Union(Circle(q, new Vector2(38, 82), 10), Circle(q, new Vector2(62, 82), 10)), sackLight);
         p.Paint(q => Circle(q, new Vector2(50, 80), 9), sack);
-        p.Paint(q => RoundBox(q, new Vector2(50, 72), new Vector2(16, 4), 3), new Color(1f, 0.75f, 0.2f, 1f));
+        p.Paint(q => Box(q, new Vector2(50, 72), new Vector2(16, 4), 3), new Color(1f, 0.75f, 0.2f, 1f));
         Coin(p, new Vector2(50, 38), 18);
     }
 
@@ -104,11 +104,11 @@ internal static class DailyArt
         Coin(p, new Vector2(34, 62), 14);
         Coin(p, new Vector2(66, 62), 14);
         Coin(p, new Vector2(50, 68), 16);
-        p.Paint(q => RoundBox(q, new Vector2(50, 36), new Vector2(40, 22), 6), q => Color.Lerp(wood, woodLight, (q.Y - 14) / 44f));
-        p.Paint(q => RoundBox(q, new Vector2(50, 56), new Vector2(42, 5), 3), band);
-        p.Paint(q => RoundBox(q, new Vector2(22, 36), new Vector2(4, 22), 2), band);
-        p.Paint(q => RoundBox(q, new Vector2(78, 36), new Vector2(4, 22), 2), band);
-        p.Paint(q => RoundBox(q, new Vector2(50, 42), new Vector2(8, 9), 3), band);
+        p.Paint(q => Box(q, new Vector2(50, 36), new Vector2(40, 22), 6), q => Color.Lerp(wood, woodLight, (q.Y - 14) / 44f));
+        p.Paint(q => Box(q, new Vector2(50, 56), new Vector2(42, 5), 3), band);
+        p.Paint(q => Box(q, new Vector2(22, 36), new Vector2(4, 22), 2), band);
+        p.Paint(q => Box(q, new Vector2(78, 36), new Vector2(4, 22), 2), band);
+        p.Paint(q => Box(q, new Vector2(50, 42), new Vector2(8, 9), 3), band);
         p.Paint(q => Circle(q, new Vector2(50, 41), 2.6f), wood);
     }
 
@@ -120,10 +120,10 @@ internal static class DailyArt
         p.Paint(q => Ellipse(q, new Vector2(50, 11), 44, 7), Shade);
         Coin(p, new Vector2(14, 22), 11);
         Coin(p, new Vector2(86, 26), 12);
-        p.Paint(q => RoundBox(q, new Vector2(50, 36), new Vector2(33, 24), 5), q => Color.Lerp(box, boxLight, (q.Y - 12) / 48f));
-        p.Paint(q => RoundBox(q, new Vector2(50, 63), new Vector2(38, 8), 4), boxLight);
-        p.Paint(q => RoundBox(q, new Vector2(50, 40), new Vector2(6, 31), 2), ribbon);
-        p.Paint(q => RoundBox(q, new Vector2(50, 63), new Vector2(38, 3), 1.5f), ribbon);
+        p.Paint(q => Box(q, new Vector2(50, 36), new Vector2(33, 24), 5), q => Color.Lerp(box, boxLight, (q.Y - 12) / 48f));
+        p.Paint(q => Box(q, new Vector2(50, 63), new Vector2(38, 8), 4), boxLight);
+        p.Paint(q => Box(q, new Vector2(50, 40), new Vector2(6, 31), 2), ribbon);
+        p.Paint(q => Box(q, new Vector2(50, 63), new Vector2(38, 3), 1.5f), ribbon);
         var loopL = new[] { new Vector2(50, 72), new Vector2(28, 88), new Vector2(26, 74) };
         var loopR = new[] { new Vector2(50, 72), new Vector2(74, 74), new Vector2(72, 88) };
         p.Paint(q => Polygon(q, loopL) - 3f, ribbon);

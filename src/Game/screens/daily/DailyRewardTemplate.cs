@@ -1,6 +1,7 @@
 using System.Numerics;
 using DanceEngine;
-using static DressUpDance.WinKit;
+using static DressUpDance.Palette;
+using static DressUpDance.UIKit;
 
 namespace DressUpDance;
 
@@ -71,15 +72,15 @@ internal static class DailyRewardTemplate
         var pill = Picture("Cash", h, WinArt.Rounded(new Vector2(420, 120), 60), new Color(0.24f, 0.1f, 0.4f, 0.95f), Top, new Vector2(420, 120), new Vector2(0, -150));
         var coin = Picture("CoinIcon", pill.Transform, WinArt.Coin, Color.White, Left, new Vector2(132), new Vector2(40, 0));
         ui.target = coin.Transform;
-        ui.userCoinTxt = Label("userCoinTxt", pill.Transform, "0", 66, Color.White, Center, new Vector2(270, 104), new Vector2(50, 2), outline: true);
+        ui.userCoinTxt = Label("userCoinTxt", pill.Transform, "0", 66, Color.White, Center, new Vector2(270, 104), new Vector2(50, 2), outline: true, fit: TextFit.OneLine);
     }
 
     private static void BuildGrid(UIDailyReward ui, Transform h)
     {
-        var card = Card("BG", h, new Vector2(960, 1420), new Vector2(0, -70), Title, Pink);
+        var card = Card("BG", h, new Vector2(960, 1420), new Vector2(0, -70), Title, HotPink);
         ui.BG = card.GameObject;
         var c = card.Transform;
-        var sub = Label("Subtitle", c, Subtitle, 42, Ink, Top, new Vector2(860, 60), new Vector2(0, -200));
+        var sub = Label("Subtitle", c, Subtitle, 42, Ink, Top, new Vector2(860, 60), new Vector2(0, -200), fit: TextFit.OneLine);
         sub.BestFit = true;
 
         var grid = UIKit.Node("Days", c, Top, new Vector2(870, 620), new Vector2(0, -250), pivot: new Vector2(0.5f, 1f));
@@ -108,8 +109,8 @@ internal static class DailyRewardTemplate
         rays.GameObject.AddComponent<Spin>().degreesPerSecond = 24f;
         ui.icon = Picture("icon", c, null, Color.White, Center, new Vector2(380), new Vector2(0, 120));
         ui.icon.PreserveAspect = true;
-        ui.textLabel = Label("textLabel", c, "", 110, Sun, Center, new Vector2(600, 140), new Vector2(0, -190), outline: true);
-        Label("Hint", c, RewardHint, 40, Ink, Center, new Vector2(760, 60), new Vector2(0, -290), bold: false);
+        ui.textLabel = Label("textLabel", c, "", 110, Sun, Center, new Vector2(600, 140), new Vector2(0, -190), outline: true, fit: TextFit.OneLine);
+        Label("Hint", c, RewardHint, 40, Ink, Center, new Vector2(760, 60), new Vector2(0, -290), bold: false, fit: TextFit.OneLine);
         ui.btn_clam2 = WideButton("btn_clam2", c, WinArt.AdBadge, ClaimCaption, Mint, Bottom, new Vector2(520, 150), new Vector2(0, 130), 64);
         ui.btn_clam2.GameObject.AddComponent<Pulse>().scale = 1.06f;
         CloseButton("btn_close", c, TopRight, new Vector2(-62, -62)).OnClick.AddListener(ui.Hide);
@@ -127,19 +128,19 @@ internal static class DailyRewardTemplate
         var t = face.Transform;
 
         var bandSize = special ? new Vector2(300, 60) : new Vector2(size.X - 36, 58);
-        var band = Picture("Band", t, WinArt.Rounded(bandSize, 29), special ? Orange : Violet, Top, bandSize, new Vector2(0, -42));
-        cell.dayIndex = Label("dayIndex", band.Transform, "Day 1", 38, Color.White, Center, bandSize, new Vector2(0, 2), outline: true);
+        var band = Picture("Band", t, WinArt.Rounded(bandSize, 29), special ? Tangerine : Violet, Top, bandSize, new Vector2(0, -42));
+        cell.dayIndex = Label("dayIndex", band.Transform, "Day 1", 38, Color.White, Center, bandSize, new Vector2(0, 2), outline: true, fit: TextFit.OneLine);
         if (special)
         {
             var glow = Picture("Glow", t, WinArt.Rays(), new Color(1f, 1f, 1f, 0.7f), Center, new Vector2(300), new Vector2(-230, -14));
             glow.GameObject.AddComponent<Spin>().degreesPerSecond = 16f;
             cell.itemImage = Picture("itemImage", t, null, Color.White, Center, new Vector2(200), new Vector2(-230, -14));
-            cell.totalItem = Label("totalItem", t, "", 84, AmountInk, Center, new Vector2(440, 110), new Vector2(160, -20));
+            cell.totalItem = Label("totalItem", t, "", 84, AmountInk, Center, new Vector2(440, 110), new Vector2(160, -20), fit: TextFit.OneLine);
         }
         else
         {
             cell.itemImage = Picture("itemImage", t, null, Color.White, Center, new Vector2(140), new Vector2(0, -8));
-            cell.totalItem = Label("totalItem", t, "", 46, AmountInk, Bottom, new Vector2(size.X - 30, 60), new Vector2(0, 40));
+            cell.totalItem = Label("totalItem", t, "", 46, AmountInk, Bottom, new Vector2(size.X - 30, 60), new Vector2(0, 40), fit: TextFit.OneLine);
         }
         cell.itemImage.PreserveAspect = true;
 

@@ -40,12 +40,12 @@ public sealed class DressUpScreenTemplate : IContentSet
         var p = BuildSheet(h, new Color(1f, 0.86f, 0.93f, 1f), out screen.BottomUI);
 
         // Five tabs across the top of the sheet: pictures only, the current page's one is lit.
-        PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, UIKit.Pink, new Color(0.8f, 0.15f, 0.45f, 1f));
+        PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, Palette.HotPink, new Color(0.8f, 0.15f, 0.45f, 1f));
         screen.scrollRect = PageSheetBuilder.BuildPages(p, UIGamePlay.PageCount, screen.contentItems);
 
         // Prev on the left, Next or Done on the right, standing on the sheet's top edge.
         DressUpScreenTemplate.BuildPrevNext(p, out screen.prevButton, out screen.nextButton, out screen.normal_Sprite, out screen.blue_Sprite);
-        var done = UIKit.Button("doneButton", p, UIKit.Mint, UIKit.TopRight, new Vector2(320, 140), new Vector2(-195, 80), Icons.Check, "DONE", 62);
+        var done = UIKit.Button("doneButton", p, Palette.Mint, UIKit.TopRight, new Vector2(320, 140), new Vector2(-195, 80), Icons.Check, "DONE", 62);
         done.Button.GameObject.AddComponent<ButtonBeatUp>();
         done.Button.GameObject.SetActive(false);
         screen.doneButton = done.Button;
@@ -53,7 +53,7 @@ public sealed class DressUpScreenTemplate : IContentSet
 
         // The name of the page shown, on a pill between Prev and Next.
         var pill = UIKit.Panel("PageTitle", p, new Color(1, 1, 1, 0.92f), UIKit.Top, new Vector2(340, 84), new Vector2(0, 66), 42);
-        screen.pageTitle = UIKit.Label("Text", pill.Transform, PageTitles[0], 46, UIKit.Pink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
+        screen.pageTitle = UIKit.Label("Text", pill.Transform, PageTitles[0], 46, Palette.HotPink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
     }
 
     /// <summary>The item catalogue of the content; without one the pages stay empty (and the log says so).</summary>
@@ -80,7 +80,7 @@ public sealed class DressUpScreenTemplate : IContentSet
 
     /// <summary>Back, at the top left.</summary>
     internal static Button BuildBack(Transform h) =>
-        UIKit.Button("backButton", h, UIKit.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60).Button;
+        UIKit.Button("backButton", h, Palette.Violet, UIKit.TopLeft, new Vector2(120, 120), new Vector2(90, -110), Icons.Back, radius: 60).Button;
 
     /// <summary>The faint cover that takes every touch once Done is pressed; hidden until then.</summary>
     internal static GameObject BuildDoneCover(Transform h)
@@ -96,8 +96,8 @@ public sealed class DressUpScreenTemplate : IContentSet
         var panel = UIKit.Node("BottomUI", h, UIKit.Bottom, new Vector2(1080, PanelHeight), new Vector2(0, -420));
         bottomUI = panel.RectTransform!;
         var p = panel.Transform;
-        UIKit.Panel("Shadow", p, UIKit.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
-        UIKit.Panel("Sheet", p, UIKit.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
+        UIKit.Panel("Shadow", p, Palette.Shadow, UIKit.Center, new Vector2(1080, PanelHeight), new Vector2(0, 10), 64);
+        UIKit.Panel("Sheet", p, Palette.Paper, UIKit.Center, new Vector2(1080, PanelHeight), Vector2.Zero, 64, catchesTouches: true);
         UIKit.Panel("Strip", p, strip, UIKit.Top, new Vector2(1040, 150), new Vector2(0, -82), 48);
         return p;
     }
@@ -105,19 +105,17 @@ public sealed class DressUpScreenTemplate : IContentSet
     /// <summary>Prev at the left and Next at the right of the sheet's top edge; Prev's two faces, grey (first page) and blue.</summary>
     internal static void BuildPrevNext(Transform p, out Button prev, out Button next, out Sprite? normal, out Sprite? blue)
     {
-        normal = ColoredFace(150, 150, 75, UIKit.Idle);
-        blue = ColoredFace(150, 150, 75, UIKit.Sky);
+        normal = ColoredFace(150, 150, 75, Palette.Idle);
+        blue = ColoredFace(150, 150, 75, Palette.Azure);
         var prevButton = UIKit.Button("prevButton", p, Color.White, UIKit.TopLeft, new Vector2(150, 150), new Vector2(110, 80), Icons.Left, radius: 75);
         prevButton.Face.Sprite = normal;
         prev = prevButton.Button;
-        next = UIKit.Button("nextButton", p, UIKit.Pink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75).Button;
+        next = UIKit.Button("nextButton", p, Palette.HotPink, UIKit.TopRight, new Vector2(150, 150), new Vector2(-110, 80), Icons.Right, radius: 75).Button;
     }
 
     /// <summary>A button face with its colour painted in (the Prev button changes pictures, not tints).</summary>
     private static Sprite ColoredFace(int w, int h, float r, Color color)
     {
-        var t = SpritePainter.Blank(w, h, "face");
-        SpritePainter.Paint(t, SpritePainter.RoundRect(w, h, r), Color.Lerp(color, Color.White, 0.25f), Color.Lerp(color, Color.Black, 0.08f));
-        return Sprite.Create(t);
+        return new ShapePainter(w, h).Paint(UISprites.RoundRect(w, h, r), Color.Lerp(color, Color.White, 0.25f), Color.Lerp(color, Color.Black, 0.08f)).ToSprite("face");
     }
 }

@@ -14,12 +14,12 @@ internal static class NativeAdPanel
         var t = card.Transform;
         icon = UIKit.Node("nativeIcon", t, UIKit.Left, new Vector2(118, 118), new Vector2(78, 0)).AddComponent<RawImage>();
         icon.RaycastTarget = false;
-        headLine = UIKit.Label("nativeHeadLine", t, "", 34, UIKit.Ink, UIKit.Left, new Vector2(360, 50), new Vector2(330, 30));
+        headLine = UIKit.Label("nativeHeadLine", t, "", 34, Palette.Ink, UIKit.Left, new Vector2(360, 50), new Vector2(330, 30));
         headLine.Alignment = TextAnchor.MiddleLeft;
         body = UIKit.Label("nativeText", t, "", 26, new Color(0.35f, 0.3f, 0.45f, 1f), UIKit.Left, new Vector2(360, 70), new Vector2(330, -26), bold: false);
         body.Alignment = TextAnchor.UpperLeft;
-        var tag = UIKit.Panel("AdTag", t, UIKit.Sun, UIKit.TopRight, new Vector2(64, 36), new Vector2(-44, -26), 12);
-        UIKit.Label("Ad", tag.Transform, "Ad", 24, UIKit.Ink, UIKit.Center, new Vector2(60, 32), Vector2.Zero);
+        var tag = UIKit.Panel("AdTag", t, Palette.Sun, UIKit.TopRight, new Vector2(64, 36), new Vector2(-44, -26), 12);
+        UIKit.Label("Ad", tag.Transform, "Ad", 24, Palette.Ink, UIKit.Center, new Vector2(60, 32), Vector2.Zero);
         return card.GameObject;
     }
 

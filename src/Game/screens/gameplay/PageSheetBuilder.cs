@@ -17,11 +17,11 @@ internal static class PageSheetBuilder
     {
         for (int i = 0; i < count; i++)
         {
-            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82));
+            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82), keepAspect: true);
             tab.PreserveAspect = false;
             images.Add(tab);
             active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, litFill, Color.White, litRim));
-            off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, UIKit.Idle, s_offRim));
+            off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, Palette.Idle, s_offRim));
         }
     }
 

@@ -22,15 +22,15 @@ public sealed class HomeScreenTemplate : IContentSet
         title.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         screen.title = title;
 
-        var play = UIKit.Button("PlayButton", h, UIKit.Pink, UIKit.Bottom, new Vector2(520, 170), new Vector2(0, 380), Icons.Play, "PLAY", 80);
+        var play = UIKit.Button("PlayButton", h, Palette.HotPink, UIKit.Bottom, new Vector2(520, 170), new Vector2(0, 380), Icons.Play, "PLAY", 80);
         play.Button.GameObject.AddComponent<ButtonBeatUp>();
         screen.playButton = play.Button;
 
-        var collect = Round("btn_collect", h, UIKit.Sky, UIKit.BottomRight, new Vector2(220, 270), Icons.Album, "Collection");
-        var couple = Round("btn_modeCouple", h, UIKit.Coral, UIKit.BottomRight, new Vector2(220, 440), Icons.Couple, "Couple");
-        var daily = Round("btn_daily", h, UIKit.Sun, UIKit.BottomLeft, new Vector2(-220, 440), Icons.Gift, "Daily");
-        var smash = Round("btn_smash", h, UIKit.Mint, UIKit.BottomLeft, new Vector2(-220, 270), Icons.Hammer, "Smash");
-        var gear = UIKit.Button("btn_setting", h, UIKit.Violet, UIKit.TopLeft, new Vector2(112, 112), new Vector2(-160, -125), Icons.Gear, radius: 56);
+        var collect = Round("btn_collect", h, Palette.Azure, UIKit.BottomRight, new Vector2(220, 270), Icons.Album, "Collection");
+        var couple = Round("btn_modeCouple", h, Palette.Coral, UIKit.BottomRight, new Vector2(220, 440), Icons.Couple, "Couple");
+        var daily = Round("btn_daily", h, Palette.Sun, UIKit.BottomLeft, new Vector2(-220, 440), Icons.Gift, "Daily");
+        var smash = Round("btn_smash", h, Palette.Mint, UIKit.BottomLeft, new Vector2(-220, 270), Icons.Hammer, "Smash");
+        var gear = UIKit.Button("btn_setting", h, Palette.Violet, UIKit.TopLeft, new Vector2(112, 112), new Vector2(-160, -125), Icons.Gear, radius: 56);
         screen.btn_collect = collect.Button;
         screen.btn_modeCouple = couple.Button;
         screen.btn_daily = daily.Button;

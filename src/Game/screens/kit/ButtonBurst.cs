@@ -26,7 +26,7 @@ public static class ButtonBurst
         ps.StartSize = new FloatRange(0.06f, 0.14f);
         ps.GravityModifier = 0.25f;
         ps.Drag = 1.5f;
-        ps.StartPalette.AddRange(new[] { UIKit.Pink, UIKit.Sun, UIKit.Sky, UIKit.Mint, Color.White });
+        ps.StartPalette.AddRange(new[] { Palette.HotPink, Palette.Sun, Palette.Azure, Palette.Mint, Color.White });
         ps.ColorOverLifetime = ColorGradient.FadeOut();
         ps.SizeOverLifetime = FloatCurve.Linear(1f, 0.3f);
         ps.Blend = ParticleBlend.Additive;

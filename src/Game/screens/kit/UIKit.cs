@@ -4,24 +4,13 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Builders of the game's interface in its one style: bright rounded panels, raised buttons with a
-/// shadow, a glossy face, a pictogram and a bold caption, and labels with a dark edge.
+/// Builders of the game's interface in its one style, used by every screen: bright rounded panels,
+/// raised buttons with a shadow, a glossy face, a pictogram and a bold caption, and labels with a
+/// dark edge. The colours are the <see cref="Palette"/>'s; the cards and candy buttons of the popups
+/// are in UIKit.Cards.cs.
 /// </summary>
-public static class UIKit
+public static partial class UIKit
 {
-    public static readonly Color Ink = new(0.2f, 0.12f, 0.3f, 1f);
-    public static readonly Color Pink = new(1f, 0.36f, 0.64f, 1f);
-    public static readonly Color Violet = new(0.55f, 0.36f, 0.98f, 1f);
-    public static readonly Color Sky = new(0.26f, 0.66f, 1f, 1f);
-    public static readonly Color Sun = new(1f, 0.78f, 0.18f, 1f);
-    public static readonly Color Mint = new(0.22f, 0.84f, 0.6f, 1f);
-    public static readonly Color Coral = new(1f, 0.5f, 0.36f, 1f);
-    public static readonly Color Paper = new(1f, 0.98f, 1f, 1f);
-    public static readonly Color Idle = new(0.78f, 0.76f, 0.84f, 1f);
-    public static readonly Color Shadow = new(0.16f, 0.06f, 0.26f, 0.45f);
-    /// <summary>The dark edge of outlined labels.</summary>
-    public static readonly Color Outline = new(0.25f, 0.08f, 0.35f, 0.9f);
-
     public static readonly Vector2 Center = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f),
         TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f),
         Left = new(0f, 0.5f), Right = new(1f, 0.5f);
@@ -54,42 +43,56 @@ public static class UIKit
         return root;
     }
 
-    /// <summary>A rounded panel of one colour.</summary>
-    public static Image Panel(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position, float radius, bool catchesTouches = false)
-        => ImageNode(name, parent, anchor, size, position, radius > 0 ? UISprites.Rounded((int)size.X, (int)size.Y, radius) : null, color, catchesTouches);
+    /// <summary>A panel of one colour, with rounded corners when <paramref name="radius"/> is above zero.</summary>
+    public static Image Panel(string name, Transform parent, Color color, Vector2 anchor, Vector2 size, Vector2 position, float radius = 0f, bool catchesTouches = false)
+        => Picture(name, parent, radius > 0 ? UISprites.Rounded((int)size.X, (int)size.Y, radius) : null, color, anchor, size, position, catchesTouches);
 
-    public static Image Picture(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 size, Vector2 position)
-    {
-        var img = ImageNode(name, parent, anchor, size, position, sprite, color, catchesTouches: false);
-        img.PreserveAspect = true;
-        return img;
-    }
-
-    /// <summary>A placed node holding one image.</summary>
-    internal static Image ImageNode(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Sprite? sprite, Color color, bool catchesTouches)
+    /// <summary>
+    /// A placed node holding one image, stretched over its rectangle or, with
+    /// <paramref name="keepAspect"/>, fitted inside it.
+    /// </summary>
+    public static Image Picture(string name, Transform parent, Sprite? sprite, Color color, Vector2 anchor, Vector2 size, Vector2 position,
+        bool touches = false, bool keepAspect = false)
     {
         var img = Node(name, parent, anchor, size, position).AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color;
-        img.RaycastTarget = catchesTouches;
+        img.RaycastTarget = touches;
+        img.PreserveAspect = keepAspect;
         return img;
     }
 
     public static Image IconImage(string name, Transform parent, string icon, Color color, Vector2 anchor, float size, Vector2 position)
-        => Picture(name, parent, UISprites.Icon(icon, (int)size), color, anchor, new Vector2(size, size), position);
+        => Picture(name, parent, UISprites.Icon(icon, (int)size), color, anchor, new Vector2(size, size), position, keepAspect: true);
 
-    public static Text Label(string name, Transform parent, string value, int fontSize, Color color, Vector2 anchor, Vector2 size, Vector2 position, bool bold = true, bool outline = false)
+    /// <summary>
+    /// A label. By default it shrinks (down to half its size) to fit its rectangle; see
+    /// <see cref="TextFit"/> for the other ways.
+    /// </summary>
+    public static Text Label(string name, Transform parent, string value, int fontSize, Color color, Vector2 anchor, Vector2 size, Vector2 position,
+        bool bold = true, bool outline = false, TextFit fit = TextFit.Shrink)
     {
-        var go = Node(name, parent, anchor, size, position);
-        var text = go.AddComponent<Text>();
+        var text = Node(name, parent, anchor, size, position).AddComponent<Text>();
         text.Value = value;
         text.FontSize = fontSize;
         text.Color = color;
         text.Bold = bold;
-        text.BestFit = true;
-        text.MinFontSize = Math.Max(10, fontSize / 2);
         text.RaycastTarget = false;
-        if (outline) text.OutlineColor = Outline;
+        text.WordWrap = fit != TextFit.OneLine;
+        if (fit == TextFit.Shrink)
+        {
+            text.BestFit = true;
+            text.MinFontSize = Math.Max(10, fontSize / 2);
+        }
+        if (outline) text.OutlineColor = Palette.Outline;
+        return text;
+    }
+
+    /// <summary>A label filling its parent, for buttons and badges.</summary>
+    public static Text Caption(Transform parent, string value, int fontSize, Color color, bool outline = false, TextFit fit = TextFit.OneLine)
+    {
+        var text = Label("Text", parent, value, fontSize, color, Center, Vector2.Zero, Vector2.Zero, outline: outline, fit: fit);
+        text.GameObject.RectTransform!.Stretch();
         return text;
     }
 
@@ -113,8 +116,8 @@ public static class UIKit
         var root = Node(name, parent, anchor, size, position);
         int w = (int)size.X, h = (int)size.Y;
         float r = radius ?? Math.Min(w, h) * 0.32f;
-        var shadow = Panel("Shadow", root.Transform, Shadow, Center, size, new Vector2(0, -10), r);
-        var face = ImageNode("Face", root.Transform, Center, size, Vector2.Zero, UISprites.Face(w, h, r), color, catchesTouches: true);
+        var shadow = Panel("Shadow", root.Transform, Palette.Shadow, Center, size, new Vector2(0, -10), r);
+        var face = Picture("Face", root.Transform, UISprites.Face(w, h, r), color, Center, size, Vector2.Zero, touches: true);
         var faceGo = face.GameObject;
         var parts = new Raised { Face = face };
         float iconSize = Math.Min(w, h) * (caption != null && !captionBelow ? 0.56f : 0.62f);
@@ -146,11 +149,31 @@ public static class UIKit
     /// <summary>A full-screen image catching no touches (a backdrop) or all of them (a blocker).</summary>
     public static Image Cover(string name, Transform parent, Color color, Sprite? sprite = null, bool catchesTouches = false)
     {
-        var go = Stretch(name, parent);
-        var img = go.AddComponent<Image>();
+        var img = Stretch(name, parent).AddComponent<Image>();
         img.Sprite = sprite;
         img.Color = color;
         img.RaycastTarget = catchesTouches;
         return img;
     }
+
+    /// <summary>A flat button of one colour with a centred caption.</summary>
+    public static Button TextButton(string name, Transform parent, string caption, int fontSize, Color fill, Color ink, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var image = Panel(name, parent, fill, anchor, size, position, catchesTouches: true);
+        var button = image.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        Caption(image.Transform, caption, fontSize, ink, fit: TextFit.Wrap);
+        return button;
+    }
+}
+
+/// <summary>How a label treats text too long for its rectangle.</summary>
+public enum TextFit
+{
+    /// <summary>Wraps, and shrinks down to half its size until it fits.</summary>
+    Shrink,
+    /// <summary>Wraps at its size.</summary>
+    Wrap,
+    /// <summary>One line at its size.</summary>
+    OneLine,
 }

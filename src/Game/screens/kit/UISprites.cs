@@ -12,43 +12,47 @@ public static class UISprites
 {
     private static readonly Dictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
 
-    private static Sprite Cached(string key, Func<Texture2D> paint)
+    private static Sprite Cached(string key, Func<ShapePainter> paint)
     {
         if (s_cache.TryGetValue(key, out var s)) return s;
-        var t = paint();
-        t.Name = key;
-        // Painting is over: once drawn, only the GPU copy is needed.
-        t.Apply(makeNoLongerReadable: true);
-        s = Sprite.Create(t, 100f, key);
+        s = paint().ToSprite(key);
         s_cache[key] = s;
         return s;
+    }
+
+    /// <summary>A rounded rectangle covering a <paramref name="w"/> × <paramref name="h"/> picture, inset by <paramref name="inset"/> pixels.</summary>
+    public static Func<Vector2, float> RoundRect(int w, int h, float radius, float inset = 1f)
+    {
+        var c = new Vector2(w / 2f, h / 2f);
+        var half = new Vector2(w / 2f - inset, h / 2f - inset);
+        return p => Sdf.Box(p, c, half, radius);
     }
 
     /// <summary>A white rounded rectangle.</summary>
     public static Sprite Rounded(int w, int h, float radius) => Cached($"round:{w}x{h}:{radius}", () =>
     {
-        var t = SpritePainter.Blank(w, h, "round");
-        SpritePainter.Paint(t, SpritePainter.RoundRect(w, h, radius), Color.White, Color.White);
+        var t = new ShapePainter(w, h);
+        t.Paint(RoundRect(w, h, radius), Color.White, Color.White);
         return t;
     });
 
     /// <summary>A white rounded rectangle that is lighter at the top: the face of a button.</summary>
     public static Sprite Face(int w, int h, float radius) => Cached($"face:{w}x{h}:{radius}", () =>
     {
-        var t = SpritePainter.Blank(w, h, "face");
-        SpritePainter.Paint(t, SpritePainter.RoundRect(w, h, radius), Color.White, new Color(0.86f, 0.86f, 0.86f, 1f));
-        var gloss = SpritePainter.RoundRect(w, h, radius, 1f);
+        var t = new ShapePainter(w, h);
+        t.Paint(RoundRect(w, h, radius), Color.White, new Color(0.86f, 0.86f, 0.86f, 1f));
+        var gloss = RoundRect(w, h, radius, 1f);
         float top = h * 0.55f;
-        SpritePainter.Paint(t, p => MathF.Max(gloss(p), top - p.Y + 0f) + 6f, new Color(1, 1, 1, 0.35f), new Color(1, 1, 1, 0.05f));
+        t.Paint(p => MathF.Max(gloss(p), top - p.Y + 0f) + 6f, new Color(1, 1, 1, 0.35f), new Color(1, 1, 1, 0.05f));
         return t;
     });
 
     /// <summary>A white rounded outline <paramref name="thickness"/> pixels wide.</summary>
     public static Sprite Frame(int w, int h, float radius, float thickness) => Cached($"frame:{w}x{h}:{radius}:{thickness}", () =>
     {
-        var t = SpritePainter.Blank(w, h, "frame");
-        var outer = SpritePainter.RoundRect(w, h, radius);
-        SpritePainter.Paint(t, p => MathF.Abs(outer(p) + thickness / 2) - thickness / 2, Color.White, Color.White);
+        var t = new ShapePainter(w, h);
+        var outer = RoundRect(w, h, radius);
+        t.Paint(p => MathF.Abs(outer(p) + thickness / 2) - thickness / 2, Color.White, Color.White);
         return t;
     });
 
@@ -57,19 +61,19 @@ public static class UISprites
     /// <summary>A white pictogram on a transparent square.</summary>
     public static Sprite Icon(string name, int size) => Cached($"icon:{name}:{size}", () =>
     {
-        var t = SpritePainter.Blank(size, size, "icon");
-        SpritePainter.Paint(t, p => Icons.Distance(name, p / size) * size, Color.White, Color.White);
+        var t = new ShapePainter(size, size);
+        t.Paint(p => Icons.Distance(name, p / size) * size, Color.White, Color.White);
         return t;
     });
 
     /// <summary>A tab picture: a rounded tab of one colour with a pictogram of another.</summary>
     public static Sprite Tab(string icon, int w, int h, Color fill, Color ink, Color rim) => Cached($"tab:{icon}:{w}x{h}:{fill}:{ink}", () =>
     {
-        var t = SpritePainter.Blank(w, h, "tab");
-        SpritePainter.Paint(t, SpritePainter.RoundRect(w, h, h * 0.3f), fill, Color.Lerp(fill, rim, 0.35f), 5f, rim);
+        var t = new ShapePainter(w, h);
+        t.Paint(RoundRect(w, h, h * 0.3f), fill, Color.Lerp(fill, rim, 0.35f), 5f, rim);
         int s = (int)(h * 0.66f);
         var o = new Vector2((w - s) / 2f, (h - s) / 2f);
-        SpritePainter.Paint(t, p => Icons.Distance(icon, (p - o) / s) * s, ink, ink);
+        t.Paint(p => Icons.Distance(icon, (p - o) / s) * s, ink, ink);
         return t;
     });
 
@@ -77,16 +81,16 @@ public static class UISprites
     public static Sprite Backdrop(Color top, Color bottom, int seed) => Cached($"backdrop:{top}:{bottom}:{seed}", () =>
     {
         const int w = 270, h = 480;
-        var t = SpritePainter.Blank(w, h, "backdrop");
-        SpritePainter.Paint(t, _ => -10f, top, bottom);
+        var t = new ShapePainter(w, h);
+        t.Paint(_ => -10f, top, bottom);
         var rng = new Random(seed);
         for (int i = 0; i < 26; i++)
         {
             var c = new Vector2(rng.NextSingle() * w, rng.NextSingle() * h);
             float r = 3 + rng.NextSingle() * 16;
             var dot = new Color(1, 1, 1, 0.08f + rng.NextSingle() * 0.14f);
-            if (i % 5 == 0) SpritePainter.Paint(t, p => Sdf.Star(p, c, r * 0.9f), dot, dot);
-            else SpritePainter.Paint(t, p => Sdf.Circle(p, c, r), dot, dot);
+            if (i % 5 == 0) t.Paint(p => Sdf.Star(p, c, r * 0.9f), dot, dot);
+            else t.Paint(p => Sdf.Circle(p, c, r), dot, dot);
         }
         return t;
     });

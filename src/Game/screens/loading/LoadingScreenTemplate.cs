@@ -32,7 +32,7 @@ public sealed class LoadingScreenTemplate : IContentSet
 
         var glow = UIKit.Panel("Glow", h, new Color(1, 1, 1, 0.22f), UIKit.Center, new Vector2(520, 520), new Vector2(0, 60), 260);
         var badge = UIKit.Panel("Badge", glow.Transform, Color.White, UIKit.Center, new Vector2(380, 380), Vector2.Zero, 190);
-        UIKit.IconImage("Hanger", badge.Transform, Icons.Hanger, UIKit.Pink, UIKit.Center, 260, new Vector2(0, 10));
+        UIKit.IconImage("Hanger", badge.Transform, Icons.Hanger, Palette.HotPink, UIKit.Center, 260, new Vector2(0, 10));
         glow.GameObject.AddComponent<ButtonBeatUp>();
 
         var sparkles = new List<Transform>();
@@ -50,7 +50,7 @@ public sealed class LoadingScreenTemplate : IContentSet
         var bar = UIKit.Node("Bar", h, UIKit.Bottom, new Vector2(BarWidth, 64), new Vector2(0, 360));
         var track = UIKit.Panel("Track", bar.Transform, new Color(0.2f, 0.08f, 0.35f, 0.45f), UIKit.Center, new Vector2(BarWidth + 20, 84), Vector2.Zero, 42);
         _ = track;
-        var fill = UIKit.Panel("Fill", bar.Transform, UIKit.Sun, UIKit.Center, new Vector2(BarWidth, 64), Vector2.Zero, 32);
+        var fill = UIKit.Panel("Fill", bar.Transform, Palette.Sun, UIKit.Center, new Vector2(BarWidth, 64), Vector2.Zero, 32);
         fill.Sprite = UISprites.Face((int)BarWidth, 64, 32);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -58,9 +58,9 @@ public sealed class LoadingScreenTemplate : IContentSet
         screen.fillBar = fill;
 
         var knob = UIKit.Node("Knob", bar.Transform, UIKit.Left, new Vector2(120, 120), new Vector2(28, 0));
-        var knobShadow = UIKit.Panel("Shadow", knob.Transform, UIKit.Shadow, UIKit.Center, new Vector2(116, 116), new Vector2(0, -8), 58);
+        var knobShadow = UIKit.Panel("Shadow", knob.Transform, Palette.Shadow, UIKit.Center, new Vector2(116, 116), new Vector2(0, -8), 58);
         _ = knobShadow;
-        var knobFace = UIKit.Panel("Face", knob.Transform, UIKit.Pink, UIKit.Center, new Vector2(116, 116), Vector2.Zero, 58);
+        var knobFace = UIKit.Panel("Face", knob.Transform, Palette.HotPink, UIKit.Center, new Vector2(116, 116), Vector2.Zero, 58);
         knobFace.Sprite = UISprites.Face(116, 116, 58);
         UIKit.IconImage("Star", knobFace.Transform, Icons.Star, Color.White, UIKit.Center, 76, new Vector2(0, 2));
         screen.knob = knob.RectTransform!;
