@@ -15,7 +15,7 @@ public sealed class PhotoButton : Component
     /// <summary>Adds the button to a template.</summary>
     public static Button Add(Transform parent, Vector2 anchor, Vector2 position, float side, GameObject? stand = null)
     {
-        var button = WinKit.IconButton("btn_photo", parent, UISprites.Icon(Icons.Camera, (int)(side * 0.58f)), "", WinKit.Sky, anchor, position, side);
+        var button = UIKit.IconButton("btn_photo", parent, UISprites.Icon(Icons.Camera, (int)(side * 0.58f)), "", Palette.Azure, anchor, position, side);
         button.GameObject.AddComponent<PhotoButton>().stand = stand;
         return button;
     }

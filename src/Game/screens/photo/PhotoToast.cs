@@ -17,11 +17,11 @@ public sealed class PhotoToast : Component
 
     public static PhotoToast Build(Transform parent)
     {
-        var pill = UIKit.Panel("PhotoToast", parent, UIKit.Ink, UIKit.Top, new Vector2(360, 120), new Vector2(0, -260), 60);
+        var pill = UIKit.Panel("PhotoToast", parent, Palette.Ink, UIKit.Top, new Vector2(360, 120), new Vector2(0, -260), 60);
         var toast = pill.GameObject.AddComponent<PhotoToast>();
         toast._group = pill.GameObject.AddComponent<CanvasGroup>();
         toast._group.BlocksRaycasts = false;
-        UIKit.IconImage("Icon", pill.Transform, Icons.Check, UIKit.Mint, UIKit.Left, 72, new Vector2(70, 0));
+        UIKit.IconImage("Icon", pill.Transform, Icons.Check, Palette.Mint, UIKit.Left, 72, new Vector2(70, 0));
         toast._label = UIKit.Label("Text", pill.Transform, "", 56, Color.White, UIKit.Center, new Vector2(220, 90), new Vector2(40, 2));
         pill.GameObject.SetActive(false);
         return toast;
