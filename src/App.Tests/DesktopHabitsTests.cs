@@ -43,6 +43,39 @@ public class DesktopHabitsTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_window_carries_the_game_icon_and_the_class_the_desktop_entry_names()
+    {
+        if (Display.XvfbRun == null || Display.Find("xprop") == null || Display.Find("xwininfo") == null)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("CI") == null, "xvfb-run, xprop and xwininfo are needed (.ci/run installs x11-utils)");
+            return;
+        }
+        // In one virtual display: the game, and a look at its window's properties while it runs.
+        var probe = Script("probe.sh", string.Join('\n',
+            "\"$1\" \"$2\" --data-dir \"$3\" --script \"$4\" >/dev/null 2>&1 &",
+            "game=$!",
+            "for i in $(seq 1 60); do",
+            $"  id=$(xwininfo -root -tree | grep '\"{DesktopEntry.WindowClass}\"' | awk '{{print $1}}' | head -n 1)",
+            "  [ -n \"$id\" ] && xprop -id \"$id\" _NET_WM_ICON | head -n 1 | grep -q Icon && break",
+            "  sleep 0.5",
+            "done",
+            "xprop -id \"$id\" WM_CLASS",
+            "xprop -id \"$id\" _NET_WM_ICON | head -n 1",
+            "wait $game", ""));
+        var play = Script("play.txt", "wait 6\nquit\n");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new System.Diagnostics.ProcessStartInfo(Display.XvfbRun!) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", probe, dotnet, Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll"), _dir.File("data"), play })
+            psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        var said = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(90)), "the probe did not end");
+        Assert.Contains($"\"{DesktopEntry.WindowClass}\"", said.Result);
+        Assert.Contains("Icon (128 x 128)", said.Result);
+    }
+
+    [DisplayFact]
     public void F12_saves_a_1080_by_1920_photo_in_the_pictures_folder_the_xdg_variable_names_and_logs_its_path()
     {
         var pictures = _dir.File("My Pictures");

@@ -12,6 +12,8 @@ public static class DesktopEntry
 {
     public const string Id = "dressup-dance";
     public const string FileName = Id + ".desktop";
+    /// <summary>The window's X11 class (the window's title), so that task switchers match the window to the entry.</summary>
+    public const string WindowClass = "Dress Up Dance";
 
     /// <summary>The game's version, as set for the build.</summary>
     public static string Version =>
@@ -28,6 +30,7 @@ public static class DesktopEntry
         Comment=Dress a dancer in five outfit slots and watch her dance
         Exec={exec}
         Icon={Id}
+        StartupWMClass={WindowClass}
         Terminal=false
         Categories=Game;Simulation;
         Keywords=dress;dance;outfit;fashion;
