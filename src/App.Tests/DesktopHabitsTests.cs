@@ -43,6 +43,20 @@ public class DesktopHabitsTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_window_kept_from_a_larger_monitor_shrinks_to_fit_this_one()
+    {
+        var data = _dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, WindowState.FileName), """{"x": 5000, "y": 4000, "width": 3000, "height": 2000}""");
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), "--script", Script("q.txt", "wait 0.5\nquit\n"), "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, WindowState.FileName))).RootElement;
+        Assert.InRange(saved.GetProperty("width").GetInt32(), WindowState.MinWidth, 1280);
+        Assert.InRange(saved.GetProperty("height").GetInt32(), WindowState.MinHeight, 1024);
+        Assert.InRange(saved.GetProperty("x").GetInt32(), -100, 1280); // not left off every monitor
+    }
+
+    [DisplayFact]
     public void The_window_carries_the_game_icon_and_the_class_the_desktop_entry_names()
     {
         if (Display.XvfbRun == null || Display.Find("xprop") == null || Display.Find("xwininfo") == null)

@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         if (Options.X is int x && Options.Y is int y && OnSomeMonitor(x, y)) RL.SetWindowPosition(x, y);
+        FitMonitor();
         _windowed = CurrentBounds();
         ApplyFps();
         _scene3D = new SceneRenderer();
@@ -108,6 +109,17 @@ public sealed class DesktopHost : IDisposable
             if (x >= p.X && y >= p.Y && x < p.X + RL.GetMonitorWidth(m) && y < p.Y + RL.GetMonitorHeight(m)) return true;
         }
         return false;
+    }
+
+    /// <summary>A window kept from a larger monitor than this one shrinks to fit it.</summary>
+    private static void FitMonitor()
+    {
+        int m = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        RL.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
+        Log.Debug($"window shrunk to fit its {mw}x{mh} monitor");
     }
 
     /// <summary>Follows the game's fullscreen wish: borderless over the whole monitor, or back to the window's old place and size.</summary>
