@@ -90,6 +90,20 @@ public class DesktopHabitsTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_pictures_folder_that_cannot_be_made_loses_the_photo_with_a_log_line_and_the_game_goes_on()
+    {
+        var blocker = _dir.File("not-a-folder");
+        File.WriteAllText(blocker, "a file where the pictures folder should be");
+        var data = _dir.File("data");
+        var env = new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = blocker };
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), env, "--script", Script("photo.txt", "wait 1\nkey f12\nwait 1\nquit\n"), "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var log = File.ReadAllText(Path.Combine(data, "game.log"));
+        Assert.Contains($"photo not saved in {Path.Combine(blocker, "Dress Up Dance")}", log);
+        Assert.DoesNotContain("photo saved", log);
+    }
+
+    [DisplayFact]
     public void F12_saves_a_1080_by_1920_photo_in_the_pictures_folder_the_xdg_variable_names_and_logs_its_path()
     {
         var pictures = _dir.File("My Pictures");

@@ -12,7 +12,7 @@ public static class Icons
         Hat = "hat", Shirt = "shirt", Glove = "glove", Trousers = "trousers", Bow = "bow",
         Couple = "couple", Hammer = "hammer", Album = "album", Gift = "gift", Star = "star", Heart = "heart",
         Coin = "coin", Video = "video", Home = "home", Sparkle = "sparkle", Hanger = "hanger",
-        Camera = "camera";
+        Camera = "camera", Cross = "cross";
 
     /// <summary>The distance (in unit-square lengths) to the named pictogram; unknown names give a dot.</summary>
     public static float Distance(string name, Vector2 p) => name switch
@@ -40,6 +40,7 @@ public static class Icons
         Sparkle => SparkleShape(p),
         Hanger => HangerShape(p),
         Camera => CameraShape(p),
+        Cross => MathF.Min(Sdf.Segment(p, new(0.25f, 0.25f), new(0.75f, 0.75f), 0.08f), Sdf.Segment(p, new(0.25f, 0.75f), new(0.75f, 0.25f), 0.08f)),
         _ => Sdf.Circle(p, new(0.5f, 0.5f), 0.2f),
     };
 

@@ -6,7 +6,7 @@ namespace DressUpDance;
 /// Photos of an outfit: the dancer on the current background as the stage camera sees it, drawn
 /// off screen at the interface's 1080×1920 and saved as a PNG in the user's pictures folder (see
 /// <see cref="PicturesFolder"/>). The file is encoded and written off the main thread; when it is
-/// done the path goes to the log and a short "Saved" shows. Lives on the screen manager's object.
+/// done the path goes to the log and a short "Saved" shows ("Not saved" when it could not be written). Lives on the screen manager's object.
 /// </summary>
 public sealed class OutfitPhoto : Component
 {
@@ -58,10 +58,15 @@ public sealed class OutfitPhoto : Component
         if (_writing == null || !_writing.IsCompleted) return;
         string? path = _writing.Result;
         _writing = null;
-        if (path == null) return;
+        _toast ??= PhotoToast.Build(Transform);
+        if (path == null)
+        {
+            _toast.Show("Not saved", ok: false);
+            return;
+        }
         LastSaved = path;
         Log.Debug($"photo saved: {path}");
-        (_toast ??= PhotoToast.Build(Transform)).Show("Saved");
+        _toast.Show("Saved", ok: true);
     }
 
     /// <summary>Writes the picture to a new file of the folder; the file's path, or null (logged) when it could not be written.</summary>

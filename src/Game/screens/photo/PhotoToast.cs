@@ -10,6 +10,7 @@ public sealed class PhotoToast : Component
 
     private CanvasGroup _group = null!;
     private Text _label = null!;
+    private Image _icon = null!;
     private float _age = float.MaxValue;
 
     public string Message => _label.Value;
@@ -21,15 +22,18 @@ public sealed class PhotoToast : Component
         var toast = pill.GameObject.AddComponent<PhotoToast>();
         toast._group = pill.GameObject.AddComponent<CanvasGroup>();
         toast._group.BlocksRaycasts = false;
-        UIKit.IconImage("Icon", pill.Transform, Icons.Check, Palette.Mint, UIKit.Left, 72, new Vector2(70, 0));
-        toast._label = UIKit.Label("Text", pill.Transform, "", 56, Color.White, UIKit.Center, new Vector2(220, 90), new Vector2(40, 2));
+        toast._icon = UIKit.IconImage("Icon", pill.Transform, Icons.Check, Palette.Mint, UIKit.Left, 72, new Vector2(70, 0));
+        toast._label = UIKit.Label("Text", pill.Transform, "", 56, Color.White, UIKit.Center, new Vector2(240, 90), new Vector2(40, 2));
         pill.GameObject.SetActive(false);
         return toast;
     }
 
-    public void Show(string message)
+    /// <summary>Shows the message, with a check mark when <paramref name="ok"/>, else a cross.</summary>
+    public void Show(string message, bool ok)
     {
         _label.Value = message;
+        _icon.Sprite = UISprites.Icon(ok ? Icons.Check : Icons.Cross, 72);
+        _icon.Color = ok ? Palette.Mint : Palette.HotPink;
         _age = 0f;
         _group.Alpha = 1f;
         GameObject.SetActive(true);
