@@ -20,9 +20,12 @@ public sealed class WindowAppHost : IAppHost
 
     public DesktopHost Desktop => _host;
 
-    /// <summary>Gives the window the game's icon (drawn from the dancer).</summary>
-    public void ShowIcon()
+    /// <summary>Gives the window the game's icon (drawn from the dancer) once the first frame is on screen, so that it never delays it.</summary>
+    public void ShowIcon() => _host.AfterFrame += DrawIconOnce;
+
+    private void DrawIconOnce()
     {
+        _host.AfterFrame -= DrawIconOnce;
         const int size = 128;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var icons = AppIcon.Draw(new[] { size });
