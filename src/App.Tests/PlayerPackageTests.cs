@@ -63,6 +63,9 @@ public class PlayerPackageTests : IDisposable
         var top = Assert.Single(Directory.GetFileSystemEntries(unpacked));
         var exe = Path.Combine(top, "dressup-dance");
         Assert.True(File.Exists(exe), "no dressup-dance executable in the package's top folder");
+        // Self-contained: the runtime comes with the package, not from an installed .NET.
+        Assert.Contains("includedFrameworks", File.ReadAllText(Path.Combine(top, "dressup-dance.runtimeconfig.json")));
+        Assert.True(File.Exists(Path.Combine(top, "libcoreclr.so")), "the package carries no runtime");
 
         var home = _dir.File("home");
         Directory.CreateDirectory(home);
