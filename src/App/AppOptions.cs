@@ -73,13 +73,13 @@ public sealed class AppOptions
             {
                 if (inline != null) return inline;
                 if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
-                    throw new UsageException($"{name} needs a value");
+                    throw new UsageException($"{Shown.Cut(name)} needs a value");
                 return args[++i];
             }
 
             void NoValue()
             {
-                if (inline != null) throw new UsageException($"{name} takes no value");
+                if (inline != null) throw new UsageException($"{Shown.Cut(name)} takes no value");
             }
 
             switch (name)
@@ -93,14 +93,14 @@ public sealed class AppOptions
                 case "--smash": NoValue(); o.Smash = true; break;
                 case "--data-dir":
                     var dir = Value();
-                    if (dir.Trim().Length == 0 || dir.IndexOf('\0') >= 0) throw new UsageException($"--data-dir: not a folder name: '{dir}'");
+                    if (dir.Trim().Length == 0 || dir.IndexOf('\0') >= 0) throw new UsageException($"--data-dir: not a folder name: '{Shown.Cut(dir)}'");
                     o.DataDir = dir;
                     break;
                 case "--frames": o.Frames = WholeNumber(name, Value(), 1); break;
                 case "--seconds":
                     var s = Value();
                     if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var sec) || !double.IsFinite(sec) || sec <= 0)
-                        throw new UsageException($"--seconds: not a positive number of seconds: '{s}'");
+                        throw new UsageException($"--seconds: not a positive number of seconds: '{Shown.Cut(s)}'");
                     o.Seconds = sec;
                     break;
                 case "--screenshot": o.Screenshot = FileName(name, Value()); break;
@@ -113,7 +113,7 @@ public sealed class AppOptions
                     else o.Benchmark = 600;
                     break;
                 default:
-                    throw new UsageException(arg.StartsWith('-') ? $"unknown option: {name}" : $"unexpected argument: '{arg}'");
+                    throw new UsageException(arg.StartsWith('-') ? $"unknown option: {Shown.Cut(name)}" : $"unexpected argument: '{Shown.Cut(arg)}'");
             }
         }
         if (o.Help || o.Version) return o;
@@ -130,20 +130,20 @@ public sealed class AppOptions
     private static int WholeNumber(string name, string text, int min)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
-            throw new UsageException($"{name}: not a whole number of at least {min}: '{text}'");
+            throw new UsageException($"{name}: not a whole number of at least {min}: '{Shown.Cut(text)}'");
         return n;
     }
 
     private static int Integer(string name, string text)
     {
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-            throw new UsageException($"{name}: not a whole number: '{text}'");
+            throw new UsageException($"{name}: not a whole number: '{Shown.Cut(text)}'");
         return n;
     }
 
     private static string FileName(string name, string text)
     {
-        if (text.Trim().Length == 0 || text.IndexOf('\0') >= 0) throw new UsageException($"{name}: not a file name: '{text}'");
+        if (text.Trim().Length == 0 || text.IndexOf('\0') >= 0) throw new UsageException($"{name}: not a file name: '{Shown.Cut(text)}'");
         return text;
     }
 }

@@ -1,5 +1,6 @@
 using DanceEngine;
 using DanceEngine.Raylib;
+using DanceServices;
 
 namespace DressUpDance.App;
 
@@ -13,27 +14,49 @@ public static class AppRunner
         List<ScriptCommand>? script = null;
         if (o.Script != null)
         {
-            string text;
-            try { text = File.ReadAllText(o.Script); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                err.WriteLine($"dressup-dance: --script: cannot read '{o.Script}': {e.Message}");
-                return Usage;
-            }
-            try { script = ScriptParser.Parse(text); }
+            try { script = ScriptParser.Parse(ScriptFile.Read(o.Script)); }
+            catch (ScriptFileException e) { err.WriteLine($"dressup-dance: {e.Message}"); return Usage; }
             catch (ScriptSyntaxException e) { err.WriteLine($"dressup-dance: {e.Message}"); return Usage; }
         }
 
         string dataDir;
         try { dataDir = DataFolder.Resolve(o.DataDir); }
         catch (IOException e) { err.WriteLine($"dressup-dance: --data-dir: {e.Message}"); return Usage; }
-        Log.ConsoleLevel = LogLevel.Warning;
-        Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock.InUse)
+        {
+            err.WriteLine($"dressup-dance: the data folder {dataDir} is in use by another copy of the game; close it first (or use another --data-dir)");
+            return Failure;
+        }
+        using var signals = StopSignals.Handle();
+        Log.ConsoleLevel = null; // developer lines go to game.log; the console gets our notices only
+        Log.NoticeOut = err;
+        ServiceLog.Sink = ToLog;
+        if (folderLock.Writable) Log.OpenFile(Path.Combine(dataDir, "game.log"));
+        else Log.Notice($"the data folder {dataDir} cannot be written ({folderLock.Problem}): the game starts, but progress will not be kept there");
         Log.Debug($"dressup-dance starting: data folder {dataDir}{(o.Headless ? ", headless" : "")}");
-        Prefs.Use(PreferenceStore.Open(dataDir));
+        try { return RunGame(o, err, script, dataDir, folderLock.Writable); }
+        finally
+        {
+            ServiceLog.Sink = null;
+            Log.CloseFile();
+            Log.NoticeOut = null;
+        }
+    }
+
+    private static void ToLog(ServiceLogLevel level, string message) =>
+        Log.Write(level switch { ServiceLogLevel.Debug => LogLevel.Debug, ServiceLogLevel.Warning => LogLevel.Warning, _ => LogLevel.Error }, message);
+
+    private static int RunGame(AppOptions o, TextWriter err, List<ScriptCommand>? script, string dataDir, bool writable)
+    {
+        Prefs.Use(PreferenceStore.Open(dataDir, writable));
         if (o.Seed is int seed) Rand.Seed(seed);
 
-        if (o.Benchmark is int frames) return Benchmark.Run(frames, Console.Out);
+        if (o.Benchmark is int frames)
+        {
+            try { return Benchmark.Run(frames, Console.Out); }
+            catch (NoDisplayException e) { return NoDisplay(err, e); }
+        }
         AppScene.DataDir = dataDir;
         AppScene.Seed = o.Seed ?? Environment.TickCount;
         AppScene.Smash = o.Smash;
@@ -43,6 +66,7 @@ public static class AppRunner
         {
             host = o.Headless ? new HeadlessAppHost(AppScene.Build) : OpenWindow(dataDir);
         }
+        catch (NoDisplayException e) { return NoDisplay(err, e); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             err.WriteLine($"dressup-dance: the window could not be opened: {e.Message}");
@@ -79,7 +103,6 @@ public static class AppRunner
         int errors = Guard.TakeErrors();
         if (errors > 0) Log.Warning($"{errors} exceptions were caught in component code during the run (see game.log)");
         Log.Debug($"dressup-dance ended with code {code}");
-        Log.CloseFile();
         return code;
     }
 
@@ -91,6 +114,13 @@ public static class AppRunner
         var window = new WindowAppHost(AppScene.Build, state.ToOptions());
         window.ShowIcon();
         return window;
+    }
+
+    private static int NoDisplay(TextWriter err, NoDisplayException e)
+    {
+        err.WriteLine("dressup-dance: no display found: start it from a desktop, or use --headless / xvfb-run");
+        Log.Warning($"no window: {e.Message}");
+        return Failure;
     }
 
     /// <summary>Runs --frames or --seconds; a window without either (and without a script) runs until it is closed.</summary>
@@ -106,7 +136,7 @@ public static class AppRunner
             double start = Time.RealtimeSinceStartup;
             while (Time.RealtimeSinceStartup - start < s - 1e-6)
             {
-                if (host.Paused) { host.Idle(0.05); continue; }
+                if (host.Paused && !StopSignals.Requested) { host.Idle(0.05); continue; }
                 if (!host.Step()) return;
             }
             return;

@@ -38,6 +38,7 @@ public sealed class HeadlessAppHost : IAppHost
 
     public bool Step()
     {
+        if (StopSignals.Requested) Quit();
         if (Ended) return false;
         _host.Step();
         return !Ended;

@@ -13,6 +13,8 @@ public sealed class WindowAppHost : IAppHost
         Input.Reset();
         var scene = new Scene();
         Scene.Current = scene;
+        options ??= new DesktopOptions();
+        options.FindProgram ??= DanceServices.ProgramPath.Find;
         _host = new DesktopHost(scene, options);
         build(scene);
         MemoryDump.Register();
@@ -42,12 +44,16 @@ public sealed class WindowAppHost : IAppHost
     /// <summary>Hands the pointer to the script (the mouse is ignored from then on).</summary>
     public void UseScriptedPointer() => _host.ScriptedPointer = Pointer;
 
-    public bool Step() => !Ended && _host.Step() && !Ended;
+    public bool Step()
+    {
+        if (StopSignals.Requested) Quit();
+        return !Ended && _host.Step() && !Ended;
+    }
 
     public void Idle(double seconds)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < end && !Ended) _host.Step();
+        while (DateTime.UtcNow < end && Step()) { }
     }
 
     public void Pause() => _host.SetApplicationPaused(true);

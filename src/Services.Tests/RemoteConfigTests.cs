@@ -82,16 +82,47 @@ public class RemoteConfigTests
         Assert.Equal(ConfigValueKind.None, client.GetValue("a").Kind);
     }
 
+    [Theory]
+    [InlineData(0, false, true)]
+    [InlineData(0, true, true)]
+    [InlineData(1, false, false)] // refused from its declared length
+    [InlineData(1, true, false)]  // no length: refused while reading
+    [InlineData(4 * 1024 * 1024, true, false)]
+    public void An_answer_over_the_size_limit_fails_the_fetch_with_its_reason(int over, bool unsized, bool fits)
+    {
+        // A valid object of exactly the limit plus `over` bytes.
+        const string head = "{\"pad\":\"", tail = "\"}";
+        string body = head + new string('x', RemoteConfigClient.MaxAnswerBytes + over - head.Length - tail.Length) + tail;
+        using var server = new LoopbackHttpServer(_ => new Reply(200, body, Unsized: unsized));
+        var (client, queue) = Client(server.Url());
+        client.Timeout = TimeSpan.FromSeconds(10);
+
+        var fetch = FetchAndActivate(client, queue);
+
+        Assert.Equal(fits, fetch.IsCompleted);
+        if (!fits)
+        {
+            Assert.Contains("larger than 1 MB", fetch.ErrorMessage);
+            Assert.Equal(ConfigValueKind.None, client.GetValue("pad").Kind);
+        }
+    }
+
     [Fact]
     public void No_address_or_no_network_fails_without_a_request()
     {
+        using var log = new LogCapture();
         using var server = new LoopbackHttpServer(_ => new Reply(200, Good));
         var (noAddress, q1) = Client("");
         Assert.True(FetchAndActivate(noAddress, q1).IsFaulted);
+        Assert.True(FetchAndActivate(noAddress, q1).IsFaulted);
+        // No address is the normal offline default: said once, at debug level.
+        Assert.Equal(new[] { ServiceLogLevel.Debug }, log.Lines.Select(l => l.Level));
+        Assert.False(noAddress.HasAddress);
 
         var (offline, q2) = Client(server.Url(), new ScriptedReachability(NetworkReachability.NotReachable));
         Assert.True(FetchAndActivate(offline, q2).IsFaulted);
         Assert.Empty(server.Requests);
+        Assert.Contains(log.Lines, l => l.Level == ServiceLogLevel.Warning && l.Text == "remote configuration fetch failed: offline");
     }
 
     [Fact]

@@ -4,8 +4,11 @@ using System.Text;
 
 namespace DanceTestSupport;
 
-/// <summary>A reply of the local test server: status, body, a delay before answering, and the content type.</summary>
-public sealed record Reply(int Status, string Body, int DelayMs = 0, string ContentType = "application/json");
+/// <summary>
+/// A reply of the local test server: status, body, a delay before answering, the content type, a
+/// Location header (redirects), and whether the body is sent without a length (ended by closing).
+/// </summary>
+public sealed record Reply(int Status, string Body, int DelayMs = 0, string ContentType = "application/json", string? Location = null, bool Unsized = false);
 
 /// <summary>A request the local test server received.</summary>
 public sealed record ReceivedRequest(string Method, string Path, string Body);
@@ -81,7 +84,10 @@ public sealed class LoopbackHttpServer : IDisposable
                 var reply = Handler(request);
                 if (reply.DelayMs > 0) await Task.Delay(reply.DelayMs, _stop.Token);
                 var payload = Encoding.UTF8.GetBytes(reply.Body);
-                var text = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: {reply.ContentType}\r\nContent-Length: {payload.Length}\r\nConnection: close\r\n\r\n";
+                var text = $"HTTP/1.1 {reply.Status} X\r\nContent-Type: {reply.ContentType}\r\n"
+                    + (reply.Unsized ? "" : $"Content-Length: {payload.Length}\r\n")
+                    + (reply.Location != null ? $"Location: {reply.Location}\r\n" : "")
+                    + "Connection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(text), _stop.Token);
                 await stream.WriteAsync(payload, _stop.Token);
             }

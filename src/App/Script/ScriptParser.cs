@@ -39,7 +39,7 @@ public static partial class ScriptParser
             case "wait":
                 Count(args, 1, 1, line, "wait SECONDS");
                 if (!double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || !double.IsFinite(secs) || secs < 0)
-                    throw Bad(line, $"wait: not a number of seconds: '{args[0]}'");
+                    throw Bad(line, $"wait: not a number of seconds: '{Shown.Cut(args[0])}'");
                 return new WaitCommand(line, secs);
             case "frames":
                 Count(args, 1, 1, line, "frames N");
@@ -47,7 +47,7 @@ public static partial class ScriptParser
             case "press":
                 Count(args, 1, 1, line, "press SCREEN.FIELD or press SCREEN.FIELD[I]");
                 var m = PressTarget().Match(args[0]);
-                if (!m.Success) throw Bad(line, $"press: not SCREEN.FIELD or SCREEN.FIELD[I]: '{args[0]}'");
+                if (!m.Success) throw Bad(line, $"press: not SCREEN.FIELD or SCREEN.FIELD[I]: '{Shown.Cut(args[0])}'");
                 int? index = m.Groups["index"].Success ? Whole(m.Groups["index"].Value, line, "press") : null;
                 return new PressCommand(line, m.Groups["screen"].Value, m.Groups["field"].Value, index);
             case "click":
@@ -68,7 +68,7 @@ public static partial class ScriptParser
                 {
                     "on" or "true" => new FocusCommand(line, true),
                     "off" or "false" => new FocusCommand(line, false),
-                    _ => throw Bad(line, $"focus: expected on or off: '{args[0]}'"),
+                    _ => throw Bad(line, $"focus: expected on or off: '{Shown.Cut(args[0])}'"),
                 };
             case "screenshot":
                 if (rest.Length == 0) throw Bad(line, "screenshot needs a file name");
@@ -77,7 +77,7 @@ public static partial class ScriptParser
                 if (rest.Length == 0) throw Bad(line, "dump needs a file name");
                 return new DumpCommand(line, rest);
             default:
-                throw Bad(line, $"unknown command '{verb}'");
+                throw Bad(line, $"unknown command '{Shown.Cut(verb)}'");
         }
     }
 
@@ -144,14 +144,14 @@ public static partial class ScriptParser
     private static int Whole(string text, int line, string verb)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-            throw Bad(line, $"{verb}: not a whole number: '{text}'");
+            throw Bad(line, $"{verb}: not a whole number: '{Shown.Cut(text)}'");
         return n;
     }
 
     private static float Coordinate(string text, int line)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
-            throw Bad(line, $"tap: not a coordinate: '{text}'");
+            throw Bad(line, $"tap: not a coordinate: '{Shown.Cut(text)}'");
         return f;
     }
 

@@ -35,12 +35,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Opens the audio device; without one the output is silent.</summary>
     public static RaylibAudioOutput Open()
     {
-        // raylib's own failure line would repeat ours; it is kept quiet while the device opens.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.InitAudioDevice();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound library's lines about missing cards go to the log; the player gets one notice.
+        NativeMessages.Capture("audio", RL.InitAudioDevice);
         bool ready = RL.IsAudioDeviceReady();
-        if (!ready) Log.Warning("audio: no output device could be opened; the game runs without sound");
+        if (!ready) Log.Notice("no sound output could be opened; the game runs silent");
         return new RaylibAudioOutput(ready);
     }
 

@@ -75,14 +75,14 @@ public sealed unsafe partial class SceneRenderer
             for (int k = 0; k < particles.Length; k++)
             {
                 ref readonly var p = ref particles[k];
-                DrawBillboard(tex.Id, RaylibSpace.Point(ps.WorldPosition(p)), p.Size * 0.5f, p.Rotation, RaylibSpace.Color(p.Color));
+                DrawBillboard(tex.Id, RaylibSpace.Point(ps.WorldPosition(p)), p.Size * 0.5f, p.Rotation, RaylibSpace.Color(p.Color), p.Width);
             }
         }
         Rlgl.DrawRenderBatchActive();
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
     }
 
-    private void DrawBillboard(uint texture, Vector3 centre, float half, float rotationDeg, Raylib_cs.Color color)
+    private void DrawBillboard(uint texture, Vector3 centre, float half, float rotationDeg, Raylib_cs.Color color, float width = 1f)
     {
         if (half <= 0f || color.A == 0) return;
         var r = _right; var u = _up;
@@ -92,7 +92,7 @@ public sealed unsafe partial class SceneRenderer
             r = _right * c + _up * s;
             u = _up * c - _right * s;
         }
-        r *= half; u *= half;
+        r *= half; u *= half * width;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);

@@ -26,13 +26,25 @@ public sealed class DesktopOptions
     /// picture will be drawn by a software rasteriser, which would pay for every sample on the CPU.
     /// </summary>
     public bool? Antialiasing { get; set; }
+    /// <summary>Finds a program on PATH (full path or null); the screen-saver calls use it. Null: no program is ever run.</summary>
+    public Func<string, string?>? FindProgram { get; set; }
+}
+
+/// <summary>No display can be reached, so no window is opened.</summary>
+public sealed class NoDisplayException : InvalidOperationException
+{
+    public NoDisplayException(string reason) : base(reason) { }
 }
 
 /// <summary>
 /// Runs a scene in a native window: each frame reads the pointer (or a scripted one), steps the
 /// scene by the real frame time, draws the 3D view and then the user interface into the letterboxed
-/// area, and feeds the audio streams. A minimised window sends pause and stops stepping until it is
-/// restored (then resume); focus changes send focus; closing the window sends quit.
+/// area, and feeds the audio streams. The first frame is preceded by the window's focus; later focus
+/// changes send focus. A minimised window loses the focus, sends pause and, unless
+/// <see cref="PlatformSettings.RunInBackground"/>, stops stepping until it is restored (then resume
+/// and, once the window has it again, focus). A window that only lost the focus keeps running. While
+/// frames run and <see cref="PlatformSettings.ScreenNeverSleeps"/> is set, the desktop's screen saver
+/// is held off. Closing the window sends quit.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -40,7 +52,8 @@ public sealed class DesktopHost : IDisposable
     private readonly UIRenderer _ui;
     private readonly SceneRenderer _scene3D;
     private readonly RaylibAudioOutput? _audio;
-    private bool _focused = true, _quitSent, _firstFrame = true, _minimised, _heldPaused, _fullScreen;
+    private readonly ScreenSaverInhibitor _screenSaver;
+    private bool _focused = true, _focusSent, _quitSent, _firstFrame = true, _minimised, _heldPaused, _fullScreen;
     private WindowBounds _windowed;
     private string? _screenshotPath;
     private int _fps;
@@ -49,15 +62,17 @@ public sealed class DesktopHost : IDisposable
     {
         Options = options ?? new DesktopOptions();
         Scene = scene;
+        using var display = DisplayCheck.Connect(out var noDisplay) ?? throw new NoDisplayException(noDisplay);
+        NativeMessages.RouteRaylib();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         bool antialias = Options.Antialiasing ?? !GlInfo.ExpectsSoftware();
-        if (!antialias) Log.Debug("window opened without multisampling");
         var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        Log.Debug(antialias ? "window opened" : "window opened without multisampling");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
         if (Options.X is int x && Options.Y is int y && OnSomeMonitor(x, y)) RL.SetWindowPosition(x, y);
@@ -74,6 +89,7 @@ public sealed class DesktopHost : IDisposable
             AudioOutput.Current = _audio;
         }
         Input.Source = _pointer;
+        _screenSaver = new ScreenSaverInhibitor(Options.FindProgram);
     }
 
     public DesktopOptions Options { get; }
@@ -189,23 +205,24 @@ public sealed class DesktopHost : IDisposable
         _minimised = RL.IsWindowMinimized();
         bool shouldPause = _minimised || _heldPaused;
         if (shouldPause != Paused) SetPaused(shouldPause);
-        if (Paused)
+        if (Paused && !PlatformSettings.RunInBackground)
         {
-            // The game does not run in the background: no frames, only window events.
+            // No frames in the background, only window events.
+            _screenSaver.Tick(0, wanted: false);
             RL.WaitTime(0.05);
             RL.PollInputEvents();
             return true;
         }
         FollowFullScreen();
         bool focused = RL.IsWindowFocused();
-        if (focused != _focused)
+        if (!Paused && (focused != _focused || !_focusSent))
         {
-            _focused = focused;
-            Log.Debug($"window focus {(focused ? "gained" : "lost")}");
-            Scene.SendFocus(focused);
+            Log.Debug($"window focus {(focused ? "gained" : "lost")}{(_focusSent ? "" : " at start")}");
+            SendFocus(focused);
         }
 
         float dt = _firstFrame ? 1f / 60f : Math.Clamp(RL.GetFrameTime(), 0f, 0.1f);
+        _screenSaver.Tick(dt, wanted: PlatformSettings.ScreenNeverSleeps && !Paused);
         _firstFrame = false;
         View = new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight());
         _pointer.Read(View);
@@ -269,6 +286,8 @@ public sealed class DesktopHost : IDisposable
     private void SetPaused(bool paused)
     {
         Log.Debug(paused ? (_minimised ? "window minimised: pause" : "pause") : "resume");
+        // Going to the background takes the focus along; it is reported again once the window has it.
+        if (paused && _focused) SendFocus(false);
         Paused = paused;
         AudioOutput.Current.SetApplicationPaused(paused);
         Scene.SendPause(paused);
@@ -285,6 +304,7 @@ public sealed class DesktopHost : IDisposable
 
     public void SendFocus(bool focused)
     {
+        _focusSent = true;
         _focused = focused;
         Scene.SendFocus(focused);
     }
@@ -305,6 +325,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Close();
+        _screenSaver.Dispose();
         _ui.Dispose();
         if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();
         _scene3D.Dispose();

@@ -54,7 +54,8 @@ public class LifecycleTests : IDisposable
         Make("a");
         Assert.Equal(new[] { "?.Awake", "?.OnEnable" }, Take()); // Id is set after AddComponent returns
         _host.Step();
-        Assert.Equal(new[] { "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Take());
+        // The application has the focus at launch, and says so before the first frame.
+        Assert.Equal(new[] { "a.Focus(True)", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Take());
         _host.Step();
         Assert.Equal(new[] { "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Take());
     }
@@ -134,6 +135,17 @@ public class LifecycleTests : IDisposable
         EngineObject.Destroy(a.GameObject);
         _host.Step();
         Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, Take());
+    }
+
+    [Fact]
+    public void A_focus_sent_before_the_first_frame_stands_for_the_launch_focus()
+    {
+        Make("a");
+        Take();
+        _host.Focus(false);
+        _host.Step();
+        _host.Step();
+        Assert.Equal(new[] { "a.Focus(False)", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate", "a.FixedUpdate", "a.Update", "a.LateUpdate" }, Take());
     }
 
     [Fact]

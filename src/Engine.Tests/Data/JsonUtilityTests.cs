@@ -62,18 +62,34 @@ public class JsonUtilityTests
     [InlineData("null string reads as empty", "{\"name\":null}", "name", "")]
     [InlineData("value of the wrong kind is skipped", "{\"baseCount\":\"7\",\"flag\":1,\"name\":5}", "baseCount flag name", "1 True x")]
     [InlineData("number out of range is skipped", "{\"baseCount\":3000000000,\"ratio\":1e39}", "baseCount ratio", "1 0.5")]
-    [InlineData("list with a bad element is kept whole", "{\"items\":[1,\"two\"]}", "items", "[7,8]")]
+    [InlineData("a bad list element is skipped and the others are read", "{\"items\":[1,\"two\",null,3]}", "items", "[1,3]")]
+    [InlineData("a bad array element is skipped", "{\"slots\":[5,true,7]}", "slots", "[5,7]")]
+    [InlineData("a bad record in a list gives way to a fresh one in its place", "{\"sessions\":[{\"minutes\":3},7,{\"minutes\":4}]}", "sessions", "[{\"minutes\":3,\"completed\":false},{\"minutes\":0,\"completed\":false},{\"minutes\":4,\"completed\":false}]")]
+    [InlineData("a list that is no array keeps the field", "{\"items\":{\"0\":1}}", "items", "[7,8]")]
     [InlineData("duplicate member: the last one counts", "{\"name\":\"a\",\"name\":\"b\"}", "name", "b")]
     [InlineData("escaped lone surrogate in a text is skipped", "{\"name\":\"\\uD800\",\"baseCount\":2}", "name baseCount", "x 2")]
     [InlineData("escaped lone surrogate in a member name is ignored", "{\"\\uDC00\":1,\"baseCount\":2}", "baseCount", "2")]
     [InlineData("escaped lone surrogate in a float text is skipped", "{\"ratio\":\"\\uD800\"}", "ratio", "0.5")]
-    [InlineData("escaped lone surrogate in a list of texts keeps the list", "{\"items\":[\"\\uD800\"]}", "items", "[7,8]")]
+    [InlineData("escaped lone surrogate in a list of texts is skipped", "{\"items\":[\"\\uD800\"]}", "items", "[]")]
     public void Overwrite_rules(string rule, string json, string fields, string expected)
     {
         var r = new Record();
         JsonUtility.FromJsonOverwrite(json, r);
         var shown = string.Join(" ", fields.Split(' ').Select(f => Show(typeof(Record).GetField(f, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.GetValue(r))));
         Assert.True(expected == shown, $"{rule}: expected {expected}, got {shown}");
+    }
+
+    // Each case reads a text into a fresh Record; the count is every member and element that was skipped.
+    [Theory]
+    [InlineData("{\"name\":\"new\",\"items\":[1,2],\"sessions\":[{\"minutes\":3}]}", 0)]
+    [InlineData("{\"nope\":\"unknown members are not damage\",\"bonus\":{\"other\":1}}", 0)]
+    [InlineData("{\"baseCount\":\"7\",\"flag\":1,\"name\":5}", 3)]
+    [InlineData("{\"items\":[1,\"two\",3],\"slots\":[null]}", 2)]
+    [InlineData("{\"bonus\":{\"currentIndex\":\"x\"},\"sessions\":[{\"minutes\":\"y\"},[]]}", 3)]
+    [InlineData("{\"\\uDC00\":1,\"items\":\"no list\"}", 2)]
+    public void Overwrite_counts_what_it_skipped(string json, int skipped)
+    {
+        Assert.Equal(skipped, JsonUtility.FromJsonOverwrite(json, new Record()));
     }
 
     private static string Show(object? v) => v switch

@@ -26,12 +26,10 @@ public static class AtomicFile
             try
             {
                 if (File.Exists(tmp)) File.Delete(tmp);
-                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-                if (!OperatingSystem.IsWindows() && !shared) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                using (var fs = new FileStream(tmp, options))
+                using (var fs = shared
+                           ? new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None)
+                           : DanceShared.PrivateFiles.Open(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
-                    // The create mode is filtered by the umask; set it exactly.
-                    if (!OperatingSystem.IsWindows() && !shared) File.SetUnixFileMode(fs.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
                     fs.Write(data);
                     fs.Flush(flushToDisk: true);
                 }

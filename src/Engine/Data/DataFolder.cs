@@ -11,20 +11,14 @@ public static class DataFolder
     /// (the local application-data folder on Windows). Created, readable by its owner only, when
     /// missing. Returns the full path.
     /// </summary>
-    /// <exception cref="IOException">The folder cannot be created.</exception>
+    /// <exception cref="IOException">The folder cannot be created, or the path is a file.</exception>
     public static string Resolve(string? overrideDir)
     {
         var dir = string.IsNullOrWhiteSpace(overrideDir) ? DefaultDir() : overrideDir;
         dir = Path.GetFullPath(dir);
-        try
-        {
-            if (!Directory.Exists(dir))
-            {
-                if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
-                else Directory.CreateDirectory(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
-        }
-        catch (Exception e) when (e is UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        if (File.Exists(dir)) throw new IOException($"{dir} is not a folder");
+        try { DanceShared.PrivateFiles.CreateFolder(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new IOException($"the data folder {dir} cannot be created: {e.Message}", e);
         }

@@ -7,7 +7,10 @@ namespace DanceEngine;
 /// Reads JSON text into records. The whole text is checked before the first field changes, so a
 /// text that is not valid JSON leaves the target untouched. A member whose value does not fit its
 /// field (a string for an int, a number out of range) is skipped with a warning and the field keeps
-/// its value.
+/// its value. Lists and arrays are read element by element: an element that does not fit is skipped
+/// with a warning and the others are kept; in a list of records a fresh record takes the skipped
+/// element's place, so the records after it keep their positions (as a null element does).
+/// Everything skipped is counted.
 /// </summary>
 internal static class JsonRecordReader
 {
@@ -34,31 +37,38 @@ internal static class JsonRecordReader
         return doc;
     }
 
-    public static void Overwrite(string json, object target)
+    /// <summary>Overwrites <paramref name="target"/>; the number of members and elements skipped because they did not fit.</summary>
+    public static int Overwrite(string json, object target)
     {
         var shape = JsonShape.Of(target.GetType());
         if (shape == null || shape.Kind != JsonKind.Record)
             throw new ArgumentException($"{target.GetType().Name} is not a record with fields", nameof(target));
         using var doc = Parse(json);
-        OverwriteRecord(doc.RootElement, shape.Record, target);
+        int skipped = 0;
+        OverwriteRecord(doc.RootElement, shape.Record, target, ref skipped);
+        return skipped;
     }
 
-    private static void OverwriteRecord(JsonElement obj, JsonRecord record, object target)
+    private static void OverwriteRecord(JsonElement obj, JsonRecord record, object target, ref int skipped)
     {
         foreach (var member in obj.EnumerateObject())
         {
             if (!TryName(member, out var name))
             {
+                skipped++;
                 Log.Warning($"a JSON member of {record.Type.Name} has a name that is not valid Unicode; it is ignored");
                 continue;
             }
             var field = record.Find(name);
             if (field == null) continue; // unknown members are ignored
             var current = field.Shape.Kind == JsonKind.Record ? field.Info.GetValue(target) : null;
-            if (TryRead(member.Value, field.Shape, current, out var value))
+            if (TryRead(member.Value, field.Shape, current, out var value, ref skipped, name))
                 field.Info.SetValue(target, value);
             else
-                Log.Warning($"JSON member \"{member.Name}\" of {record.Type.Name} is a {Describe(member.Value)}, which does not fit a {field.Shape.Type.Name}; the field keeps its value");
+            {
+                skipped++;
+                Log.Warning($"JSON member \"{name}\" of {record.Type.Name} is a {Describe(member.Value)}, which does not fit a {field.Shape.Type.Name}; the field keeps its value");
+            }
         }
     }
 
@@ -66,7 +76,7 @@ internal static class JsonRecordReader
     /// Converts one JSON value to a field's type. A nested record is overwritten in place when it
     /// exists; lists and arrays are always new.
     /// </summary>
-    private static bool TryRead(JsonElement e, JsonShape shape, object? existing, out object? value)
+    private static bool TryRead(JsonElement e, JsonShape shape, object? existing, out object? value, ref int skipped, string where)
     {
         value = null;
         switch (shape.Kind)
@@ -100,42 +110,57 @@ internal static class JsonRecordReader
                 return true;
             case JsonKind.List:
             case JsonKind.Array:
-                return TryReadList(e, shape, out value);
+                return TryReadList(e, shape, out value, ref skipped, where);
             case JsonKind.Record:
                 if (e.ValueKind == JsonValueKind.Null) { value = shape.Record.Create(); return true; }
                 if (e.ValueKind != JsonValueKind.Object) return false;
                 var target = existing ?? shape.Record.Create();
-                OverwriteRecord(e, shape.Record, target);
+                OverwriteRecord(e, shape.Record, target, ref skipped);
                 value = target;
                 return true;
         }
         return false;
     }
 
-    private static bool TryReadList(JsonElement e, JsonShape shape, out object? value)
+    private static bool TryReadList(JsonElement e, JsonShape shape, out object? value, ref int skipped, string where)
     {
         value = null;
         var el = shape.Element!;
         if (e.ValueKind == JsonValueKind.Null) e = default;
         else if (e.ValueKind != JsonValueKind.Array) return false;
-        int n = e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0;
-        IList list = shape.Kind == JsonKind.Array
-            ? Array.CreateInstance(el.Type, n)
-            : (IList)Activator.CreateInstance(shape.Type, n)!;
-        if (n > 0)
+        var read = new List<object?>(e.ValueKind == JsonValueKind.Array ? e.GetArrayLength() : 0);
+        if (e.ValueKind == JsonValueKind.Array)
         {
             int i = 0;
             foreach (var item in e.EnumerateArray())
             {
-                if (!TryRead(item, el, null, out var v)) return false; // one bad element: the whole list is kept as it was
-                if (shape.Kind == JsonKind.Array) list[i] = v;
-                else list.Add(v);
+                // Only a nested list needs its own place in warnings before anything went wrong.
+                string at = el.Kind is JsonKind.List or JsonKind.Array ? At(where, i) : where;
+                if (TryRead(item, el, null, out var v, ref skipped, at)) read.Add(v);
+                else
+                {
+                    at = At(where, i);
+                    skipped++;
+                    bool placeHeld = el.Kind == JsonKind.Record;
+                    if (placeHeld) read.Add(el.Record.Create());
+                    Log.Warning($"JSON element {at} is a {Describe(item)}, which does not fit a {el.Type.Name}; {(placeHeld ? "a fresh one takes its place" : "it is skipped")}");
+                }
                 i++;
             }
+        }
+        IList list = shape.Kind == JsonKind.Array
+            ? Array.CreateInstance(el.Type, read.Count)
+            : (IList)Activator.CreateInstance(shape.Type, read.Count)!;
+        for (int i = 0; i < read.Count; i++)
+        {
+            if (shape.Kind == JsonKind.Array) list[i] = read[i];
+            else list.Add(read[i]);
         }
         value = list;
         return true;
     }
+
+    private static string At(string where, int index) => where + "[" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
 
     /// <summary>The member's name; false for an escaped lone surrogate, which no field name holds.</summary>
     private static bool TryName(JsonProperty member, out string name)

@@ -21,12 +21,14 @@ public static class JsonUtility
     /// Reads <paramref name="json"/> into an existing record: a member whose key names a field
     /// replaces that field (a list or array is replaced whole, a nested record is overwritten by the
     /// same rules), fields without a member keep their value, members naming no field are ignored.
+    /// A member or list element whose value does not fit is skipped with a warning (see
+    /// <see cref="JsonRecordReader"/>); the result is how many were skipped, 0 for a text that fits.
     /// </summary>
     /// <exception cref="JsonUtilityException">The text is not valid JSON or not an object; nothing was changed.</exception>
-    public static void FromJsonOverwrite(string json, object target)
+    public static int FromJsonOverwrite(string json, object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        JsonRecordReader.Overwrite(json, target);
+        return JsonRecordReader.Overwrite(json, target);
     }
 
     /// <summary>A new record with its constructor defaults, overwritten from <paramref name="json"/>.</summary>

@@ -37,21 +37,25 @@ public sealed class PreferenceStore
     /// <summary>A store that lives only in memory (tests, tools).</summary>
     public static PreferenceStore InMemory() => new(null, false);
 
-    /// <summary>The store kept in <c>&lt;dataDir&gt;/prefs.json</c>; the folder is created when missing.</summary>
+    /// <summary>
+    /// The store kept in <c>&lt;dataDir&gt;/prefs.json</c>; the folder is created when missing. A store
+    /// opened not <paramref name="writable"/> (a folder that cannot be written) reads the file and
+    /// keeps every change in memory only.
+    /// </summary>
     /// <exception cref="IOException">The folder cannot be created.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be created.</exception>
-    public static PreferenceStore Open(string dataDir)
+    public static PreferenceStore Open(string dataDir, bool writable = true)
     {
-        Directory.CreateDirectory(dataDir);
+        if (writable) DanceShared.PrivateFiles.CreateFolder(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
-        AtomicFile.RemoveStaleTemps(path, TimeSpan.FromMinutes(1));
-        if (!File.Exists(path)) return new PreferenceStore(path, true);
+        if (writable) AtomicFile.RemoveStaleTemps(path, TimeSpan.FromMinutes(1));
+        if (!File.Exists(path)) return new PreferenceStore(path, writable);
 
         string problem;
         try
         {
             var bytes = File.ReadAllBytes(path);
-            var loaded = new PreferenceStore(path, true);
+            var loaded = new PreferenceStore(path, writable);
             if (PreferenceFileFormat.TryRead(bytes, loaded._entries, out problem)) return loaded;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -59,6 +63,11 @@ public sealed class PreferenceStore
             problem = "it cannot be read: " + e.Message;
         }
 
+        if (!writable)
+        {
+            Log.Error($"preferences file {path} is damaged ({problem}); starting with empty preferences, which will not be saved");
+            return new PreferenceStore(path, false);
+        }
         try
         {
             var aside = AtomicFile.KeepAside(path);

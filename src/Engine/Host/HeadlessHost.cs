@@ -26,15 +26,21 @@ public sealed class HeadlessHost : IDisposable
     public float FrameTime { get; set; }
     public bool Paused { get; private set; }
     public bool Focused { get; private set; } = true;
+    private bool _focusSent;
 
     /// <summary>Called after every frame (drawing backends and test probes hook in here).</summary>
     public event Action? AfterFrame;
 
-    /// <summary>Steps one frame; a paused host steps nothing (the game does not run in the background).</summary>
+    /// <summary>
+    /// Steps one frame; a paused host steps nothing (the game does not run in the background). The
+    /// first frame is preceded by the focus the application has at launch, unless a focus change
+    /// was already sent.
+    /// </summary>
     public void Step()
     {
         if (Paused) return;
         Scene.Current = Scene;
+        if (!_focusSent) Focus(Focused);
         Pointer.NextFrame();
         Input.Poll();
         Scene.Frame(FrameTime);
@@ -81,6 +87,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Focus(bool focused)
     {
+        _focusSent = true;
         Focused = focused;
         Scene.SendFocus(focused);
     }

@@ -32,6 +32,10 @@ public struct Particle
     /// <summary>Degrees about the view direction.</summary>
     public float Rotation;
     public float AngularVelocity;
+    /// <summary>Width across the billboard, 1 flat on; a turning particle narrows as it goes edge-on (see <see cref="ParticleSystem.FlipTurns"/>).</summary>
+    public float Width;
+    /// <summary>Angle of the turn about the particle's own long axis, radians, and its speed.</summary>
+    public float Flip, FlipSpeed;
     public float Age;
     public float Lifetime;
 

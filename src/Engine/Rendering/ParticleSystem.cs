@@ -47,6 +47,12 @@ public sealed class ParticleSystem : Component
     public Vector3 ShapeBoxSize = Vector3.One;
 
     public ColorGradient? ColorOverLifetime;
+    /// <summary>
+    /// Turns per second of flat particles about their own long axis (confetti), each a little faster
+    /// or slower: a particle narrows as it goes edge-on, its back is darker and its face flashes as it
+    /// turns to the light. 0 keeps them flat on.
+    /// </summary>
+    public float FlipTurns;
     public FloatCurve? SizeOverLifetime;
     public FloatCurve? SpeedOverLifetime;
 
@@ -181,6 +187,7 @@ public sealed class ParticleSystem : Component
             p.Rotation += p.AngularVelocity * dt;
             p.Size = p.StartSize * (SizeOverLifetime?.Evaluate(t) ?? 1f);
             p.Color = ColorOverLifetime != null ? p.StartColor * ColorOverLifetime.Evaluate(t) : p.StartColor;
+            if (p.FlipSpeed != 0f) Turn(ref p, dt);
             i++;
         }
     }
@@ -209,7 +216,29 @@ public sealed class ParticleSystem : Component
         };
         p.Size = p.StartSize * (SizeOverLifetime?.Evaluate(0f) ?? 1f);
         p.Color = ColorOverLifetime != null ? p.StartColor * ColorOverLifetime.Evaluate(0f) : p.StartColor;
+        p.Width = 1f;
+        if (FlipTurns > 0f)
+        {
+            // Speed and starting angle come from the particle's own spin, so turning draws no extra random numbers.
+            float spread = 0.6f + (MathF.Abs(p.AngularVelocity) * 0.013f % 1f) * 0.8f;
+            p.FlipSpeed = FlipTurns * MathF.Tau * spread * (p.AngularVelocity < 0f ? -1f : 1f);
+            p.Flip = p.Rotation * Mathx.Deg2Rad * 1.7f;
+            Turn(ref p, 0f);
+        }
         _particles[_count++] = p;
+    }
+
+    /// <summary>One step of a particle's turn: its width follows the turn, its colour the light it catches.</summary>
+    private static void Turn(ref Particle p, float dt)
+    {
+        p.Flip += p.FlipSpeed * dt;
+        float facing = MathF.Cos(p.Flip);
+        p.Width = MathF.Max(MathF.Abs(facing), 0.08f);
+        // The back is darker; the face flashes white as it turns square to the light.
+        float shade = facing >= 0f ? 0.7f + 0.3f * facing : 0.45f + 0.25f * -facing;
+        var c = new Color(p.Color.R * shade, p.Color.G * shade, p.Color.B * shade, p.Color.A);
+        float glint = facing > 0.9f ? (facing - 0.9f) * 7f : 0f;
+        p.Color = glint > 0f ? Color.Lerp(c, new Color(1f, 1f, 1f, c.A), glint) : c;
     }
 
     private Color DrawColor()

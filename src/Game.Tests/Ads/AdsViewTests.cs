@@ -77,7 +77,9 @@ public class AdsViewTests
         Assert.False(notReady.holder!.ActiveSelf);
         notReady.Show();
         Assert.True(ui.BehindPanel.GameObject.ActiveInHierarchy);
-        var cross = notReady.holder.FindButton("Card/Header/CloseButton");
+        var cross = notReady.holder.FindButton("Card/CloseButton");
+        // The card pops in; a tap lands once it stands still.
+        w.Host.RunFor(0.5);
         w.Tap(cross);
         Assert.Empty(ui.ActiveElements);
         Assert.Same(notReady, ui.Get<UIAdIsNotReady>());

@@ -176,7 +176,7 @@ public class AnalyticsEventTests
     }
 
     [Fact]
-    public void An_app_open_impression_sends_three_parameters_with_the_value_in_millionths()
+    public void An_app_open_impression_of_3000_millionths_reports_0_003_in_both_services_and_logs_the_raw_amount()
     {
         using var w = Started();
         w.Record.firstOpenApp = true; // not the first run: the first loaded app-open ad shows at once
@@ -185,11 +185,12 @@ public class AnalyticsEventTests
         w.Host.RunFrames(2);
 
         var imp = Assert.Single(w.Analytics(), e => e.Name == "ad_impression" && e["ad_platform"] == "AdMob");
-        Assert.Equal("ad_impression(ad_platform=AdMob, value=3000, currency=USD)", imp.ToString());
+        Assert.Equal("ad_impression(ad_platform=AdMob, value=0.003, currency=USD)", imp.ToString());
         Assert.Equal(JsonValueKind.Number, imp.Params[1].kind);
         var report = Assert.Single(w.Attribution(), e => e.Name == "af_ad_revenue" && e["monetizationNetwork"] == "Admob");
         Assert.Equal("Admob", report["monetizationNetwork"]);
-        Assert.Equal("3000", report["revenue"]);
+        Assert.Equal("0.003", report["revenue"]);
+        Assert.Equal("USD", report["currency"]);
         Assert.Equal("{}", report["additionalParameters"]);
         Assert.True(w.Logged("App open ad paid 3000 USD."));
     }

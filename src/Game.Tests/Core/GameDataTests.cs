@@ -36,6 +36,8 @@ public class GameDataTests
         { "{\"Keys\":[\"UserData\"],\"Datas\":[\"{broken\"]}", true, 1, null },
         { "{\"Keys\":[\"UserData\"],\"Datas\":[]}", true, 1, null },
         { "{\"Keys\":[],\"Datas\":[]}", true, 0, null },
+        // A bad element would shift the keys against their texts: the whole text is refused.
+        { "{\"Keys\":[5,\"UserData\"],\"Datas\":[\"{\\\"playerCash\\\":1}\",\"{\\\"playerCash\\\":2}\"]}", false, 1, 5 },
     };
 
     [Theory, MemberData(nameof(ImportCases))]

@@ -111,24 +111,66 @@ public class LaunchTests
     }
 
     [Fact]
-    public void Defaults_are_added_while_the_dress_up_screen_has_never_started()
+    public void A_bad_list_element_costs_only_itself_and_the_stored_text_is_kept_aside()
     {
         using var world = new GameWorld();
-        new GameObject("Stage").AddComponent<GameManager>();
+        string stored = "{\"playerCash\":900,\"MapLevel\":3,\"itemBG\":[0,\"two\",2],"
+            + "\"listItem\":[{\"ItemList\":[1]},7,{\"ItemList\":[]},{\"ItemList\":[]},{\"ItemList\":[4]}]}";
+        Prefs.SetString("UserData", stored);
+
+        var manager = new GameObject("Stage").AddComponent<GameManager>();
         world.Host.RunFrames(1);
-        var record = GameManager.Instance.userData;
+
+        var record = manager.userData;
+        Assert.Equal(900, record.playerCash);
+        Assert.Equal(new[] { 0, 2 }, record.itemBG);
+        // The pages keep their places: the unreadable page 1 is an empty one, the player's item 1 of page 0 and 4 of page 4 stay.
+        Assert.Equal(5, record.listItem.Count);
+        Assert.Equal(new[] { 1 }, record.listItem[0].ItemList);
+        Assert.Empty(record.listItem[1].ItemList);
+        Assert.Equal(new[] { 4 }, record.listItem[4].ItemList);
+
+        var kept = Prefs.Store.Keys().FindAll(k => k.StartsWith("UserData.damaged.", StringComparison.Ordinal));
+        Assert.Equal(stored, Prefs.GetString(Assert.Single(kept)));
+        Assert.Equal(0, world.Count(LogLevel.Error));
+        Assert.Equal(new[] { "itemBG[1]", "listItem[1]" }, world.Lines.Where(l => l.level == LogLevel.Warning && l.text.StartsWith("JSON element ", StringComparison.Ordinal)).Select(l => l.text.Split(' ')[2]));
+        Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.Contains(kept[0]) && l.text.Contains("2 stored values"));
+        // What was read is stored at once, so the next start reads it without skipping anything.
+        Assert.Equal(0, JsonUtility.FromJsonOverwrite(Prefs.GetString("UserData"), new UserData()));
+    }
+
+    [Fact]
+    public void Defaults_are_added_once_however_often_the_game_quits_while_loading()
+    {
+        using var world = new GameWorld();
+        // Four starts that quit during loading (the dress-up screen never starts, MapLevel stays 0), then one more.
+        for (int start = 0; start < 5; start++)
+        {
+            Game.ForgetLaunch();
+            world.Host.Scene.Clear();
+            new GameObject("Stage").AddComponent<GameManager>();
+            world.Host.RunFrames(1);
+            world.Host.Quit();
+        }
+        var record = JsonUtility.FromJson<UserData>(Prefs.GetString("UserData"));
+        Assert.Equal(0, record.MapLevel);
         Assert.Equal(5, record.listItem.Count);
         Assert.Equal(new[] { 0 }, record.itemBG);
         Assert.Equal(new[] { 0 }, record.itemDance);
-        Game.Data.SaveAll();
+    }
 
-        // MapLevel is still 0 on the next run: the defaults are appended again, without checks.
-        Game.ForgetLaunch();
-        world.Host.Scene.Clear();
+    [Theory]
+    [InlineData("{\"listItem\":[{\"ItemList\":[3]}],\"itemBG\":[2],\"itemDance\":[]}", "[3] [] [] [] []", "2 0", "0")]
+    [InlineData("{\"listItem\":[{},{},{},{},{},{\"ItemList\":[1]}],\"itemBG\":[0,4],\"itemDance\":[1,0]}", "[] [] [] [] [] [1]", "0 4", "1 0")]
+    public void Defaults_fill_in_only_what_a_stored_record_lacks(string stored, string pages, string backgrounds, string dances)
+    {
+        using var world = new GameWorld();
+        Prefs.SetString("UserData", stored);
         new GameObject("Stage").AddComponent<GameManager>();
         world.Host.RunFrames(1);
-        record = GameManager.Instance.userData;
-        Assert.Equal(10, record.listItem.Count);
-        Assert.Equal(new[] { 0, 0 }, record.itemBG);
+        var record = GameManager.Instance.userData;
+        Assert.Equal(pages, string.Join(" ", record.listItem.Select(p => "[" + string.Join(",", p.ItemList) + "]")));
+        Assert.Equal(backgrounds, string.Join(" ", record.itemBG));
+        Assert.Equal(dances, string.Join(" ", record.itemDance));
     }
 }

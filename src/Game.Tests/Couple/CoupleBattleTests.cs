@@ -102,6 +102,41 @@ public class CoupleBattleTests
         Assert.Equal(5, c.battleCount);
     }
 
+    private static float AngleToCamera(Transform dancer)
+    {
+        var to = Camera.Main!.Transform.Position - dancer.Position;
+        to.Y = 0;
+        var facing = dancer.Forward;
+        facing.Y = 0;
+        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(facing)), -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    [Fact]
+    public void Until_the_winner_is_drawn_the_screen_says_battle_and_each_dancer_faces_the_camera_on_its_turn()
+    {
+        using var w = new CoupleWorld();
+        w.Open();
+        var c = w.Couple;
+        ToBattle(w);
+        var win = w.Stage.Screen<UIWin>();
+        Assert.True(win.battleTitle.ActiveSelf);
+        Assert.False(win.textUI.ActiveSelf || win.battleWinText.GameObject.ActiveSelf);
+
+        foreach (var (turn, dancer) in new[] { (1, c.m_bodyCharater_Player1.Transform), (2, c.m_bodyCharater_Player2.Transform) })
+        {
+            Assert.True(w.Host.RunUntil(() => c.battleCount == turn, 5));
+            // The step out takes 1 s, the turn to the front a little more.
+            w.Host.RunFor(1.5);
+            Assert.True(AngleToCamera(dancer) < 30f, $"turn {turn}: the dancer is {AngleToCamera(dancer):0}° away from facing the camera");
+            Assert.True(win.battleTitle.ActiveSelf);
+        }
+
+        w.TapEmpty();
+        w.Host.RunFor(2.6);
+        Assert.False(win.battleTitle.ActiveSelf);
+        Assert.True(win.battleWinText.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void Over_many_seeded_battles_each_dancer_wins_about_half()
     {

@@ -25,6 +25,23 @@ public class DailyRewardTests
     }
 
     [Fact]
+    public void The_cash_counter_stands_clear_of_the_home_title()
+    {
+        using var w = new EngageWorld();
+        Assert.True(w.Host.RunUntil(() => w.Screen<UIInGame>() != null, 10));
+        w.Host.RunFor(1);
+        var title = w.Screen<UIInGame>()!.title;
+        var popup = Open(w);
+        w.Host.RunFor(1);
+        var pill = popup.userCoinTxt.Transform.Parent!.GameObject.RectTransform!;
+        Span<System.Numerics.Vector3> a = stackalloc System.Numerics.Vector3[4], b = stackalloc System.Numerics.Vector3[4];
+        title.GetWorldCorners(a);
+        pill.GetWorldCorners(b);
+        bool apart = b[2].Y <= a[0].Y || b[0].Y >= a[2].Y || b[2].X <= a[0].X || b[0].X >= a[2].X;
+        Assert.True(apart, $"the counter ({b[0]}..{b[2]}) is drawn over the title ({a[0]}..{a[2]})");
+    }
+
+    [Fact]
     public void The_track_runs_from_minus_one_to_seven_and_each_claim_credits_the_days_amount_plus_500()
     {
         using var w = new EngageWorld();

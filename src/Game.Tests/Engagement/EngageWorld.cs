@@ -23,7 +23,9 @@ internal sealed class EngageWorld : WholeGameWorld
         """;
 
     /// <param name="review">Changes to the "review" settings (prepareSeconds, prepareError, launchError).</param>
-    public EngageWorld(string? remote = null, Action<JsonObject>? review = null, Action<UserData>? record = null)
+    /// <param name="beforeLaunch">Runs on the data folder before the services start (what an earlier run left there).</param>
+    public EngageWorld(string? remote = null, Action<JsonObject>? review = null, Action<UserData>? record = null,
+        Action<string>? beforeLaunch = null)
         : base("dud-engage-", remote ?? Remote())
     {
         var reviewJson = new JsonObject { ["prepareSeconds"] = 0.3 };
@@ -32,6 +34,7 @@ internal sealed class EngageWorld : WholeGameWorld
         json["store"] = new JsonObject { ["host"] = "https://store.example" };
         json["review"] = reviewJson;
         Write(json);
+        beforeLaunch?.Invoke(Dir);
         Launch(ServiceSuite.Create(Dir, seed: 5, adPresenter: Ads, reviewPresenter: Review, network: Network, clock: Clock,
             launcher: Store, display: Shown));
         Record.isFirsrApp = true;

@@ -90,7 +90,7 @@ public class FuzzRecordTests
     {
         using var world = new GameWorld();
         string good = JsonUtility.ToJson(Played());
-        int kept = 0;
+        int kept = 0, partly = 0;
         Fuzz.Run("stored UserData", seed: 3000, cases: 500, m =>
         {
             string stored = m.Mutate(good);
@@ -107,13 +107,22 @@ public class FuzzRecordTests
             Assert.Equal(saved, JsonUtility.ToJson(JsonUtility.FromJson<UserData>(saved)));
             string? asideKey = null;
             foreach (var key in Prefs.Store.Keys()) if (key.StartsWith("UserData.damaged.", StringComparison.Ordinal)) asideKey = key;
-            if (asideKey != null)
+            if (asideKey != null && world.Count(LogLevel.Error) > 0)
             {
+                // Unreadable: the record starts from its defaults.
                 kept++;
                 Assert.Equal(stored, Prefs.GetString(asideKey));
                 Assert.Equal(JsonUtility.ToJson(new UserData { dailyBonus = { dateTracking = record.dailyBonus.dateTracking } }), JsonUtility.ToJson(record));
                 Assert.Equal(1, world.Count(LogLevel.Error));
                 Assert.Contains(asideKey, world.Lines.Find(l => l.level == LogLevel.Error).text);
+            }
+            else if (asideKey != null)
+            {
+                // Read in part: what fitted is the record, and it is what the store holds now.
+                partly++;
+                Assert.Equal(stored, Prefs.GetString(asideKey));
+                Assert.Equal(saved, now);
+                Assert.Contains(world.Lines, l => l.level == LogLevel.Warning && l.text.Contains(asideKey));
             }
             else
             {
@@ -121,7 +130,7 @@ public class FuzzRecordTests
                 Assert.Equal(stored, now); // loading a readable text does not rewrite it
             }
         });
-        Assert.True(kept > 50, $"{kept} kept aside");
+        Assert.True(kept > 50 && partly > 20, $"{kept} unreadable and {partly} read in part were kept aside");
     }
 
     [Fact]

@@ -112,4 +112,35 @@ public class RemindersTests
         var fire = DateTime.Parse(reminders[9].GetProperty("fireTime").GetString()!, System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(80, (int)Math.Round((fire - w.Clock.Now).TotalHours));
     }
+
+    /// <summary>What a run that went to the background and was then closed leaves in the data folder: ten reminders.</summary>
+    private static void ScheduleAsAnEarlierRun(string dataDir, ManualClock clock)
+    {
+        using var earlier = new LocalNotifications(dataDir, clock, new EngageWorld.RecordingDisplay());
+        earlier.RegisterChannel(new NotificationChannel { Id = "example_chanel_id", Name = "Default Channel" });
+        for (int i = 0; i < 10; i++)
+            earlier.SendNotification(new LocalNotification { Text = Entry1Text, FireTime = clock.Now.AddHours(CustomAndroidNotificantion.HoursAhead(i)) }, "example_chanel_id");
+    }
+
+    [Fact]
+    public void A_relaunch_cancels_the_reminders_the_last_run_scheduled_and_none_shows_while_playing()
+    {
+        var clock = WholeGameWorld.WholeSecondClock();
+        using var w = new EngageWorld(beforeLaunch: dir => ScheduleAsAnEarlierRun(dir, clock));
+        Assert.Empty(w.Suite.Notifications.Scheduled);
+        w.Start();
+
+        // A reminder that falls due while the game is in front is never shown, even one left over.
+        w.Suite.Notifications.SendNotification(new LocalNotification { Text = Entry1Text, FireTime = w.Clock.Now.AddHours(2) }, "example_chanel_id");
+        w.Clock.Advance(TimeSpan.FromHours(3));
+        Assert.Equal(0, w.Suite.Notifications.Poll());
+        Assert.Empty(w.Shown.Shown);
+        Assert.Empty(w.Suite.Notifications.Scheduled);
+
+        // In the background they show again.
+        w.Host.Pause();
+        w.Clock.Advance(TimeSpan.FromHours(3));
+        Assert.Equal(1, w.Suite.Notifications.Poll());
+        Assert.Equal(Entry0Text, Assert.Single(w.Shown.Shown).Text);
+    }
 }

@@ -84,6 +84,32 @@ public class SmashAimTests
     }
 
     [Fact]
+    public void Before_the_player_points_there_is_no_cursor_and_the_thrower_keeps_its_place()
+    {
+        using var map = new SmashField();
+        var aim = new Aim(map);
+        var rest = aim.Body.Transform.Rotation;
+        // The pointer has not moved since the map opened: it rests at the screen's corner, over the second surface.
+        map.Host.RunFrames(30);
+        Assert.False(aim.View.IsAiming);
+        Assert.False(aim.View.WorldCursor!.ActiveSelf);
+        Assert.Equal(rest, aim.Body.Transform.Rotation);
+
+        map.Pointer.MoveTo(map.ScreenOf(new Vector3(3, 0, 5)));
+        map.Host.RunFrames(1);
+        Assert.True(aim.View.IsAiming);
+        Assert.True(aim.View.WorldCursor.ActiveSelf);
+        Assert.NotEqual(rest, aim.Body.Transform.Rotation);
+
+        // Shown again, the map waits for a new point.
+        aim.View.GameObject.SetActive(false);
+        aim.View.GameObject.SetActive(true);
+        map.Host.RunFrames(5);
+        Assert.False(aim.View.IsAiming);
+        Assert.False(aim.View.WorldCursor.ActiveSelf);
+    }
+
+    [Fact]
     public void The_body_turns_a_tenth_of_the_way_each_frame_and_the_head_looks_within_its_range()
     {
         using var map = new SmashField();

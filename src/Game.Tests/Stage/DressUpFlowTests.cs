@@ -163,6 +163,40 @@ public class DressUpFlowTests
         Assert.Equal(0, w.DressUp.indexSelect[0]);
     }
 
+    [Theory]
+    [InlineData(new[] { 3 }, 3)]
+    [InlineData(new[] { 4 }, 4)]
+    [InlineData(new[] { 4, 1 }, 1)]
+    [InlineData(new[] { 0 }, 0)]
+    public void A_tab_goes_to_its_page_as_Next_and_Prev_do(int[] taps, int page)
+    {
+        using var w = new StageWorld();
+        w.Start();
+        var s = w.DressUp;
+        Assert.Equal(UIGamePlay.PageCount, s.tabButtons.Count);
+        foreach (int tab in taps)
+        {
+            w.Tap(s.tabButtons[tab]);
+            w.CloseAd();
+        }
+        Assert.Equal(page, s.currentItemIndex);
+        Assert.Equal(page, w.Manager.currentItemIndex);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(i == page, s.contentItems[i].GameObject.ActiveSelf);
+            Assert.Same(i == page ? s.sprite_active[i] : s.sprite_off[i], s.images[i].Sprite);
+        }
+        Assert.Same(s.contentItems[page], s.scrollRect.Content);
+        Assert.Equal(page == 4, s.doneButton.GameObject.ActiveSelf);
+        Assert.Equal(page != 4, s.nextButton.GameObject.ActiveSelf);
+        Assert.Equal(DressUpScreenTemplate.PageTitles[page], s.pageTitle!.Value);
+        if (page != 4) return;
+
+        // After Done the tabs answer no more, as the arrows do not.
+        w.Tap(s.doneButton);
+        Assert.All(s.tabButtons, b => Assert.False(b.Interactable));
+    }
+
     [Fact]
     public void Back_goes_home_and_resets_the_character_and_the_dress_up_screen()
     {
@@ -170,9 +204,7 @@ public class DressUpFlowTests
         w.Start();
         var s = w.DressUp;
         var gm = w.Manager;
-        w.TapCell(0, 4);
-        w.Tap(s.nextButton);
-        w.TapCell(1, 3);
+        w.ChooseHeadAndBody();
         w.Tap(s.backButton);
         Assert.Equal(new[] { "UIInGame" }, w.Shown);
         Assert.False(s.holder!.ActiveSelf);

@@ -73,6 +73,14 @@ internal sealed class StageWorld : WholeGameWorld
         return cell;
     }
 
+    /// <summary>Chooses item 4 on the head page and item 3 on the body page, leaving the body page shown.</summary>
+    public void ChooseHeadAndBody()
+    {
+        TapCell(0, 4);
+        Tap(DressUp.nextButton);
+        TapCell(1, 3);
+    }
+
     /// <summary>Closes the full-screen ad on screen, if any, as soon as its close control shows.</summary>
     public bool CloseAd()
     {

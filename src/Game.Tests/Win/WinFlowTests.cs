@@ -131,4 +131,81 @@ public class WinFlowTests
         Assert.False(Shown<UISetting>(w));
         Assert.Equal(0f, audio.m_BgmSource.Volume);
     }
+
+    [Theory]
+    [InlineData("back then play")]
+    [InlineData("next look on the win screen")]
+    public void A_new_outfit_starts_with_one_frame_per_page_on_the_item_the_dancer_wears(string way)
+    {
+        using var w = new StageWorld();
+        w.Start();
+        var s = w.DressUp;
+        var gm = w.Manager;
+        w.ChooseHeadAndBody();
+        if (way == "back then play")
+        {
+            w.Tap(s.backButton);
+            CloseAd(w);
+            w.Host.RunFor(0.7);
+            w.Tap(Screen<UIInGame>(w).playButton);
+        }
+        else
+        {
+            PressDone(w);
+            Assert.True(w.Host.RunUntil(() => Shown<UIWin>(w), 6));
+            var win = Screen<UIWin>(w);
+            Assert.True(w.Host.RunUntil(() => win.btn_newSingle.GameObject.ActiveSelf, 9));
+            w.Tap(win.btn_newSingle);
+        }
+        CloseAd(w);
+        Assert.True(Shown<UIGamePlay>(w));
+        Assert.True(gm.m_bodyCharater.head[0].ActiveSelf && gm.m_bodyCharater.body[0].ActiveSelf);
+        for (int page = 0; page < UIGamePlay.PageCount; page++)
+        {
+            var framed = s.Cells(page).Where(c => c.m_select.ActiveSelf).Select(c => c.m_index).ToArray();
+            Assert.True(framed.SequenceEqual(new[] { 0 }), $"page {page} frames cells [{string.Join(", ", framed)}]");
+        }
+        Assert.Same(s.Cells(0)[0].GameObject, EventSystem.For(w.Host.Scene).CurrentSelectedGameObject);
+    }
+
+    [Theory]
+    [InlineData("home")]
+    [InlineData("next look")]
+    [InlineData("couple")]
+    public void Leaving_the_win_screen_after_its_collection_brings_the_banner_back_and_the_mrec_away(string way)
+    {
+        var remote = StageWorld.Remote()
+            .Replace("\"mrec_ad_on_off\": false", "\"mrec_ad_on_off\": true, \"mrec_ad_id\": \"0123456789abcdef\"")
+            .Replace("\"banner_ad_on_off\": false", "\"banner_ad_on_off\": true");
+        using var w = new StageWorld(remote: remote);
+        w.Start();
+        var sdk = w.Suite.Mediation;
+        Assert.True(w.Host.RunUntil(() => sdk.View(DanceServices.AdFormat.Banner, ConstADS.MAX_BANNER_ID)?.IsVisible == true, 5));
+        var banner = sdk.View(DanceServices.AdFormat.Banner, ConstADS.MAX_BANNER_ID)!;
+        Assert.True(w.Host.RunUntil(() => sdk.View(DanceServices.AdFormat.MRec, "0123456789abcdef") != null, 5));
+        var mrec = sdk.View(DanceServices.AdFormat.MRec, "0123456789abcdef")!;
+
+        PressDone(w);
+        Assert.True(w.Host.RunUntil(() => Shown<UIWin>(w), 6));
+        var win = Screen<UIWin>(w);
+        w.Tap(win.winUI.Transform.Find("btn_collection")!.GameObject.GetComponent<Button>()!);
+        CloseAd(w);
+        Assert.True(mrec.IsVisible && !banner.IsVisible);
+        w.Tap(Screen<UICollection>(w).homeButton);
+        Assert.True(Shown<UIWin>(w));
+
+        switch (way)
+        {
+            case "home": w.Tap(win.homeButton); break;
+            case "couple": w.Tap(win.btn_couple); break;
+            default:
+                Assert.True(w.Host.RunUntil(() => win.btn_newSingle.GameObject.ActiveSelf, 9));
+                w.Tap(win.btn_newSingle);
+                break;
+        }
+        CloseAd(w);
+        Assert.False(Shown<UIWin>(w));
+        Assert.False(mrec.IsVisible);
+        Assert.True(banner.IsVisible);
+    }
 }

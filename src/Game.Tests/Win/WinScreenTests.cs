@@ -32,7 +32,12 @@ public class WinScreenTests
         Assert.False(win.winUI2.ActiveSelf);
 
         Assert.Contains(s.Loop, UIWin.SingleTracks.Select(t => t.name));
-        Assert.True(s.Audio.m_BgmSource.IsPlaying); // the music runs on, silenced
+        // The music sounds on under the dance track while it fades (no silence between them), then runs on silenced.
+        Assert.True(s.Audio.m_BgmSource.IsPlaying);
+        Assert.True(s.Audio.m_BgmSource.Volume > 0f);
+        s.Host.RunFor(UIWin.MusicCrossSeconds + 0.1);
+        Assert.True(s.Audio.m_BgmSource.IsPlaying);
+        Assert.Equal("SFX_BG_Music", s.Audio.m_BgmSource.Clip!.Name);
         Assert.Equal(0f, s.Audio.m_BgmSource.Volume);
     }
 

@@ -6,8 +6,8 @@ using DanceServices;
 namespace DressUpDance;
 
 /// <summary>
-/// The house ad on screen: a product card with a call to action, a countdown ring and a close
-/// control. Interstitial and app-open ads can be closed once the countdown is over; a rewarded ad
+/// The house ad on screen: a rounded card with the ad's picture, the advertised game's icon, name and
+/// pitch and a call to action, a round countdown ring and a round close button. Interstitial and app-open ads can be closed once the countdown is over; a rewarded ad
 /// can be closed at any time and earns its reward when the countdown ends. While the ad is up the
 /// game loses focus, receives its pause notification and its clock stands still, as on a phone when an
 /// ad covers the game; the close brings the clock back and sends the resume and the focus.
@@ -23,7 +23,7 @@ public sealed class HouseAdOverlay : Component
     private float _savedTimeScale = 1f;
 
     private GameObject _root = null!;
-    private Text _headline = null!, _body = null!, _countdown = null!, _footer = null!, _rewardLine = null!;
+    private Text _headline = null!, _body = null!, _countdown = null!, _rewardLine = null!;
     private Image _ring = null!, _hero = null!, _ringBack = null!, _icon = null!;
     private Button _close = null!, _cta = null!;
 
@@ -50,43 +50,47 @@ public sealed class HouseAdOverlay : Component
         return overlay;
     }
 
+    private static readonly Color s_backdrop = new(0.07f, 0.05f, 0.13f, 1f);
+    private static readonly Vector2 s_cardSize = new(900, 1400);
+    private static readonly Vector2 s_ringAt = new(-100, -110), s_closeBeside = new(-250, -110);
+
     private void Build(Transform parent)
     {
         _root = GameObject.CreateUI("Ad", parent);
         _root.RectTransform!.Stretch();
         var t = _root.Transform;
         // The backdrop catches every touch: nothing of the game below reacts while the ad is up.
-        UIKit.Cover("Backdrop", t, new Color(0.07f, 0.05f, 0.13f, 0.97f), catchesTouches: true);
+        UIKit.Cover("Backdrop", t, s_backdrop, catchesTouches: true);
 
-        var badge = UIKit.Panel("AdBadge", t, Palette.Sun, UIKit.TopLeft, new Vector2(120, 70), new Vector2(100, -80));
-        UIKit.Label("Text", badge.Transform, "AD", 40, Palette.Ink, UIKit.Center, new Vector2(120, 70), Vector2.Zero, bold: true, fit: TextFit.Wrap);
-
-        var ringBack = _ringBack = UIKit.Panel("RingBack", t, new Color(1, 1, 1, 0.12f), UIKit.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
-        _ring = UIKit.Panel("Ring", ringBack.Transform, Palette.Sun.WithAlpha(0.85f), UIKit.Center, new Vector2(120, 120), Vector2.Zero);
+        // The countdown: a round ring that empties, the seconds left in it.
+        var ringBack = _ringBack = UIKit.Picture("RingBack", t, WinArt.Rounded(new Vector2(128), 64), new Color(0.25f, 0.22f, 0.32f, 1f), UIKit.TopRight, new Vector2(128), s_ringAt);
+        _ring = UIKit.Picture("Ring", ringBack.Transform, WinArt.Rounded(new Vector2(128), 64), Palette.Sun, UIKit.Center, new Vector2(128), Vector2.Zero);
         _ring.Type = ImageType.Filled;
         _ring.FillMethod = FillMethod.Radial360;
-        _countdown = UIKit.Label("Countdown", ringBack.Transform, "", 56, Color.White, UIKit.Center, new Vector2(120, 120), Vector2.Zero, bold: true, fit: TextFit.Wrap);
-        _close = UIKit.TextButton("CloseButton", t, "X", 60, Color.White, Palette.Ink, UIKit.TopRight, new Vector2(120, 120), new Vector2(-100, -100));
+        UIKit.Picture("Mask", ringBack.Transform, AdArt.RoundHole(128, s_backdrop), Color.White, UIKit.Center, new Vector2(128), Vector2.Zero);
+        UIKit.Picture("Hole", ringBack.Transform, WinArt.Rounded(new Vector2(100), 50), new Color(0.16f, 0.1f, 0.28f, 1f), UIKit.Center, new Vector2(100), Vector2.Zero);
+        _countdown = UIKit.Label("Countdown", ringBack.Transform, "", 54, Color.White, UIKit.Center, new Vector2(100, 100), new Vector2(0, 2), bold: true, fit: TextFit.OneLine);
+        _close = UIKit.CloseButton("CloseButton", t, UIKit.TopRight, s_ringAt, 120);
         _close.OnClick.AddListener(Close);
 
-        var card = UIKit.Panel("Card", t, Palette.Paper, UIKit.Center, new Vector2(900, 1300), new Vector2(0, -20), catchesTouches: true);
+        var card = UIKit.Picture("Card", t, WinArt.Card(s_cardSize, 56), Color.White, UIKit.Center, s_cardSize, new Vector2(0, -40), touches: true);
         var c = card.Transform;
-        _hero = UIKit.Panel("Hero", c, Palette.Violet, UIKit.Top, new Vector2(900, 640), new Vector2(0, -320));
-        UIKit.Panel("Stage", _hero.Transform, new Color(1, 1, 1, 0.14f), UIKit.Bottom, new Vector2(900, 150), new Vector2(0, 75));
-        UIKit.Panel("SpotLeft", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), UIKit.Top, new Vector2(160, 640), new Vector2(-260, -320));
-        UIKit.Panel("SpotRight", _hero.Transform, new Color(1, 0.95f, 0.6f, 0.22f), UIKit.Top, new Vector2(160, 640), new Vector2(260, -320));
-        var icon = _icon = UIKit.Panel("Icon", _hero.Transform, Palette.HotPink, UIKit.Center, new Vector2(330, 330), new Vector2(0, 20));
-        UIKit.Panel("IconInner", icon.Transform, new Color(1, 1, 1, 0.22f), UIKit.Center, new Vector2(270, 270), Vector2.Zero);
-        UIKit.Label("IconText", icon.Transform, "Dress Up\nDance", 58, Color.White, UIKit.Center, new Vector2(300, 300), Vector2.Zero, bold: true, fit: TextFit.Wrap);
+        _hero = UIKit.Picture("Hero", c, null, Color.White, UIKit.Top, AdArt.HeroSize, new Vector2(0, -310));
+        var badge = UIKit.Picture("AdBadge", _hero.Transform, WinArt.Rounded(new Vector2(96, 56), 28), Palette.Sun, UIKit.TopLeft, new Vector2(96, 56), new Vector2(70, -44));
+        UIKit.Label("Text", badge.Transform, "Ad", 36, Palette.Ink, UIKit.Center, new Vector2(96, 56), new Vector2(0, 1), bold: true, fit: TextFit.OneLine);
 
-        _headline = UIKit.Label("Headline", c, "", 66, Palette.Ink, UIKit.Top, new Vector2(820, 100), new Vector2(0, -710), bold: true, fit: TextFit.Wrap);
-        _body = UIKit.Label("Body", c, "", 42, new Color(0.35f, 0.32f, 0.45f, 1), UIKit.Top, new Vector2(800, 170), new Vector2(0, -850), bold: false, fit: TextFit.Wrap);
+        // The advertised game: its icon beside its name, what it offers, its rating.
+        _icon = UIKit.Picture("Icon", c, WinArt.Face(new Vector2(150), 40), Palette.HotPink, UIKit.TopLeft, new Vector2(150), new Vector2(125, -720));
+        UIKit.Picture("Star", _icon.Transform, WinArt.StarIcon, Color.White, UIKit.Center, new Vector2(96), new Vector2(0, 6));
+        _headline = UIKit.Label("Headline", c, "", 60, Palette.Ink, UIKit.TopLeft, new Vector2(620, 90), new Vector2(530, -690), bold: true, fit: TextFit.OneLine);
+        _headline.Alignment = TextAnchor.MiddleLeft;
+        var tagline = UIKit.Label("Tagline", c, "4.8 ★  ·  Free  ·  Casual", 36, Palette.Violet, UIKit.TopLeft, new Vector2(620, 56), new Vector2(530, -760), bold: true, fit: TextFit.OneLine);
+        tagline.Alignment = TextAnchor.MiddleLeft;
+        _body = UIKit.Label("Body", c, "", 42, new Color(0.35f, 0.32f, 0.45f, 1), UIKit.Top, new Vector2(800, 170), new Vector2(0, -930), bold: false, fit: TextFit.Wrap);
         _body.LineSpacing = 1.2f;
-        UIKit.Label("Tagline", c, "4.8 rating  ·  Free  ·  Casual", 36, Palette.Violet, UIKit.Top, new Vector2(800, 60), new Vector2(0, -970), bold: true, fit: TextFit.Wrap);
-        _rewardLine = UIKit.Label("RewardLine", c, "", 40, Palette.HotPink, UIKit.Bottom, new Vector2(800, 60), new Vector2(0, 255), bold: true, fit: TextFit.Wrap);
-        _cta = UIKit.TextButton("CallToAction", c, "PLAY NOW", 60, Palette.Mint, Color.White, UIKit.Bottom, new Vector2(620, 150), new Vector2(0, 150));
+        _rewardLine = UIKit.Label("RewardLine", c, "", 40, Palette.HotPink, UIKit.Bottom, new Vector2(800, 60), new Vector2(0, 290), bold: true, fit: TextFit.Wrap);
+        _cta = UIKit.WideButton("CallToAction", c, null, "PLAY NOW", Palette.Mint, UIKit.Bottom, new Vector2(640, 160), new Vector2(0, 150), 62);
         _cta.OnClick.AddListener(Click);
-        _footer = UIKit.Label("Footer", c, "", 30, new Color(0.55f, 0.52f, 0.62f, 1), UIKit.Bottom, new Vector2(800, 50), new Vector2(0, 40), bold: false, fit: TextFit.Wrap);
 
         _root.SetActive(false);
     }
@@ -100,13 +104,13 @@ public sealed class HouseAdOverlay : Component
         _shownSecond = -1;
         _headline.Value = presentation.Headline;
         _body.Value = presentation.Body;
-        _footer.Value = presentation.NetworkName + " · " + presentation.Format.Label();
-        _hero.Color = presentation.Format == AdFormat.Rewarded ? Palette.HotPink : presentation.Format == AdFormat.AppOpen ? Palette.Mint : Palette.Violet;
+        _hero.Sprite = presentation.Format == AdFormat.Rewarded ? AdArt.Hero(Palette.HotPink, Palette.Sun)
+            : presentation.Format == AdFormat.AppOpen ? AdArt.Hero(Palette.Azure, Palette.Mint) : AdArt.Hero(Palette.Violet, Palette.HotPink);
         _icon.Color = presentation.Format == AdFormat.Rewarded ? Palette.Violet : Palette.HotPink;
         _rewardLine.Value = presentation.IsRewarded ? "Watch to the end to get your reward" : "";
         _ring.FillAmount = 1f;
         // A rewarded ad can be closed at once: its cross sits beside the countdown instead of on it.
-        _close.GameObject.RectTransform!.AnchoredPosition = presentation.CanCloseEarly ? new Vector2(-250, -100) : new Vector2(-100, -100);
+        _close.GameObject.RectTransform!.AnchoredPosition = presentation.CanCloseEarly && _remaining > 0 ? s_closeBeside : s_ringAt;
         _close.GameObject.SetActive(presentation.CanCloseEarly || _remaining <= 0);
         _ringBack.GameObject.SetActive(_remaining > 0);
         _root.SetActive(true);
@@ -136,7 +140,7 @@ public sealed class HouseAdOverlay : Component
             _remaining = 0;
             RefreshCountdown();
             _close.GameObject.SetActive(true);
-            _close.GameObject.RectTransform!.AnchoredPosition = new Vector2(-100, -100);
+            _close.GameObject.RectTransform!.AnchoredPosition = s_ringAt;
             _ringBack.GameObject.SetActive(false);
             if (p.IsRewarded) _rewardLine.Value = "Reward earned!";
             p.ReportWatched();

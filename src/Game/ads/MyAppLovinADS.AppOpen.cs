@@ -108,14 +108,20 @@ public sealed partial class MyAppLovinADS
         appOpenAd.Show();
     }
 
-    /// <summary>App-open revenue report: "ad_impression" with three parameters, then the attribution report.</summary>
+    /// <summary>
+    /// App-open revenue report: "ad_impression" with three parameters, then the attribution report.
+    /// The ad network pays in millionths of the currency unit; both services take currency units.
+    /// </summary>
     public void OnAdRevenueAdmob(AdValue adValue)
     {
-        MyFirebase.SendAppOpenImpression(adValue.Value, adValue.CurrencyCode);
+        double revenue = adValue.Value / MicrosPerUnit;
+        MyFirebase.SendAppOpenImpression(revenue, adValue.CurrencyCode);
         Sdk.Attribution?.LogAdRevenue(
-            new AdRevenueData("Admob", MediationNetwork.ApplovinMax, adValue.CurrencyCode, adValue.Value),
+            new AdRevenueData("Admob", MediationNetwork.ApplovinMax, adValue.CurrencyCode, revenue),
             noAdditionalParameters);
     }
+
+    private const double MicrosPerUnit = 1_000_000.0;
 
     /// <summary>
     /// Return to the foreground: an app-open ad shows only after more than "open_ad_capping_time"

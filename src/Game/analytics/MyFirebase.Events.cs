@@ -162,12 +162,12 @@ public sealed partial class MyFirebase
             new EventParameter("currency", "USD"),
         ]);
 
-    /// <summary>The app-open ad revenue event: three parameters, the value in millionths as reported.</summary>
-    internal static void SendAppOpenImpression(long micros, string currency) =>
+    /// <summary>The app-open ad revenue event: three parameters, the value in currency units.</summary>
+    internal static void SendAppOpenImpression(double revenue, string currency) =>
         Sdk.Analytics?.LogEvent("ad_impression",
         [
             new EventParameter("ad_platform", "AdMob"),
-            new EventParameter("value", micros),
+            new EventParameter("value", revenue),
             new EventParameter("currency", currency),
         ]);
 

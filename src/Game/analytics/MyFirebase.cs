@@ -182,7 +182,8 @@ public sealed partial class MyFirebase : Component
         }
         else
         {
-            Log.Warning($"remote settings fetch failed ({fetch.ErrorMessage}); the built-in values are used");
+            // Without an address the built-in values are the normal offline default, said once by the client.
+            if (Sdk.RemoteConfig?.HasAddress != false) Log.Warning($"remote settings fetch failed ({fetch.ErrorMessage}); the built-in values are used");
             AddDefaultValue();
             isReadyFail = true;
             State = TableState.FailedOver;

@@ -13,6 +13,7 @@ public sealed partial class AudioManager
     /// </summary>
     public void PlayBgm(string audioName, float volumeScale)
     {
+        _bgmFade++;
         bgmVolumeScale = volumeScale;
         SetBgmChannelVolume(bgmVolumeScale * BgmVolume * DefaultBgmVolumeScale);
         var current = m_BgmSource.Clip;
@@ -25,6 +26,40 @@ public sealed partial class AudioManager
         var clip = LoadClip(m_BgmPath + "/" + audioName);
         m_BgmSource.Clip = clip;
         if (clip != null) m_BgmSource.Play();
+    }
+
+    // Raised by every change of the music, so that a fade running under an older one stops.
+    private int _bgmFade;
+
+    /// <summary>
+    /// The music hands over to the effects channel's loop: it keeps playing until that loop sounds
+    /// (at most <paramref name="waitAtMost"/> seconds), then fades to silence over <paramref name="seconds"/>
+    /// and ends as <c>PlayBgm(<paramref name="then"/>, 0)</c> leaves the music: that track, silenced.
+    /// No gap opens between the two.
+    /// </summary>
+    public void CrossBgmIntoSfx(string then, float seconds, float waitAtMost = 1f)
+    {
+        int fade = ++_bgmFade;
+        float from = bgmVolumeScale;
+        bgmVolumeScale = 0f;
+        StartCoroutine(CrossBgm(fade, then, from, seconds, waitAtMost));
+    }
+
+    private System.Collections.IEnumerator CrossBgm(int fade, string then, float from, float seconds, float waitAtMost)
+    {
+        float waited = 0f;
+        while (!(m_SfxSource.Loop && m_SfxSource.IsPlaying) && waited < waitAtMost)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+        }
+        for (float t = 0f; t < seconds; t += Time.DeltaTime)
+        {
+            if (fade != _bgmFade) yield break;
+            SetBgmChannelVolume(from * (1f - t / seconds) * BgmVolume * DefaultBgmVolumeScale);
+            yield return null;
+        }
+        if (fade == _bgmFade) PlayBgm(then, 0f);
     }
 
     /// <summary>Stops the music; with <paramref name="clearClip"/> its clip is released and the channel left empty.</summary>

@@ -50,13 +50,20 @@ public sealed class GameData : DataProvider<DataSave>
     {
         // Start from absent lists so that a text lacking either member is recognised as no container.
         var container = new DataContainer { Keys = null!, Datas = null! };
+        int skipped;
         try
         {
-            JsonUtility.FromJsonOverwrite(jsonData, container);
+            skipped = JsonUtility.FromJsonOverwrite(jsonData, container);
         }
         catch (Exception e)
         {
             Log.Error(e.Message);
+            return false;
+        }
+        if (skipped > 0)
+        {
+            // Keys and Datas pair up by position: with an element left out they would pair wrongly.
+            Log.Error($"import text is not a data container: {skipped} of its values do not fit");
             return false;
         }
         if (container.Keys == null || container.Datas == null)

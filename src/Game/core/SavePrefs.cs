@@ -7,6 +7,8 @@ namespace DressUpDance;
 /// A saved record kept as JSON text in the preference store under its class name ("UserData").
 /// A stored text that cannot be read is never lost: it is copied to a key of its own
 /// ("UserData.damaged.&lt;UTC time&gt;"), an error is logged, and the record starts from its defaults.
+/// A text read only in part (some member or list element did not fit and was skipped) is kept the
+/// same way, with a warning; the record keeps everything that did fit, and that is stored at once.
 /// </summary>
 public abstract class SavePrefs : DataSave
 {
@@ -23,7 +25,11 @@ public abstract class SavePrefs : DataSave
         string text = Prefs.GetString(Key);
         try
         {
-            JsonUtility.FromJsonOverwrite(text, this);
+            int skipped = JsonUtility.FromJsonOverwrite(text, this);
+            if (skipped == 0) return;
+            string aside = KeepDamaged(text);
+            Log.Warning($"{Key}: {skipped} stored values did not fit and were skipped (see the lines above); the stored text is kept under \"{aside}\" and the rest is read");
+            Save();
         }
         catch (JsonUtilityException e)
         {

@@ -50,6 +50,9 @@ public sealed partial class Couple
         if (animator_open != null) animator_open.Enabled = true;
         ActiveWinPlayer(m_animator_Player1, m_bodyCharater_Player1);
         ActiveWinPlayer(m_animator_Player2, m_bodyCharater_Player2);
+        GameUI.Instance.Get<UICoupleMode>()?.SlideSheetOut();
+        if (BG_Normal != null && m_bodyCharater_Player1 != null && m_bodyCharater_Player2 != null)
+            GameManager.Live?.BeginCoupleShow(m_bodyCharater_Player1.Transform, m_bodyCharater_Player2.Transform, BG_Normal);
     }
 
     public void ActiveWinPlayer(Animator m_animator, BodyCharater m_bodyCharater)
@@ -126,10 +129,31 @@ public sealed partial class Couple
         Player1StartBattle();
     }
 
-    private void Player1Dances() => Dance(m_animator_Player1);
-    private void Player2Dances() => Dance(m_animator_Player2);
-    private void Player1Rests() => m_animator_Player1?.Rebind();
-    private void Player2Rests() => m_animator_Player2?.Rebind();
+    private void Player1Dances() { Dance(m_animator_Player1); FaceAudience(m_bodyCharater_Player1.Transform); }
+    private void Player2Dances() { Dance(m_animator_Player2); FaceAudience(m_bodyCharater_Player2.Transform); }
+    private void Player1Rests() { m_animator_Player1?.Rebind(); FacePartner(m_bodyCharater_Player1.Transform, m_bodyCharater_Player2.Transform); }
+    private void Player2Rests() { m_animator_Player2?.Rebind(); FacePartner(m_bodyCharater_Player2.Transform, m_bodyCharater_Player1.Transform); }
+
+    /// <summary>The dancer whose turn it is turns to the view the player has, so the dance is seen from the front.</summary>
+    private static void FaceAudience(Transform dancer)
+    {
+        var cam = Camera.Main;
+        if (cam != null) TurnToward(dancer, cam.Transform.Position);
+    }
+
+    /// <summary>The resting dancer watches the other one.</summary>
+    private static void FacePartner(Transform dancer, Transform partner) => TurnToward(dancer, partner.Position);
+
+    internal const float TurnToFaceSeconds = 0.35f;
+
+    private static void TurnToward(Transform dancer, Vector3 point)
+    {
+        var to = point - dancer.Position;
+        to.Y = 0;
+        if (to.LengthSquared() < 1e-6f) return;
+        float yaw = MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg;
+        dancer.TweenRotate(new Vector3(0, yaw, 0), TurnToFaceSeconds);
+    }
 
     private static void Dance(Animator? animator)
     {

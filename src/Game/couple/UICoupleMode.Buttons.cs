@@ -89,9 +89,10 @@ public sealed partial class UICoupleMode
         DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
         DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);
         // The frames of the last battle's choices go; item 0 is the choice again.
-        MarkItem(0, 0);
+        DressUpPages.FrameOnly<itemCouple>(contentItems, 0, 0);
         ShowStep();
         BG_ActiveDone.SetActive(false);
+        DressUpPages.SlideIn(BottomUI, backButton, SheetShown);
         GameServices.Audio?.PlayBgm("Sound_bg_Couple", 1.5f);
         ResetBadge(m_player1);
         ResetBadge(m_player2);
@@ -108,6 +109,9 @@ public sealed partial class UICoupleMode
     {
         if (m_vfx_btn != null) m_vfx_btn.Play();
     }
+
+    /// <summary>The show begins: the sheet sinks out of view and Back rises away.</summary>
+    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton);
 
     private void SetNavigation(bool interactable) => DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
 

@@ -30,6 +30,8 @@ public sealed partial class UICoupleMode : UIElement
     public List<int> indexSelect = new() { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
     public Sprite? blue_Sprite, normal_Sprite;
     public RectTransform BottomUI = null!;
+    /// <summary>The sheet's place on screen.</summary>
+    public static readonly Vector2 SheetShown = new(0, 297.55f);
     public ParticleSystem? m_vfx_btn;
     /// <summary>The screen's badge animation of dancer 1 / dancer 2, switched on when that dancer gets an item on the page.</summary>
     public Animator? m_player1, m_player2;
@@ -74,7 +76,7 @@ public sealed partial class UICoupleMode : UIElement
         backButton.OnClick.AddListener(OnBackButtonClick);
         SpawnControll();
         ActiveIndex(0);
-        BottomUI.TweenAnchorPos(new Vector2(0, 297.55f), 0.5f);
+        DressUpPages.SlideIn(BottomUI, backButton, SheetShown);
         GameServices.Audio?.PlayBgm("Sound_bg_Couple", 1.5f);
         GameServices.Connectivity?.Checkinternet();
         nativeAds.SetActive(false);
@@ -193,14 +195,5 @@ public sealed partial class UICoupleMode : UIElement
                 if (page.Children[i].GameObject.GetComponent<itemCouple>() is { } cell && cell != pressed) cell.m_select.SetActive(false);
         }
         pressed.m_select.SetActive(true);
-    }
-
-    /// <summary>The frames of a page set to one item, directly (no selection signal).</summary>
-    private void MarkItem(int page, int index)
-    {
-        if ((uint)page >= (uint)contentItems.Count) return;
-        var p = contentItems[page];
-        for (int i = 0; i < p.Children.Count; i++)
-            if (p.Children[i].GameObject.GetComponent<itemCouple>() is { } cell) cell.m_select.SetActive(cell.m_index == index);
     }
 }

@@ -24,6 +24,9 @@ public sealed class itemCouple : Component, IItemCell
     [NotCloned] private Observer.CallBackObserver? _onStatus;
     [NotCloned] private MyAppLovinADS.BoolDelegate? _onReward;
 
+    int IItemCell.ItemIndex => m_index;
+    GameObject IItemCell.SelectFrame => m_select;
+
     /// <summary>Fills the cell with one catalogue entry.</summary>
     public void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage)
     {

@@ -5,7 +5,9 @@ namespace DressUpDance;
 
 /// <summary>
 /// Brings the player back with local reminders: every trip to the background schedules ten of them,
-/// from two to eighty hours ahead; every return to the foreground cancels all that are scheduled.
+/// from two to eighty hours ahead; every return to the foreground (the first focus after launch
+/// included) cancels all that are scheduled. While the game runs the notification service is told it
+/// is in the foreground, so no reminder pops up over a game being played.
 /// </summary>
 public sealed class CustomAndroidNotificantion : Component
 {
@@ -34,15 +36,25 @@ public sealed class CustomAndroidNotificantion : Component
     /// <summary>Hours after going to the background at which reminder <paramref name="i"/> fires.</summary>
     public static int HoursAhead(int i) => i == 0 ? 2 : 8 + 8 * i;
 
+    protected override void Start() => SetForeground(true);
+
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) Sendnoti();
+        SetForeground(!paused);
     }
 
     protected override void OnApplicationFocus(bool focused)
     {
         if (!focused) return;
+        SetForeground(true);
         Sdk.Suite?.Notifications.CancelAllScheduledNotifications();
+    }
+
+    private static void SetForeground(bool inForeground)
+    {
+        var notifications = Sdk.Suite?.Notifications;
+        if (notifications != null) notifications.InForeground = inForeground;
     }
 
     /// <summary>Schedules the ten reminders on the default channel.</summary>

@@ -6,7 +6,8 @@ namespace DressUpDance;
 /// <summary>
 /// The thrower's aiming on the smash map: a cursor follows the pointer over the ground (white) or
 /// over the second aiming surface (red); the body turns a fixed share of the way toward it each
-/// frame and the head looks at it within a natural range.
+/// frame and the head looks at it within a natural range. Nothing is aimed until the player points:
+/// the cursor stays hidden and the thrower keeps its place until the pointer moves or presses.
 /// </summary>
 public sealed class TopDownView : Component
 {
@@ -36,6 +37,11 @@ public sealed class TopDownView : Component
     [NotCloned] private Quaternion _headBase = Quaternion.Identity, _headWritten;
     [NotCloned] private Quaternion _look = Quaternion.Identity;
     [NotCloned] private bool _headKnown;
+    [NotCloned] private bool _aimed;
+    [NotCloned] private Vector2 _pointerAtStart;
+
+    /// <summary>The player has pointed since the map was shown; until then nothing is aimed.</summary>
+    public bool IsAiming => _aimed;
 
     public GameObject? WorldCursor => worldCursor;
     public GameObject? Body => body;
@@ -43,9 +49,26 @@ public sealed class TopDownView : Component
 
     protected override void Start() => cam ??= Camera.Main;
 
+    protected override void OnEnable()
+    {
+        _aimed = false;
+        _pointerAtStart = Input.MousePosition;
+        worldCursor?.SetActive(false);
+    }
+
     protected override void Update()
     {
         if (Time.TimeAsDouble == 0 || worldCursor == null) return;
+        if (!_aimed)
+        {
+            if (!Input.GetMouseButton(0) && Input.MousePosition == _pointerAtStart)
+            {
+                if (worldCursor.ActiveSelf) worldCursor.SetActive(false);
+                return;
+            }
+            _aimed = true;
+            worldCursor.SetActive(true);
+        }
         var camera = cam != null && cam.IsAlive ? cam : Camera.Main;
         if (camera == null) return;
         var ray = camera.ScreenPointToRay(Input.MousePosition);
@@ -70,7 +93,7 @@ public sealed class TopDownView : Component
 
     protected override void LateUpdate()
     {
-        if (Time.TimeAsDouble == 0 || worldCursor == null || body == null) return;
+        if (Time.TimeAsDouble == 0 || worldCursor == null || body == null || !_aimed) return;
         var target = worldCursor.Transform.Position;
         var bt = body.Transform;
         var d = new Vector3(target.X - bt.Position.X, 0, target.Z - bt.Position.Z);

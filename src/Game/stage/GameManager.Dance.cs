@@ -44,6 +44,8 @@ public sealed partial class GameManager
     public List<GameObject> BGComplete = new();
     public List<Transform> listPointBG = new();
     public List<GameObject> BGCompleteCrowd = new();
+    /// <summary>Stages the walk onto the win stage and the camera that goes with it.</summary>
+    public ShowDirector? show;
 
     private static string[] Numbered(string prefix, int count)
     {
@@ -65,6 +67,8 @@ public sealed partial class GameManager
     {
         m_animator?.Rebind();
         vfx_done?.Play();
+        GameUI.Instance.Get<UIGamePlay>()?.SlideSheetOut();
+        BeginShow();
         if (Door_L != null)
         {
             var p = Door_L.Transform.LocalPosition;
@@ -78,7 +82,7 @@ public sealed partial class GameManager
         if (m_bodyCharater != null)
         {
             var body = m_bodyCharater.Transform;
-            body.TweenLocalMove(new Vector3(0, 0, -2.7f), 2f);
+            body.TweenLocalMove(WalkEnd, 2f);
             body.TweenLocalRotate(new Vector3(0, -180f, 0), 2f).OnComplete(Win);
         }
         else
@@ -88,6 +92,33 @@ public sealed partial class GameManager
         }
         SetPoses(false);
     }
+
+    /// <summary>The walk is staged: the chosen win stage behind the doors and the camera with the dancer.</summary>
+    private void BeginShow()
+    {
+        if (show == null || m_bodyCharater == null || BGInGame == null) return;
+        int i = userData.currentIndexBackGround;
+        bool known = i >= 0 && i < BGComplete.Count;
+        if (known) ShowBackground(i);
+        show.Begin(m_bodyCharater.Transform, null, BGInGame, known ? BGComplete[i] : null,
+            known && i < BGCompleteCrowd.Count ? BGCompleteCrowd[i] : null, WalkEnd);
+    }
+
+    /// <summary>The couple's walk is staged the same way, toward the battle arena, the camera between both dancers.</summary>
+    internal void BeginCoupleShow(Transform dancer1, Transform dancer2, GameObject room)
+    {
+        if (show == null) return;
+        int i = WinBackgrounds.BattleArenaIndex;
+        bool known = i < BGComplete.Count;
+        if (known) ShowBackground(i);
+        show.Begin(dancer1, dancer2, room, known ? BGComplete[i] : null, known && i < BGCompleteCrowd.Count ? BGCompleteCrowd[i] : null, WalkEnd, CoupleReach);
+    }
+
+    /// <summary>How much farther the show camera stands from a pair than from one dancer.</summary>
+    private const float CoupleReach = 1.35f;
+
+    /// <summary>Where the walk ends, local to the dancer's parent.</summary>
+    public static readonly Vector3 WalkEnd = new(0, 0, -2.7f);
 
     /// <summary>The win dance starts, the dress-up screen goes, the win video plays and the timed win sequence runs.</summary>
     public void Win()
@@ -124,6 +155,8 @@ public sealed partial class GameManager
         var win = GameUI.Instance.Get<UIWin>();
         if (win != null) win.Show();
         else Log.Error("GameManager.DelayWin: the win screen GameUI/UIWin is missing");
+        // The couple stage is not reset by the win screen: the show ends here for it.
+        show?.Arrive(cam);
         PlayWinCam();
     }
 
@@ -180,6 +213,7 @@ public sealed partial class GameManager
             BGInGame?.SetActive(false);
         }
         ShowBackground(userData.currentIndexBackGround);
+        show?.Arrive(cam);
     }
 
     private void ShowBackground(int index)
@@ -213,6 +247,7 @@ public sealed partial class GameManager
     /// <summary>Switches both win views off.</summary>
     public void ResetWinCam()
     {
+        show?.Cancel();
         if (winCam != null) winCam.Enabled = false;
         if (winCamCouple != null) winCamCouple.Enabled = false;
     }
@@ -297,6 +332,7 @@ public sealed partial class GameManager
         BGComplete = new List<GameObject>(parts.BGComplete);
         BGCompleteCrowd = new List<GameObject>(parts.BGCompleteCrowd);
         listPointBG = new List<Transform>(parts.listPointBG);
+        show = parts.show;
         if (BGComplete.Count != BGCompleteCrowd.Count || BGComplete.Count != listPointBG.Count)
             Log.Warning($"GameManager: {BGComplete.Count} win backgrounds, {BGCompleteCrowd.Count} crowds, {listPointBG.Count} camera points");
         WinChoices.CapturePreviews(BGComplete, listPointBG);

@@ -115,12 +115,15 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
-    /// <summary>The five dress-up pages and the first background and dance, appended without checks.</summary>
+    /// <summary>
+    /// The five dress-up pages and the first background and dance. It runs at every start until the
+    /// dress-up screen has started once, so only what the record lacks is added.
+    /// </summary>
     public void CreateDefaultUserData()
     {
-        for (int i = 0; i < 5; i++) userData.listItem.Add(new ItemData());
-        userData.itemBG.Add(0);
-        userData.itemDance.Add(0);
+        while (userData.listItem.Count < UIGamePlay.PageCount) userData.listItem.Add(new ItemData());
+        if (!userData.itemBG.Contains(0)) userData.itemBG.Add(0);
+        if (!userData.itemDance.Contains(0)) userData.itemDance.Add(0);
     }
 
     /// <summary>Called by the stage builder when every stage part exists.</summary>

@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Http;
 using System.Text;
 using System.Text.Json;
+using DanceShared;
 
 namespace DanceServices;
 
@@ -12,7 +13,10 @@ namespace DanceServices;
 /// its own file and POSTed; a failed post keeps the file and is retried with a growing delay, so
 /// unsent batches survive failures and restarts. A batch the collector rejects (4xx other than 408
 /// and 429) is moved to <c>outbox/&lt;name&gt;/rejected/</c> and logged, so it neither blocks the others
-/// nor is lost.
+/// nor is lost. Uploads never follow redirects: a 3xx answer keeps the batch for the next try, as any
+/// other failure does. The local log is rotated at <see cref="LogLimit"/> bytes, one older file kept.
+/// Shutting down cancels a post in flight (its batch stays in the outbox for the next run) and waits
+/// at most <see cref="StopWait"/> for the worker.
 /// </summary>
 public sealed class EventPipeline : IDisposable
 {
@@ -25,6 +29,11 @@ public sealed class EventPipeline : IDisposable
     private readonly string? _collector;
     private readonly UploadSettings _upload;
     private readonly HttpClient _http;
+    private readonly RotatingFile _log;
+    private readonly CancellationTokenSource _stop = new();
+
+    /// <summary>How long shutting down waits for the worker (a post in flight is cancelled).</summary>
+    public static readonly TimeSpan StopWait = TimeSpan.FromSeconds(1);
 
     private readonly object _lock = new();
     private List<string> _queued = new();
@@ -47,23 +56,34 @@ public sealed class EventPipeline : IDisposable
     private readonly Thread _worker;
     private int _disposed;
 
-    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null)
+    /// <summary>Size at which the local log is rotated (one older file, <c>NAME.jsonl.1</c>, is kept).</summary>
+    public const long LogLimit = RotatingFile.DefaultLimit;
+
+    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null, long logLimit = LogLimit)
     {
         _name = name;
-        Directory.CreateDirectory(dataDir);
         _logPath = Path.Combine(dataDir, name + ".jsonl");
+        _log = new RotatingFile(_logPath, logLimit);
         _upload = upload;
-        _http = http ?? HttpAddress.SharedClient;
+        _http = http ?? HttpAddress.UploadClient;
         _backoff = upload.RetrySeconds;
         if (!string.IsNullOrEmpty(collectorUrl) && HttpAddress.IsHttp(collectorUrl))
         {
             _collector = collectorUrl;
             _outbox = Path.Combine(dataDir, "outbox", name);
-            Directory.CreateDirectory(_outbox);
-            lock (_fileLock)
+            try
             {
-                _openCount = CountLines(Path.Combine(_outbox, OpenBatch));
-                if (_openCount > 0) Seal(); // left open by an earlier run
+                PrivateFiles.CreateFolder(_outbox);
+                lock (_fileLock)
+                {
+                    _openCount = CountLines(Path.Combine(_outbox, OpenBatch));
+                    if (_openCount > 0) Seal(); // left open by an earlier run
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Writing is retried with every event; the lines stay in memory meanwhile.
+                ServiceLog.Error($"{_name}: the outbox cannot be used ({e.Message})");
             }
         }
         _worker = new Thread(Run) { IsBackground = true, Name = "events-" + name };
@@ -184,7 +204,7 @@ public sealed class EventPipeline : IDisposable
             for (int i = 0; i < batch.Count; i++) text.Append(batch[i]).Append('\n');
             try
             {
-                File.AppendAllText(_logPath, text.ToString());
+                _log.Append(text.ToString());
                 if (_outbox != null) AppendToBatches(batch);
                 batch.Clear();
                 if (_writeFailing) ServiceLog.Debug($"{_name}: event log writable again");
@@ -216,7 +236,7 @@ public sealed class EventPipeline : IDisposable
             int take = Math.Min(lines.Count - i, Math.Max(1, _upload.BatchSize - _openCount));
             text.Clear();
             for (int k = 0; k < take; k++) text.Append(lines[i + k]).Append('\n');
-            File.AppendAllText(open, text.ToString());
+            using (var fs = PrivateFiles.OpenAppend(open)) fs.Write(Encoding.UTF8.GetBytes(text.ToString()));
             if (_openCount == 0) _openSince = Now;
             _openCount += take;
             i += take;
@@ -292,9 +312,11 @@ public sealed class EventPipeline : IDisposable
         if (count == 0) { TryDelete(file); return PostResult.Sent; }
         try
         {
-            using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(_upload.PostTimeoutSeconds));
-            using var content = new StringContent(body.ToString(), Encoding.UTF8, "application/json");
-            using var response = _http.PostAsync(_collector, content, cts.Token).GetAwaiter().GetResult();
+            using var cts = CancellationTokenSource.CreateLinkedTokenSource(_stop.Token);
+            cts.CancelAfter(TimeSpan.FromSeconds(_upload.PostTimeoutSeconds));
+            using var request = new HttpRequestMessage(HttpMethod.Post, _collector) { Content = new StringContent(body.ToString(), Encoding.UTF8, "application/json") };
+            // Only the status counts: the answer's body is never read, whatever its size.
+            using var response = _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).GetAwaiter().GetResult();
             int code = (int)response.StatusCode;
             if (code >= 200 && code < 300)
             {
@@ -305,13 +327,16 @@ public sealed class EventPipeline : IDisposable
             if (code >= 400 && code < 500 && response.StatusCode != HttpStatusCode.RequestTimeout && response.StatusCode != HttpStatusCode.TooManyRequests)
             {
                 string rejected = Path.Combine(_outbox!, "rejected");
-                Directory.CreateDirectory(rejected);
+                PrivateFiles.CreateFolder(rejected);
                 File.Move(file, Path.Combine(rejected, Path.GetFileName(file)), overwrite: true);
                 ServiceLog.Error($"{_name}: collector {HttpAddress.Origin(_collector!)} rejected batch {id} (HTTP {code}); kept in outbox/{_name}/rejected");
                 return PostResult.Rejected;
             }
-            ServiceLog.Warning($"{_name}: collector answered HTTP {code}; batch kept for a retry");
+            ServiceLog.Warning(code >= 300 && code < 400
+                ? $"{_name}: collector answered HTTP {code} (a redirect, not followed for uploads); batch kept for a retry"
+                : $"{_name}: collector answered HTTP {code}; batch kept for a retry");
         }
+        catch (OperationCanceledException) when (_stop.IsCancellationRequested) { ServiceLog.Debug($"{_name}: post stopped at shut-down; batch kept for the next run"); }
         catch (OperationCanceledException) { ServiceLog.Warning($"{_name}: collector did not answer in time; batch kept for a retry"); }
         catch (Exception e) { ServiceLog.Warning($"{_name}: post failed ({e.GetType().Name}: {e.Message}); batch kept for a retry"); }
         return PostResult.Failed;
@@ -341,15 +366,26 @@ public sealed class EventPipeline : IDisposable
         return n;
     }
 
+    /// <summary>Starts shutting down without waiting: no new events, a post in flight is cancelled (so that several pipelines stop side by side).</summary>
+    public void BeginStop()
+    {
+        lock (_lock) { _stopping = true; Monitor.PulseAll(_lock); }
+        _wake.Set();
+        _stop.Cancel();
+    }
+
     /// <summary>Writes what is queued and seals the open batch (sent by the next run); does not wait for the network.</summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
-        lock (_lock) { _stopping = true; Monitor.PulseAll(_lock); }
-        _wake.Set();
-        if (!_worker.Join(TimeSpan.FromSeconds(3)))
+        BeginStop();
+        if (!_worker.Join(StopWait))
             ServiceLog.Warning($"{_name}: event worker still busy at shut-down");
         WriteQueued();
-        if (_collector != null) lock (_fileLock) if (_openCount > 0) Seal();
+        lock (_fileLock)
+        {
+            if (_collector != null && _openCount > 0) Seal();
+            _log.Dispose();
+        }
     }
 }

@@ -34,10 +34,16 @@ public sealed class RemoteConfigClient
         Timeout = TimeSpan.FromSeconds(settings.Analytics.FetchTimeoutSeconds);
     }
 
+    /// <summary>The largest answer read; a larger one makes the fetch fail (remote values are a few hundred bytes).</summary>
+    public const int MaxAnswerBytes = 1024 * 1024;
+
     /// <summary>Time limit of one fetch (10 s unless the settings say otherwise).</summary>
     public TimeSpan Timeout { get; set; }
 
     public LastFetchStatus LastFetchStatus { get; private set; }
+
+    /// <summary>False when no address is set: the normal offline default, every fetch fails quietly.</summary>
+    public bool HasAddress => _address.Length > 0;
 
     /// <summary>Keys of the active values.</summary>
     public IReadOnlyCollection<string> Keys => _active.Keys;
@@ -58,7 +64,7 @@ public sealed class RemoteConfigClient
             _queue.Post(() => Finish(op, _fetched ?? new Dictionary<string, ConfigValue>(_active), null));
             return op;
         }
-        if (_address.Length == 0) { PostFailure(op, "no remote configuration address is set"); return op; }
+        if (_address.Length == 0) { PostFailure(op, NoAddress); return op; }
         if (!_network.IsReachable()) { PostFailure(op, "offline"); return op; }
         string address = _address;
         var timeout = Timeout;
@@ -69,13 +75,14 @@ public sealed class RemoteConfigClient
             try
             {
                 using var cts = new CancellationTokenSource(timeout);
-                using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseContentRead, cts.Token).ConfigureAwait(false);
+                using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
                 int code = (int)response.StatusCode;
                 if (code < 200 || code > 299) error = $"HTTP {code}";
                 else
                 {
-                    string body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
-                    values = Parse(body, out error);
+                    var (body, tooLarge) = await HttpAddress.ReadBoundedAsync(response, MaxAnswerBytes, cts.Token).ConfigureAwait(false);
+                    error = tooLarge;
+                    if (body != null) values = Parse(body, out error);
                 }
             }
             catch (OperationCanceledException) { error = $"no answer within {timeout.TotalSeconds:0.###} s"; }
@@ -140,6 +147,9 @@ public sealed class RemoteConfigClient
         }
     }
 
+    private const string NoAddress = "no remote configuration address is set";
+    private bool _saidNoAddress;
+
     private void PostFailure(ServiceOperation op, string error) => _queue.Post(() => Finish(op, null, error));
 
     private void Finish(ServiceOperation op, Dictionary<string, ConfigValue>? values, string? error)
@@ -147,7 +157,12 @@ public sealed class RemoteConfigClient
         if (values == null)
         {
             LastFetchStatus = LastFetchStatus.Failure;
-            ServiceLog.Warning($"remote configuration fetch failed: {error}");
+            if (error != NoAddress) ServiceLog.Warning($"remote configuration fetch failed: {error}");
+            else if (!_saidNoAddress)
+            {
+                _saidNoAddress = true;
+                ServiceLog.Debug("no remote configuration address is set: the built-in remote values are used");
+            }
             op.Finish(OperationStatus.Faulted, error ?? "fetch failed");
             return;
         }

@@ -3,20 +3,34 @@ namespace DanceServices;
 /// <summary>File helpers shared by the services: atomic replacement and keeping damaged files aside.</summary>
 public static class ServiceFiles
 {
-    /// <summary>Writes <paramref name="text"/> to a temporary file, flushes it to disk and renames it over <paramref name="path"/>.</summary>
+    private static int s_temp;
+
+    /// <summary>
+    /// Writes <paramref name="text"/> to a temporary file, flushes it to disk and renames it over
+    /// <paramref name="path"/>. The temporary file has a name of its own (process and a counter) and,
+    /// as the target then, is readable by its owner only. A failed write removes it again.
+    /// </summary>
     public static void WriteAtomic(string path, string text)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string tmp = full + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+        DanceShared.PrivateFiles.CreateFolder(Path.GetDirectoryName(full)!);
+        string tmp = $"{full}.{Environment.ProcessId}-{Interlocked.Increment(ref s_temp)}.tmp";
+        try
         {
-            w.Write(text);
-            w.Flush();
-            fs.Flush(true);
+            using (var fs = DanceShared.PrivateFiles.Open(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+            {
+                w.Write(text);
+                w.Flush();
+                fs.Flush(true);
+            }
+            File.Move(tmp, full, overwrite: true);
         }
-        File.Move(tmp, full, overwrite: true);
+        catch
+        {
+            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>

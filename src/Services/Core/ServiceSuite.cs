@@ -46,7 +46,7 @@ public sealed class ServiceSuite : IDisposable
         INetworkReachability? network = null, IClock? clock = null,
         IUrlLauncher? launcher = null, INotificationDisplay? display = null)
     {
-        Directory.CreateDirectory(dataDir);
+        DanceShared.PrivateFiles.CreateFolder(dataDir);
         return new ServiceSuite(dataDir, seed, adPresenter, reviewPresenter, network, clock, launcher, display);
     }
 
@@ -73,6 +73,9 @@ public sealed class ServiceSuite : IDisposable
     /// <summary>Writes the queued events to disk (sending what it can is left to the next run) and stops the background work.</summary>
     public void Dispose()
     {
+        // Both event workers stop side by side: quitting waits about one second at most, not one each.
+        Analytics.Pipeline.BeginStop();
+        Attribution.Pipeline.BeginStop();
         Notifications.Dispose();
         Analytics.Dispose();
         Attribution.Dispose();

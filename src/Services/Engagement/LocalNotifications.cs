@@ -8,7 +8,9 @@ namespace DanceServices;
 /// game runs, <see cref="Poll"/> shows the reminders that fell due and removes them; the app calls
 /// it regularly (also while paused in the background), for example through
 /// <see cref="StartPolling"/>. Reminders that fell due while the game was not running are dropped
-/// when the schedule is loaded; cancelled ones are never shown. Safe from any thread.
+/// when the schedule is loaded, and so are those that fall due while the game is in the foreground
+/// (<see cref="InForeground"/>): a "come back" reminder is never shown to a player who is playing.
+/// Cancelled ones are never shown. Safe from any thread.
 /// </summary>
 public sealed class LocalNotifications : IDisposable
 {
@@ -35,6 +37,7 @@ public sealed class LocalNotifications : IDisposable
     private Store _store;
     private Timer? _timer;
     private readonly List<ScheduledNotification> _due = new();
+    private volatile bool _inForeground;
 
     public LocalNotifications(string dataDir, IClock clock, INotificationDisplay display)
     {
@@ -62,6 +65,16 @@ public sealed class LocalNotifications : IDisposable
                 return list;
             }
         }
+    }
+
+    /// <summary>
+    /// True while the app is in front of the player (set by the app on its way out and back); the
+    /// poller then shows nothing and drops what falls due. False until the app says otherwise.
+    /// </summary>
+    public bool InForeground
+    {
+        get => _inForeground;
+        set => _inForeground = value;
     }
 
     public NotificationChannel? GetChannel(string id)
@@ -131,9 +144,15 @@ public sealed class LocalNotifications : IDisposable
             for (int i = 0; i < _store.Scheduled.Count; i++)
                 if (_store.Scheduled[i].FireTimeUtc <= now) _due.Add(_store.Scheduled[i]);
             if (_due.Count == 0) return 0;
-            _due.Sort((a, b) => a.FireTimeUtc != b.FireTimeUtc ? a.FireTimeUtc.CompareTo(b.FireTimeUtc) : a.Id.CompareTo(b.Id));
             for (int i = 0; i < _due.Count; i++) _store.Scheduled.Remove(_due[i]);
             Save();
+            if (_inForeground)
+            {
+                ServiceLog.Debug($"notifications: {_due.Count} reminders fell due while the game was in the foreground and are dropped");
+                _due.Clear();
+                return 0;
+            }
+            _due.Sort((a, b) => a.FireTimeUtc != b.FireTimeUtc ? a.FireTimeUtc.CompareTo(b.FireTimeUtc) : a.Id.CompareTo(b.Id));
             // Shown under the lock, so a cancel that follows cannot overtake a reminder already due.
             for (int i = 0; i < _due.Count; i++)
             {

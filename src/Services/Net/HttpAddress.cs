@@ -13,8 +13,44 @@ public static class HttpAddress
     })
     { Timeout = Timeout.InfiniteTimeSpan });
 
+    private static readonly Lazy<HttpClient> s_upload = new(() => new HttpClient(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AllowAutoRedirect = false,
+        ConnectTimeout = TimeSpan.FromSeconds(10),
+    })
+    { Timeout = Timeout.InfiniteTimeSpan });
+
     /// <summary>Shared client; every request sets its own time limit.</summary>
     public static HttpClient SharedClient => s_client.Value;
+
+    /// <summary>
+    /// The client of uploads: it never follows a redirect, since a redirected POST becomes a body-less
+    /// GET whose success would count as a delivery.
+    /// </summary>
+    public static HttpClient UploadClient => s_upload.Value;
+
+    /// <summary>
+    /// Reads the body of an answer as UTF-8 text, refusing one over <paramref name="limit"/> bytes
+    /// while reading (a larger declared length is refused before reading); null with the reason then.
+    /// </summary>
+    public static async Task<(string? body, string? error)> ReadBoundedAsync(HttpResponseMessage response, int limit, CancellationToken token)
+    {
+        string tooLarge = $"the answer is larger than {Size(limit)}";
+        if (response.Content.Headers.ContentLength is long declared && declared > limit) return (null, tooLarge);
+        using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new byte[Math.Min(limit + 1, 81920)];
+        using var kept = new MemoryStream();
+        int n;
+        while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + n > limit) return (null, tooLarge);
+            kept.Write(buffer, 0, n);
+        }
+        return (System.Text.Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length), null);
+    }
+
+    private static string Size(int bytes) => bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes} bytes";
 
     /// <summary>An absolute http or https address with a host.</summary>
     public static bool IsHttp(string? value) =>

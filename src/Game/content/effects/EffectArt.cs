@@ -41,14 +41,14 @@ public static class EffectArt
         return t;
     }
 
-    public static float StarShape(float x, float y)
-    {
-        float r = MathF.Sqrt(x * x + y * y);
-        float a = MathF.Atan2(y, x) - MathF.PI / 2f;
-        float k = MathF.Cos(2.5f * a);
-        float edge = 0.42f + 0.5f * MathF.Pow(MathF.Abs(k), 3.2f);
-        return (edge - r) * 18f + 0.5f;
-    }
+    /// <summary>
+    /// Coverage of a five-pointed star (one point up, tips at radius 0.95) at (x, y): its signed
+    /// distance turned into a soft edge about 1/24 of the radius wide, so every size stays smooth.
+    /// </summary>
+    public static float StarShape(float x, float y) => 0.5f - StarDistance(x, y) * 24f;
+
+    /// <summary>Signed distance to that star, negative inside.</summary>
+    public static float StarDistance(float x, float y) => Sdf.Star(new Vector2(x, y), Vector2.Zero, 0.95f, 0.47f);
 
     private static float SparkleShape(float x, float y)
     {

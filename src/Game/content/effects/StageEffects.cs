@@ -72,6 +72,7 @@ public static class StageEffects
         ps.GravityModifier = 0.55f;
         ps.Drag = 0.9f;
         ps.Texture = EffectArt.Confetti;
+        ps.FlipTurns = 1.6f;
         ps.ColorOverLifetime = ColorGradient.FadeOut();
         var g = ChildBurst(go, "vfx_done_glitter", Vector3.Zero, 0.5f, 60);
         g.Shape = ParticleShape.Sphere;

@@ -3,9 +3,9 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// The win video: a two-second full-screen transition drawn frame by frame. A sunburst of pink
-/// and gold rays closes over the dance like an iris, spins with a pulsing star, confetti and
-/// sparkles while the win screen gets ready, then opens again from the middle.
+/// The win video: a two-second celebration drawn frame by frame over the dance. Confetti rains over
+/// the stage while the dance starts, then a sunburst of pink and gold rays closes over it like an
+/// iris, spins with a pulsing star while the win screen gets ready, and opens again from the middle.
 /// </summary>
 public static class WinVideoFrames
 {
@@ -53,12 +53,12 @@ public static class WinVideoFrames
         var tex = new Texture2D(Width, Height, $"WinVideo_{index:00}");
         const float aspect = Width / (float)Height;
         float maxR = MathF.Sqrt(aspect * aspect + 1f) * 1.02f;
-        // Iris: the burst closes over the first half second and opens again over the last.
-        float outer = maxR * Smooth(0f, 0.55f, t) * 1.05f;
+        // Iris: the burst closes from 0.45 s to 1 s (the dance is seen starting first) and opens again over the last half second.
+        float outer = maxR * Smooth(0.45f, 1f, t) * 1.05f;
         float hole = maxR * Smooth(1.45f, 2f, t) * 1.05f;
         float spin = t * 2.2f;
         float pulse = 1f + 0.12f * MathF.Sin(t * 14f);
-        float starSize = 0.34f * pulse * Smooth(0.35f, 0.75f, t) * (1f - Smooth(1.35f, 1.6f, t));
+        float starSize = 0.34f * pulse * Smooth(0.75f, 1.05f, t) * (1f - Smooth(1.35f, 1.6f, t));
         float px = 2f / Height;
         var pixels = tex.Pixels;
         for (int y = 0; y < Height; y++)
@@ -76,19 +76,30 @@ public static class WinVideoFrames
             c = Color.Lerp(c, s_rim, MathF.Max(0f, 0.6f - r) * 0.8f);
             float rim = MathF.Max(Math.Clamp(1f - MathF.Abs(outer - r - 0.03f) / 0.03f, 0f, 1f), hole > 0 ? Math.Clamp(1f - MathF.Abs(r - hole - 0.03f) / 0.03f, 0f, 1f) : 0f);
             c = Color.Lerp(c, s_rim, rim);
-            if (starSize > 0f && EffectArt.StarShape(u / starSize, (v - 0.05f) / starSize) > 0.5f)
-                c = Color.Lerp(s_star, s_rim, MathF.Max(0f, 1f - r / starSize));
+            if (starSize > 0f)
+            {
+                // The star's edge is its signed distance over a pixel: smooth at any size.
+                float inside = Math.Clamp(0.5f - EffectArt.StarDistance(u / starSize, (v - 0.05f) / starSize) * starSize / px, 0f, 1f);
+                if (inside > 0f) c = Color.Lerp(c, Color.Lerp(s_star, s_rim, MathF.Max(0f, 1f - r / starSize)), inside);
+            }
             Put(pixels, x, y, c, cover);
         }
-        // Confetti rain, and sparkles, over the burst.
+        // Confetti rain over the stage and the burst: each piece spins in the picture and turns about
+        // its long side, narrowing edge-on, darker on its back and flashing as it faces the light.
         foreach (var p in pieces)
         {
             float cy = p.Y - t * p.Speed;
             float cx = p.X + 0.05f * MathF.Sin(t * 3f + p.Spin);
             float a = p.Spin * t;
             float ca = MathF.Cos(a), sa = MathF.Sin(a);
+            float facing = MathF.Cos(t * (4f + MathF.Abs(p.Spin)) + p.X * 9f);
+            float halfW = p.Size * 0.45f * MathF.Max(MathF.Abs(facing), 0.1f);
+            float shade = facing >= 0f ? 0.7f + 0.3f * facing : 0.45f + 0.25f * -facing;
+            var baseColour = s_confetti[p.Colour];
+            var colour = new Color(baseColour.R * shade, baseColour.G * shade, baseColour.B * shade, 1f);
+            if (facing > 0.9f) colour = Color.Lerp(colour, s_rim, (facing - 0.9f) * 7f);
             int cxp = (int)((cx / aspect + 1f) * 0.5f * Width), cyp = (int)((cy + 1f) * 0.5f * Height);
-            int reach = (int)(p.Size * Height) + 1;
+            int reach = (int)(p.Size * Height) + 2;
             for (int dy = -reach; dy <= reach; dy++)
             for (int dx = -reach; dx <= reach; dx++)
             {
@@ -96,15 +107,31 @@ public static class WinVideoFrames
                 if (xx < 0 || yy < 0 || xx >= Width || yy >= Height) continue;
                 float lx = dx * px, ly = dy * px;
                 float rx = lx * ca - ly * sa, ry = lx * sa + ly * ca;
-                if (MathF.Abs(rx) > p.Size || MathF.Abs(ry) > p.Size * 0.45f) continue;
+                float d = MathF.Max(MathF.Abs(rx) - p.Size, MathF.Abs(ry) - halfW);
+                float alpha = Math.Clamp(0.5f - d / px, 0f, 1f);
+                if (alpha <= 0f) continue;
                 float u = ((xx + 0.5f) / Width * 2f - 1f) * aspect, v = (yy + 0.5f) / Height * 2f - 1f;
-                float r = MathF.Sqrt(u * u + v * v);
-                if (r > outer || r < hole) continue;
-                Put(pixels, xx, yy, s_confetti[p.Colour], 1f);
+                if (MathF.Sqrt(u * u + v * v) < hole) continue;
+                Over(pixels, xx, yy, colour, alpha);
             }
         }
         tex.Apply(makeNoLongerReadable: true);
         return tex;
+    }
+
+    /// <summary>Lays a colour over the pixel with the given coverage (alpha over what is there).</summary>
+    private static void Over(byte[] pixels, int x, int y, Color c, float alpha)
+    {
+        int i = (y * Width + x) * 4;
+        float below = pixels[i + 3] / 255f;
+        float outA = alpha + below * (1f - alpha);
+        if (outA <= 0f) return;
+        var (r, g, b, _) = c.ToBytes();
+        float keep = below * (1f - alpha);
+        pixels[i] = (byte)MathF.Round((r * alpha + pixels[i] * keep) / outA);
+        pixels[i + 1] = (byte)MathF.Round((g * alpha + pixels[i + 1] * keep) / outA);
+        pixels[i + 2] = (byte)MathF.Round((b * alpha + pixels[i + 2] * keep) / outA);
+        pixels[i + 3] = (byte)MathF.Round(outA * 255f);
     }
 
     private static void Put(byte[] pixels, int x, int y, Color c, float alpha)

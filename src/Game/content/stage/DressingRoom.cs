@@ -13,6 +13,8 @@ namespace DressUpDance;
 internal static class DressingRoom
 {
     public const float WallZ = -1.6f;
+    /// <summary>The stage glow behind the doors, put away while the real stage stands there.</summary>
+    public const string GlowName = "StageGlow";
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
     public sealed class Result
@@ -67,7 +69,7 @@ internal static class DressingRoom
             Props.Solid($"Bulb{i}", frame.Transform, Part.Ball(0.09f, at, Cream).Glow(1.2f) with { Shadow = false });
         }
         // The stage glow behind the doors, seen when they slide open.
-        Props.Solids("StageGlow", t, V(0, 0, WallZ - 1.4f),
+        Props.Solids(GlowName, t, V(0, 0, WallZ - 1.4f),
             Part.Box(V(4f, 3.2f, 0.1f), V(0, 1.6f, -0.6f), Violet).Glow(0.9f),
             Part.Box(V(3.2f, 0.05f, 3f), V(0, 0.005f, 0.6f), Purple).Glow(0.4f),
             Part.Cone(V(1.2f, 3.2f, 1.2f), V(0.8f, 1.6f, 0), Pink with { A = 0.35f }).Glow(0.7f),

@@ -26,7 +26,9 @@ public static class StageBuilder
         parts.BGInGame = room.Root;
         parts.Door_L = room.DoorL;
         parts.Door_R = room.DoorR;
-        var wins = WinBackgrounds.Build(map.Transform);
+        // The win stages, their crowds and camera points stand on one base the show can move behind the doors.
+        var winStage = Props.Group("WinStage", map.Transform);
+        var wins = WinBackgrounds.Build(winStage.Transform);
         parts.BGComplete.AddRange(wins.Backgrounds);
         parts.BGCompleteCrowd.AddRange(wins.Crowds);
         parts.listPointBG.AddRange(wins.CameraPoints);
@@ -41,6 +43,11 @@ public static class StageBuilder
         parts.m_animator = dancer.Animator;
         parts.vfx_part = StageEffects.ItemBurst(dancer.Root.Transform, new Vector3(0, 1.0f, 0));
         parts.vfx_done = StageEffects.DoneBurst(t, new Vector3(0, 0.05f, 0.4f));
+
+        var show = root.AddComponent<ShowDirector>();
+        show.showCam = parts.showCam;
+        show.winStage = winStage.Transform;
+        parts.show = show;
 
         parts.ModeCoupleSpawn = Props.Group("ModeCoupleSpawn", t).Transform;
         return parts;

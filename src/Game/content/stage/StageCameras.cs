@@ -48,6 +48,11 @@ internal static class StageCameras
         parts.defaultVirtualCam.Priority = DefaultPriority;
         parts.defaultVirtualCam.Enabled = false;
 
+        var show = Props.Point("ShowCam", root, DressingPoint, V(0, 0.29f, 0));
+        parts.showCam = show.AddComponent<VirtualCamera>();
+        parts.showCam.Priority = ShowDirector.Priority;
+        parts.showCam.Enabled = false;
+
         (parts.winCam, parts.winCamAnim) = Scripted(root, "WinCam", "Stage_Cam1", new[]
         {
             (0f, V(2.9f, 2.8f, -2.4f), V(0, 1.1f, 0)),

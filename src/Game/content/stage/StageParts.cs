@@ -30,6 +30,8 @@ public sealed class StageParts : Component
     public Transform? target, targetHome, camDefaul, camcouplemode;
     public VirtualCamera? defaultVirtualCam, winCam, winCamCouple;
     public CameraClip? winCamAnim, winCamCoupleAnim;
+    public VirtualCamera? showCam;
+    public ShowDirector? show;
 
     // Effects.
     public ParticleSystem? vfx_part, vfx_done;

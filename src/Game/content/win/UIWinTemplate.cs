@@ -34,6 +34,9 @@ internal static class UIWinTemplate
         BuildCaptions(ui, h);
         BuildFirstPanel(ui, h);
         BuildSecondPanel(ui, h);
+        // The choice popups last, over every button, low on the screen so the dancer stays in view.
+        ui.popup_bg = ChoicePopup("popup_bg", h, "CHOOSE A STAGE", Palette.Tangerine, WinChoices.Backgrounds, 1);
+        ui.popup_dance = ChoicePopup("popup_dance", h, "CHOOSE A DANCE", Palette.Mint, WinChoices.Dances, 2);
 
         holder.SetActive(false);
         return root;
@@ -53,6 +56,13 @@ internal static class UIWinTemplate
         ui.text_win = Label("text_win", plate.Transform, "$ 0", 104, Palette.Sun, Center, new Vector2(470, 150), new Vector2(55, 2), outline: true, fit: TextFit.OneLine);
         group.AddComponent<PopIn>();
         group.SetActive(false);
+
+        // The couple battle's own title until a winner is drawn.
+        var battle = Picture("battleTitle", h, WinArt.Ribbon(new Vector2(820, 170)), Palette.Azure, Top, new Vector2(820, 170), new Vector2(0, -330));
+        Label("Title", battle.Transform, "BATTLE!", 84, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true, fit: TextFit.OneLine);
+        battle.GameObject.AddComponent<PopIn>();
+        battle.SetActive(false);
+        ui.battleTitle = battle.GameObject;
 
         ui.battleWinText = Picture("battleWinText", h, WinArt.Ribbon(new Vector2(820, 170)), Palette.Sun, Top, new Vector2(820, 170), new Vector2(0, -330));
         Label("Title", ui.battleWinText.Transform, "WINNER!", 84, Color.White, Top, new Vector2(620, 120), new Vector2(0, -58), outline: true, fit: TextFit.OneLine);
@@ -118,8 +128,6 @@ internal static class UIWinTemplate
         ui.crazyAdsIcon.SetActive(false);
         ui.btn_crazy.SetActive(false);
 
-        ui.popup_bg = ChoicePopup("popup_bg", p, "CHOOSE A STAGE", Palette.Tangerine, WinChoices.Backgrounds, 1);
-        ui.popup_dance = ChoicePopup("popup_dance", p, "CHOOSE A DANCE", Palette.Mint, WinChoices.Dances, 2);
         panel.SetActive(false);
     }
 
@@ -139,17 +147,21 @@ internal static class UIWinTemplate
         panel.SetActive(false);
     }
 
-    /// <summary>A popup over the bottom of the screen with a sideways-scrolling row of choice cells.</summary>
+    /// <summary>Size of a choice popup and the height of its centre over the bottom edge: below the dancer's feet in every win view.</summary>
+    internal static readonly Vector2 ChoicePopupSize = new(1040, 380);
+    internal const float ChoicePopupY = 210;
+
+    /// <summary>A popup along the bottom of the screen with a sideways-scrolling row of choice cells.</summary>
     private static GameObject ChoicePopup(string name, Transform parent, string title, Color accent, IReadOnlyList<WinChoice> choices, int page)
     {
-        var size = new Vector2(1040, 400);
-        var card = Picture(name, parent, WinArt.Card(size, 48), Color.White, Bottom, size, new Vector2(0, 650), touches: true);
+        var size = ChoicePopupSize;
+        var card = Picture(name, parent, WinArt.Card(size, 48), Color.White, Bottom, size, new Vector2(0, ChoicePopupY), touches: true);
         card.GameObject.AddComponent<PopIn>().from = 0.85f;
         var c = card.Transform;
-        var band = Picture("Header", c, WinArt.Rounded(new Vector2(520, 76), 38), accent, Top, new Vector2(520, 76), new Vector2(0, -50));
+        var band = Picture("Header", c, WinArt.Rounded(new Vector2(520, 76), 38), accent, Top, new Vector2(520, 76), new Vector2(0, -44));
         Label("Title", band.Transform, title, 42, Color.White, Center, new Vector2(500, 70), new Vector2(0, 2), outline: true, fit: TextFit.OneLine);
 
-        var view = Node("Viewport", c, Bottom, new Vector2(size.X - 50, 280), new Vector2(0, 168));
+        var view = Node("Viewport", c, Bottom, new Vector2(size.X - 50, 280), new Vector2(0, 152));
         view.AddComponent<RectMask2D>();
         var viewHit = view.AddComponent<Image>();
         viewHit.Color = new Color(1, 1, 1, 0);

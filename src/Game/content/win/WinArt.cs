@@ -228,6 +228,35 @@ internal static class WinArt
         p.Paint(q => Polygon(q, bolt) - 1f, Ink);
     });
 
+    /// <summary>Wi-fi arcs crossed out: no connection.</summary>
+    public static Sprite OfflineIcon => Icon("offline", p =>
+    {
+        var c = new Vector2(50, 24);
+        p.Paint(q => Circle(q, c, 8), Ink);
+        for (int i = 0; i < 3; i++)
+        {
+            float r = 24 + i * 19;
+            p.Paint(q =>
+            {
+                var d = q - c;
+                return Intersect(Ring(q, c, r, 5.5f), Intersect((d.X - d.Y) * 0.7071f, (-d.X - d.Y) * 0.7071f));
+            }, Ink);
+        }
+        p.Erase(q => Segment(q, new Vector2(16, 86), new Vector2(86, 12), 11));
+        p.Paint(q => Segment(q, new Vector2(18, 84), new Vector2(84, 14), 5.5f), Ink);
+    });
+
+    /// <summary>A film camera with a clock face: the video is on its way.</summary>
+    public static Sprite VideoWaitIcon => Icon("videowait", p =>
+    {
+        p.Paint(q => Box(q, new Vector2(40, 50), new Vector2(30, 24), 8), Ink);
+        var lens = new[] { new Vector2(74, 50), new Vector2(94, 66), new Vector2(94, 34) };
+        p.Paint(q => Polygon(q, lens) - 2f, Ink);
+        p.Erase(q => Circle(q, new Vector2(40, 50), 15));
+        p.Paint(q => Ring(q, new Vector2(40, 50), 12.5f, 2.6f), Ink);
+        p.Paint(q => Union(Segment(q, new Vector2(40, 50), new Vector2(40, 60), 2.6f), Segment(q, new Vector2(40, 50), new Vector2(47, 46), 2.6f)), Ink);
+    });
+
     public static Sprite CloseIcon => Icon("close", p =>
     {
         p.Paint(q => Union(Segment(q, new Vector2(26, 26), new Vector2(74, 74), 9), Segment(q, new Vector2(26, 74), new Vector2(74, 26), 9)), Ink);

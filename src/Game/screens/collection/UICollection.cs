@@ -61,10 +61,17 @@ public sealed class UICollection : UIElement
         if (overWin) return;
         GameServices.Ads?.ShowadInterstitialAD();
         GameUI.Instance.Get<UIInGame>()?.Show();
-        if (GameServices.RemoteBool("mrec_ad_on_off"))
-        {
-            GameServices.Ads?.OffMRECADS();
-            GameServices.Ads?.ShowBannerAds();
-        }
+        RestoreBanner();
+    }
+
+    /// <summary>
+    /// The MREC away and the banner back, once the collection is left for good: at once when it was
+    /// opened from home, when the win screen closes when it was opened over that.
+    /// </summary>
+    internal static void RestoreBanner()
+    {
+        if (!GameServices.RemoteBool("mrec_ad_on_off")) return;
+        GameServices.Ads?.OffMRECADS();
+        GameServices.Ads?.ShowBannerAds();
     }
 }

@@ -67,9 +67,12 @@ internal static class DailyRewardTemplate
         return root;
     }
 
+    /// <summary>Where the cash counter sits: under the card, clear of the home screen's title above it.</summary>
+    internal static readonly Vector2 CounterPosition = new(0, 105);
+
     private static void BuildCounter(UIDailyReward ui, Transform h)
     {
-        var pill = Picture("Cash", h, WinArt.Rounded(new Vector2(420, 120), 60), new Color(0.24f, 0.1f, 0.4f, 0.95f), Top, new Vector2(420, 120), new Vector2(0, -150));
+        var pill = Picture("Cash", h, WinArt.Rounded(new Vector2(420, 120), 60), new Color(0.24f, 0.1f, 0.4f, 0.95f), Bottom, new Vector2(420, 120), CounterPosition);
         var coin = Picture("CoinIcon", pill.Transform, WinArt.Coin, Color.White, Left, new Vector2(132), new Vector2(40, 0));
         ui.target = coin.Transform;
         ui.userCoinTxt = Label("userCoinTxt", pill.Transform, "0", 66, Color.White, Center, new Vector2(270, 104), new Vector2(50, 2), outline: true, fit: TextFit.OneLine);

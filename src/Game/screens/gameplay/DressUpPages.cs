@@ -7,6 +7,12 @@ namespace DressUpDance;
 internal interface IItemCell
 {
     void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage);
+
+    /// <summary>The item's index in its slot list.</summary>
+    int ItemIndex { get; }
+
+    /// <summary>The frame shown while the cell is the chosen one of its page.</summary>
+    GameObject SelectFrame { get; }
 }
 
 /// <summary>
@@ -17,6 +23,36 @@ internal static class DressUpPages
 {
     /// <summary>Where a page sits in the scroll view when it is shown.</summary>
     public static readonly Vector2 PagePosition = new(-18, -620);
+
+    /// <summary>The sheet's place parked below the screen.</summary>
+    public static readonly Vector2 SheetParked = new(0, -420);
+
+    private static readonly Vector2 s_backShown = new(90, -110), s_backParked = new(90, 120);
+
+    /// <summary>The sheet slides up from its parked place to <paramref name="shown"/> and Back is in its place.</summary>
+    public static void SlideIn(RectTransform sheet, Button back, Vector2 shown)
+    {
+        Tween.KillAll(sheet);
+        sheet.AnchoredPosition = SheetParked;
+        sheet.TweenAnchorPos(shown, 0.5f);
+        if (back.RectTransform is { } b)
+        {
+            Tween.KillAll(b);
+            b.AnchoredPosition = s_backShown;
+        }
+    }
+
+    /// <summary>The sheet sinks below the screen and Back rises out of it.</summary>
+    public static void SlideOut(RectTransform sheet, Button back)
+    {
+        Tween.KillAll(sheet);
+        sheet.TweenAnchorPos(SheetParked - new Vector2(0, 120), 0.45f).SetEase(Ease.InCubic);
+        if (back.RectTransform is { } b)
+        {
+            Tween.KillAll(b);
+            b.TweenAnchorPos(s_backParked, 0.35f).SetEase(Ease.InCubic);
+        }
+    }
 
     /// <summary>Hides every page and dims every tab, then shows page <paramref name="index"/> (when there is one) at the top of the scroll view with its tab lit.</summary>
     public static RectTransform? Show(int index, List<RectTransform> pages, List<Image> tabs, List<Sprite?> lit, List<Sprite?> dim, ScrollRect scroll)
@@ -72,6 +108,15 @@ internal static class DressUpPages
             cell.GameObject.SetActive(true);
         }
         CellGrid.FitPage(parent, entries.Count, columns, cellSize, cellGap);
+    }
+
+    /// <summary>Frames exactly the cell of item <paramref name="index"/> on page <paramref name="page"/> (directly, no selection signal).</summary>
+    public static void FrameOnly<TCell>(List<RectTransform> pages, int page, int index) where TCell : Component, IItemCell
+    {
+        if ((uint)page >= (uint)pages.Count) return;
+        var p = pages[page];
+        for (int i = 0; i < p.Children.Count; i++)
+            if (p.Children[i].GameObject.GetComponent<TCell>() is { } cell) cell.SelectFrame.SetActive(cell.ItemIndex == index);
     }
 
     /// <summary>The cells of a page, in index order.</summary>

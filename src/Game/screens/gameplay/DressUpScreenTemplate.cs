@@ -39,8 +39,9 @@ public sealed class DressUpScreenTemplate : IContentSet
     {
         var p = BuildSheet(h, new Color(1f, 0.86f, 0.93f, 1f), out screen.BottomUI);
 
-        // Five tabs across the top of the sheet: pictures only, the current page's one is lit.
-        PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, Palette.HotPink, new Color(0.8f, 0.15f, 0.45f, 1f));
+        // Five tab buttons across the top of the sheet, the current page's one lit.
+        PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, Palette.HotPink, new Color(0.8f, 0.15f, 0.45f, 1f),
+            screen.tabButtons);
         screen.scrollRect = PageSheetBuilder.BuildPages(p, UIGamePlay.PageCount, screen.contentItems);
 
         // Prev on the left, Next or Done on the right, standing on the sheet's top edge.

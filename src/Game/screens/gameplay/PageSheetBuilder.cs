@@ -12,12 +12,32 @@ internal static class PageSheetBuilder
     private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
     private static readonly Color s_offRim = new(0.86f, 0.84f, 0.92f, 1f);
 
-    /// <summary>One picture tab per page; the lit sprite uses the screen's own fill and rim.</summary>
-    public static void BuildTabs(Transform p, int count, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim)
+    /// <summary>
+    /// One tab per page; the lit sprite uses the screen's own fill and rim. With <paramref name="buttons"/>
+    /// each tab is a raised button (a shadow under it, its face dips when pressed) added to that list;
+    /// without, a flat picture.
+    /// </summary>
+    public static void BuildTabs(Transform p, int count, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim,
+        List<Button>? buttons = null)
     {
+        var size = new Vector2(184, 124);
         for (int i = 0; i < count; i++)
         {
-            var tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, new Vector2(184, 124), new Vector2(-408 + i * 204, -82), keepAspect: true);
+            var at = new Vector2(-408 + i * 204, -82);
+            Image tab;
+            if (buttons == null) tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, size, at, keepAspect: true);
+            else
+            {
+                var root = UIKit.Node("Tab" + i, p, UIKit.Top, size, at);
+                UIKit.Panel("Shadow", root.Transform, Palette.Shadow, UIKit.Center, size, new Vector2(0, -8), size.Y * 0.3f);
+                tab = UIKit.Picture("Face", root.Transform, null, Color.White, UIKit.Center, size, Vector2.Zero, touches: true);
+                var button = root.AddComponent<Button>();
+                button.TargetGraphic = tab;
+                var dip = root.AddComponent<PressDip>();
+                dip.control = button;
+                dip.face = tab.RectTransform;
+                buttons.Add(button);
+            }
             tab.PreserveAspect = false;
             images.Add(tab);
             active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, litFill, Color.White, litRim));

@@ -21,6 +21,16 @@ public sealed partial class UIGamePlay
         GameServices.ShowadInterstitialAD();
     }
 
+    /// <summary>A tab: to its page as Next and Prev go (Done shows on the last page); the page shown already only answers with the click.</summary>
+    public void OnTabClick(int page)
+    {
+        GameServices.Audio?.ClickBtn();
+        if (page == currentItemIndex || (uint)page >= PageCount) return;
+        SetPage(page);
+        ActiveIndex(currentItemIndex);
+        GameServices.ShowadInterstitialAD();
+    }
+
     private void OnBackButtonClick()
     {
         var gm = GameManager.Instance;
@@ -57,22 +67,40 @@ public sealed partial class UIGamePlay
         gm.CountMonter += 1;
     }
 
+    /// <summary>The sheet rises from below the screen and Back drops in.</summary>
+    private void SlideSheetIn()
+    {
+        DressUpPages.SlideIn(BottomUI, backButton, new System.Numerics.Vector2(0, 300));
+    }
+
+    /// <summary>The show begins: the sheet sinks out of view and Back rises away, so only the stage is left.</summary>
+    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton);
+
     private void PlayButtonEffect()
     {
         if (m_vfx_btn != null) m_vfx_btn.Play();
     }
 
-    private void SetNavigation(bool interactable) => DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
+    private void SetNavigation(bool interactable)
+    {
+        DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
+        for (int i = 0; i < tabButtons.Count; i++) tabButtons[i].Interactable = interactable;
+    }
 
-    /// <summary>Back to page 0 with nothing chosen and every button reacting again.</summary>
+    /// <summary>
+    /// Back to page 0 with nothing chosen and every button reacting again; every page frames only
+    /// its cell 0, the item the dancer wears again.
+    /// </summary>
     public void Reset()
     {
         SetPage(0);
         for (int i = 0; i < indexSelect.Count; i++) indexSelect[i] = 0;
+        for (int page = 0; page < PageCount; page++) DressUpPages.FrameOnly<item>(contentItems, page, 0);
         SetNavigation(true);
         DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
         DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);
         BG_ActiveDone.SetActive(false);
+        SlideSheetIn();
         GameServices.Audio?.PlayBgm("SFX_BG_Music", 1.5f);
     }
 

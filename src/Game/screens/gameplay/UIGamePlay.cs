@@ -17,6 +17,8 @@ public sealed partial class UIGamePlay : UIElement
     public RectTransform? content;
     public List<RectTransform> contentItems = new();
     public List<Image> images = new();
+    /// <summary>The page tabs, one button per page: a tap goes to that page.</summary>
+    public List<Button> tabButtons = new();
     public List<Sprite?> sprite_active = new();
     public List<Sprite?> sprite_off = new();
     public int currentItemIndex;
@@ -57,9 +59,14 @@ public sealed partial class UIGamePlay : UIElement
         prevButton.OnClick.AddListener(OnPrevButtonClick);
         doneButton.OnClick.AddListener(OnDoneButtonClick);
         backButton.OnClick.AddListener(OnBackButtonClick);
+        for (int i = 0; i < tabButtons.Count; i++)
+        {
+            int page = i;
+            tabButtons[i].OnClick.AddListener(() => OnTabClick(page));
+        }
         SpawnControll();
         ActiveIndex(currentItemIndex);
-        BottomUI.TweenAnchorPos(new Vector2(0, 300), 0.5f);
+        SlideSheetIn();
         GameServices.Audio?.PlayBgm("SFX_BG_Music", 1.5f);
         gm.userData.MapLevel += 1;
         GameServices.Connectivity?.Checkinternet();

@@ -25,6 +25,9 @@ public class item : Component, IItemCell
     [NotCloned] private Action? _offButton;
     [NotCloned] private MyAppLovinADS.BoolDelegate? _onReward;
 
+    int IItemCell.ItemIndex => m_index;
+    GameObject IItemCell.SelectFrame => m_select;
+
     /// <summary>Fills the cell with one catalogue entry.</summary>
     public void SetUp(ItemType itemType, Sprite? sprite, int cost, int index, int indexPage)
     {

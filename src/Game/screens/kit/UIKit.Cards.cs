@@ -69,7 +69,8 @@ public static partial class UIKit
     }
 
     /// <summary>A centred card popup with a message and an OK button, both closing <paramref name="screen"/>.</summary>
-    public static GameObject NoticeRoot<T>(out T screen, out Image card, string title, string message, Color accent, Sprite icon) where T : UIElement, new()
+    public static GameObject NoticeRoot<T>(out T screen, out Image card, string title, string message, Color accent, Sprite icon, string okName = "OkButton")
+        where T : UIElement, new()
     {
         var root = ScreenRoot(out screen, out var holder);
         holder.AddComponent<PopIn>();
@@ -80,7 +81,7 @@ public static partial class UIKit
         Picture("Icon", disc.Transform, icon, Color.White, Center, new Vector2(110), new Vector2(0, 6));
         var text = Label("Message", ct, message, 48, Palette.Ink, Center, new Vector2(760, 170), new Vector2(0, -100), bold: true, fit: TextFit.Wrap);
         text.LineSpacing = 1.15f;
-        var ok = WideButton("OkButton", ct, null, "OK", Palette.Mint, Bottom, new Vector2(420, 140), new Vector2(0, 120));
+        var ok = WideButton(okName, ct, null, "OK", Palette.Mint, Bottom, new Vector2(420, 140), new Vector2(0, 120));
         ok.OnClick.AddListener(screen.Hide);
         var close = CloseButton("CloseButton", ct, TopRight, new Vector2(-60, -60));
         close.OnClick.AddListener(screen.Hide);

@@ -17,6 +17,8 @@ public sealed class UIWin : UIElement
     public GameObject winUI2 = null!;
     public GameObject textUI = null!;
     public Image battleWinText = null!;
+    /// <summary>"BATTLE!" over the couple battle until its winner is announced (the prize waits for the winner).</summary>
+    public GameObject battleTitle = null!;
     public GameObject crazyVFX = null!;
     public List<Image> crazyTexts = new();
     public Button homeButton = null!;
@@ -55,6 +57,8 @@ public sealed class UIWin : UIElement
     public static readonly Color OpenPopupTint = new(1f, 1f, 1f, 90f / 255f);
 
     private bool _setUp;
+    /// <summary>The collection was opened over this screen (it swapped the banner for the MREC).</summary>
+    private bool _collectionVisited;
     private MyAppLovinADS.BoolDelegate? _crazyReward;
 
     /// <summary>An open choice popup closes first; then Home.</summary>
@@ -110,6 +114,7 @@ public sealed class UIWin : UIElement
     /// <summary>Couple mode: the battle has announced its winner.</summary>
     public void DelayCoupleWin()
     {
+        battleTitle.SetActive(false);
         winUI2.SetActive(true);
         textUI.SetActive(false);
         btn_newCouple.SetActive(true);
@@ -137,10 +142,16 @@ public sealed class UIWin : UIElement
     {
         if (Manager.isCoupleMode) SwitchSoundDanceCouple();
         else SwitchSoundDanceSingle();
-        GameServices.Audio?.PlayBgm("SFX_BG_Music", 0f);
+        // The dressing music fades under the dance track once that sounds: no silence between them.
+        GameServices.Audio?.CrossBgmIntoSfx("SFX_BG_Music", MusicCrossSeconds);
         winUI.SetActive(true);
-        textUI.SetActive(true);
+        bool battle = Manager.isCoupleMode;
+        textUI.SetActive(!battle);
+        battleTitle.SetActive(battle);
     }
+
+    /// <summary>How long the dressing music takes to fade under the dance track.</summary>
+    public const float MusicCrossSeconds = 0.6f;
 
     private void SwitchSoundDanceSingle() => PlayTrack(SingleTracks[Rand.Range(0, SingleTracks.Length)]);
 
@@ -257,6 +268,7 @@ public sealed class UIWin : UIElement
     internal void Colection()
     {
         GameUI.Instance.Get<UICollection>()?.Show();
+        _collectionVisited = true;
         Record.isShowInter = true;
         GameServices.Ads?.ShowadInterstitialAD();
     }
@@ -276,10 +288,15 @@ public sealed class UIWin : UIElement
         manager.OpenModeCouple();
     }
 
-    /// <summary>Ends the dance loop and closes the screen.</summary>
+    /// <summary>Ends the dance loop and closes the screen; after a visit to the collection the banner comes back.</summary>
     public override void Hide()
     {
         GameServices.Audio?.ClearCacheClip();
+        if (_collectionVisited)
+        {
+            _collectionVisited = false;
+            UICollection.RestoreBanner();
+        }
         Manager.isPopupWin = false;
         base.Hide();
     }
