@@ -54,7 +54,22 @@ public static partial class ScriptParser
                 return ParseClick(rest, line);
             case "tap":
                 Count(args, 2, 2, line, "tap X Y");
-                return new TapCommand(line, Coordinate(args[0], line), Coordinate(args[1], line));
+                return new TapCommand(line, Coordinate(args[0], line, "tap"), Coordinate(args[1], line, "tap"));
+            case "drag":
+                Count(args, 4, 5, line, "drag X1 Y1 X2 Y2 [SECONDS]");
+                double dragSeconds = DragCommand.DefaultSeconds;
+                if (args.Length == 5 && (!double.TryParse(args[4], NumberStyles.Float, CultureInfo.InvariantCulture, out dragSeconds) || !double.IsFinite(dragSeconds) || dragSeconds <= 0 || dragSeconds > 60))
+                    throw Bad(line, $"drag: not a number of seconds from 0 to 60: '{Shown.Cut(args[4])}'");
+                return new DragCommand(line, Coordinate(args[0], line, "drag"), Coordinate(args[1], line, "drag"),
+                    Coordinate(args[2], line, "drag"), Coordinate(args[3], line, "drag"), dragSeconds);
+            case "network":
+                Count(args, 1, 1, line, "network online|offline");
+                return args[0] switch
+                {
+                    "online" => new NetworkCommand(line, true),
+                    "offline" => new NetworkCommand(line, false),
+                    _ => throw Bad(line, $"network: expected online or offline: '{Shown.Cut(args[0])}'"),
+                };
             case "key":
                 Count(args, 1, 1, line, "key NAME or key NAME+NAME");
                 return new KeyCommand(line, Keys(args[0], line));
@@ -96,7 +111,7 @@ public static partial class ScriptParser
                 "f12" => DanceEngine.Key.F12,
                 "alt" or "lalt" => DanceEngine.Key.LeftAlt,
                 "ralt" => DanceEngine.Key.RightAlt,
-                _ => throw Bad(line, $"key: not a key name (escape, enter, f11, f12, alt, ralt): '{names[i]}'"),
+                _ => throw Bad(line, $"key: not a key name (escape, enter, f11, f12, alt, ralt): '{Shown.Cut(names[i])}'"),
             };
         }
         return keys;
@@ -148,10 +163,10 @@ public static partial class ScriptParser
         return n;
     }
 
-    private static float Coordinate(string text, int line)
+    private static float Coordinate(string text, int line, string verb)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
-            throw Bad(line, $"tap: not a coordinate: '{Shown.Cut(text)}'");
+            throw Bad(line, $"{verb}: not a coordinate: '{Shown.Cut(text)}'");
         return f;
     }
 

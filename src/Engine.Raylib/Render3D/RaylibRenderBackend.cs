@@ -49,4 +49,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         result.Apply();
         return result;
     }
+
+    public void RenderInto(DanceEngine.Texture2D target, Camera camera, GameObject? subject)
+    {
+        if (!target.IsRenderTarget || !RL.IsWindowReady()) return;
+        _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, target.Width, target.Height, RaylibTextures.Target(target));
+    }
+
+    public void Release(DanceEngine.Texture2D texture) => RaylibTextures.Release(texture);
 }

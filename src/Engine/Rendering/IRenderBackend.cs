@@ -18,6 +18,15 @@ public interface IRenderBackend
 
     /// <summary>False when pictures come back blank (no window to draw with).</summary>
     bool Draws => true;
+    /// <summary>
+    /// Draws <paramref name="subject"/> as <paramref name="camera"/> sees it into <paramref name="target"/>
+    /// (made with <see cref="Texture2D.CreateRenderTarget"/>), once, on the GPU only: no copy of its
+    /// pixels is kept. Without a GPU nothing is drawn.
+    /// </summary>
+    void RenderInto(Texture2D target, Camera camera, GameObject? subject) { }
+
+    /// <summary>Frees the GPU copy of <paramref name="texture"/> now (a texture no longer shown).</summary>
+    void Release(Texture2D texture) { }
 }
 
 /// <summary>The backend in use; without a window it is <see cref="HeadlessRenderBackend"/>.</summary>
@@ -39,6 +48,9 @@ public static class RenderBackend
 
     /// <summary>False when pictures come back blank (no window to draw with).</summary>
     public static bool Draws => s_current.Draws;
+    public static void RenderInto(Texture2D target, Camera camera, GameObject? subject) => s_current.RenderInto(target, camera, subject);
+
+    public static void Release(Texture2D texture) => s_current.Release(texture);
 }
 
 /// <summary>Without a window nothing is drawn: the texture has the asked size and is fully transparent.</summary>
