@@ -14,6 +14,7 @@ public sealed class WindowAppHost : IAppHost
         var scene = new Scene();
         Scene.Current = scene;
         options ??= new DesktopOptions();
+        if (options.Title.Length == 0) options.Title = AppIdentity.Title;
         options.FindProgram ??= DanceServices.ProgramPath.Find;
         _host = new DesktopHost(scene, options);
         build(scene);
@@ -32,7 +33,7 @@ public sealed class WindowAppHost : IAppHost
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var icons = AppIcon.Draw(new[] { size });
         if (icons == null) return;
-        _host.SetIcon(icons[size]);
+        DesktopHost.SetIcon(icons[size]);
         Log.Debug($"window icon drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms");
     }
     public Scene Scene => _host.Scene;

@@ -84,7 +84,7 @@ public sealed class ScriptRunner
 
     private static void SetNetwork(NetworkCommand n)
     {
-        var suite = GameBoot.Suite;
+        var suite = GameServices.Suite;
         if (suite == null) { Log.Warning("network: the game services are not running; nothing to switch"); return; }
         suite.Network.Forced = n.Online;
         Log.Debug($"network {(n.Online ? "online" : "offline")}");

@@ -17,7 +17,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public RaylibRenderBackend(SceneRenderer renderer) => _renderer = renderer;
 
-    public bool Draws => RL.IsWindowReady();
+    /// <summary>Pictures are drawn while the window is open.</summary>
+    public bool DrawsPictures => RL.IsWindowReady();
 
     public DanceEngine.Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
     {

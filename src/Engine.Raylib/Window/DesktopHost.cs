@@ -9,7 +9,7 @@ public readonly record struct WindowBounds(int X, int Y, int Width, int Height);
 /// <summary>Window settings of the desktop host.</summary>
 public sealed class DesktopOptions
 {
-    public string Title { get; set; } = "Dress Up Dance";
+    public string Title { get; set; } = "";
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool Resizable { get; set; } = true;
@@ -158,7 +158,7 @@ public sealed class DesktopHost : IDisposable
     /// The window's icon (title bar, task switcher): RGBA pixels, bottom row first as engine
     /// textures hold them. Systems without window icons (macOS) ignore it.
     /// </summary>
-    public unsafe void SetIcon(DanceEngine.Texture2D icon)
+    public static unsafe void SetIcon(DanceEngine.Texture2D icon)
     {
         var img = RL.GenImageColor(icon.Width, icon.Height, Raylib_cs.Color.Blank);
         RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
@@ -325,6 +325,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Close();
+        Scene.GetSystem<PhysicsWorld>()?.Dispose();
         _screenSaver.Dispose();
         _ui.Dispose();
         if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();

@@ -19,8 +19,8 @@ public interface IInputSource
 
 /// <summary>
 /// The primary pointer as the game sees it: pressed this frame, held, released this frame, and its
-/// position in reference pixels of the 1080×1920 user-interface space (origin bottom-left); the
-/// keys pressed this frame and held, and the wheel turned this frame.
+/// position in reference pixels of the user-interface space (<see cref="Canvas.ReferenceSize"/>, origin bottom-left);
+/// the keys pressed this frame and held, and the wheel turned this frame.
 /// </summary>
 public static class Input
 {

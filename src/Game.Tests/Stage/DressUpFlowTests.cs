@@ -173,7 +173,7 @@ public class DressUpFlowTests
         using var w = new StageWorld();
         w.Start();
         var s = w.DressUp;
-        Assert.Equal(UIGamePlay.PageCount, s.tabButtons.Count);
+        Assert.Equal(OutfitSlots.Count, s.tabButtons.Count);
         foreach (int tab in taps)
         {
             w.Tap(s.tabButtons[tab]);
@@ -189,7 +189,7 @@ public class DressUpFlowTests
         Assert.Same(s.contentItems[page], s.scrollRect.Content);
         Assert.Equal(page == 4, s.doneButton.GameObject.ActiveSelf);
         Assert.Equal(page != 4, s.nextButton.GameObject.ActiveSelf);
-        Assert.Equal(DressUpScreenTemplate.PageTitles[page], s.pageTitle!.Value);
+        Assert.Equal(OutfitSlots.All[page].Title, s.pageTitle!.Value);
         if (page != 4) return;
 
         // After Done the tabs answer no more, as the arrows do not.

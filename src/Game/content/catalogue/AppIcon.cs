@@ -19,7 +19,7 @@ public static class AppIcon
     /// <summary>The icon at each of <paramref name="sizes"/> (RGBA, bottom row first); null without a window to draw with.</summary>
     public static Dictionary<int, Texture2D>? Draw(IReadOnlyList<int> sizes)
     {
-        if (!RenderBackend.Draws) { Log.Warning("the icon cannot be drawn without a window"); return null; }
+        if (!RenderBackend.DrawsPictures) { Log.Warning("the icon cannot be drawn without a window"); return null; }
         Texture2D portrait;
         using (var studio = new IconStudio(dressed: true)) portrait = studio.Portrait(MasterSize);
         var master = Badge(MasterSize);

@@ -93,7 +93,7 @@ internal static class DressUpPages
     }
 
     /// <summary>One cell per entry on page <paramref name="page"/>, laid out on the grid, and the page made tall enough for them.</summary>
-    public static void Fill<TCell, TEntry>(TCell template, string name, List<RectTransform> pages, int page, List<TEntry> entries, int columns, Vector2 cellSize, float cellGap)
+    public static void Fill<TCell, TEntry>(TCell template, string name, List<RectTransform> pages, int page, IReadOnlyList<TEntry> entries, int columns, Vector2 cellSize, float cellGap)
         where TCell : Component, IItemCell where TEntry : CharacterItem
     {
         if ((uint)page >= (uint)pages.Count) return;

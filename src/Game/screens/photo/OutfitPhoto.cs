@@ -44,7 +44,7 @@ public sealed class OutfitPhoto : Component
         if (_writing != null) { Log.Debug("photo: the last one is still being written"); return false; }
         var camera = Camera.Main;
         if (camera == null) { Log.Warning("photo not taken: the stage has no camera"); return false; }
-        if (!RenderBackend.Draws) { Log.Warning("photo not taken: nothing is drawn without a window"); return false; }
+        if (!RenderBackend.DrawsPictures) { Log.Warning("photo not taken: nothing is drawn without a window"); return false; }
         var picture = stand == null ? RenderBackend.RenderToTexture(camera, Width, Height) : PhotoStand.Shoot(camera, stand, Width, Height);
         string folder = PicturesFolder.Resolve();
         var when = DateTime.Now;

@@ -160,7 +160,7 @@ public class WinFlowTests
         CloseAd(w);
         Assert.True(Shown<UIGamePlay>(w));
         Assert.True(gm.m_bodyCharater.head[0].ActiveSelf && gm.m_bodyCharater.body[0].ActiveSelf);
-        for (int page = 0; page < UIGamePlay.PageCount; page++)
+        for (int page = 0; page < OutfitSlots.Count; page++)
         {
             var framed = s.Cells(page).Where(c => c.m_select.ActiveSelf).Select(c => c.m_index).ToArray();
             Assert.True(framed.SequenceEqual(new[] { 0 }), $"page {page} frames cells [{string.Join(", ", framed)}]");

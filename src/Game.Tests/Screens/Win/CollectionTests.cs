@@ -36,6 +36,7 @@ public class CollectionTests
     private sealed class CountingBackend : IRenderBackend
     {
         public int Drawn, Released;
+        public bool DrawsPictures => true;
         public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
         public void RenderInto(Texture2D target, Camera camera, GameObject? subject) => Drawn++;
         public void Release(Texture2D texture) => Released++;

@@ -6,11 +6,9 @@ namespace DressUpDance;
 
 internal static partial class WinBackgrounds
 {
-    // 4 — city rooftop at night: a skyline with lit windows, a moon, stars and a neon sign.
-    private static (GameObject, GameObject, Vector3, Vector3) CityRooftop(Transform parent)
+    // City rooftop at night: a skyline with lit windows, a moon, stars and a neon sign.
+    private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) CityRooftop(Transform t, Transform parent, string crowdName)
     {
-        var bg = Props.Group("BG_4_CityRooftop", parent);
-        var t = bg.Transform;
         Stage(t, Grey, Charcoal, Yellow);
         Pit(t, Charcoal);
         Props.Solid("NightSky", t, Part.Box(V(60f, 30f, 0.2f), V(0, 8f, 30f), Navy).Glow(0.35f));
@@ -43,14 +41,12 @@ internal static partial class WinBackgrounds
             Part.Heart(0.8f, 0.08f, V(1.1f, 0, -0.08f), Sky).Glow(1.5f));
         Lanterns(t, new[] { Yellow, Cream }, 2.8f, 3.0f);
         Beams(t, new[] { Yellow, Sky, Pink, Violet }, 4.2f);
-        return (bg, FrontCrowd(parent, "Crowd_4_CityRooftop", CrowdStyle.Sway, 505, true, 100), V(0.6f, 1.6f, -4.9f), V(0, 1.1f, 0));
+        return (FrontCrowd(parent, crowdName, CrowdStyle.Sway, 505, true, 100), V(0.6f, 1.6f, -4.9f), V(0, 1.1f, 0));
     }
 
-    // 5 — fashion runway: a long lit catwalk, pink curtains and camera flashes in the rows.
-    private static (GameObject, GameObject, Vector3, Vector3) FashionRunway(Transform parent)
+    // Fashion runway: a long lit catwalk, pink curtains and camera flashes in the rows.
+    private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) FashionRunway(Transform t, Transform parent, string crowdName)
     {
-        var bg = Props.Group("BG_5_FashionRunway", parent);
-        var t = bg.Transform;
         Stage(t, White, Rose, Pink, 3.2f, -1.7f, 8f);
         Pit(t, Color.FromBytes(0x3B, 0x1F, 0x4A), 20f);
         Props.Solid("Floor", t, Part.Box(V(20f, 0.1f, 14f), V(0, -0.75f, 4f), Color.FromBytes(0x3B, 0x1F, 0x4A)).Backing());
@@ -73,15 +69,13 @@ internal static partial class WinBackgrounds
         for (int s = -1; s <= 1; s += 2)
             for (int i = 0; i < 6; i++) spotsAll.Add((V(s * 2.5f, -0.7f, -0.6f + i * 1.1f), s > 0 ? -90f : 90f));
         spotsAll.AddRange(Crowd.Rows(1, 8, 5.6f, -2.4f, -0.7f, 0.7f, 0f, 606));
-        var crowd = Crowd.Build("Crowd_5_FashionRunway", parent, spotsAll, CrowdStyle.Clap, 606, false, 112);
-        return (bg, crowd, V(-0.8f, 1.5f, -4.7f), V(0, 1.0f, 0.5f));
+        var crowd = Crowd.Build(crowdName, parent, spotsAll, CrowdStyle.Clap, 606, false, 112);
+        return (crowd, V(-0.8f, 1.5f, -4.7f), V(0, 1.0f, 0.5f));
     }
 
-    // 6 — the couple battle arena: a round floor split red and blue, a VS emblem, the crowd all round.
-    private static (GameObject, GameObject, Vector3, Vector3) BattleArena(Transform parent)
+    // The couple battle arena: a round floor split red and blue, a VS emblem, the crowd all round.
+    private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) BattleArena(Transform t, Transform parent, string crowdName)
     {
-        var bg = Props.Group("BG_6_BattleArena", parent);
-        var t = bg.Transform;
         Props.Solid("ArenaFloor", t, Part.Cyl(V(7.5f, 0.7f, 7.5f), V(0, -0.35f, 0), Charcoal));
         Props.Solid("HalfRed", t, Part.Box(V(3.6f, 0.04f, 5.2f), V(1.85f, 0.0f, 0), Red).Glow(0.25f));
         Props.Solid("HalfBlue", t, Part.Box(V(3.6f, 0.04f, 5.2f), V(-1.85f, 0.0f, 0), Blue).Glow(0.25f));
@@ -112,15 +106,15 @@ internal static partial class WinBackgrounds
         var spots = new List<(Vector3, float)>();
         var dice = new Props.Dice(707);
         for (int ring = 0; ring < 2; ring++)
-        for (int i = 0; i < 16; i++)
-        {
-            float a = (i + ring * 0.5f) * MathF.Tau / 16f;
-            float r = 5.3f + ring * 0.9f;
-            if (MathF.Abs(MathF.Sin(a)) > 0.92f && ring == 0) continue;  // leave the sides open for the close-ups
-            var p = V(MathF.Sin(a) * r, -0.7f + ring * 0.5f + 0.6f, MathF.Cos(a) * r);
-            spots.Add((p, a * 57.3f + 180f + dice.Range(-8f, 8f)));
-        }
-        var crowd = Crowd.Build("Crowd_6_BattleArena", parent, spots, CrowdStyle.Jump, 707, true, 124, 1.25f);
-        return (bg, crowd, V(0, 1.85f, -5.5f), V(0, 0.95f, 0));
+            for (int i = 0; i < 16; i++)
+            {
+                float a = (i + ring * 0.5f) * MathF.Tau / 16f;
+                float r = 5.3f + ring * 0.9f;
+                if (MathF.Abs(MathF.Sin(a)) > 0.92f && ring == 0) continue;  // leave the sides open for the close-ups
+                var p = V(MathF.Sin(a) * r, -0.7f + ring * 0.5f + 0.6f, MathF.Cos(a) * r);
+                spots.Add((p, a * 57.3f + 180f + dice.Range(-8f, 8f)));
+            }
+        var crowd = Crowd.Build(crowdName, parent, spots, CrowdStyle.Jump, 707, true, 124, 1.25f);
+        return (crowd, V(0, 1.85f, -5.5f), V(0, 0.95f, 0));
     }
 }

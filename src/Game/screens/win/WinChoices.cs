@@ -13,18 +13,6 @@ internal sealed record WinChoice(string Name, Color Tint, Sprite Picture);
 /// </summary>
 internal static class WinChoices
 {
-    /// <summary>Background names with the sky, ground and light colours of their pictures.</summary>
-    private static readonly (string name, Color sky, Color ground, Color light)[] s_backgrounds =
-    {
-        ("Neon Club", new Color(0.15f, 0.1f, 0.35f), new Color(0.3f, 0.1f, 0.5f), new Color(0.3f, 1f, 0.9f)),
-        ("Beach Party", new Color(0.45f, 0.8f, 1f), new Color(1f, 0.85f, 0.55f), new Color(1f, 0.95f, 0.5f)),
-        ("Arena", new Color(0.55f, 0.3f, 0.95f), new Color(0.25f, 0.2f, 0.35f), new Color(1f, 0.95f, 0.4f)),
-        ("Candy Land", new Color(1f, 0.75f, 0.85f), new Color(0.6f, 0.9f, 0.7f), new Color(1f, 1f, 1f)),
-        ("Rooftop", new Color(1f, 0.55f, 0.3f), new Color(0.35f, 0.2f, 0.4f), new Color(1f, 0.85f, 0.4f)),
-        ("Runway", new Color(0.98f, 0.45f, 0.7f), new Color(0.45f, 0.18f, 0.55f), new Color(1f, 0.9f, 0.4f)),
-        ("Battle Arena", new Color(0.55f, 0.2f, 0.9f), new Color(0.9f, 0.3f, 0.35f), new Color(1f, 0.8f, 0.2f)),
-    };
-
     private static Sprite?[] s_previews = Array.Empty<Sprite?>();
 
     /// <summary>
@@ -33,7 +21,7 @@ internal static class WinChoices
     /// </summary>
     public static void CapturePreviews(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
     {
-        if (RenderBackend.Current is HeadlessRenderBackend) return;
+        if (!RenderBackend.Current.DrawsPictures) return;
         int n = Math.Min(backgrounds.Count, points.Count);
         var previews = new Sprite?[n];
         var camGo = new GameObject("PreviewCamera");
@@ -72,13 +60,13 @@ internal static class WinChoices
         var px = t.Pixels;
         var half = new Vector2(t.Width / 2f, t.Height / 2f);
         for (int y = 0; y < t.Height; y++)
-        for (int x = 0; x < t.Width; x++)
-        {
-            float d = Box(new Vector2(x + 0.5f, y + 0.5f), half, half - new Vector2(1), radius);
-            float cover = Math.Clamp(0.5f - d, 0f, 1f);
-            int i = (y * t.Width + x) * 4 + 3;
-            px[i] = (byte)(px[i] * cover);
-        }
+            for (int x = 0; x < t.Width; x++)
+            {
+                float d = Box(new Vector2(x + 0.5f, y + 0.5f), half, half - new Vector2(1), radius);
+                float cover = Math.Clamp(0.5f - d, 0f, 1f);
+                int i = (y * t.Width + x) * 4 + 3;
+                px[i] = (byte)(px[i] * cover);
+            }
         t.Apply(makeNoLongerReadable: true);
     }
 
@@ -93,7 +81,6 @@ internal static class WinChoices
     private static List<WinChoice>? s_bg, s_dance;
     private static Sprite?[]? s_bgPreviews;
 
-    public static int BackgroundCount => s_backgrounds.Length;
     public static int DanceCount => DanceNames.Length;
 
     public static IReadOnlyList<WinChoice> Backgrounds
@@ -103,11 +90,12 @@ internal static class WinChoices
             if (s_bg != null && s_bgPreviews == s_previews) return s_bg;
             s_bgPreviews = s_previews;
             var list = new List<WinChoice>();
-            for (int i = 0; i < s_backgrounds.Length; i++)
+            var all = WinBackgrounds.All;
+            for (int i = 0; i < all.Length; i++)
             {
-                var b = s_backgrounds[i];
+                var b = all[i];
                 var picture = i < s_previews.Length && s_previews[i] != null ? s_previews[i]! : BackgroundPicture(i);
-                list.Add(new WinChoice(b.name, Color.Lerp(b.sky, b.ground, 0.5f), picture));
+                list.Add(new WinChoice(b.Title, Color.Lerp(b.Sky, b.Ground, 0.5f), picture));
             }
             return s_bg = list;
         }
@@ -127,7 +115,8 @@ internal static class WinChoices
     /// <summary>A little stage: sky, floor, spotlights and a crowd row in the background's colours.</summary>
     private static Sprite BackgroundPicture(int i)
     {
-        var (_, sky, ground, light) = s_backgrounds[i];
+        var b = WinBackgrounds.All[i];
+        Color sky = b.Sky, ground = b.Ground, light = b.Light;
         var p = new ShapePainter(180, 180, 1f);
         var c = new Vector2(90, 90);
         p.Paint(q => Box(q, c, new Vector2(88), 26), q => Color.Lerp(Color.Lerp(sky, Color.White, 0.25f), sky, q.Y / 180f));
@@ -137,7 +126,7 @@ internal static class WinChoices
             var beam = new[] { new Vector2(x - 8, 176), new Vector2(x + 8, 176), new Vector2(x + 34 - k * 17, 56), new Vector2(x - 22 - k * 17 + 17, 56) };
             p.Paint(q => Intersect(Polygon(q, beam), Box(q, c, new Vector2(88), 26)), light.WithAlpha(0.35f));
         }
-        if (i == 4)
+        if (b.Stars)
         {
             for (int k = 0; k < 9; k++)
             {

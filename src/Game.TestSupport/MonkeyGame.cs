@@ -47,7 +47,7 @@ internal sealed class MonkeyGame : IDisposable
         Host = new HeadlessHost();
         Suite = ServiceSuite.Create(DataDir, seed, adPresenter: Presenter, network: Network, clock: Clock,
             launcher: new NoLauncher(), display: new NoDisplay());
-        Sdk.Use(Suite, Host.Scene);
+        GameServices.Use(Suite, Host.Scene);
         Manager = Stage.Build();
         Host.AfterFrame += () => Clock.Advance(TimeSpan.FromSeconds(Host.FrameTime));
         Host.RunFrames(1);
@@ -135,7 +135,7 @@ internal sealed class MonkeyGame : IDisposable
     {
         Host.Dispose();
         Suite.Dispose();
-        Sdk.Reset();
+        GameServices.Reset();
         DumpRegistry.Clear();
         _server?.Dispose();
         Game.ForgetLaunch();
