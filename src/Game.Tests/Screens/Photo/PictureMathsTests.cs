@@ -1,7 +1,7 @@
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests.Desktop;
+namespace DressUpDance.Tests.Photo;
 
 /// <summary>The pixel work behind photos of a collection entry and the icon.</summary>
 public class PictureMathsTests
