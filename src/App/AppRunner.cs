@@ -64,7 +64,7 @@ public static class AppRunner
         IAppHost host;
         try
         {
-            host = o.Headless ? new HeadlessAppHost(game.Build, clock!) : new WindowAppHost(game.Build);
+            host = o.Headless ? new HeadlessAppHost(game.Build, clock!) : OpenWindow(dataDir, game.Build);
         }
         catch (NoDisplayException e) { return NoDisplay(err, e); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -96,6 +96,7 @@ public static class AppRunner
             }
             catch (ScriptTargetException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = TargetMissing; }
             catch (IOException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = Failure; }
+            if (host is WindowAppHost window) WindowState.Of(window.Desktop).Save(dataDir);
             host.Quit();
         }
         GameBoot.Shutdown();
@@ -103,6 +104,16 @@ public static class AppRunner
         if (errors > 0) Log.Warning($"{errors} exceptions were caught in component code during the run (see game.log)");
         Log.Debug($"dressup-dance ended with code {code}");
         return code;
+    }
+
+    /// <summary>The game's window where the last run left it (place, size, fullscreen), with the game's icon.</summary>
+    private static WindowAppHost OpenWindow(string dataDir, Action<Scene> build)
+    {
+        var state = WindowState.Load(dataDir);
+        PlatformSettings.FullScreen = state.FullScreen;
+        var window = new WindowAppHost(build, state.ToOptions());
+        window.ShowIcon();
+        return window;
     }
 
     private static DateTime WholeSecond(DateTime utc) => utc.AddTicks(-(utc.Ticks % TimeSpan.TicksPerSecond));

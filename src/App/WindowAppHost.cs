@@ -22,6 +22,20 @@ public sealed class WindowAppHost : IAppHost
     }
 
     public DesktopHost Desktop => _host;
+
+    /// <summary>Gives the window the game's icon (drawn from the dancer) once the first frame is on screen, so that it never delays it.</summary>
+    public void ShowIcon() => _host.AfterFrame += DrawIconOnce;
+
+    private void DrawIconOnce()
+    {
+        _host.AfterFrame -= DrawIconOnce;
+        const int size = 128;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var icons = AppIcon.Draw(new[] { size });
+        if (icons == null) return;
+        DesktopHost.SetIcon(icons[size]);
+        Log.Debug($"window icon drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms");
+    }
     public Scene Scene => _host.Scene;
     public ScriptedInput Pointer { get; } = new();
     public bool Windowed => true;

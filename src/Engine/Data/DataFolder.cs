@@ -27,11 +27,16 @@ public static class DataFolder
     {
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appFolderName);
-        // Only an absolute XDG_DATA_HOME counts; a relative one is to be ignored.
+        return Path.Combine(XdgDataHome(), appFolderName);
+    }
+
+    /// <summary>The user's XDG data home: <c>$XDG_DATA_HOME</c> when it is absolute (a relative one is ignored), else <c>~/.local/share</c>.</summary>
+    public static string XdgDataHome()
+    {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appFolderName);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", appFolderName);
+        return Path.Combine(home, ".local", "share");
     }
 }

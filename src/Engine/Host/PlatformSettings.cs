@@ -15,6 +15,9 @@ public static class PlatformSettings
     /// </summary>
     public static bool RunInBackground { get; set; } = true;
 
+    /// <summary>True: the game fills the whole screen (a desktop window becomes borderless and covers its monitor).</summary>
+    public static bool FullScreen { get; set; }
+
     /// <summary>True: the desktop's screen saver is held off while frames run (where the desktop offers a way).</summary>
     public static bool ScreenNeverSleeps { get; set; }
 

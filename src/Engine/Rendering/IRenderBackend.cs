@@ -50,6 +50,9 @@ public static class RenderBackend
     public static void RenderInto(Texture2D target, Camera camera, GameObject? subject) => s_current.RenderInto(target, camera, subject);
 
     public static void Release(Texture2D texture) => s_current.Release(texture);
+
+    /// <summary>True when the backend in use draws real pictures (false: blank ones, without a window).</summary>
+    public static bool DrawsPictures => s_current.DrawsPictures;
 }
 
 /// <summary>Without a window nothing is drawn: the texture has the asked size and is fully transparent.</summary>

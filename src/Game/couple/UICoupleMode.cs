@@ -55,6 +55,7 @@ public sealed partial class UICoupleMode : UIElement
     public Vector2 cellSize = new(220, 220);
     public float cellGap = 22f;
 
+    public override Button? BackControl => backButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => false;
     public override bool UseBehindPanel => false;

@@ -110,6 +110,7 @@ internal static class UICollectionTemplate
         var pill = Picture("Prize", t, WinArt.Rounded(new Vector2(360, 100), 50), Violet, Bottom, new Vector2(360, 100), new Vector2(0, 84));
         Picture("Coin", pill.Transform, WinArt.Coin, Color.White, Left, new Vector2(84), new Vector2(52, 0));
         entry.costPlayer = Label("costPlayer", pill.Transform, "0", 56, Color.White, Center, new Vector2(250, 90), new Vector2(34, 2), outline: true, fit: TextFit.OneLine);
+        entry.photoButton = PhotoButton.Add(t, TopRight, new Vector2(-62, -62), 96);
         return card;
     }
 }

@@ -40,6 +40,7 @@ public sealed partial class UIGamePlay : UIElement
     public Vector2 cellSize = new(300, 300);
     public float cellGap = 24f;
 
+    public override Button? BackControl => backButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => false;
     public override bool UseBehindPanel => false;

@@ -113,6 +113,7 @@ internal static class UIWinTemplate
         ui.homeButton = IconButton("homeButton", p, WinArt.HomeIcon, "", Palette.Azure, TopLeft, new Vector2(110, -120), 140);
         var collection = IconButton("btn_collection", p, WinArt.CollectionIcon, "", Palette.Violet, TopRight, new Vector2(-110, -120), 140);
         collection.OnClick.AddListener(ui.Colection);
+        PhotoButton.Add(p, TopRight, new Vector2(-110, -290), 110, stage: true);
 
         ui.btn_bg = IconButton("btn_bg", p, WinArt.BackgroundIcon, "Stage", Palette.Tangerine, Left, new Vector2(110, 280));
         ui.popup_bg_image = ui.btn_bg.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
