@@ -33,12 +33,15 @@ internal sealed class AppRuns
                 taps.Add(tap);
             }
             double peak = PeakMemory(Path.Combine(root, "play"), root);
-            return new[]
+            var rest = new RestRuns(this, root);
+            var figures = new List<Figure>(rest.Measure());
+            figures.AddRange(new[]
             {
                 new Figure("app start to first drawn frame (warm, median of 3)", Median(firsts), "s", 1.5),
                 new Figure("app start to the home screen answering a tap (warm; loading bar included)", Median(taps), "s", null),
                 new Figure("app peak memory, whole first play (loading to the dance)", peak, "MB", 250),
-            };
+            });
+            return figures;
         }
         finally { try { Directory.Delete(root, true); } catch (IOException) { } }
     }
@@ -76,21 +79,23 @@ internal sealed class AppRuns
         return (first, homeShown + tapLatency);
     }
 
+    /// <summary>The script lines of a first play from the loading bar to the dance on the win screen.</summary>
+    internal const string ToTheDance = "wait 4\npress UIGamePlay.nextButton\nwait 0.6\npress UIGamePlay.nextButton\nwait 0.6\npress UIGamePlay.nextButton\nwait 0.6\n"
+        + "press UIGamePlay.nextButton\nwait 0.6\npress UIGamePlay.doneButton\nwait 1.5\n"
+        + "tap 40 40\nwait 12\n"; // the tap: the backdrop of the rating popup, when it asks
+
     /// <summary>A whole first play; the high-water mark of the process's resident memory, in MB.</summary>
     private double PeakMemory(string data, string root)
     {
         string end = Path.Combine(root, "play-end.json");
-        var script = new StringBuilder("wait 4\n");
-        for (int i = 0; i < 4; i++) script.Append("press UIGamePlay.nextButton\nwait 0.6\n");
-        script.Append("press UIGamePlay.doneButton\nwait 1.5\n");
-        script.Append("tap 40 40\n"); // the backdrop of the rating popup, when it asks
-        script.Append(CultureInfo.InvariantCulture, $"wait 12\ndump {end}\nquit\n");
+        var script = new StringBuilder(ToTheDance);
+        script.Append(CultureInfo.InvariantCulture, $"dump {end}\nquit\n");
         Run(data, script.ToString(), out double peakKb);
         if (!Screens(end).Contains("UIWin")) throw new InvalidOperationException("the play did not reach the win screen");
         return peakKb / 1024;
     }
 
-    private static List<string> Screens(string dump)
+    internal static List<string> Screens(string dump)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));
         var list = new List<string>();
@@ -99,7 +104,7 @@ internal sealed class AppRuns
     }
 
     /// <summary>The time stamp of each "script line N" log line, by N.</summary>
-    private static Dictionary<int, DateTime> ScriptLineTimes(string log)
+    internal static Dictionary<int, DateTime> ScriptLineTimes(string log)
     {
         var times = new Dictionary<int, DateTime>();
         foreach (var line in File.ReadLines(log))
@@ -114,23 +119,32 @@ internal sealed class AppRuns
     }
 
     /// <summary>Runs the app to its end; its start time, and the peak resident memory seen (kB).</summary>
-    private DateTime Run(string data, string script, out double peakKb)
+    private DateTime Run(string data, string script, out double peakKb, params string[] extra) => Run(data, script, out peakKb, null, extra);
+
+    /// <summary>
+    /// Runs the app to its end; its start time and the peak resident memory seen (kB).
+    /// <paramref name="poll"/> is called about every 20 ms with the seconds since the start and the process.
+    /// </summary>
+    internal DateTime Run(string data, string script, out double peakKb, Action<double, Process>? poll, params string[] extra)
     {
         Directory.CreateDirectory(data);
         string file = Path.Combine(data, "..", Path.GetFileName(data) + "-script.txt");
         File.WriteAllText(file, script);
         var psi = new ProcessStartInfo { FileName = WindowBench.Dotnet, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { _dll, "--data-dir", data, "--script", file, "--seed", "2" }) psi.ArgumentList.Add(a);
+        foreach (var a in extra) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var started = p.StartTime;
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         var err = p.StandardError.ReadToEndAsync();
         peakKb = 0;
-        var until = DateTime.UtcNow.AddSeconds(90);
+        var clock = Stopwatch.StartNew();
+        var until = DateTime.UtcNow.AddSeconds(180);
         while (!p.HasExited && DateTime.UtcNow < until)
         {
-            peakKb = Math.Max(peakKb, HighWaterKb(p.Id));
+            peakKb = Math.Max(peakKb, Status(p.Id, "VmHWM:"));
+            poll?.Invoke(clock.Elapsed.TotalSeconds, p);
             Thread.Sleep(20);
         }
         if (!p.HasExited) { p.Kill(); throw new TimeoutException("the app did not end"); }
@@ -139,13 +153,25 @@ internal sealed class AppRuns
         return started;
     }
 
-    private static double HighWaterKb(int pid)
+    /// <summary>The process's CPU seconds so far, all threads.</summary>
+    internal static double CpuSeconds(Process p)
+    {
+        try
+        {
+            p.Refresh();
+            return p.TotalProcessorTime.TotalSeconds;
+        }
+        catch (InvalidOperationException) { return double.NaN; }
+    }
+
+    /// <summary>A kB figure of the process's status (VmHWM: the peak resident memory, VmRSS: the resident memory now); 0 when unreadable.</summary>
+    internal static double Status(int pid, string field)
     {
         try
         {
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return double.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+                if (line.StartsWith(field, StringComparison.Ordinal))
+                    return double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

@@ -8,7 +8,8 @@ public static class FrameMeter
     /// <param name="BytesPerFrame">Mean bytes allocated per frame, events included.</param>
     /// <param name="BytesP99">Bytes allocated by the 99th-percentile frame: what a frame allocates when no rare event falls on it.</param>
     /// <param name="AllocatingFrames">Frames that allocated anything.</param>
-    public readonly record struct Result(double MedianMicros, double P99Micros, double BytesPerFrame, double BytesP99, int AllocatingFrames, int Frames);
+    /// <param name="BytesMax">Bytes allocated by the frame that allocated most.</param>
+    public readonly record struct Result(double MedianMicros, double P99Micros, double BytesPerFrame, double BytesP99, int AllocatingFrames, int Frames, double BytesMax = 0);
 
     public static Result Measure(Action step, BenchSettings s)
     {
@@ -43,6 +44,7 @@ public static class FrameMeter
             (double)allocated / ticks.Length,
             bytes[(int)(bytes.Length * 0.99)],
             allocating,
-            ticks.Length);
+            ticks.Length,
+            bytes[^1]);
     }
 }

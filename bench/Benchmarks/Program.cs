@@ -5,7 +5,8 @@ namespace DressUpDance.Bench;
 /// <summary>
 /// Frame-time and allocation figures: <c>dotnet run -c Release --project bench/Benchmarks</c>.
 /// Prints one table row per figure and exits with 1 when a goal is missed. <c>--quick</c> measures
-/// fewer frames (a smoke run, not figures to quote).
+/// fewer frames (a smoke run, not figures to quote); <c>--window-frames</c> measures only the frames
+/// drawn in the window (the game's screens, the bare loop, the collection), not the app's own runs.
 /// </summary>
 public static class Program
 {
@@ -25,6 +26,7 @@ public static class Program
         Log.ConsoleLevel = LogLevel.Warning;
         bool quick = args.Contains("--quick");
         GameBench.Trace = args.Contains("--alloc-trace");
+        WindowBench.FramesOnly = args.Contains("--window-frames");
         var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);
         if (args.Contains(WindowBench.ChildMode)) return WindowBench.Child(settings);
 #if DEBUG

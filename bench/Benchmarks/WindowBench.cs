@@ -7,8 +7,9 @@ using DressUpDance.Tests;
 namespace DressUpDance.Bench;
 
 /// <summary>
-/// Figures that need a display: frame times of the game drawn in its 540×960 window on the win
-/// screen while the dancer dances; the real app's start to its first drawn frame and to the home
+/// Figures that need a display: frame times of the game drawn in its 540×960 window on the dress-up
+/// screen and on the win screen while the dancer dances, beside a bare loop of the same surfaces;
+/// the real app's CPU at rest, its start to its first drawn frame and to the home
 /// screen answering a tap (warm: after a first run); and its peak memory over a whole play (loading,
 /// dress-up, Done, win and the dance). Without a display the case runs itself again under
 /// <c>xvfb-run</c> and reads the child's figures.
@@ -43,6 +44,7 @@ public sealed class WindowBench : IBenchmark
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", Dotnet, typeof(WindowBench).Assembly.Location, ChildMode })
             psi.ArgumentList.Add(a);
         if (settings.MeasuredFrames < 1000) psi.ArgumentList.Add("--quick");
+        if (FramesOnly) psi.ArgumentList.Add("--window-frames");
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var figures = new List<Figure>();
@@ -60,31 +62,68 @@ public sealed class WindowBench : IBenchmark
         return figures;
     }
 
+    /// <summary>Only the figures of the window drawn in this process, not the app's own runs (<c>--window-frames</c>).</summary>
+    public static bool FramesOnly;
+
     private IEnumerable<Figure> RunHere(BenchSettings settings)
     {
         var figures = new List<Figure>();
-        figures.AddRange(WinScreenFrames(settings));
-        figures.AddRange(new AppRuns().Measure());
+        figures.AddRange(WindowFrames(settings));
+        if (!FramesOnly) figures.AddRange(new AppRuns().Measure());
         return figures;
     }
 
-    /// <summary>The game taken to the dancing win screen headless, then drawn in the window unthrottled.</summary>
-    private static IEnumerable<Figure> WinScreenFrames(BenchSettings settings)
+    /// <summary>
+    /// The game drawn in the window unthrottled: the dress-up screen, then (taken there headless) the
+    /// win screen while the dancer dances; there, in alternating blocks, a bare raylib loop that draws
+    /// the same surfaces with the same shader, and the ratio of the two medians.
+    /// </summary>
+    private static IEnumerable<Figure> WindowFrames(BenchSettings settings)
     {
         using var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
         var drive = new GameDriver(game);
         drive.ToDressUp();
-        drive.ToWinDance();
         using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
         var s = new BenchSettings(Math.Min(settings.WarmupFrames, 300), Math.Min(settings.WarmupSeconds, 1.0), Math.Min(settings.MeasuredFrames, 1500));
-        var r = FrameMeter.Measure(() => window.Step(), s);
+        var dress = FrameMeter.Measure(() => window.Step(), s);
+        drive.Expect<UIGamePlay>("dress-up");
+        // The window read its own pointer; the driver taps with the headless host's.
+        Input.Source = game.Host.Pointer;
+        drive.ToWinDance();
+        var win = FrameMeter.Measure(() => window.Step(), s);
         drive.Expect<UIWin>("win");
-        if (Guard.ErrorCount > 0) throw new InvalidOperationException("an exception escaped a component: " + Guard.LastError);
-        return new[]
+
+        var bare = new BareLoop(window, Camera.FindMain(game.Host.Scene)!);
+        var block = new BenchSettings(30, 0, Math.Max(s.MeasuredFrames / 5, 100));
+        var gameMedians = new List<double>();
+        var bareMedians = new List<double>();
+        for (int i = 0; i < 5; i++)
         {
-            new Figure("window 540x960 (Xvfb), win screen dancing: median frame", r.MedianMicros / 1000, "ms", null),
-            new Figure("window 540x960 (Xvfb), win screen dancing: 99th percentile frame", r.P99Micros / 1000, "ms", 16.7),
-        };
+            gameMedians.Add(FrameMeter.Measure(() => window.Step(), block).MedianMicros);
+            bareMedians.Add(FrameMeter.Measure(bare.Frame, block).MedianMicros);
+        }
+        var collection = CollectionBench.Run(window);
+        if (Guard.ErrorCount > 0) throw new InvalidOperationException("an exception escaped a component: " + Guard.LastError);
+        double ratio = Median(gameMedians) / Median(bareMedians);
+        return collection.Concat(new[]
+        {
+            new Figure("window 540x960 (Xvfb), dress-up screen: median frame", dress.MedianMicros / 1000, "ms", null),
+            new Figure("window 540x960 (Xvfb), dress-up screen: 99th percentile frame", dress.P99Micros / 1000, "ms", 16.7),
+            new Figure("window 540x960 (Xvfb), win screen dancing: median frame", win.MedianMicros / 1000, "ms", null),
+            new Figure("window 540x960 (Xvfb), win screen dancing: 99th percentile frame", win.P99Micros / 1000, "ms", 16.7),
+            new Figure($"window, win screen: bare raylib loop of the same {bare.Surfaces} surfaces and shader: median frame", Median(bareMedians) / 1000, "ms", null),
+            new Figure("window, win screen: median frame / the bare loop's (alternating blocks)", ratio, "x", 1.5),
+            new Figure($"window, dress-up: mean allocated per frame ({dress.AllocatingFrames} of {dress.Frames} frames allocate)", dress.BytesPerFrame, "B", null),
+            new Figure("window, dress-up: most allocated by one frame", dress.BytesMax, "B", null),
+            new Figure($"window, win dance: mean allocated per frame ({win.AllocatingFrames} of {win.Frames} frames allocate)", win.BytesPerFrame, "B", null),
+            new Figure("window, win dance: most allocated by one frame", win.BytesMax, "B", null),
+        });
+    }
+
+    private static double Median(List<double> v)
+    {
+        v.Sort();
+        return v[v.Count / 2];
     }
 
     internal static string Dotnet => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";

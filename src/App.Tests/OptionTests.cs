@@ -6,6 +6,24 @@ namespace DressUpDance.App.Tests;
 public class OptionTests
 {
     [Fact]
+    public void Version_prints_the_version_set_once_for_the_build()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent!;
+        var props = File.ReadAllText(Path.Combine(dir.FullName, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        var output = new StringWriter();
+        var saved = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Main(new[] { "--version" }); }
+        finally { Console.SetOut(saved); }
+        Assert.Equal(0, code);
+        Assert.Equal($"dressup-dance {version}", output.ToString().Trim());
+    }
+
+    [Fact]
     public void Options_parse_with_separate_or_inline_values()
     {
         var o = AppOptions.Parse(new[] { "--data-dir", "/tmp/x", "--headless", "--frames=30", "--script", "s.txt", "--seed", "-7" });
@@ -14,6 +32,11 @@ public class OptionTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("s.txt", o.Script);
         Assert.Equal(-7, o.Seed);
+        Assert.Null(o.StartTime);
+        var t = AppOptions.Parse(new[] { "--headless", "--frames", "1", "--start-time", "2026-03-01T10:00:00+01:00" });
+        Assert.Equal(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), t.StartTime);
+        Assert.Equal(DateTimeKind.Utc, t.StartTime!.Value.Kind);
+        Assert.Equal(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), AppOptions.Parse(new[] { "--headless", "--frames", "1", "--start-time=2026-03-01 09:00:00" }).StartTime);
         var w = AppOptions.Parse(new[] { "--seconds", "2.5", "--screenshot", "a.png" });
         Assert.Equal(2.5, w.Seconds);
         Assert.Equal("a.png", w.Screenshot);
@@ -55,6 +78,13 @@ public class OptionTests
     [InlineData("--portrait a.png --time -1", "--time: not a number from 0 to 3600")]
     [InlineData("--portrait a.png --face=yes", "--face takes no value")]
     [InlineData("--headless --frames 5 --portrait a.png", "--portrait needs a window")]
+    [InlineData("--version=2", "--version takes no value")]
+    [InlineData("--export-desktop-files", "--export-desktop-files needs a value")]
+    [InlineData("--install-desktop-entry --uninstall-desktop-entry", "cannot be used together")]
+    [InlineData("--install-desktop-entry --export-desktop-files share", "cannot be used together")]
+    [InlineData("--headless --frames 1 --start-time tomorrow", "--start-time: not a date and time (such as 2026-01-01T09:00:00Z): 'tomorrow'")]
+    [InlineData("--headless --frames 1 --start-time 1500-01-01", "--start-time: not a date and time")]
+    [InlineData("--start-time 2026-01-01T09:00:00Z", "--start-time needs --headless; a window runs on the real clock")]
     public void Bad_options_end_with_code_2_and_one_line_naming_them(string args, string message)
     {
         var argv = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);

@@ -18,7 +18,17 @@ public sealed class AppOptions
     public string? Screenshot { get; private set; }
     public string? Script { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>Headless: the UTC time the services' clock starts at (null: now).</summary>
+    public DateTime? StartTime { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>Put the desktop entry and icons into the user's XDG folders, or take them out, then stop.</summary>
+    public bool InstallDesktopEntry { get; private set; }
+    public bool UninstallDesktopEntry { get; private set; }
+    /// <summary>Write the desktop entry and the icons under this share folder (packaging), then stop.</summary>
+    public string? ExportDesktopFiles { get; private set; }
+    /// <summary>True when the run does one of the desktop-entry jobs instead of playing.</summary>
+    public bool DesktopJob => InstallDesktopEntry || UninstallDesktopEntry || ExportDesktopFiles != null;
     /// <summary>Open smash mode as soon as the game has loaded.</summary>
     public bool Smash { get; private set; }
     /// <summary>Frames to measure in benchmark mode (null: not a benchmark run).</summary>
@@ -42,9 +52,11 @@ public sealed class AppOptions
           --frames N         stop after N frames
           --seconds S        stop after S seconds of game time
           --screenshot FILE  save the last frame as a PNG (window only)
-          --script FILE      run the commands of FILE (wait, frames, press, click, tap, pause,
-                             resume, focus, quit, screenshot, dump), then stop
+          --script FILE      run the commands of FILE (wait, frames, press, click, tap, drag,
+                             pause, resume, focus, network, quit, screenshot, dump), then stop
           --seed N           seed every random draw of the game and the service stand-ins
+          --start-time UTC   headless: the game's clock starts at this time (2026-01-01T09:00:00Z)
+                             instead of now; it then runs on game time
           --smash            open smash mode once the game has loaded (its Home button leads home)
           --portrait FILE    draw the dancer alone on a transparent ground into the PNG FILE and exit
                              (window only; the same options give the same picture), with:
@@ -56,7 +68,13 @@ public sealed class AppOptions
             --face               framed on the face
           --benchmark [N]    measure N frames (default 600) of the demo scene and of a bare
                              raylib loop drawing the same, then print median and p99 frame times
+          --version          print the game's version
+          --install-desktop-entry    add the game to the desktop's menu (the user's XDG folders)
+          --uninstall-desktop-entry  take it out of the menu again (your data and photos stay)
+          --export-desktop-files DIR write the menu entry and the icons under DIR (for packages)
           --help             show this text
+
+        Keys: F11 or Alt+Enter fullscreen, Escape back, F12 a photo of the outfit.
 
         Exit codes: 0 done, 1 failure, 2 bad option or script line, 3 script target not found.
         """;
@@ -88,6 +106,10 @@ public sealed class AppOptions
             switch (name)
             {
                 case "--help": case "-h": NoValue(); o.Help = true; break;
+                case "--version": NoValue(); o.Version = true; break;
+                case "--install-desktop-entry": NoValue(); o.InstallDesktopEntry = true; break;
+                case "--uninstall-desktop-entry": NoValue(); o.UninstallDesktopEntry = true; break;
+                case "--export-desktop-files": o.ExportDesktopFiles = FileName(name, Value()); break;
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--smash": NoValue(); o.Smash = true; break;
                 case "--data-dir":
@@ -125,6 +147,13 @@ public sealed class AppOptions
                     o.PortraitWidth = Bounded(name, size[..x], 16, 4096);
                     o.PortraitHeight = Bounded(name, size[(x + 1)..], 16, 4096);
                     break;
+                case "--start-time":
+                    var t = Value();
+                    if (!DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var start)
+                        || start.Year < 2000 || start.Year > 9000)
+                        throw new UsageException($"--start-time: not a date and time (such as 2026-01-01T09:00:00Z): '{t}'");
+                    o.StartTime = start;
+                    break;
                 case "--benchmark":
                     if (inline != null) o.Benchmark = WholeNumber(name, inline, 10);
                     else if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out _))
@@ -135,11 +164,14 @@ public sealed class AppOptions
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option: {Shown.Cut(name)}" : $"unexpected argument: '{Shown.Cut(arg)}'");
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
+        int jobs = (o.InstallDesktopEntry ? 1 : 0) + (o.UninstallDesktopEntry ? 1 : 0) + (o.ExportDesktopFiles != null ? 1 : 0);
+        if (jobs > 1) throw new UsageException("--install-desktop-entry, --uninstall-desktop-entry and --export-desktop-files cannot be used together");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && o.Benchmark != null) throw new UsageException("--benchmark needs a window; it cannot be used with --headless");
         if (o.Headless && o.Frames == null && o.Seconds == null && o.Script == null)
             throw new UsageException("--headless needs --frames, --seconds or --script");
+        if (o.StartTime != null && !o.Headless) throw new UsageException("--start-time needs --headless; a window runs on the real clock");
         if (o.Frames != null && o.Seconds != null) throw new UsageException("--frames and --seconds cannot be used together");
         if (o.Headless && o.Portrait != null) throw new UsageException("--portrait needs a window; it cannot be used with --headless");
         return o;

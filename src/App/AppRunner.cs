@@ -20,7 +20,7 @@ public static class AppRunner
         }
 
         string dataDir;
-        try { dataDir = DataFolder.Resolve(o.DataDir); }
+        try { dataDir = DataFolder.Resolve(o.DataDir, AppIdentity.DataFolderName); }
         catch (IOException e) { err.WriteLine($"dressup-dance: --data-dir: {e.Message}"); return Usage; }
         using var folderLock = DataFolderLock.Take(dataDir);
         if (folderLock.InUse)
@@ -29,6 +29,7 @@ public static class AppRunner
             return Failure;
         }
         using var signals = StopSignals.Handle();
+        PlatformSettings.ReferenceSize = AppIdentity.ReferenceSize;
         Log.ConsoleLevel = null; // developer lines go to game.log; the console gets our notices only
         Log.NoticeOut = err;
         ServiceLog.Sink = ToLog;
@@ -62,14 +63,13 @@ public static class AppRunner
             try { return PortraitRunner.Run(o, err); }
             catch (NoDisplayException e) { return NoDisplay(err, e); }
         }
-        AppScene.DataDir = dataDir;
-        AppScene.Seed = o.Seed ?? Environment.TickCount;
-        AppScene.Smash = o.Smash;
+        HeadlessClock? clock = o.Headless ? new HeadlessClock(o.StartTime ?? WholeSecond(DateTime.UtcNow), static () => GameServices.Suite) : null;
+        var game = new AppScene(dataDir, o.Seed ?? Environment.TickCount, o.Smash, clock?.Clock);
 
         IAppHost host;
         try
         {
-            host = o.Headless ? new HeadlessAppHost(AppScene.Build) : new WindowAppHost(AppScene.Build);
+            host = o.Headless ? new HeadlessAppHost(game.Build, clock!) : OpenWindow(dataDir, game.Build);
         }
         catch (NoDisplayException e) { return NoDisplay(err, e); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -101,6 +101,7 @@ public static class AppRunner
             }
             catch (ScriptTargetException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = TargetMissing; }
             catch (IOException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = Failure; }
+            if (host is WindowAppHost window) WindowState.Of(window.Desktop).Save(dataDir);
             host.Quit();
         }
         GameBoot.Shutdown();
@@ -109,6 +110,18 @@ public static class AppRunner
         Log.Debug($"dressup-dance ended with code {code}");
         return code;
     }
+
+    /// <summary>The game's window where the last run left it (place, size, fullscreen), with the game's icon.</summary>
+    private static WindowAppHost OpenWindow(string dataDir, Action<Scene> build)
+    {
+        var state = WindowState.Load(dataDir);
+        PlatformSettings.FullScreen = state.FullScreen;
+        var window = new WindowAppHost(build, state.ToOptions());
+        window.ShowIcon();
+        return window;
+    }
+
+    private static DateTime WholeSecond(DateTime utc) => utc.AddTicks(-(utc.Ticks % TimeSpan.TicksPerSecond));
 
     private static int NoDisplay(TextWriter err, NoDisplayException e)
     {
@@ -130,7 +143,13 @@ public static class AppRunner
             double start = Time.RealtimeSinceStartup;
             while (Time.RealtimeSinceStartup - start < s - 1e-6)
             {
-                if (host.Paused && !StopSignals.Requested) { host.Idle(0.05); continue; }
+                if (host.Paused && !StopSignals.Requested)
+                {
+                    // A paused game runs no frames; headless, the rest of the time passes idle at once (on the services' clock).
+                    if (!host.Windowed) { host.Idle(s - (Time.RealtimeSinceStartup - start)); return; }
+                    host.Idle(0.05);
+                    continue;
+                }
                 if (!host.Step()) return;
             }
             return;

@@ -57,6 +57,30 @@ public static partial class GlInfo
         catch (EntryPointNotFoundException) { }
     }
 
+    /// <summary>
+    /// Makes the bound depth texture answer a shadow sampler: each lookup compares against the
+    /// texels and the linear filter blends the four results. False when GL could not be reached.
+    /// </summary>
+    public static bool CompareDepthTexture(uint texture)
+    {
+        const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+        const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
+        Raylib_cs.Rlgl.EnableTexture(texture);
+        try
+        {
+            bool windows = OperatingSystem.IsWindows();
+            foreach (var (name, value) in new[] { (CompareMode, CompareRefToTexture), (CompareFunc, LessOrEqual), (MinFilter, Linear), (MagFilter, Linear) })
+            {
+                if (windows) TexParameterWindows(Texture2D, name, value);
+                else TexParameterUnix(Texture2D, name, value);
+            }
+            return true;
+        }
+        catch (DllNotFoundException) { return false; }
+        catch (EntryPointNotFoundException) { return false; }
+        finally { Raylib_cs.Rlgl.DisableTexture(); }
+    }
+
     /// <summary>True when <paramref name="renderer"/> names a software rasteriser.</summary>
     public static bool IsSoftware(string renderer) =>
         renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
@@ -71,6 +95,12 @@ public static partial class GlInfo
 
     [LibraryImport("opengl32.dll", EntryPoint = "glDisable")]
     private static partial void DisableWindows(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameterUnix(int target, int name, int value);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameterWindows(int target, int name, int value);
 
     [LibraryImport("opengl32.dll", EntryPoint = "glGetString")]
     private static partial nint GetStringWindows(uint name);

@@ -17,6 +17,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public RaylibRenderBackend(SceneRenderer renderer) => _renderer = renderer;
 
+    /// <summary>Pictures are drawn while the window is open.</summary>
+    public bool DrawsPictures => RL.IsWindowReady();
+
     public DanceEngine.Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
     {
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192)
@@ -48,4 +51,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         result.Apply();
         return result;
     }
+
+    public void RenderInto(DanceEngine.Texture2D target, Camera camera, GameObject? subject)
+    {
+        if (!target.IsRenderTarget || !RL.IsWindowReady()) return;
+        _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, target.Width, target.Height, RaylibTextures.Target(target));
+    }
+
+    public void Release(DanceEngine.Texture2D texture) => RaylibTextures.Release(texture);
 }

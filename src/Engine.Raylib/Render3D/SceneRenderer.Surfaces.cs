@@ -39,16 +39,19 @@ public sealed unsafe partial class SceneRenderer
         }
     }
 
-    private void DrawOpaque(Scene scene, Camera cam, GameObject? subject)
+    /// <summary>
+    /// Queues what the view sees: opaque surfaces (with <paramref name="still"/>, each marked still or
+    /// moving and the still ones listed in it), transparent ones and sprites, and overlays.
+    /// </summary>
+    private void CollectView(Scene scene, Camera cam, GameObject? subject, StillLayer? still)
     {
         _transparentCount = 0;
         _overlayCount = 0;
-        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-        var list = RenderWorld.Renderers;
+        var list = scene.RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!RenderWorld.Belongs(r, scene, subject) || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            if (!RenderWorld.Belongs(r, subject) || !cam.DrawsLayer(r.GameObject.Layer)) continue;
             if (r is MeshRenderer mr)
             {
                 if (mr.Mesh == null) continue;
@@ -61,11 +64,12 @@ public sealed unsafe partial class SceneRenderer
                 var mat = mr.SharedMaterial;
                 if (DepthTest.AlwaysPasses(mat)) { QueueOverlay(mr); continue; }
                 if (mat != null && mat.IsTransparent) { Queue(r, mesh, place, place.Translation); continue; }
-                QueueOpaque(mr, mesh, place, _volume.Depth(centre));
+                bool isStill = still != null && _stillness.Check(mr, mesh, place);
+                if (isStill) still!.AddStill(mr);
+                QueueOpaque(mr, mesh, place, _volume.Depth(centre), isStill);
             }
             else if (r is SpriteRenderer) Queue(r, null, default, r.Transform.Position);
         }
-        DrawOpaqueQueue();
     }
 
     private struct OpaqueItem
@@ -74,15 +78,18 @@ public sealed unsafe partial class SceneRenderer
         public Mesh Mesh;
         public Matrix4x4 Place;
         public float Depth;
+        public bool Still;
     }
+
+    private enum OpaquePart { All, Still, Moving }
 
     private OpaqueItem[] _opaque = new OpaqueItem[128];
     private int _opaqueCount;
 
-    private void QueueOpaque(MeshRenderer r, Mesh mesh, in Matrix4x4 place, float depth)
+    private void QueueOpaque(MeshRenderer r, Mesh mesh, in Matrix4x4 place, float depth, bool still)
     {
         if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
-        _opaque[_opaqueCount++] = new OpaqueItem { Renderer = r, Mesh = mesh, Place = place, Depth = depth };
+        _opaque[_opaqueCount++] = new OpaqueItem { Renderer = r, Mesh = mesh, Place = place, Depth = depth, Still = still };
     }
 
     private static readonly Comparison<OpaqueItem> s_nearestFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
@@ -91,14 +98,19 @@ public sealed unsafe partial class SceneRenderer
     /// Opaque surfaces nearest first, so that the depth test turns away the hidden pixels of what
     /// lies behind before they are shaded.
     /// </summary>
-    private void DrawOpaqueQueue()
+    private void DrawOpaqueQueue(OpaquePart part)
     {
         InsertionSort(_opaque, _opaqueCount, s_nearestFirst);
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
+            if (part == OpaquePart.Still ? !item.Still : part == OpaquePart.Moving && item.Still) continue;
             DrawMeshRenderer(item.Renderer, item.Mesh, item.Renderer.SharedMaterial, item.Place);
         }
+    }
+
+    private void ForgetOpaque()
+    {
         Array.Clear(_opaque, 0, _opaqueCount);
         _opaqueCount = 0;
     }
@@ -198,7 +210,9 @@ public sealed unsafe partial class SceneRenderer
         _material.Maps[0].Color = RaylibSpace.Color(color);
         _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows);
         if (doubleSided) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(gpu, _material, RaylibSpace.Model(model));
+        var rlModel = RaylibSpace.Model(model);
+        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows, doubleSided));
+        RL.DrawMesh(gpu, _material, rlModel);
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
 }

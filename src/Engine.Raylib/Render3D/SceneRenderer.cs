@@ -32,8 +32,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private Vector3 _eye, _right, _up, _forward;
     private ViewVolume _volume;
 
-    private ShadowMap? _shadows;
     private readonly ShadowCasters _casters;
+
+    /// <summary>A shadow map with what it was last drawn from.</summary>
+    private sealed class ShadowSet : IDisposable
+    {
+        public ShadowMap? Map;
+        public readonly ShadowRefresh Refresh = new();
+        public void Dispose() => Map?.Dispose();
+    }
+
+    // The scene's views and the pictures of single objects keep maps of their own, so that
+    // taking a picture does not make the screen's map (and its still picture) be drawn again.
+    private readonly ShadowSet _sceneShadows = new(), _subjectShadows = new();
+    private ShadowSet _set;
+    private ShadowMap? _shadows => _set.Map;
+    private ShadowRefresh _refresh => _set.Refresh;
     private bool _shadowsFailed;
     private Vector3 _lightDir;
 
@@ -53,6 +67,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Half the width of the shadowed square around the view, in world units.</summary>
     public float ShadowDistance { get; set; } = 12f;
     public int ShadowMapSize { get; set; } = 2048;
+    /// <summary>
+    /// The shadow map is drawn again only when its casters or the light changed. Casters that
+    /// moved less than this many shadow-map texels since the map was drawn keep it for up to
+    /// <see cref="ShadowSlowEvery"/> frames (0: every move is drawn at once).
+    /// </summary>
+    public float ShadowSlowTexels { get; set; }
+    public int ShadowSlowEvery
+    {
+        get => _sceneShadows.Refresh.SlowEvery;
+        set => _sceneShadows.Refresh.SlowEvery = _subjectShadows.Refresh.SlowEvery = value;
+    }
+    /// <summary>True when the last view drew its shadow map anew (false: the map was still right).</summary>
+    public bool ShadowMapDrawn { get; private set; }
 
     /// <summary>Mesh renderers drawn in the last frame's views, and shadow casters drawn into its shadow maps (the rest were out of sight).</summary>
     public int MeshesDrawn { get; private set; }
@@ -63,7 +90,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        _lit = new LitShader();
+        // A software rasteriser fills every shadow-map texel and every sample on the CPU: there
+        // the shadow map has a quarter of the texels, edges are drawn with one sample and
+        // surfaces are shaded more cheaply.
+        SoftwareRenderer = GlInfo.IsSoftware(GlInfo.Renderer());
+        _lit = new LitShader(SoftwareRenderer);
+        _set = _sceneShadows;
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = RL.LoadMaterialDefault();
@@ -73,13 +105,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _dot = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
         RL.SetTextureFilter(_dot, Raylib_cs.TextureFilter.Bilinear);
-        // A software rasteriser fills every shadow-map texel and every sample on the CPU: there
-        // the shadow map has a quarter of the texels and edges are drawn with one sample.
-        SoftwareRenderer = GlInfo.IsSoftware(GlInfo.Renderer());
         if (SoftwareRenderer)
         {
             ShadowMapSize = SoftwareShadowMapSize;
+            ShadowSlowTexels = 2f;
+            ShadowSlowEvery = 30;
             GlInfo.DisableMultisample();
+            KeepStillLayer = true;
         }
     }
 
@@ -97,6 +129,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
+        try { DrawScene(scene, x, y, width, height); }
+        finally { _capture = null; }
+    }
+
+    private List<DrawnSurface>? _capture;
+
+    /// <summary>
+    /// Lists into <paramref name="into"/> every surface the next frame's views draw, the still
+    /// ones included (for a benchmark's bare loop that draws the same).
+    /// </summary>
+    public void CaptureNextFrame(List<DrawnSurface> into)
+    {
+        _capture = into;
+        _still?.Invalidate();
+    }
+
+    /// <summary>The lit shader the surfaces are drawn with.</summary>
+    public LitShader Shader => _lit;
+
+    private void DrawScene(Scene scene, int x, int y, int width, int height)
+    {
         MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = 0;
         RaylibTextures.Sweep();
         RaylibMeshes.Sweep();
@@ -114,11 +167,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawTargets(Scene scene)
     {
-        var cams = RenderWorld.Cameras;
+        var cams = scene.RenderWorld.Cameras;
         for (int i = 0; i < cams.Count; i++)
         {
             var c = cams[i];
-            if (c.TargetTexture == null || c.GameObject.Scene != scene || !c.IsActiveAndEnabled) continue;
+            if (c.TargetTexture == null || !c.IsActiveAndEnabled) continue;
             var rt = RaylibTextures.Target(c.TargetTexture);
             DrawView(scene, c, null, 0, 0, rt.Texture.Width, rt.Texture.Height, rt);
         }
@@ -136,13 +189,43 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         PlaceView(cam, width, height);
         SetLights(scene);
         bool shadowed = DrawShadowMap(scene, cam, subject);
+        if (toScreen && subject == null && UseStillLayer(cam, width, height))
+        {
+            DrawLayered(scene, cam, x, y, width, height, shadowed);
+            return;
+        }
+        CollectView(scene, cam, subject, null);
+        DrawCollected(scene, cam, subject, x, y, width, height, target, shadowed);
+    }
+
+    /// <summary>The whole view from the queues collected, on the screen or into <paramref name="target"/>.</summary>
+    private void DrawCollected(Scene scene, Camera cam, GameObject? subject, int x, int y, int width, int height, RenderTexture2D? target, bool shadowed)
+    {
+        bool toScreen = target == null;
         if (target is { } rt) RL.BeginTextureMode(rt);
         else RL.BeginScissorMode(x, y, width, height);
         Clear(cam, x, y, width, height);
         BeginView(cam, x, y, width, height, toScreen);
+        BindShadows(shadowed);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        DrawOpaqueQueue(OpaquePart.All);
+        ForgetOpaque();
+        DrawAfterOpaque(scene, cam, subject);
+        if (shadowed) LitShader.UnbindShadows();
+        EndView(toScreen);
+        if (toScreen) RL.EndScissorMode();
+        else RL.EndTextureMode();
+    }
+
+    private void BindShadows(bool shadowed)
+    {
         if (shadowed) _lit.SetShadows(_shadows!.DepthTexture, _shadows.LightViewProjection, ShadowStrength, 1f / _shadows.Size, _shadows.Texel);
         else _lit.SetShadows(0, Matrix4x4.Identity, 0, 0, 0);
-        DrawOpaque(scene, cam, subject);
+    }
+
+    /// <summary>Transparent surfaces and sprites, lines, particles and overlays, over the opaque surfaces.</summary>
+    private void DrawAfterOpaque(Scene scene, Camera cam, GameObject? subject)
+    {
         DrawTransparent();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -153,30 +236,29 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         RL.EndBlendMode();
-        if (shadowed) LitShader.UnbindShadows();
-        EndView(toScreen);
-        if (toScreen) RL.EndScissorMode();
-        else RL.EndTextureMode();
     }
 
     private bool DrawShadowMap(Scene scene, Camera cam, GameObject? subject)
     {
         if (!Shadows || _shadowsFailed) return false;
-        if (_shadows == null || _shadows.Size != ShadowMapSize)
+        _set = subject == null ? _sceneShadows : _subjectShadows;
+        if (_set.Map == null || _set.Map.Size != ShadowMapSize)
         {
-            _shadows?.Dispose();
-            _shadows = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192));
-            if (!_shadows.Valid) { _shadowsFailed = true; _shadows.Dispose(); _shadows = null; return false; }
+            _set.Map?.Dispose();
+            _set.Map = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192), _lit.Software);
+            _refresh.Invalidate();
+            if (!_set.Map.Valid) { _shadowsFailed = true; _set.Map.Dispose(); _set.Map = null; return false; }
         }
-        _shadows.Distance = MathF.Max(ShadowDistance, 1f);
+        _shadows!.Distance = MathF.Max(ShadowDistance, 1f);
         _shadows.Place(_lightDir, _eye, _forward, out var view, out var proj);
-        _shadows.Begin(view, proj);
+        _refresh.Begin(_shadows.LightViewProjection);
+        _refresh.SlowMove = ShadowSlowTexels * _shadows.Texel;
         var light = _shadows.Volume;
-        var list = RenderWorld.Renderers;
+        var list = scene.RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer mr || !mr.CastShadows || mr.Mesh == null) continue;
-            if (!RenderWorld.Belongs(mr, scene, subject) || !cam.DrawsLayer(mr.GameObject.Layer)) continue;
+            if (!RenderWorld.Belongs(mr, subject) || !cam.DrawsLayer(mr.GameObject.Layer)) continue;
             var mat = mr.SharedMaterial;
             if (mat != null && mat.IsTransparent) continue;
             var place = mr.Transform.LocalToWorld;
@@ -185,13 +267,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = light.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
             if (mesh != mr.Mesh) CoarseCasters++;
             if (!RaylibMeshes.TryGet(mesh, out var gpu)) continue;
-            if (_casters.Valid) _casters.Add(mesh, gpu, RaylibSpace.Model(place));
-            else RL.DrawMesh(gpu, _depthMaterial, RaylibSpace.Model(place));
-            ShadowCastersDrawn++;
+            _refresh.Add(mesh, gpu, RaylibSpace.Model(place), radius);
         }
-        if (_casters.Valid) _casters.Draw(_shadows.LightViewProjection);
-        _shadows.End();
+        ShadowMapDrawn = _refresh.Due();
+        if (ShadowMapDrawn) DrawCasters(view, proj);
         return true;
+    }
+
+    private void DrawCasters(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        _shadows!.Begin(view, proj);
+        var casters = _refresh.Casters;
+        for (int i = 0; i < casters.Length; i++)
+        {
+            ref readonly var c = ref casters[i];
+            if (_casters.Valid) _casters.Add(c.Mesh, c.Gpu, c.Model);
+            else RL.DrawMesh(c.Gpu, _depthMaterial, c.Model);
+        }
+        ShadowCastersDrawn = casters.Length;
+        if (_casters.Valid) _casters.Draw(_shadows.LightViewProjection);
+        ShadowMap.End();
     }
 
     private void PlaceView(Camera cam, int width, int height)
@@ -255,11 +350,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         float sunPower = -1f;
         var ambient = Vector3.Zero;
         bool anyAmbient = false;
-        var lights = RenderWorld.Lights;
+        var lights = scene.RenderWorld.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.GameObject.Scene != scene) continue;
             var c = RaylibSpace.Rgb(l.Color) * l.Intensity;
             if (l.Type == LightType.Ambient) { ambient += c; anyAmbient = true; continue; }
             float power = c.X + c.Y + c.Z;
@@ -279,13 +373,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 sky = anyAmbient ? ambient : new Vector3(0.42f, 0.45f, 0.52f);
         Vector3 ground = anyAmbient ? ambient * 0.6f : new Vector3(0.28f, 0.25f, 0.27f);
         _lightDir = dir;
+        _lightColor = color;
+        _sky = sky;
+        _ground = ground;
         _lit.SetScene(dir, color, sky, ground, _eye);
     }
 
     public void Dispose()
     {
         _lit.Dispose();
-        _shadows?.Dispose();
+        _sceneShadows.Dispose();
+        _subjectShadows.Dispose();
+        _still?.Dispose();
         _casters.Dispose();
         if (_dot.Id != 0) RL.UnloadTexture(_dot);
         RaylibMeshes.ReleaseAll();

@@ -14,13 +14,19 @@ internal sealed class ShadowMap : IDisposable
     private RenderTexture2D _target;
     private readonly uint _depth;
 
-    public ShadowMap(int size)
+    /// <param name="compare">Set the depth texture up for a shadow sampler (hardware comparison, filtered).</param>
+    public ShadowMap(int size, bool compare)
     {
         Size = size;
         uint fbo = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(fbo);
+        if (Valid && compare && !GlInfo.CompareDepthTexture(_depth))
+        {
+            Valid = false;
+            Log.Warning("shadow map comparison could not be set up; drawing without shadows");
+        }
         if (!Valid) Log.Warning("shadow map framebuffer is not complete; drawing without shadows");
         _target = new RenderTexture2D
         {
@@ -35,6 +41,9 @@ internal sealed class ShadowMap : IDisposable
     public uint DepthTexture => _depth;
     public float Distance { get; set; } = 12f;
     public Matrix4x4 LightViewProjection { get; private set; }
+    // The light's view is moved once the camera's point drifted more than this share of Distance.
+    private const float HoldShare = 0.05f;
+    private Vector3 _lastCentre, _lastLight;
     /// <summary>What the light's view takes in, for skipping casters outside it.</summary>
     public ViewVolume Volume { get; private set; }
     /// <summary>World size of one texel.</summary>
@@ -49,9 +58,19 @@ internal sealed class ShadowMap : IDisposable
         var right = Vector3.Normalize(Vector3.Cross(lightDir, up));
         var upv = Vector3.Cross(right, lightDir);
         float t = Texel;
-        float cr = MathF.Round(Vector3.Dot(centre, right) / t) * t;
-        float cu = MathF.Round(Vector3.Dot(centre, upv) / t) * t;
-        centre = right * cr + upv * cu + lightDir * Vector3.Dot(centre, lightDir);
+        var snapped = new Vector3(
+            MathF.Round(Vector3.Dot(centre, right) / t) * t,
+            MathF.Round(Vector3.Dot(centre, upv) / t) * t,
+            Vector3.Dot(centre, lightDir));
+        // A camera that only sways keeps the light's view (and so a drawn map) where it was: the
+        // square reaches far enough around the view for a drift of a small share of it.
+        float hold = Distance * HoldShare;
+        if (lightDir != _lastLight || MathF.Abs(snapped.X - _lastCentre.X) > hold || MathF.Abs(snapped.Y - _lastCentre.Y) > hold || MathF.Abs(snapped.Z - _lastCentre.Z) > hold)
+        {
+            _lastCentre = snapped;
+            _lastLight = lightDir;
+        }
+        centre = right * _lastCentre.X + upv * _lastCentre.Y + lightDir * _lastCentre.Z;
         const float near = 0.05f;
         view = Raymath.MatrixLookAt(centre - lightDir * reach, centre, upv);
         proj = Raymath.MatrixOrtho(-s, s, -s, s, near, reach * 2f);
@@ -67,7 +86,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void End()
+    public static void End()
     {
         GlView.End();
         Rlgl.EnableBackfaceCulling();

@@ -24,11 +24,13 @@ internal sealed class IconStudio : IDisposable
     private readonly Transform _light;
 
     /// <summary>The pictures are portraits of the dancer wearing each item, framed on it.</summary>
-    public IconStudio()
+    /// <param name="dressed">The dancer wears the first outfit (false: nothing, for the item pictures).</param>
+    public IconStudio(bool dressed = false)
     {
         _previous = Scene.Current;
         Scene.Current = _portrait.Scene;
         _dancer = _portrait.Dancer;
+        if (dressed) _portrait.Wear(Outfit.First);
         _dancer.Root.Transform.Position = s_spot;
         _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
         _camera = _portrait.Camera;
@@ -114,6 +116,13 @@ internal sealed class IconStudio : IDisposable
             EngineObject.DestroyImmediate(group);
         }
     }
+
+    /// <summary>
+    /// The dancer's head and shoulders, lit from the camera's side, on a transparent square picture
+    /// of <paramref name="size"/> pixels (the game's icon is made from it).
+    /// </summary>
+    public Texture2D Portrait(int size)
+        => _portrait.Render(Outfit.First, "Idle", 0f, size, size, 0f, PortraitFraming.Face, smile: true);
 
     /// <summary>
     /// Points the camera at the item so that it fills most of the picture. A pair worn far apart

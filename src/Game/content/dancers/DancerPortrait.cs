@@ -59,7 +59,7 @@ public sealed class DancerPortrait : IDisposable
         _camera.Far = 40f;
         _camera.Depth = 100f;
         _key = new GameObject("PortraitKey");
-        _key.Transform.LocalRotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.55f, -1f)));
+        _key.Transform.LocalRotation = s_keyRotation;
         var light = _key.AddComponent<Light>();
         light.Color = Color.FromBytes(0xFF, 0xF4, 0xE8);
         light.Intensity = 0.95f;
@@ -69,6 +69,9 @@ public sealed class DancerPortrait : IDisposable
         fill.Intensity = 0.45f;
         Scene.Current = _previous;
     }
+
+    /// <summary>The key light comes from the front, above and to her right.</summary>
+    private static readonly Quaternion s_keyRotation = Mathx.LookRotation(Vector3.Normalize(new Vector3(0.35f, -0.55f, -1f)));
 
     public DancerParts Dancer => _dancer;
     /// <summary>The little scene she stands in, its camera (clearing to transparent) and its key light.</summary>
@@ -88,9 +91,15 @@ public sealed class DancerPortrait : IDisposable
             Stand(outfit, pose, time, turnDegrees, smile);
             _camera.Aspect = width / (float)height;
             Frame(framing, width / (float)height);
-            var t = RenderBackend.RenderToTexture(_camera, _dancer.Root, width, height);
-            t.Name = $"Portrait {outfit} {pose} {time:0.##}";
-            return t;
+            var key = _key.Transform.LocalRotation;
+            _key.Transform.LocalRotation = s_keyRotation;
+            try
+            {
+                var t = RenderBackend.RenderToTexture(_camera, _dancer.Root, width, height);
+                t.Name = $"Portrait {outfit} {pose} {time:0.##}";
+                return t;
+            }
+            finally { _key.Transform.LocalRotation = key; }
         }
         finally { Scene.Current = previous; }
     }

@@ -3,17 +3,17 @@ using DanceEngine;
 
 namespace DressUpDance;
 
-/// <summary>Shows how many entries a list holds; the text changes only when the number does.</summary>
+/// <summary>Shows how many items a grid holds; the text changes only when the number does.</summary>
 public sealed class CountLabel : Component
 {
-    public Transform list = null!;
+    public GridLayout list = null!;
     public Text label = null!;
     private int _shown = -1;
 
     protected override void LateUpdate()
     {
         if (list == null || label == null) return;
-        int n = list.ChildCount;
+        int n = list.Count;
         if (n == _shown) return;
         _shown = n;
         label.Value = n.ToString(CultureInfo.InvariantCulture);

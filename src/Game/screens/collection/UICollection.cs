@@ -3,28 +3,48 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Every finished single-mode outfit, oldest first, each on its own small dressed model with its
-/// prize. Built anew at every opening from the player record; opened from home and over the win
-/// screen, and Home returns to whichever it came from.
+/// Every finished single-mode outfit, oldest first, each with its picture and prize, in a
+/// scrolling grid that builds only the cells in view and reuses them as it scrolls. One shared
+/// model is dressed in each outfit in turn for its picture; the pictures are made while their
+/// cells are in view (a few a frame) and a small number is kept. Built anew at every opening
+/// from the player record, and everything it made is freed when it closes; opened from home and
+/// over the win screen, and Home returns to whichever it came from.
 /// </summary>
 public sealed class UICollection : UIElement
 {
     public Button homeButton = null!;
     public itemMonster m_itemMonster = null!;
     public RectTransform spawnPlayerCollection = null!;
+    public RectTransform viewport = null!;
+    public GridLayout grid = null!;
+    /// <summary>The shared model the pictures are taken of, and the camera that takes them.</summary>
+    public BodyCharater model = null!;
+    public Camera portraitCamera = null!;
     public List<GameObject> listBG = new();
     public List<GameObject> listDance = new();
     public int BGRandom;
     public int DanceRandom;
 
-    private bool _setUp;
+    /// <summary>Pictures made per frame at most, so that scrolling stays smooth.</summary>
+    public const int PicturesPerFrame = 1;
+    // Cells beyond those a full view shows: one row each way while scrolling.
+    private const int SpareRows = 2;
 
+    private bool _setUp;
+    private List<PlayerCollectionData> _saved = new();
+    private CollectionPictures? _pictures;
+    private int _first = -1;
+
+    public override Button? BackControl => homeButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => true;
     public override bool UseBehindPanel => false;
 
-    /// <summary>The entries built by this opening, in record order.</summary>
+    /// <summary>The cells built, in child order (at most a view's worth, whatever the record holds).</summary>
     public List<itemMonster> Entries { get; } = new();
+
+    /// <summary>The pictures made and kept (null before the opening).</summary>
+    public CollectionPictures? Pictures => _pictures;
 
     protected override void OnEnable()
     {
@@ -42,15 +62,85 @@ public sealed class UICollection : UIElement
 
     private void SpawnPlayerCollection()
     {
-        var saved = GameManager.Instance.userData.playerCollectionData;
-        for (int i = 0; i < saved.Count; i++)
+        _saved = GameManager.Instance.userData.playerCollectionData;
+        int cells = Math.Min(_saved.Count, CellsInView());
+        _pictures = new CollectionPictures(model, portraitCamera, cells + 2 * Math.Max(1, grid.columns));
+        grid.ItemCount = _saved.Count;
+        for (int i = 0; i < cells; i++)
         {
-            var e = saved[i];
             var entry = GameObject.Instantiate(m_itemMonster, spawnPlayerCollection);
             entry.SetActive(true);
-            entry.SetUp(e.CostPlayer, e.DataItemHead, e.DataItemHand, e.DataItemLeg, e.DataItemDecor, e.DataItemBody);
             Entries.Add(entry);
         }
+        Bind(0);
+        MakePictures();
+    }
+
+    /// <summary>Cells enough to fill the view while it scrolls.</summary>
+    private int CellsInView()
+    {
+        float height = viewport.Rect.Height;
+        int rows = height > 0 ? (int)MathF.Ceiling(height / grid.RowPitch) : 4;
+        return (rows + SpareRows) * Math.Max(1, grid.columns);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_pictures == null || Entries.Count == 0) return;
+        int first = Math.Min(grid.FirstVisible(spawnPlayerCollection.AnchoredPosition.Y), Math.Max(0, LastFirst()));
+        if (first != _first) Bind(first);
+        MakePictures();
+    }
+
+    /// <summary>The first item of the last full set of cells.</summary>
+    private int LastFirst()
+    {
+        int cols = Math.Max(1, grid.columns);
+        int rows = (_saved.Count + cols - 1) / cols;
+        return Math.Max(0, rows * cols - Entries.Count);
+    }
+
+    /// <summary>Shows items from <paramref name="first"/> on in the cells.</summary>
+    private void Bind(int first)
+    {
+        _first = first;
+        for (int k = 0; k < Entries.Count; k++)
+        {
+            var cell = Entries[k];
+            int index = first + k;
+            bool shown = index < _saved.Count;
+            if (cell.GameObject.ActiveSelf != shown) cell.SetActive(shown);
+            if (!shown || cell.Index == index) continue;
+            cell.SetUp(index, _saved[index]);
+            grid.Place(cell.RectTransform!, index);
+        }
+    }
+
+    /// <summary>Puts the kept pictures on the cells in view and makes a few missing ones.</summary>
+    private void MakePictures()
+    {
+        int made = 0;
+        for (int k = 0; k < Entries.Count; k++)
+        {
+            var cell = Entries[k];
+            if (!cell.GameObject.ActiveSelf) continue;
+            var outfit = cell.Outfit;
+            var picture = _pictures!.Find(outfit);
+            if (picture == null && made < PicturesPerFrame)
+            {
+                picture = _pictures.Make(outfit);
+                made++;
+            }
+            if (!ReferenceEquals(cell.portrait.Texture, picture)) cell.portrait.Texture = picture;
+            // No blank square while the picture is still to be made.
+            if (cell.portrait.Enabled != (picture != null)) cell.portrait.Enabled = picture != null;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        _pictures?.Dispose();
+        _pictures = null;
     }
 
     private void Home()

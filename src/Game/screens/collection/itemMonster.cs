@@ -3,50 +3,46 @@ using DanceEngine;
 
 namespace DressUpDance;
 
-/// <summary>One collection entry: its own small character model wearing a saved outfit, and the outfit's prize.</summary>
+/// <summary>One visible cell of the collection: a saved outfit's picture and prize. The list reuses cells as it scrolls.</summary>
 public sealed class itemMonster : Component
 {
     public int m_cost;
-    public BodyCharater m_bodyCharater = null!;
     public int m_ItemHead;
     public int m_ItemHand;
     public int m_ItemLeg;
     public int m_ItemDecor;
     public int m_ItemBody;
     public Text costPlayer = null!;
+    public RawImage portrait = null!;
+    /// <summary>The cell's camera button: a photo of this outfit on the current background.</summary>
+    public Button? photoButton;
+    private bool _photoBound;
 
-    public void SetUp(int cost, int ItemHead, int ItemHand, int ItemLeg, int ItemDecor, int ItemBody)
-    {
-        m_cost = cost;
-        m_ItemHead = ItemHead;
-        m_ItemHand = ItemHand;
-        m_ItemLeg = ItemLeg;
-        m_ItemDecor = ItemDecor;
-        m_ItemBody = ItemBody;
-        costPlayer.Value = cost.ToString(CultureInfo.InvariantCulture);
-        ActivePlayer();
-    }
+    /// <summary>The saved entry the cell shows (its place in the record).</summary>
+    public int Index { get; private set; } = -1;
 
-    /// <summary>Shows the saved item of every slot; the entry's model shows no part before this.</summary>
-    private void ActivePlayer()
-    {
-        var b = m_bodyCharater;
-        Show(b.head, m_ItemHead, "head");
-        Show(b.hand, m_ItemHand, "hand");
-        Show(b.leg, m_ItemLeg, "leg");
-        int head = m_ItemHead >= 0 && m_ItemHead < b.listdecor.Count ? m_ItemHead : 0;
-        if (head < b.listdecor.Count) Show(b.listdecor[head].decor, m_ItemDecor, "decor");
-        Show(b.body, m_ItemBody, "body");
-    }
+    public CollectionOutfit Outfit => new(m_ItemHead, m_ItemHand, m_ItemLeg, m_ItemDecor, m_ItemBody);
 
-    /// <summary>Shows one item; a saved index the model does not have shows the slot's plain item 0.</summary>
-    private static void Show(List<GameObject> items, int index, string slot)
+    public void SetUp(int index, PlayerCollectionData e)
     {
-        if (index < 0 || index >= items.Count)
+        Index = index;
+        m_cost = e.CostPlayer;
+        (m_ItemHead, m_ItemHand, m_ItemLeg, m_ItemDecor, m_ItemBody) = (e.DataItemHead, e.DataItemHand, e.DataItemLeg, e.DataItemDecor, e.DataItemBody);
+        costPlayer.Value = m_cost.ToString(CultureInfo.InvariantCulture);
+        portrait.Texture = null;
+        if (photoButton != null && !_photoBound)
         {
-            Log.Warning($"itemMonster: saved {slot} item {index} does not exist; showing item 0");
-            index = 0;
+            _photoBound = true;
+            photoButton.OnClick.AddListener(TakePhoto);
         }
-        if (index < items.Count) items[index]?.SetActive(true);
+    }
+
+    /// <summary>Dresses the collection's shared model in this cell's outfit and photographs it in the dancer's place.</summary>
+    private void TakePhoto()
+    {
+        var collection = GetComponentInParent<UICollection>();
+        if (collection == null || collection.model == null) { Log.Warning("itemMonster: no collection model to photograph"); return; }
+        CollectionModel.Dress(collection.model, Outfit);
+        OutfitPhoto.Instance?.Take(collection.model.GameObject);
     }
 }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using DanceEngine;
+using DanceEngine.Raylib;
+
+namespace DressUpDance.Bench;
+
+/// <summary>
+/// The collection screen in the window with 10, 1,000 and 10,000 saved outfits: the time from
+/// opening it to its first drawn frame and to the pictures of the cells in view, the 99th
+/// percentile frame while it scrolls down at a steady pace, and the resident memory it adds
+/// (measured after it closed again, and while it is open).
+/// </summary>
+internal static class CollectionBench
+{
+    public static IEnumerable<Figure> Run(DesktopHost window)
+    {
+        var figures = new List<Figure>();
+        var record = GameManager.Instance.userData.playerCollectionData;
+        var kept = new List<PlayerCollectionData>(record);
+        foreach (int n in new[] { 10, 1_000, 10_000 })
+        {
+            record.Clear();
+            for (int i = 0; i < n; i++)
+                record.Add(new PlayerCollectionData { DataItemHead = i % 7, DataItemHand = i % 5, DataItemLeg = i % 6, DataItemDecor = i % 3, DataItemBody = i % 8, CostPlayer = 1000 + i });
+            figures.AddRange(Measure(window, n));
+        }
+        record.Clear();
+        record.AddRange(kept);
+        return figures;
+    }
+
+    private static IEnumerable<Figure> Measure(DesktopHost window, int n)
+    {
+        for (int i = 0; i < 30; i++) window.Step();
+        double before = Resident();
+        var clock = Stopwatch.StartNew();
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        window.Step();
+        double open = clock.Elapsed.TotalMilliseconds;
+        for (int i = 0; i < 200 && !ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null); i++) window.Step();
+        double pictured = clock.Elapsed.TotalMilliseconds;
+
+        // Scrolls down the whole list (or 600 frames' worth), 40 units a frame.
+        var content = ui.spawnPlayerCollection;
+        var times = new List<double>();
+        for (int i = 0; i < 600; i++)
+        {
+            var p = content.AnchoredPosition;
+            content.AnchoredPosition = new System.Numerics.Vector2(p.X, p.Y + 40);
+            long t0 = Stopwatch.GetTimestamp();
+            window.Step();
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        double open_ = Resident() - before;
+        ui.Hide();
+        for (int i = 0; i < 30; i++) window.Step();
+        double after = Resident() - before;
+        times.Sort();
+        string label = $"collection of {n:N0}";
+        return new[]
+        {
+            new Figure($"{label}: open to the first drawn frame", open, "ms", 250),
+            new Figure($"{label}: open to every picture in view", pictured, "ms", null),
+            new Figure($"{label}: 99th percentile frame while scrolling", times[(int)(times.Count * 0.99)], "ms", 16.7),
+            new Figure($"{label}: memory added while open", open_, "MB", 30),
+            new Figure($"{label}: memory kept after closing", after, "MB", 30),
+        };
+    }
+
+    /// <summary>Resident memory after a full collection, MB.</summary>
+    private static double Resident()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return AppRuns.Status(Environment.ProcessId, "VmRSS:") / 1024;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using DanceEngine;
+using DanceEngine.Raylib;
+using Xunit;
+
+namespace DressUpDance.App.Tests;
+
+/// <summary>When the shadow map is drawn again, and which surfaces the screen's view keeps as a still picture.</summary>
+public class ShadowRefreshTests
+{
+    private static readonly Mesh Box = Mesh.Box(1f), Ball = Mesh.Sphere(0.5f, 8);
+
+    // Raylib model matrices keep the translation in the fourth column.
+    private static Matrix4x4 At(float x, float turn = 0f)
+    {
+        var m = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(turn));
+        m.M14 = x;
+        return m;
+    }
+
+    /// <summary>A map drawn from one caster at x 0, then the next frame's gathering.</summary>
+    private static ShadowRefresh Drawn(float slowMove = 0f, int slowEvery = 1)
+    {
+        var r = new ShadowRefresh { SlowMove = slowMove, SlowEvery = slowEvery };
+        r.Begin(Matrix4x4.Identity);
+        r.Add(Box, default, At(0), 0.5f);
+        Assert.True(r.Due());
+        return r;
+    }
+
+    [Theory]
+    [InlineData("same", false)]
+    [InlineData("moved", true)]
+    [InlineData("turned", true)]
+    [InlineData("other mesh", true)]
+    [InlineData("one more", true)]
+    [InlineData("none", true)]
+    [InlineData("light moved", true)]
+    public void Only_a_change_draws_the_map_again(string change, bool due)
+    {
+        var r = Drawn();
+        r.Begin(change == "light moved" ? Matrix4x4.CreateTranslation(0.1f, 0, 0) : Matrix4x4.Identity);
+        if (change != "none")
+            r.Add(change == "other mesh" ? Ball : Box, default, change switch { "moved" => At(0.001f), "turned" => At(0, 0.01f), _ => At(0) }, 0.5f);
+        if (change == "one more") r.Add(Ball, default, At(2), 0.5f);
+        Assert.Equal(due, r.Due());
+        Assert.Equal(change == "none" ? 0 : change == "one more" ? 2 : 1, r.Casters.Length);
+    }
+
+    [Fact]
+    public void Slow_movers_share_a_map_until_they_moved_enough_or_it_is_old()
+    {
+        var r = Drawn(slowMove: 0.05f, slowEvery: 4);
+        var drawn = new List<bool>();
+        // 0.01 a frame: kept until frame 4 (age), then from the new map again; a jump is drawn at once.
+        foreach (var x in new[] { 0.01f, 0.02f, 0.03f, 0.04f, 0.05f, 0.3f, 0.3f })
+        {
+            r.Begin(Matrix4x4.Identity);
+            r.Add(Box, default, At(x), 0.5f);
+            drawn.Add(r.Due());
+        }
+        Assert.Equal(new[] { false, false, false, true, false, true, false }, drawn);
+
+        // A turn moves the far side of the sphere: radius × the change of the axes.
+        r.Begin(Matrix4x4.Identity);
+        r.Add(Box, default, At(0.3f, 0.2f), 0.5f);
+        Assert.True(r.Due());
+    }
+
+    [Fact]
+    public void A_forgotten_map_is_drawn_even_when_nothing_changed()
+    {
+        var r = Drawn();
+        r.Invalidate();
+        r.Begin(Matrix4x4.Identity);
+        r.Add(Box, default, At(0), 0.5f);
+        Assert.True(r.Due());
+    }
+
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("moved", false)]
+    [InlineData("colour", false)]
+    [InlineData("texture pixels", false)]
+    [InlineData("shadows off", false)]
+    [InlineData("target texture", false)]
+    public void A_surface_is_still_after_unchanged_frames_and_a_change_starts_the_count_again(string change, bool still)
+    {
+        var target = DanceEngine.Texture2D.CreateRenderTarget(4, 4, "target");
+        var tex = new DanceEngine.Texture2D(4, 4, "plain");
+        var r = new GameObject("part").AddComponent<MeshRenderer>();
+        r.Mesh = Box;
+        r.SharedMaterial = new Material(Color.White) { Texture = change == "target texture" ? target : tex };
+        var s = new Stillness { StillFrames = 3 };
+        for (int i = 0; i < 4; i++)
+        {
+            s.NextFrame();
+            s.Check(r, Box, At(0));
+        }
+        var place = At(0);
+        switch (change)
+        {
+            case "moved": place = At(0.01f); break;
+            case "colour": r.SharedMaterial.Color = Color.Black; break;
+            case "texture pixels": tex.Apply(); break;
+            case "shadows off": r.ReceiveShadows = false; break;
+        }
+        s.NextFrame();
+        Assert.Equal(still, s.Check(r, Box, place));
+        for (int i = 0; i < 3; i++)
+        {
+            s.NextFrame();
+            s.Check(r, Box, place);
+        }
+        s.NextFrame();
+        Assert.Equal(change != "target texture", s.Check(r, Box, place));
+    }
+}

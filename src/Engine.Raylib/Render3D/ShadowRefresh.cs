@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// Decides whether a shadow map must be drawn again. Each frame the casters it would hold are
+/// gathered (<see cref="Begin"/>, <see cref="Add"/>) and compared with those of the map as last
+/// drawn: nothing changed, no redraw; the light's view changed or a caster came, went or changed
+/// its mesh, a redraw now; casters only moved, a redraw now unless they all moved less than
+/// <see cref="SlowMove"/> since the map was drawn (slow movers such as an idle sway share a map
+/// for up to <see cref="SlowEvery"/> frames).
+/// A steady frame allocates nothing.
+/// </summary>
+internal sealed class ShadowRefresh
+{
+    internal struct Caster
+    {
+        public Mesh Mesh;
+        public Raylib_cs.Mesh Gpu;
+        public Matrix4x4 Model;
+        public float Radius;
+    }
+
+    private Caster[] _now = new Caster[64], _drawn = new Caster[64];
+    private int _nowCount, _drawnCount = -1;
+    private Matrix4x4 _nowView, _drawnView;
+    private int _framesSinceDraw;
+
+    /// <summary>
+    /// Casters that moved less than this (world units, at any point of their bounding spheres) since
+    /// the map was drawn count as slow: the map is kept for up to <see cref="SlowEvery"/> frames.
+    /// 0: none is slow.
+    /// </summary>
+    public float SlowMove { get; set; }
+    public int SlowEvery { get; set; } = 1;
+
+    /// <summary>The casters gathered this frame.</summary>
+    public ReadOnlySpan<Caster> Casters => _now.AsSpan(0, _nowCount);
+
+    /// <summary>Starts a frame's gathering for the light's view-projection <paramref name="lightView"/>.</summary>
+    public void Begin(in Matrix4x4 lightView)
+    {
+        Array.Clear(_now, 0, _nowCount);
+        _nowCount = 0;
+        _nowView = lightView;
+    }
+
+    /// <summary>Adds a caster: its mesh, uploaded mesh, model matrix and the radius of its bounding sphere.</summary>
+    public void Add(Mesh mesh, in Raylib_cs.Mesh gpu, in Matrix4x4 model, float radius)
+    {
+        if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
+        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius };
+    }
+
+    /// <summary>True when the gathered casters must be drawn; then they become the map's.</summary>
+    public bool Due()
+    {
+        _framesSinceDraw++;
+        var change = Compare();
+        if (change == Change.None) return false;
+        if (change == Change.Moved)
+        {
+            if (SlowMove > 0 && _framesSinceDraw < SlowEvery && LargestMove() < SlowMove) return false;
+        }
+        if (_drawn.Length < _nowCount) Array.Resize(ref _drawn, _now.Length);
+        Array.Copy(_now, _drawn, _nowCount);
+        if (_drawnCount > _nowCount) Array.Clear(_drawn, _nowCount, _drawnCount - _nowCount);
+        _drawnCount = _nowCount;
+        _drawnView = _nowView;
+        _framesSinceDraw = 0;
+        return true;
+    }
+
+    /// <summary>Forgets the last map: the next <see cref="Due"/> draws (after the map was made anew).</summary>
+    public void Invalidate() => _drawnCount = -1;
+
+    private enum Change { None, Moved, Structure }
+
+    /// <summary>How far any point of a caster's bounding sphere may have moved since the map was drawn (a bound).</summary>
+    private float LargestMove()
+    {
+        float most = 0;
+        for (int i = 0; i < _nowCount; i++)
+        {
+            ref var a = ref _now[i].Model;
+            ref var b = ref _drawn[i].Model;
+            if (a == b) continue;
+            // Raylib's model matrices keep the translation in the fourth column.
+            float shift = new Vector3(a.M14 - b.M14, a.M24 - b.M24, a.M34 - b.M34).Length();
+            float turn = MathF.Max(MathF.Max(Column(a, b, 0), Column(a, b, 1)), Column(a, b, 2));
+            most = MathF.Max(most, shift + turn * _now[i].Radius);
+        }
+        return most;
+    }
+
+    private static float Column(in Matrix4x4 a, in Matrix4x4 b, int c) => c switch
+    {
+        0 => new Vector3(a.M11 - b.M11, a.M21 - b.M21, a.M31 - b.M31).Length(),
+        1 => new Vector3(a.M12 - b.M12, a.M22 - b.M22, a.M32 - b.M32).Length(),
+        _ => new Vector3(a.M13 - b.M13, a.M23 - b.M23, a.M33 - b.M33).Length(),
+    };
+
+    private Change Compare()
+    {
+        if (_drawnCount != _nowCount || _drawnView != _nowView) return Change.Structure;
+        var change = Change.None;
+        for (int i = 0; i < _nowCount; i++)
+        {
+            ref var a = ref _now[i];
+            ref var b = ref _drawn[i];
+            if (!ReferenceEquals(a.Mesh, b.Mesh)) return Change.Structure;
+            if (a.Model != b.Model) change = Change.Moved;
+        }
+        return change;
+    }
+}

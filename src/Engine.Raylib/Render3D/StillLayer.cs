@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// The still part of the screen's view kept as a picture: the clear and the opaque surfaces that
+/// have not changed for a while, with their depths. While the view, the lights, the shadow map and
+/// that set of surfaces stay as they were, a frame starts from a copy of it and draws only what
+/// moves. A software rasteriser pays for every shaded pixel on the CPU; there this turns a still
+/// stage from the heaviest part of a frame into two copies. The frame is drawn into a texture of
+/// its own (<see cref="Frame"/>) and then copied to the screen.
+/// </summary>
+internal sealed partial class StillLayer : IDisposable
+{
+    /// <summary>What the kept picture was drawn from, besides its surfaces.</summary>
+    internal record struct ViewKey(Vector3 Eye, Vector3 Forward, Vector3 Up, float Fov, bool Orthographic, float Size, float Near, float Far,
+        Color Clear, CameraClearFlags Flags, Vector3 LightDir, Vector3 LightColor, Vector3 Sky, Vector3 Ground, float Rim, int Width, int Height);
+
+    private RenderTexture2D _layer, _frame;
+    private ViewKey _key;
+    private bool _valid;
+    private MeshRenderer[] _made = new MeshRenderer[64], _now = new MeshRenderer[64];
+    private int _madeCount, _nowCount;
+
+    /// <summary>The texture a frame is drawn into.</summary>
+    public RenderTexture2D Frame => _frame;
+
+    /// <summary>Starts a frame's list of still surfaces.</summary>
+    public void Begin()
+    {
+        Array.Clear(_now, 0, _nowCount);
+        _nowCount = 0;
+    }
+
+    public void AddStill(MeshRenderer r)
+    {
+        if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
+        _now[_nowCount++] = r;
+    }
+
+    /// <summary>Makes the textures fit the view; false when they could not be made.</summary>
+    public bool Fit(int width, int height)
+    {
+        if (_frame.Id != 0 && _frame.Texture.Width == width && _frame.Texture.Height == height) return true;
+        Release();
+        _layer = RL.LoadRenderTexture(width, height);
+        _frame = RL.LoadRenderTexture(width, height);
+        return _layer.Id != 0 && _frame.Id != 0 && RL.IsRenderTextureValid(_layer) && RL.IsRenderTextureValid(_frame);
+    }
+
+    private ViewKey _lastView;
+
+    /// <summary>
+    /// True when the view is the one of the frame before. A moving view would redraw the picture
+    /// every frame and pay for the copies on top: it is drawn directly until it stops.
+    /// </summary>
+    public bool Steady(in ViewKey key)
+    {
+        bool steady = key == _lastView;
+        _lastView = key;
+        return steady;
+    }
+
+    /// <summary>True when the kept picture shows this frame's still surfaces in this view.</summary>
+    public bool Holds(in ViewKey key, bool shadowMapDrawn) => _valid && Unchanged(key, shadowMapDrawn);
+
+    private bool Unchanged(in ViewKey key, bool shadowMapDrawn)
+    {
+        if (shadowMapDrawn || key != _key || _madeCount != _nowCount) return false;
+        for (int i = 0; i < _nowCount; i++)
+            if (!ReferenceEquals(_made[i], _now[i])) return false;
+        return true;
+    }
+
+    // One bit a frame, the newest lowest: whether what the picture is drawn from changed.
+    private uint _changes;
+
+    /// <summary>
+    /// Records whether this frame changed what the picture is drawn from; true while it changes so
+    /// often (3 of the last 8 frames) that redrawing it would cost more than drawing the view
+    /// directly (a dancer whose shadow moves every frame).
+    /// </summary>
+    public bool Churning(in ViewKey key, bool shadowMapDrawn)
+    {
+        _changes = (_changes << 1) | (Unchanged(key, shadowMapDrawn) ? 0u : 1u);
+        return System.Numerics.BitOperations.PopCount(_changes & 0xFF) >= 3;
+    }
+
+    /// <summary>Begins drawing the picture anew (the caller draws the clear and the still surfaces, then <see cref="EndMaking"/>).</summary>
+    public void BeginMaking(in ViewKey key)
+    {
+        _key = key;
+        if (_made.Length < _nowCount) Array.Resize(ref _made, _now.Length);
+        Array.Copy(_now, _made, _nowCount);
+        if (_madeCount > _nowCount) Array.Clear(_made, _nowCount, _madeCount - _nowCount);
+        _madeCount = _nowCount;
+        _valid = true;
+        RL.BeginTextureMode(_layer);
+    }
+
+    public static void EndMaking() => RL.EndTextureMode();
+
+    /// <summary>Starts the frame from the kept picture (colour and depth), inside the frame texture.</summary>
+    public void BeginFrame()
+    {
+        int w = _frame.Texture.Width, h = _frame.Texture.Height;
+        Copy(_layer.Id, _frame.Id, w, h, 0, 0, w, h, ColorAndDepth);
+        RL.BeginTextureMode(_frame);
+    }
+
+    /// <summary>Ends the frame and copies it to the screen's rectangle (framebuffer pixels from the bottom-left).</summary>
+    public void EndFrame(int x, int y, int width, int height)
+    {
+        RL.EndTextureMode();
+        Copy(_frame.Id, 0, _frame.Texture.Width, _frame.Texture.Height, x, y, width, height, ColorOnly);
+    }
+
+    /// <summary>Forgets the picture (the next frame draws it anew).</summary>
+    public void Invalidate() => _valid = false;
+
+    private const int ColorOnly = 0x4000, ColorAndDepth = 0x4000 | 0x0100;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
+    private static void Copy(uint from, uint to, int w, int h, int x, int y, int dw, int dh, int mask)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, w, h, x, y, x + dw, y + dh, mask);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+    }
+
+    // Raylib-cs binds rlBlitFramebuffer without its arguments; this is raylib's own signature.
+    [System.Runtime.InteropServices.LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private void Release()
+    {
+        if (_layer.Id != 0) RL.UnloadRenderTexture(_layer);
+        if (_frame.Id != 0) RL.UnloadRenderTexture(_frame);
+        _layer = _frame = default;
+        _valid = false;
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,71 @@
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// The pictures of saved outfits, made on demand with one shared model and kept on the GPU only,
+/// a few at a time: the least recently asked is dropped when a new one needs room. Equal outfits
+/// share a picture. <see cref="Dispose"/> frees them all.
+/// </summary>
+public sealed class CollectionPictures : IDisposable
+{
+    public const int Width = 384, Height = 480;
+
+    private readonly BodyCharater _model;
+    private readonly Camera _view;
+    private readonly int _capacity;
+    private readonly Dictionary<CollectionOutfit, Texture2D> _pictures = new();
+    private readonly LinkedList<CollectionOutfit> _order = new();
+    private readonly Dictionary<CollectionOutfit, LinkedListNode<CollectionOutfit>> _nodes = new();
+
+    public CollectionPictures(BodyCharater model, Camera view, int capacity)
+    {
+        _model = model;
+        _view = view;
+        _capacity = Math.Max(1, capacity);
+    }
+
+    public int Count => _pictures.Count;
+    /// <summary>Pictures made so far.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>The outfit's picture when it has been made (and marks it as just used).</summary>
+    public Texture2D? Find(in CollectionOutfit outfit)
+    {
+        if (!_pictures.TryGetValue(outfit, out var t)) return null;
+        var node = _nodes[outfit];
+        _order.Remove(node);
+        _order.AddFirst(node);
+        return t;
+    }
+
+    /// <summary>Makes the outfit's picture (dressing the shared model), dropping the least recently used one beyond the capacity.</summary>
+    public Texture2D Make(in CollectionOutfit outfit)
+    {
+        if (Find(outfit) is { } known) return known;
+        while (_pictures.Count >= _capacity) Drop(_order.Last!.Value);
+        CollectionModel.Dress(_model, outfit);
+        var t = Texture2D.CreateRenderTarget(Width, Height, "CollectionPicture");
+        RenderBackend.RenderInto(t, _view, _model.GameObject);
+        _pictures.Add(outfit, t);
+        _nodes.Add(outfit, _order.AddFirst(outfit));
+        Made++;
+        return t;
+    }
+
+    private void Drop(CollectionOutfit outfit)
+    {
+        RenderBackend.Release(_pictures[outfit]);
+        _pictures.Remove(outfit);
+        _order.Remove(_nodes[outfit]);
+        _nodes.Remove(outfit);
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _pictures.Values) RenderBackend.Release(t);
+        _pictures.Clear();
+        _nodes.Clear();
+        _order.Clear();
+    }
+}
