@@ -39,8 +39,6 @@ internal sealed class IconStudio : IDisposable
         _camera.Aspect = 1f;
         _light = _portrait.KeyLight;
         _light.LocalRotation = Mathx.Euler(35, 160, 0);
-        // Small pictures read by their colours: a dimmer fill keeps skin and cloth from washing out.
-        _portrait.FillLight.Intensity = 0.25f;
     }
 
     public DancerParts Dancer => _dancer;
@@ -72,7 +70,8 @@ internal sealed class IconStudio : IDisposable
             w.Follow();
         }
         Pending.FinishAll(_dancer.Root);
-        Frame(item);
+        // On her face a small piece (a stud, a bow) is seen with the face around it.
+        Frame(item, body == Body.Head ? 0.13f : 0.06f);
         var texture = body == Body.None
             ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
             : ShootWithBody(item, faceLight: body == Body.Head);
@@ -98,11 +97,14 @@ internal sealed class IconStudio : IDisposable
         foreach (var name in s_skinObjects)
             if (_dancer.Root.Transform.Find(name) is { } skin) moved.Add((skin, _dancer.Root.Transform));
         var light = _light.Rotation;
+        float fill = _portrait.FillLight.Intensity;
         try
         {
             foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
             if (faceLight)
             {
+                // Lit from the front a face needs less fill, or it washes out in a small picture.
+                _portrait.FillLight.Intensity = 0.2f;
                 // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
                 var cam = _cameraObject.Transform;
                 _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
@@ -113,6 +115,7 @@ internal sealed class IconStudio : IDisposable
         {
             foreach (var (part, home) in moved) part.SetParent(home, worldPositionStays: true);
             _light.Rotation = light;
+            _portrait.FillLight.Intensity = fill;
             EngineObject.DestroyImmediate(group);
         }
     }
@@ -128,7 +131,7 @@ internal sealed class IconStudio : IDisposable
     /// Points the camera at the item so that it fills most of the picture. A pair worn far apart
     /// (gloves, bangles, earrings) is framed on its right-hand piece alone, which reads better small.
     /// </summary>
-    private void Frame(GameObject item)
+    private void Frame(GameObject item, float minRadius = 0.06f)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -165,7 +168,7 @@ internal sealed class IconStudio : IDisposable
         var centre = (min + max) * 0.5f;
         var size = max - min;
         // Fill most of the square: the larger of the item's height and width (seen a little from the side), with a thin margin.
-        float radius = MathF.Max(MathF.Max(size.Y, MathF.Max(size.X, size.Z) * 0.9f) * 0.5f, 0.06f);
+        float radius = MathF.Max(MathF.Max(size.Y, MathF.Max(size.X, size.Z) * 0.9f) * 0.5f, minRadius);
         float distance = radius / MathF.Tan(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.12f + MathF.Max(size.X, size.Z) * 0.5f;
         var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f)), _dancer.Root.Transform.Rotation);
         _cameraObject.Transform.Position = centre + dir * distance;
