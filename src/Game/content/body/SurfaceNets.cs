@@ -12,8 +12,11 @@ namespace DressUpDance;
 /// </summary>
 public static class SurfaceNets
 {
-    /// <summary>Meshing leaves two processors to the game's own frame, which may be drawing the loading screen meanwhile.</summary>
-    public static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) };
+    /// <summary>
+    /// Meshing takes half the processors at most: the game's own frame (the loading screen) and the
+    /// thread pool's other work (network answers, sounds) go on meanwhile.
+    /// </summary>
+    public static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
 
     public sealed class Result
     {

@@ -41,16 +41,25 @@ public static class DancerBuilder
         if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
         DancerBody.Prepare();
         _ = FanBody.Meshes;
-        Task.Run(() =>
+        // A thread of its own, not the pool's: it waits on each mesh in turn.
+        new Thread(() =>
         {
-            _ = DancerBody.FacePictures;
-            foreach (var h in HeadStyles)
-                foreach (var (_, part) in h.Model.Parts)
-                    part.Custom?.Wait();
-            foreach (var list in new[] { BodyModels, LegModels, HandModels })
-                foreach (var m in list)
-                    foreach (var c in m.Cloths) c.MeshTask.Wait();
-        });
+            try
+            {
+                _ = DancerBody.FacePictures;
+                foreach (var h in HeadStyles)
+                    foreach (var (_, part) in h.Model.Parts)
+                        part.Custom?.Wait();
+                foreach (var list in new[] { BodyModels, LegModels, HandModels })
+                    foreach (var m in list)
+                        foreach (var c in m.Cloths) c.MeshTask.Wait();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The piece that failed is reported again (and left out) where it is worn.
+                Log.Error($"preparing the dancer's meshes failed: {e.Message}");
+            }
+        }) { IsBackground = true, Name = "Dancer meshes", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <param name="name">Name of the dancer's object.</param>
