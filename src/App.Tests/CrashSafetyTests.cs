@@ -46,14 +46,20 @@ public class CrashSafetyTests
         return sb.ToString();
     }
 
-    private static Process Start(string dataDir, string script, int seed)
+    /// <summary>
+    /// Starts the app on the data folder. Headless runs keep their timestamps on game time, which runs
+    /// ahead of real time: each run starts its clock on a day of its own (<paramref name="day"/>), so
+    /// that no save of one run can read like a save of another.
+    /// </summary>
+    private static Process Start(string dataDir, string script, int seed, int day)
     {
         var psi = new ProcessStartInfo
         {
             FileName = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet",
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll"), "--headless", "--script", script, "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll"), "--headless", "--script", script, "--data-dir", dataDir, "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                     "--start-time", new DateTime(2026, 1, 1, 9, 0, 0, DateTimeKind.Utc).AddDays(day).ToString("o", CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };
@@ -123,7 +129,7 @@ public class CrashSafetyTests
             string script = Path.Combine(root, $"script{folder.Index}-{run}.txt");
             File.WriteAllText(script, Script(rng.Next(), dumps, last ? 20 : 4000));
 
-            using var p = Start(folder.Data, script, rng.Next(1, 1000));
+            using var p = Start(folder.Data, script, rng.Next(1, 1000), day: run);
             string moment;
             if (last)
             {

@@ -22,6 +22,9 @@ public class FuzzScriptTests
         click Done
         click "Button Play" 1
         tap 540 960
+        drag 540 300 540 900 0.25
+        network offline
+        network online
         pause
         frames 3
         resume
@@ -32,8 +35,8 @@ public class FuzzScriptTests
         quit
         """;
 
-    private static readonly string[] s_verbs = { "wait", "frames", "press", "click", "tap", "pause", "resume", "focus", "quit", "screenshot", "dump", "#", "" };
-    private static readonly string[] s_args = { "1", "0", "-1", "2.5", "1e9", "NaN", "x", "A.b", "A.b[2]", "A.b[99999999999]", "\"q\"", "\"", "on", "off", "  ", "\t", "π", "a/b.json" };
+    private static readonly string[] s_verbs = { "wait", "frames", "press", "click", "tap", "drag", "network", "pause", "resume", "focus", "quit", "screenshot", "dump", "#", "" };
+    private static readonly string[] s_args = { "1", "0", "-1", "2.5", "1e9", "NaN", "x", "A.b", "A.b[2]", "A.b[99999999999]", "\"q\"", "\"", "on", "off", "online", "offline", "  ", "\t", "π", "a/b.json" };
 
     /// <summary>A line made of a verb and a few arguments drawn at random.</summary>
     private static string RandomLine(TextMutator m)

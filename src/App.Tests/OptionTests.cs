@@ -14,6 +14,11 @@ public class OptionTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("s.txt", o.Script);
         Assert.Equal(-7, o.Seed);
+        Assert.Null(o.StartTime);
+        var t = AppOptions.Parse(new[] { "--headless", "--frames", "1", "--start-time", "2026-03-01T10:00:00+01:00" });
+        Assert.Equal(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), t.StartTime);
+        Assert.Equal(DateTimeKind.Utc, t.StartTime!.Value.Kind);
+        Assert.Equal(new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Utc), AppOptions.Parse(new[] { "--headless", "--frames", "1", "--start-time=2026-03-01 09:00:00" }).StartTime);
         var w = AppOptions.Parse(new[] { "--seconds", "2.5", "--screenshot", "a.png" });
         Assert.Equal(2.5, w.Seconds);
         Assert.Equal("a.png", w.Screenshot);
@@ -41,6 +46,9 @@ public class OptionTests
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--frames 5 --seconds 1", "--frames and --seconds cannot be used together")]
     [InlineData("--data-dir  ", "--data-dir: not a folder name")]
+    [InlineData("--headless --frames 1 --start-time tomorrow", "--start-time: not a date and time (such as 2026-01-01T09:00:00Z): 'tomorrow'")]
+    [InlineData("--headless --frames 1 --start-time 1500-01-01", "--start-time: not a date and time")]
+    [InlineData("--start-time 2026-01-01T09:00:00Z", "--start-time needs --headless; a window runs on the real clock")]
     public void Bad_options_end_with_code_2_and_one_line_naming_them(string args, string message)
     {
         var argv = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);

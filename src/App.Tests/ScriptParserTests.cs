@@ -21,6 +21,10 @@ public class ScriptParserTests
         { "click \"Button Play\" 1", new ClickCommand(7, "Button Play", 1) },
         { "tap 540 960", new TapCommand(7, 540, 960) },
         { "tap -10.5 2e3", new TapCommand(7, -10.5f, 2000) },
+        { "drag 540 600 540 1400", new DragCommand(7, 540, 600, 540, 1400, DragCommand.DefaultSeconds) },
+        { "drag 0 0 -5 1e3 1.25", new DragCommand(7, 0, 0, -5, 1000, 1.25) },
+        { "network offline", new NetworkCommand(7, false) },
+        { "network online", new NetworkCommand(7, true) },
         { "pause", new PauseCommand(7) },
         { "resume", new ResumeCommand(7) },
         { "focus", new FocusCommand(7, true) },
@@ -53,6 +57,13 @@ public class ScriptParserTests
     [InlineData("click \"Done", "unclosed quote")]
     [InlineData("tap 10", "missing argument")]
     [InlineData("tap 10 high", "tap: not a coordinate: 'high'")]
+    [InlineData("drag 1 2 3", "missing argument (usage: drag X1 Y1 X2 Y2 [SECONDS])")]
+    [InlineData("drag 1 2 3 4 5 6", "too many arguments")]
+    [InlineData("drag 1 2 three 4", "drag: not a coordinate: 'three'")]
+    [InlineData("drag 1 2 3 4 0", "drag: not a number of seconds from 0 to 60: '0'")]
+    [InlineData("drag 1 2 3 4 Infinity", "drag: not a number of seconds")]
+    [InlineData("network", "missing argument (usage: network online|offline)")]
+    [InlineData("network off", "network: expected online or offline: 'off'")]
     [InlineData("pause now", "too many arguments")]
     [InlineData("focus maybe", "expected on or off")]
     [InlineData("screenshot", "screenshot needs a file name")]

@@ -18,6 +18,8 @@ public sealed class AppOptions
     public string? Screenshot { get; private set; }
     public string? Script { get; private set; }
     public int? Seed { get; private set; }
+    /// <summary>Headless: the UTC time the services' clock starts at (null: now).</summary>
+    public DateTime? StartTime { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Open smash mode as soon as the game has loaded.</summary>
     public bool Smash { get; private set; }
@@ -33,9 +35,11 @@ public sealed class AppOptions
           --frames N         stop after N frames
           --seconds S        stop after S seconds of game time
           --screenshot FILE  save the last frame as a PNG (window only)
-          --script FILE      run the commands of FILE (wait, frames, press, click, tap, pause,
-                             resume, focus, quit, screenshot, dump), then stop
+          --script FILE      run the commands of FILE (wait, frames, press, click, tap, drag,
+                             pause, resume, focus, network, quit, screenshot, dump), then stop
           --seed N           seed every random draw of the game and the service stand-ins
+          --start-time UTC   headless: the game's clock starts at this time (2026-01-01T09:00:00Z)
+                             instead of now; it then runs on game time
           --smash            open smash mode once the game has loaded (its Home button leads home)
           --benchmark [N]    measure N frames (default 600) of the demo scene and of a bare
                              raylib loop drawing the same, then print median and p99 frame times
@@ -88,6 +92,13 @@ public sealed class AppOptions
                 case "--screenshot": o.Screenshot = FileName(name, Value()); break;
                 case "--script": o.Script = FileName(name, Value()); break;
                 case "--seed": o.Seed = Integer(name, Value()); break;
+                case "--start-time":
+                    var t = Value();
+                    if (!DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var start)
+                        || start.Year < 2000 || start.Year > 9000)
+                        throw new UsageException($"--start-time: not a date and time (such as 2026-01-01T09:00:00Z): '{t}'");
+                    o.StartTime = start;
+                    break;
                 case "--benchmark":
                     if (inline != null) o.Benchmark = WholeNumber(name, inline, 10);
                     else if (i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out _))
@@ -103,6 +114,7 @@ public sealed class AppOptions
         if (o.Headless && o.Benchmark != null) throw new UsageException("--benchmark needs a window; it cannot be used with --headless");
         if (o.Headless && o.Frames == null && o.Seconds == null && o.Script == null)
             throw new UsageException("--headless needs --frames, --seconds or --script");
+        if (o.StartTime != null && !o.Headless) throw new UsageException("--start-time needs --headless; a window runs on the real clock");
         if (o.Frames != null && o.Seconds != null) throw new UsageException("--frames and --seconds cannot be used together");
         return o;
     }

@@ -60,11 +60,13 @@ public static class AppRunner
         AppScene.DataDir = dataDir;
         AppScene.Seed = o.Seed ?? Environment.TickCount;
         AppScene.Smash = o.Smash;
+        HeadlessClock? clock = o.Headless ? new HeadlessClock(o.StartTime ?? WholeSecond(DateTime.UtcNow), static () => GameBoot.Suite) : null;
+        AppScene.Clock = clock?.Clock;
 
         IAppHost host;
         try
         {
-            host = o.Headless ? new HeadlessAppHost(AppScene.Build) : new WindowAppHost(AppScene.Build);
+            host = o.Headless ? new HeadlessAppHost(AppScene.Build, clock!) : new WindowAppHost(AppScene.Build);
         }
         catch (NoDisplayException e) { return NoDisplay(err, e); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -105,6 +107,8 @@ public static class AppRunner
         return code;
     }
 
+    private static DateTime WholeSecond(DateTime utc) => utc.AddTicks(-(utc.Ticks % TimeSpan.TicksPerSecond));
+
     private static int NoDisplay(TextWriter err, NoDisplayException e)
     {
         err.WriteLine("dressup-dance: no display found: start it from a desktop, or use --headless / xvfb-run");
@@ -125,7 +129,13 @@ public static class AppRunner
             double start = Time.RealtimeSinceStartup;
             while (Time.RealtimeSinceStartup - start < s - 1e-6)
             {
-                if (host.Paused && !StopSignals.Requested) { host.Idle(0.05); continue; }
+                if (host.Paused && !StopSignals.Requested)
+                {
+                    // A paused game runs no frames; headless, the rest of the time passes idle at once (on the services' clock).
+                    if (!host.Windowed) { host.Idle(s - (Time.RealtimeSinceStartup - start)); return; }
+                    host.Idle(0.05);
+                    continue;
+                }
                 if (!host.Step()) return;
             }
             return;

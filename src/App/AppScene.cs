@@ -15,13 +15,16 @@ public static class AppScene
     public static string? DataDir;
     public static int Seed = Environment.TickCount;
 
+    /// <summary>The services' clock of this run; null: the real clock.</summary>
+    public static DanceServices.IClock? Clock;
+
     /// <summary>The run opens smash mode once the game has loaded (--smash).</summary>
     public static bool Smash;
 
     /// <summary>Builds the scene the app runs: the game.</summary>
     public static void Build(Scene scene)
     {
-        GameBoot.Boot(scene, DataDir ??= DataFolder.Resolve(null), Seed);
+        GameBoot.Boot(scene, DataDir ??= DataFolder.Resolve(null), Seed, Clock);
         if (Smash) SmashStart.Attach();
         AfterBuild?.Invoke(scene);
     }

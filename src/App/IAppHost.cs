@@ -13,7 +13,7 @@ public interface IAppHost : IDisposable
     bool Ended { get; }
     /// <summary>Runs one frame (a paused host runs none); false once ended.</summary>
     bool Step();
-    /// <summary>Lets real time pass while paused (the window keeps answering; headless nothing happens).</summary>
+    /// <summary>Lets time pass while paused (the window keeps answering; headless the services' clock moves on).</summary>
     void Idle(double seconds);
     void Pause();
     void Resume();
@@ -23,12 +23,17 @@ public interface IAppHost : IDisposable
     bool Screenshot(string path);
 }
 
-/// <summary>The headless host at its fixed step.</summary>
+/// <summary>The headless host at its fixed step, with the services on game time.</summary>
 public sealed class HeadlessAppHost : IAppHost
 {
     private readonly HeadlessHost _host;
+    private readonly HeadlessClock _clock;
 
-    public HeadlessAppHost(Action<Scene> build) => _host = new HeadlessHost(build);
+    public HeadlessAppHost(Action<Scene> build, HeadlessClock clock)
+    {
+        _clock = clock;
+        _host = new HeadlessHost(build);
+    }
 
     public Scene Scene => _host.Scene;
     public ScriptedInput Pointer => _host.Pointer;
@@ -40,11 +45,19 @@ public sealed class HeadlessAppHost : IAppHost
     {
         if (StopSignals.Requested) Quit();
         if (Ended) return false;
+        if (!Paused) _clock.Advance(_host.FrameTime);
         _host.Step();
         return !Ended;
     }
 
-    public void Idle(double seconds) { }
+    /// <summary>No frames run, but the services' clock and timers move on (in frame-sized steps, as they would running).</summary>
+    public void Idle(double seconds)
+    {
+        double step = _host.FrameTime;
+        int steps = (int)Math.Floor(seconds / step + 1e-6);
+        for (int i = 0; i < steps && !StopSignals.Requested; i++) _clock.Idle(step);
+        if (!StopSignals.Requested) _clock.Idle(seconds - steps * step);
+    }
     public void Pause() => _host.Pause();
     public void Resume() => _host.Resume();
     public void Focus(bool focused) => _host.Focus(focused);

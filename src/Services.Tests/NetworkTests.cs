@@ -53,6 +53,22 @@ public class NetworkTests
 public class MainThreadQueueTests
 {
     [Fact]
+    public void Skipped_time_brings_timers_due_without_running_them_until_the_next_pump()
+    {
+        var queue = new MainThreadQueue();
+        var ran = new List<string>();
+        queue.Schedule(10, () => ran.Add("10 s"));
+        queue.Schedule(50, () => ran.Add("50 s"));
+        queue.Skip(40);
+        queue.Skip(-5);
+        queue.Skip(double.NaN);
+        Assert.Empty(ran);
+        Assert.Equal(40, queue.Time);
+        queue.Pump(0);
+        Assert.Equal(new[] { "10 s" }, ran);
+    }
+
+    [Fact]
     public void Posts_from_other_threads_and_timers_run_in_order_inside_the_pump()
     {
         var queue = new MainThreadQueue();

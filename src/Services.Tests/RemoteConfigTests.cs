@@ -14,7 +14,7 @@ public class RemoteConfigTests
         return (client, queue);
     }
 
-    private static ServiceOperation FetchAndActivate(RemoteConfigClient client, MainThreadQueue queue)
+    internal static ServiceOperation FetchAndActivate(RemoteConfigClient client, MainThreadQueue queue)
     {
         var fetch = client.FetchAsync(TimeSpan.Zero);
         Pumping.Until(queue, () => fetch.IsDone);

@@ -37,4 +37,35 @@ public class ServiceSuiteTests
         suite.Analytics.Pipeline.Flush(TimeSpan.FromSeconds(5));
         Assert.Single(File.ReadAllLines(dir.File("analytics.jsonl")));
     }
+
+    [Fact]
+    public void Pulling_the_cable_cuts_every_service_and_plugging_it_in_restores_them()
+    {
+        using var server = new LoopbackHttpServer(_ => new Reply(200, """{"a": 1}"""));
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("remote.json"), """{"a": 1}""");
+        File.WriteAllText(dir.File("settings.json"), "{\"analytics\":{\"remoteValuesFile\":\"remote.json\",\"collectorUrl\":\"" + server.Url("/c")
+            + "\"},\"network\":{\"probeUrl\":\"" + server.Url("/p") + "\"}}");
+        var device = new ScriptedReachability { Online = false };
+        using var suite = ServiceSuite.Create(dir.Path, seed: 5, network: device, clock: new ManualClock(DateTime.UnixEpoch), display: new LogNotificationDisplay());
+
+        (bool reachable, string fetch, string probe, int posts) Look()
+        {
+            var f = suite.RemoteConfig.FetchAsync(TimeSpan.Zero);
+            var p = suite.Probe.Get();
+            Pumping.Until(suite.Queue, () => f.IsDone && p.IsDone);
+            suite.Analytics.LogEvent("e");
+            suite.Analytics.Pipeline.Flush(TimeSpan.FromSeconds(5));
+            return (suite.Network.IsReachable(), f.ErrorMessage, p.ErrorMessage, server.Requests.Count(r => r.Path == "/c"));
+        }
+
+        Assert.Equal((false, "offline", "offline", 0), Look());   // the device's own report
+        suite.Network.Forced = true;                              // plugged in, whatever the device says
+        Assert.Equal((true, "", "", 2), Look());                  // the batch kept while offline goes too
+        device.Online = true;
+        suite.Network.Forced = false;                             // pulled
+        Assert.Equal((false, "offline", "offline", 2), Look());
+        suite.Network.Forced = null;                              // the device again
+        Assert.Equal((true, "", "", 4), Look());
+    }
 }

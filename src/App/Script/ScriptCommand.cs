@@ -13,6 +13,13 @@ public sealed record PressCommand(int Line, string Screen, string Field, int? In
 /// <summary>The <see cref="Nth"/> (from 0, drawing order) active, interactable button whose object is named <see cref="Name"/>.</summary>
 public sealed record ClickCommand(int Line, string Name, int Nth) : ScriptCommand(Line);
 public sealed record TapCommand(int Line, float X, float Y) : ScriptCommand(Line);
+/// <summary>Press at the first point, move a little every frame for <see cref="Seconds"/>, release at the second.</summary>
+public sealed record DragCommand(int Line, float X1, float Y1, float X2, float Y2, double Seconds) : ScriptCommand(Line)
+{
+    public const double DefaultSeconds = 0.5;
+}
+/// <summary>Pulls (<see cref="Online"/> false) or plugs in the network cable for every service.</summary>
+public sealed record NetworkCommand(int Line, bool Online) : ScriptCommand(Line);
 public sealed record PauseCommand(int Line) : ScriptCommand(Line);
 public sealed record ResumeCommand(int Line) : ScriptCommand(Line);
 public sealed record FocusCommand(int Line, bool Focused) : ScriptCommand(Line);

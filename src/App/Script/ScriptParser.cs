@@ -54,7 +54,22 @@ public static partial class ScriptParser
                 return ParseClick(rest, line);
             case "tap":
                 Count(args, 2, 2, line, "tap X Y");
-                return new TapCommand(line, Coordinate(args[0], line), Coordinate(args[1], line));
+                return new TapCommand(line, Coordinate(args[0], line, "tap"), Coordinate(args[1], line, "tap"));
+            case "drag":
+                Count(args, 4, 5, line, "drag X1 Y1 X2 Y2 [SECONDS]");
+                double dragSeconds = DragCommand.DefaultSeconds;
+                if (args.Length == 5 && (!double.TryParse(args[4], NumberStyles.Float, CultureInfo.InvariantCulture, out dragSeconds) || !double.IsFinite(dragSeconds) || dragSeconds <= 0 || dragSeconds > 60))
+                    throw Bad(line, $"drag: not a number of seconds from 0 to 60: '{Shown.Cut(args[4])}'");
+                return new DragCommand(line, Coordinate(args[0], line, "drag"), Coordinate(args[1], line, "drag"),
+                    Coordinate(args[2], line, "drag"), Coordinate(args[3], line, "drag"), dragSeconds);
+            case "network":
+                Count(args, 1, 1, line, "network online|offline");
+                return args[0] switch
+                {
+                    "online" => new NetworkCommand(line, true),
+                    "offline" => new NetworkCommand(line, false),
+                    _ => throw Bad(line, $"network: expected online or offline: '{Shown.Cut(args[0])}'"),
+                };
             case "pause": Count(args, 0, 0, line, "pause"); return new PauseCommand(line);
             case "resume": Count(args, 0, 0, line, "resume"); return new ResumeCommand(line);
             case "quit": Count(args, 0, 0, line, "quit"); return new QuitCommand(line);
@@ -124,10 +139,10 @@ public static partial class ScriptParser
         return n;
     }
 
-    private static float Coordinate(string text, int line)
+    private static float Coordinate(string text, int line, string verb)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f))
-            throw Bad(line, $"tap: not a coordinate: '{Shown.Cut(text)}'");
+            throw Bad(line, $"{verb}: not a coordinate: '{Shown.Cut(text)}'");
         return f;
     }
 

@@ -12,8 +12,9 @@ public sealed class ScriptTargetException : Exception
 }
 
 /// <summary>
-/// Runs parsed script commands against a host. Presses and taps go through the event system as a
-/// player's would: the pointer goes down at the control's centre on one frame and up on the next.
+/// Runs parsed script commands against a host. Presses, taps and drags go through the event system
+/// as a player's would: the pointer goes down on one frame and up on a later one, at a point where
+/// the pressed control is on top.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -41,6 +42,8 @@ public sealed class ScriptRunner
                 case PressCommand p: PressAt(Resolve(p), p.Line, p.Target); break;
                 case ClickCommand k: PressAt(FindButton(k), k.Line, $"click {k.Name} {k.Nth}"); break;
                 case TapCommand t: Tap(new Vector2(t.X, t.Y)); break;
+                case DragCommand d: Drag(d); break;
+                case NetworkCommand n: SetNetwork(n); break;
                 case PauseCommand: _host.Pause(); break;
                 case ResumeCommand: _host.Resume(); break;
                 case FocusCommand fc: _host.Focus(fc.Focused); break;
@@ -62,6 +65,26 @@ public sealed class ScriptRunner
         }
     }
 
+    /// <summary>Press at the start, one move a frame along the line, release at the end.</summary>
+    private void Drag(DragCommand d)
+    {
+        int moves = Math.Max(1, (int)Math.Round(d.Seconds * 60));
+        var from = new Vector2(d.X1, d.Y1);
+        var to = new Vector2(d.X2, d.Y2);
+        _host.Pointer.Press(from);
+        for (int i = 1; i <= moves; i++) _host.Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)moves));
+        _host.Pointer.Release();
+        for (int i = 0; i < moves + 2 && !_host.Pointer.Idle; i++) _host.Step();
+    }
+
+    private static void SetNetwork(NetworkCommand n)
+    {
+        var suite = GameBoot.Suite;
+        if (suite == null) { Log.Warning("network: the game services are not running; nothing to switch"); return; }
+        suite.Network.Forced = n.Online;
+        Log.Debug($"network {(n.Online ? "online" : "offline")}");
+    }
+
     private void Tap(Vector2 at)
     {
         _host.Pointer.Tap(at);
@@ -69,14 +92,13 @@ public sealed class ScriptRunner
         _host.Step();
     }
 
+    /// <summary>Taps the control where it is on top; a control covered all over is a missing target.</summary>
     private void PressAt(Component control, int line, string what)
     {
         var rt = control.RectTransform ?? throw new ScriptTargetException(line, $"{what}: {control.Name} has no rectangle to press");
-        var centre = rt.WorldCenter;
-        var over = EventSystem.For(_host.Scene).ObjectAt(centre);
-        if (over == null || !over.Transform.IsChildOf(control.Transform))
-            Log.Warning($"script line {line}: {what}: {(over == null ? "nothing catches touches" : over.Name + " is on top")} at its centre");
-        Tap(centre);
+        var at = PressPoint.Find(EventSystem.For(_host.Scene), rt, out string cover)
+            ?? throw new ScriptTargetException(line, $"{what}: {control.Name} is covered all over ({cover} at its centre)");
+        Tap(at);
     }
 
     // ---- press SCREEN.FIELD[I] ------------------------------------------------------------

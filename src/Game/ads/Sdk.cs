@@ -47,6 +47,7 @@ public static class Sdk
         else scene.AddSystem(new ServicePump(suite));
         AdsDump.Register();
         EventDump.Register();
+        ServicesDump.Register();
     }
 
     /// <summary>Forgets the facilities (test hosts between cases).</summary>

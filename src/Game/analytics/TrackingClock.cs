@@ -1,8 +1,9 @@
 namespace DressUpDance;
 
 /// <summary>
-/// The local clock read by the advertisement timing stamps (display intervals, app-open capping).
-/// Test hosts and scripted runs point <see cref="Source"/> at a clock of their own.
+/// The local clock of the game: the record's timestamps, the advertisement timing stamps (display
+/// intervals, app-open capping) and the launcher's second counter. The running game points
+/// <see cref="Source"/> at its services' clock, so a headless run on game time moves it too.
 /// </summary>
 public static class TrackingClock
 {

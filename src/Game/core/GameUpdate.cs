@@ -47,7 +47,7 @@ public sealed class GameUpdate : Component
     {
         var counter = new Thread(Count) { IsBackground = true, Name = "GameUpdate counter" };
         counter.Start();
-        timeUnix = (int)(DateTime.Now.ToUniversalTime() - epoch).TotalSeconds;
+        timeUnix = (int)(TrackingClock.Now.ToUniversalTime() - epoch).TotalSeconds;
     }
 
     protected override void Update() => onUpdate?.Invoke();

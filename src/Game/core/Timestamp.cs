@@ -9,7 +9,7 @@ namespace DressUpDance;
 /// </summary>
 public static class Timestamp
 {
-    public static string Now() => Write(DateTime.Now);
+    public static string Now() => Write(TrackingClock.Now);
 
     public static string Write(DateTime local) => local.ToString("G", CultureInfo.CurrentCulture);
 

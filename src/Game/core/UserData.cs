@@ -65,6 +65,6 @@ public partial class UserData : SavePrefs
             lastTimePlayGame = Timestamp.Now();
             return 0;
         }
-        return (int)(DateTime.Now - last).TotalMinutes;
+        return (int)(TrackingClock.Now - last).TotalMinutes;
     }
 }

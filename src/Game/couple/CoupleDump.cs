@@ -22,6 +22,8 @@ public static class CoupleDump
             ["page"] = s.currentItemIndex,
             ["dancer"] = s.currentPlayerIndex,
             ["indexSelect"] = s.indexSelect.ToArray(),
+            ["framed"] = DressUpPages.FramedCells<itemCouple>(s.contentItems, s.currentItemIndex),
+            ["scroll"] = GameDump.Scroll(s.scrollRect),
             ["doneShown"] = s.doneButton.GameObject.ActiveSelf,
         };
     }
@@ -39,6 +41,7 @@ public static class CoupleDump
             ["isWinSkipped"] = c.isWinSkipped,
             ["isBattleDone"] = c.isBattleDone,
             ["winner"] = c.LastWinner,
+            ["dancers"] = new[] { GameDump.Dancer(c.m_animator_Player1), GameDump.Dancer(c.m_animator_Player2) },
             ["dancer1"] = Outfit(c.currentItemHead_Player1, c.currentItemBody_Player1, c.currentItemHand_Player1, c.currentItemLeg_Player1, c.currentItemDecor_Player1),
             ["dancer2"] = Outfit(c.currentItemHead_Player2, c.currentItemBody_Player2, c.currentItemHand_Player2, c.currentItemLeg_Player2, c.currentItemDecor_Player2),
         };

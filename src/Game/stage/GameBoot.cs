@@ -14,7 +14,8 @@ public static class GameBoot
     /// <summary>The services of the running game, once booted.</summary>
     public static ServiceSuite? Suite { get; private set; }
 
-    public static GameManager Boot(Scene scene, string dataDir, int seed)
+    /// <summary>Boots the game; <paramref name="clock"/> is the services' clock (null: the real one).</summary>
+    public static GameManager Boot(Scene scene, string dataDir, int seed, IClock? clock = null)
     {
         Shutdown();
         // A process may run the game more than once (the app's tests do): every run starts from its
@@ -25,7 +26,7 @@ public static class GameBoot
         Scene.Current = scene;
         try
         {
-            Suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter(), reviewPresenter: new ReviewSheetPresenter());
+            Suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter(), reviewPresenter: new ReviewSheetPresenter(), clock: clock);
             Sdk.Use(Suite, scene);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -4,7 +4,8 @@ namespace DressUpDance;
 
 /// <summary>
 /// The stage's members of a state dump: the shown screens, the dress-up page with the chosen cell of
-/// each page, the current item of each slot, the mode and camera requests.
+/// each page and the framed cells of the shown one, the current item of each slot, the mode, and the
+/// dancer as the player sees it.
 /// </summary>
 public static class GameDump
 {
@@ -14,7 +15,43 @@ public static class GameDump
         DumpRegistry.Add("dressUp", DressUp);
         DumpRegistry.Add("slots", Slots);
         DumpRegistry.Add("stage", StageState);
+        DumpRegistry.Add("dancer", () => GameManager.Live is { } gm ? Dancer(gm.m_animator) : null);
     }
+
+    /// <summary>
+    /// Where a dancer stands, which way it faces seen from the main camera (degrees: 0 faces the
+    /// camera, 180 shows its back, positive turned to its left) and the state its animation plays.
+    /// </summary>
+    public static object? Dancer(Animator? animator)
+    {
+        if (animator == null || !animator.IsAlive) return null;
+        var t = animator.Transform;
+        var p = t.Position;
+        double? facing = null;
+        if (Camera.Main is { } cam)
+        {
+            var forward = t.Forward;
+            var toCamera = cam.Transform.Position - p;
+            double a = Math.Atan2(forward.X, forward.Z), b = Math.Atan2(toCamera.X, toCamera.Z);
+            if (forward.X * forward.X + forward.Z * forward.Z > 1e-8 && toCamera.X * toCamera.X + toCamera.Z * toCamera.Z > 1e-8)
+            {
+                double d = (a - b) * 180 / Math.PI;
+                d = (d % 360 + 540) % 360 - 180;
+                facing = Math.Round(d, 1);
+            }
+        }
+        return new Dictionary<string, object?>
+        {
+            ["position"] = new[] { Math.Round(p.X, 3), Math.Round(p.Y, 3), Math.Round(p.Z, 3) },
+            ["facing"] = facing,
+            ["animation"] = animator.CurrentStateName,
+            ["shown"] = animator.GameObject.ActiveInHierarchy,
+        };
+    }
+
+    /// <summary>Vertical scroll of a page list (content offset, user-interface units).</summary>
+    public static double? Scroll(ScrollRect? scroll) =>
+        scroll?.Content is { } content ? Math.Round(content.AnchoredPosition.Y, 2) : null;
 
     public static object? Screens()
     {
@@ -32,6 +69,8 @@ public static class GameDump
             ["shown"] = GameUI.Instance.ActiveElements.Contains(s),
             ["page"] = s.currentItemIndex,
             ["indexSelect"] = new List<int>(s.indexSelect),
+            ["framed"] = DressUpPages.FramedCells<item>(s.contentItems, s.currentItemIndex),
+            ["scroll"] = Scroll(s.scrollRect),
             ["done"] = s.BG_ActiveDone != null && s.BG_ActiveDone.ActiveSelf,
             ["nativeShowed"] = s.nativeShowed,
         };

@@ -26,7 +26,8 @@ public sealed class AnalyticsClient : IDisposable
     private readonly IClock _clock;
     private readonly DependencyStatus _status;
 
-    public AnalyticsClient(ServiceSettings settings, string dataDir, MainThreadQueue queue, IClock? clock = null, System.Net.Http.HttpClient? http = null)
+    public AnalyticsClient(ServiceSettings settings, string dataDir, MainThreadQueue queue, IClock? clock = null, System.Net.Http.HttpClient? http = null,
+        INetworkReachability? network = null, PendingRequests? requests = null)
     {
         _queue = queue;
         _clock = clock ?? SystemClock.Instance;
@@ -35,7 +36,7 @@ public sealed class AnalyticsClient : IDisposable
             ServiceLog.Warning("settings.json: analytics.dependencyStatus is not a known status; UnavailableOther is used");
             _status = DependencyStatus.UnavailableOther;
         }
-        Pipeline = new EventPipeline(LogName, dataDir, settings.Analytics.CollectorUrl, settings.Analytics.Upload, http);
+        Pipeline = new EventPipeline(LogName, dataDir, settings.Analytics.CollectorUrl, settings.Analytics.Upload, http, clock: _clock, network: network, requests: requests);
     }
 
     public EventPipeline Pipeline { get; }

@@ -48,10 +48,11 @@ public sealed class AttributionClient : IDisposable
 
     private readonly IClock _clock;
 
-    public AttributionClient(ServiceSettings settings, string dataDir, IClock? clock = null, System.Net.Http.HttpClient? http = null)
+    public AttributionClient(ServiceSettings settings, string dataDir, IClock? clock = null, System.Net.Http.HttpClient? http = null,
+        INetworkReachability? network = null, PendingRequests? requests = null)
     {
         _clock = clock ?? SystemClock.Instance;
-        Pipeline = new EventPipeline(LogName, dataDir, settings.Attribution.CollectorUrl, settings.Attribution.Upload, http);
+        Pipeline = new EventPipeline(LogName, dataDir, settings.Attribution.CollectorUrl, settings.Attribution.Upload, http, clock: _clock, network: network, requests: requests);
     }
 
     public EventPipeline Pipeline { get; }

@@ -17,6 +17,8 @@ namespace DanceServices;
 /// other failure does. The local log is rotated at <see cref="LogLimit"/> bytes, one older file kept.
 /// Shutting down cancels a post in flight (its batch stays in the outbox for the next run) and waits
 /// at most <see cref="StopWait"/> for the worker.
+/// On a clock driven by game time, the timed steps (a batch's flush, a retry) are taken at their
+/// clock reading: the driver waits for them (see <see cref="PendingRequests.SettleDue"/>).
 /// </summary>
 public sealed class EventPipeline : IDisposable
 {
@@ -29,6 +31,11 @@ public sealed class EventPipeline : IDisposable
     private readonly string? _collector;
     private readonly UploadSettings _upload;
     private readonly HttpClient _http;
+    private readonly IClock _clock;
+    private readonly INetworkReachability? _network;
+    private readonly PendingRequests? _requests;
+    private readonly PendingRequests.TimedWork? _timed;
+    private bool _offlineNoted;
     private readonly RotatingFile _log;
     private readonly CancellationTokenSource _stop = new();
 
@@ -44,6 +51,8 @@ public sealed class EventPipeline : IDisposable
     private readonly object _fileLock = new();
     private int _openCount;
     private double _openSince;
+    // Clock reading when the oldest line still queued was appended: a batch's age counts from there.
+    private double _queuedSince;
     private long _seq;
     private bool _writeFailing;
 
@@ -59,9 +68,18 @@ public sealed class EventPipeline : IDisposable
     /// <summary>Size at which the local log is rotated (one older file, <c>NAME.jsonl.1</c>, is kept).</summary>
     public const long LogLimit = RotatingFile.DefaultLimit;
 
-    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null, long logLimit = LogLimit)
+    /// <summary>
+    /// <paramref name="clock"/> times the flushes and retries (the system clock when not given);
+    /// nothing is posted while <paramref name="network"/> reports no reachability; each post is
+    /// noted in <paramref name="requests"/>, so a clock on game time waits for its answer.
+    /// </summary>
+    public EventPipeline(string name, string dataDir, string? collectorUrl, UploadSettings upload, HttpClient? http = null, long logLimit = LogLimit,
+        IClock? clock = null, INetworkReachability? network = null, PendingRequests? requests = null)
     {
+        _requests = requests;
         _name = name;
+        _clock = clock ?? SystemClock.Instance;
+        _network = network;
         _logPath = Path.Combine(dataDir, name + ".jsonl");
         _log = new RotatingFile(_logPath, logLimit);
         _upload = upload;
@@ -86,6 +104,8 @@ public sealed class EventPipeline : IDisposable
                 ServiceLog.Error($"{_name}: the outbox cannot be used ({e.Message})");
             }
         }
+        if (_requests != null && _collector != null)
+            _timed = _requests.Watch(_upload.PostTimeoutSeconds + PendingRequests.Grace + 1, () => _wake.Set());
         _worker = new Thread(Run) { IsBackground = true, Name = "events-" + name };
         _worker.Start();
     }
@@ -115,7 +135,9 @@ public sealed class EventPipeline : IDisposable
         lock (_lock)
         {
             if (_stopping) { ServiceLog.Warning($"{_name}: event after shut-down dropped"); return; }
+            if (_queued.Count == 0) _queuedSince = Now;
             _queued.Add(jsonLine);
+            if (_timed != null) _requests!.LowerDue(_timed, Now);
         }
         _wake.Set();
     }
@@ -145,7 +167,7 @@ public sealed class EventPipeline : IDisposable
         return true;
     }
 
-    private static double Now => Environment.TickCount64 / 1000.0;
+    private double Now => _clock.Seconds;
 
     private void Run()
     {
@@ -160,7 +182,7 @@ public sealed class EventPipeline : IDisposable
             {
                 lock (_fileLock)
                 {
-                    if (_openCount >= _upload.BatchSize || (_openCount > 0 && (force || stop || Now - _openSince >= _upload.FlushSeconds)))
+                    if (_openCount >= _upload.BatchSize || (_openCount > 0 && (force || stop || Now >= _openSince + _upload.FlushSeconds)))
                         Seal();
                 }
                 if (!stop && (force || Now >= _nextAttemptAt)) SendPending();
@@ -170,21 +192,30 @@ public sealed class EventPipeline : IDisposable
                 lock (_lock) { _flushDone = flushGen; Monitor.PulseAll(_lock); }
             }
             if (stop) break;
-            _wake.WaitOne(WaitMilliseconds());
+            double due = NextDue();
+            if (_timed != null)
+                lock (_lock) _requests!.SetDue(_timed, _queued.Count > 0 && !_writeFailing ? Now : due);
+            _wake.WaitOne(WaitMilliseconds(due));
         }
     }
 
-    private int WaitMilliseconds()
+    /// <summary>Clock reading of the next timed step (the open batch's flush, a pending batch's retry); infinity when none.</summary>
+    private double NextDue()
     {
-        double wait = 5;
-        double now = Now;
-        if (_collector != null)
-        {
-            lock (_fileLock)
-                if (_openCount > 0) wait = Math.Min(wait, _openSince + _upload.FlushSeconds - now);
-            if (PendingBatches > 0) wait = Math.Min(wait, _nextAttemptAt - now);
-        }
+        double due = double.PositiveInfinity;
+        if (_collector == null) return due;
+        lock (_fileLock)
+            if (_openCount > 0) due = _openSince + _upload.FlushSeconds;
+        if (PendingBatches > 0) due = Math.Min(due, _nextAttemptAt);
+        return due;
+    }
+
+    private int WaitMilliseconds(double due)
+    {
+        double wait = Math.Min(5, due - Now);
         if (_writeFailing) wait = Math.Min(wait, 2);
+        // A clock on game time can run far ahead of real time: look at it often while something is timed.
+        if (wait < 5 && _clock is not SystemClock) wait = Math.Min(wait, 0.02);
         return (int)Math.Clamp(wait * 1000, 10, 5000);
     }
 
@@ -193,9 +224,11 @@ public sealed class EventPipeline : IDisposable
         lock (_fileLock)
         {
             List<string> batch;
+            double since;
             lock (_lock)
             {
                 if (_queued.Count == 0) return;
+                since = _queuedSince;
                 batch = _queued;
                 _queued = _writing;
                 _writing = batch;
@@ -205,7 +238,7 @@ public sealed class EventPipeline : IDisposable
             try
             {
                 _log.Append(text.ToString());
-                if (_outbox != null) AppendToBatches(batch);
+                if (_outbox != null) AppendToBatches(batch, since);
                 batch.Clear();
                 if (_writeFailing) ServiceLog.Debug($"{_name}: event log writable again");
                 _writeFailing = false;
@@ -219,6 +252,7 @@ public sealed class EventPipeline : IDisposable
                 {
                     batch.AddRange(_queued);
                     _queued.Clear();
+                    _queuedSince = since;
                     (_queued, _writing) = (batch, _queued);
                 }
             }
@@ -226,7 +260,7 @@ public sealed class EventPipeline : IDisposable
     }
 
     // Caller holds _fileLock. Fills the open batch up to the batch size, sealing each full one.
-    private void AppendToBatches(List<string> lines)
+    private void AppendToBatches(List<string> lines, double since)
     {
         string open = Path.Combine(_outbox!, OpenBatch);
         var text = new StringBuilder();
@@ -237,7 +271,7 @@ public sealed class EventPipeline : IDisposable
             text.Clear();
             for (int k = 0; k < take; k++) text.Append(lines[i + k]).Append('\n');
             using (var fs = PrivateFiles.OpenAppend(open)) fs.Write(Encoding.UTF8.GetBytes(text.ToString()));
-            if (_openCount == 0) _openSince = Now;
+            if (_openCount == 0) _openSince = since;
             _openCount += take;
             i += take;
             if (_openCount >= _upload.BatchSize) Seal();
@@ -264,6 +298,14 @@ public sealed class EventPipeline : IDisposable
 
     private void SendPending()
     {
+        if (_network != null && !_network.IsReachable())
+        {
+            if (!_offlineNoted) ServiceLog.Debug($"{_name}: offline; batches wait for the network");
+            _offlineNoted = true;
+            _nextAttemptAt = Now + 1; // look again in a second, without growing the retry delay
+            return;
+        }
+        _offlineNoted = false;
         string[] files;
         try { files = Directory.GetFiles(_outbox!, "*" + BatchSuffix); }
         catch (Exception e) { ServiceLog.Error($"{_name}: outbox unreadable ({e.Message})"); return; }
@@ -316,7 +358,7 @@ public sealed class EventPipeline : IDisposable
             cts.CancelAfter(TimeSpan.FromSeconds(_upload.PostTimeoutSeconds));
             using var request = new HttpRequestMessage(HttpMethod.Post, _collector) { Content = new StringContent(body.ToString(), Encoding.UTF8, "application/json") };
             // Only the status counts: the answer's body is never read, whatever its size.
-            using var response = _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cts.Token).GetAwaiter().GetResult();
+            using var response = Send(request, cts.Token);
             int code = (int)response.StatusCode;
             if (code >= 200 && code < 300)
             {
@@ -340,6 +382,13 @@ public sealed class EventPipeline : IDisposable
         catch (OperationCanceledException) { ServiceLog.Warning($"{_name}: collector did not answer in time; batch kept for a retry"); }
         catch (Exception e) { ServiceLog.Warning($"{_name}: post failed ({e.GetType().Name}: {e.Message}); batch kept for a retry"); }
         return PostResult.Failed;
+    }
+
+    private HttpResponseMessage Send(HttpRequestMessage request, CancellationToken token)
+    {
+        var pending = _requests?.Begin(_upload.PostTimeoutSeconds);
+        try { return _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).GetAwaiter().GetResult(); }
+        finally { if (pending != null) _requests!.End(pending); }
     }
 
     private static bool IsJsonObject(string line)
@@ -369,6 +418,7 @@ public sealed class EventPipeline : IDisposable
     /// <summary>Starts shutting down without waiting: no new events, a post in flight is cancelled (so that several pipelines stop side by side).</summary>
     public void BeginStop()
     {
+        if (_timed != null) _requests!.Forget(_timed);
         lock (_lock) { _stopping = true; Monitor.PulseAll(_lock); }
         _wake.Set();
         _stop.Cancel();

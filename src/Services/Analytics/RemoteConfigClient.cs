@@ -9,7 +9,9 @@ public enum LastFetchStatus { NoFetchYet, Pending, Success, Failure }
 /// The remote-configuration client. A fetch is an HTTP GET of <c>analytics.remoteConfigUrl</c>
 /// that must answer a JSON object whose values are numbers, booleans or texts; it runs in the
 /// background with a time limit and finishes in a later pump. No address, no network, the time
-/// limit, an HTTP error or any other body makes the fetch fail. Fetched values take effect on
+/// limit, an HTTP error or any other body makes the fetch fail. With
+/// <c>analytics.remoteValuesFile</c> set, a fetch reads that file instead of asking the server,
+/// with the same checks (and, as a fetch, fails while offline). Fetched values take effect on
 /// <see cref="ActivateAsync"/>; until then, and for keys the server lacks, lookups answer the
 /// unknown-key values of <see cref="ConfigValue"/>.
 /// </summary>
@@ -19,18 +21,22 @@ public sealed class RemoteConfigClient
     private readonly INetworkReachability _network;
     private readonly HttpClient _http;
     private readonly string _address;
+    private readonly string _file;
+    private readonly PendingRequests? _requests;
 
     private Dictionary<string, ConfigValue> _active = new(StringComparer.Ordinal);
     private Dictionary<string, ConfigValue>? _fetched;
     private ServiceOperation? _running;
     private double _lastSuccessAt = double.NegativeInfinity;
 
-    public RemoteConfigClient(ServiceSettings settings, MainThreadQueue queue, INetworkReachability network, HttpClient? http = null)
+    public RemoteConfigClient(ServiceSettings settings, MainThreadQueue queue, INetworkReachability network, HttpClient? http = null, PendingRequests? requests = null)
     {
         _queue = queue;
         _network = network;
         _http = http ?? HttpAddress.SharedClient;
+        _requests = requests;
         _address = settings.Analytics.RemoteConfigUrl;
+        _file = settings.Analytics.RemoteValuesFile;
         Timeout = TimeSpan.FromSeconds(settings.Analytics.FetchTimeoutSeconds);
     }
 
@@ -64,10 +70,11 @@ public sealed class RemoteConfigClient
             _queue.Post(() => Finish(op, _fetched ?? new Dictionary<string, ConfigValue>(_active), null));
             return op;
         }
-        if (_address.Length == 0) { PostFailure(op, NoAddress); return op; }
+        if (_file.Length == 0 && _address.Length == 0) { PostFailure(op, NoAddress); return op; }
         if (!_network.IsReachable()) { PostFailure(op, "offline"); return op; }
-        string address = _address;
+        string address = _address, file = _file;
         var timeout = Timeout;
+        var request = _requests?.Begin(timeout.TotalSeconds, local: file.Length > 0);
         _ = Task.Run(async () =>
         {
             Dictionary<string, ConfigValue>? values = null;
@@ -75,21 +82,41 @@ public sealed class RemoteConfigClient
             try
             {
                 using var cts = new CancellationTokenSource(timeout);
-                using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
-                int code = (int)response.StatusCode;
-                if (code < 200 || code > 299) error = $"HTTP {code}";
-                else
-                {
-                    var (body, tooLarge) = await HttpAddress.ReadBoundedAsync(response, MaxAnswerBytes, cts.Token).ConfigureAwait(false);
-                    error = tooLarge;
-                    if (body != null) values = Parse(body, out error);
-                }
+                var (body, problem) = file.Length > 0 ? await ReadFile(file, cts.Token).ConfigureAwait(false) : await Get(address, cts.Token).ConfigureAwait(false);
+                error = problem;
+                if (body != null) values = Parse(body, out error);
             }
             catch (OperationCanceledException) { error = $"no answer within {timeout.TotalSeconds:0.###} s"; }
+            catch (Exception e) when (file.Length > 0 && e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                error = $"it could not be read ({e.GetType().Name})";
+            }
             catch (Exception e) { error = e.GetType().Name + ": " + e.Message; }
-            _queue.Post(() => Finish(op, values, error));
+            if (error != null && file.Length > 0) error = "remote values file: " + error;
+            if (request != null) _requests!.Deliver(request, _queue, () => Finish(op, values, error));
+            else _queue.Post(() => Finish(op, values, error));
         });
         return op;
+    }
+
+    /// <summary>The server's answer (at most <see cref="MaxAnswerBytes"/>), or why there is none.</summary>
+    private async Task<(string? body, string? error)> Get(string address, CancellationToken token)
+    {
+        using var response = await _http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+        int code = (int)response.StatusCode;
+        if (code < 200 || code > 299) return (null, $"HTTP {code}");
+        return await HttpAddress.ReadBoundedAsync(response, MaxAnswerBytes, token).ConfigureAwait(false);
+    }
+
+    /// <summary>The file's text (strict UTF-8, at most <see cref="MaxAnswerBytes"/>), or why there is none.</summary>
+    private static async Task<(string? body, string? error)> ReadFile(string path, CancellationToken token)
+    {
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
+        var buffer = new byte[MaxAnswerBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0) total += read;
+        if (total > MaxAnswerBytes) return (null, $"it holds more than {MaxAnswerBytes} bytes");
+        return (new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, total), null);
     }
 
     /// <summary>Makes the last fetched values the active ones; answers whether anything was activated.</summary>

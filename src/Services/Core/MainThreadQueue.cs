@@ -72,6 +72,16 @@ public sealed class MainThreadQueue
     }
 
     /// <summary>
+    /// Moves the time on without running anything, as the services' timers go on while the game is
+    /// paused and runs no frames: what falls due meanwhile runs in the next pump.
+    /// </summary>
+    public void Skip(double seconds)
+    {
+        if (!(seconds > 0) || double.IsInfinity(seconds)) return;
+        lock (_lock) _time += seconds;
+    }
+
+    /// <summary>
     /// Main thread, once per frame: advances the time, runs what was posted before this call, then
     /// the timers that fell due. A callback that throws is logged and the rest still run.
     /// </summary>

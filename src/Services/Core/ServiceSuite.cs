@@ -4,8 +4,9 @@ namespace DanceServices;
 /// Every service stand-in of one run, built from <c>settings.json</c> of the data folder and wired
 /// to one main-thread queue. The game pumps it once per frame with the elapsed (unscaled) seconds.
 /// Anything not given is the desktop's real one: the machine's reachability (with
-/// <c>network.forceOffline</c>), the system clock, <c>xdg-open</c>, <c>notify-send</c> or the log;
-/// full-screen ads and review sheets fall back to the headless presenters.
+/// <c>network.forceOffline</c>; every service sees it through one <see cref="NetworkSwitch"/>), the
+/// system clock, <c>xdg-open</c>, <c>notify-send</c> or the log; full-screen ads and review sheets
+/// fall back to the headless presenters.
 /// </summary>
 public sealed class ServiceSuite : IDisposable
 {
@@ -26,15 +27,16 @@ public sealed class ServiceSuite : IDisposable
             _ownedNetwork = machine;
             network = machine;
         }
-        Network = network;
+        Network = new NetworkSwitch(network);
+        Requests = new PendingRequests(Clock);
         AdPresenter = adPresenter ?? new HeadlessAdPresenter(Queue);
         ReviewPresenter = reviewPresenter ?? new HeadlessReviewPresenter(Queue);
-        Analytics = new AnalyticsClient(Settings, dataDir, Queue, Clock);
-        RemoteConfig = new RemoteConfigClient(Settings, Queue, Network);
-        Attribution = new AttributionClient(Settings, dataDir, Clock);
+        Analytics = new AnalyticsClient(Settings, dataDir, Queue, Clock, network: Network, requests: Requests);
+        RemoteConfig = new RemoteConfigClient(Settings, Queue, Network, requests: Requests);
+        Attribution = new AttributionClient(Settings, dataDir, Clock, network: Network, requests: Requests);
         Mediation = new MediationSdk(Settings, Queue, AdPresenter, seed, Network);
         AdNetwork = new AdNetworkSdk(Settings, Queue, AdPresenter, seed, Network);
-        Probe = new HttpProbe(Settings, Queue, Network);
+        Probe = new HttpProbe(Settings, Queue, Network, requests: Requests);
         Review = new ReviewManager(Settings, Queue, ReviewPresenter);
         StorePage = new StorePage(Settings, launcher ?? new DesktopUrlLauncher());
         Notifications = new LocalNotifications(dataDir, Clock, display ?? NotifySendDisplay.CreateOrLog(AppName));
@@ -54,7 +56,10 @@ public sealed class ServiceSuite : IDisposable
     public ServiceSettings Settings { get; }
     public MainThreadQueue Queue { get; }
     public IClock Clock { get; }
-    public INetworkReachability Network { get; }
+    /// <summary>What every service sees of the network; scripts pull and plug the cable here.</summary>
+    public NetworkSwitch Network { get; }
+    /// <summary>The fetches, probes and collector posts running now, timed against <see cref="Clock"/>.</summary>
+    public PendingRequests Requests { get; }
     public IAdPresenter AdPresenter { get; }
     public IReviewPresenter ReviewPresenter { get; }
     public AnalyticsClient Analytics { get; }

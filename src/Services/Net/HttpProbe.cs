@@ -13,9 +13,11 @@ public sealed class HttpProbe
     private readonly INetworkReachability _network;
     private readonly HttpClient _http;
     private readonly string _defaultAddress;
+    private readonly PendingRequests? _requests;
 
-    public HttpProbe(ServiceSettings settings, MainThreadQueue queue, INetworkReachability network, HttpClient? http = null)
+    public HttpProbe(ServiceSettings settings, MainThreadQueue queue, INetworkReachability network, HttpClient? http = null, PendingRequests? requests = null)
     {
+        _requests = requests;
         _queue = queue;
         _network = network;
         _http = http ?? HttpAddress.SharedClient;
@@ -42,6 +44,7 @@ public sealed class HttpProbe
             return op;
         }
         var timeout = Timeout;
+        var pending = _requests?.Begin(timeout.TotalSeconds);
         _ = Task.Run(async () =>
         {
             string? error = null;
@@ -56,7 +59,9 @@ public sealed class HttpProbe
             }
             catch (OperationCanceledException) { error = $"no answer within {timeout.TotalSeconds:0.###} s"; }
             catch (Exception e) { error = e.GetType().Name + ": " + e.Message; }
-            _queue.Post(() => { if (error == null) op.Complete(code); else op.Fail(error, code); });
+            Action answer = () => { if (error == null) op.Complete(code); else op.Fail(error, code); };
+            if (pending != null) _requests!.Deliver(pending, _queue, answer);
+            else _queue.Post(answer);
         });
         return op;
     }

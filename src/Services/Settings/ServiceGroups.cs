@@ -8,6 +8,11 @@ public sealed class AnalyticsSettings
     /// <summary>HTTP(S) address answering a JSON object of key → number, boolean or text; empty: no remote values.</summary>
     public string RemoteConfigUrl { get; set; } = "";
     public double FetchTimeoutSeconds { get; set; } = 10;
+    /// <summary>
+    /// A file holding a JSON object of remote values, read by every fetch instead of asking the
+    /// server (a relative name is in the data folder); empty: the server of <see cref="RemoteConfigUrl"/>.
+    /// </summary>
+    public string RemoteValuesFile { get; set; } = "";
     /// <summary>HTTP(S) address that receives POSTed event batches; empty: events stay in the local log only.</summary>
     public string CollectorUrl { get; set; } = "";
     public UploadSettings Upload { get; set; } = new();

@@ -46,7 +46,13 @@ public sealed class ServiceSettings
             return Validated(new ServiceSettings());
         }
         var parsed = TryParse(text, out string problem);
-        if (parsed != null) return parsed;
+        if (parsed != null)
+        {
+            var file = parsed.Analytics.RemoteValuesFile;
+            if (file.Length > 0 && !Path.IsPathRooted(file))
+                parsed.Analytics.RemoteValuesFile = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", file);
+            return parsed;
+        }
         string? aside = ServiceFiles.KeepAside(path);
         ServiceLog.Error(aside != null
             ? $"settings.json is damaged ({problem}); kept as {Path.GetFileName(aside)}, the built-in settings are used"
@@ -83,6 +89,7 @@ public sealed class ServiceSettings
         s.Analytics.DependencyStatus ??= nameof(DependencyStatus.Available);
         s.Analytics.RemoteConfigUrl = Address("analytics.remoteConfigUrl", s.Analytics.RemoteConfigUrl);
         s.Analytics.CollectorUrl = Address("analytics.collectorUrl", s.Analytics.CollectorUrl);
+        s.Analytics.RemoteValuesFile = LocalFile("analytics.remoteValuesFile", s.Analytics.RemoteValuesFile);
         s.Analytics.FetchTimeoutSeconds = UploadSettings.Positive("analytics.fetchTimeoutSeconds", s.Analytics.FetchTimeoutSeconds, 10);
         s.Analytics.Upload ??= new();
         s.Analytics.Upload.Validate("analytics.upload");
@@ -103,6 +110,14 @@ public sealed class ServiceSettings
         s.Review.PrepareError ??= "";
         s.Review.LaunchError ??= "";
         return s;
+    }
+
+    private static string LocalFile(string key, string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return "";
+        if (value.IndexOf('\0') < 0 && value.IndexOfAny(Path.GetInvalidPathChars()) < 0) return value.Trim();
+        ServiceLog.Warning($"settings.json: {key} is not a file name and is ignored");
+        return "";
     }
 
     private static string Address(string key, string? value)

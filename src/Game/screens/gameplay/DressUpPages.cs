@@ -119,7 +119,17 @@ internal static class DressUpPages
             if (p.Children[i].GameObject.GetComponent<TCell>() is { } cell) cell.SelectFrame.SetActive(cell.ItemIndex == index);
     }
 
+    /// <summary>The item indexes of the framed cells of a page, in cell order (dumps and tests).</summary>
+    public static List<int> FramedCells<TCell>(List<RectTransform> pages, int page) where TCell : Component, IItemCell
+    {
+        var framed = new List<int>();
+        foreach (var cell in Cells<TCell>(pages, page))
+            if (cell.SelectFrame != null && cell.SelectFrame.ActiveSelf) framed.Add(cell.ItemIndex);
+        return framed;
+    }
+
     /// <summary>The cells of a page, in index order.</summary>
+
     public static List<TCell> Cells<TCell>(List<RectTransform> pages, int page) where TCell : Component
     {
         var list = new List<TCell>();
