@@ -6,6 +6,24 @@ namespace DressUpDance.App.Tests;
 public class OptionTests
 {
     [Fact]
+    public void Version_prints_the_version_set_once_for_the_build()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent!;
+        var props = File.ReadAllText(Path.Combine(dir.FullName, "Directory.Build.props"));
+        var version = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        Assert.NotEmpty(version);
+        var output = new StringWriter();
+        var saved = Console.Out;
+        Console.SetOut(output);
+        int code;
+        try { code = Program.Main(new[] { "--version" }); }
+        finally { Console.SetOut(saved); }
+        Assert.Equal(0, code);
+        Assert.Equal($"dressup-dance {version}", output.ToString().Trim());
+    }
+
+    [Fact]
     public void Options_parse_with_separate_or_inline_values()
     {
         var o = AppOptions.Parse(new[] { "--data-dir", "/tmp/x", "--headless", "--frames=30", "--script", "s.txt", "--seed", "-7" });
@@ -46,6 +64,10 @@ public class OptionTests
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--frames 5 --seconds 1", "--frames and --seconds cannot be used together")]
     [InlineData("--data-dir  ", "--data-dir: not a folder name")]
+    [InlineData("--version=2", "--version takes no value")]
+    [InlineData("--export-desktop-files", "--export-desktop-files needs a value")]
+    [InlineData("--install-desktop-entry --uninstall-desktop-entry", "cannot be used together")]
+    [InlineData("--install-desktop-entry --export-desktop-files share", "cannot be used together")]
     [InlineData("--headless --frames 1 --start-time tomorrow", "--start-time: not a date and time (such as 2026-01-01T09:00:00Z): 'tomorrow'")]
     [InlineData("--headless --frames 1 --start-time 1500-01-01", "--start-time: not a date and time")]
     [InlineData("--start-time 2026-01-01T09:00:00Z", "--start-time needs --headless; a window runs on the real clock")]

@@ -68,12 +68,28 @@ public class ScriptParserTests
     [InlineData("focus maybe", "expected on or off")]
     [InlineData("screenshot", "screenshot needs a file name")]
     [InlineData("dump", "dump needs a file name")]
+    [InlineData("key", "missing argument")]
+    [InlineData("key f13", "key: not a key name")]
+    [InlineData("key alt+", "key: not a key name")]
+    [InlineData("key alt enter", "too many arguments")]
     public void Bad_lines_name_their_line_and_the_problem(string line, string message)
     {
         var e = Assert.Throws<ScriptSyntaxException>(() => ScriptParser.Parse($"frames 1\n# ok\n{line}\nquit"));
         Assert.Equal(3, e.Line);
         Assert.StartsWith("script line 3: ", e.Message);
         Assert.Contains(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("key f11", new[] { DanceEngine.Key.F11 })]
+    [InlineData("key Escape", new[] { DanceEngine.Key.Escape })]
+    [InlineData("key alt+enter", new[] { DanceEngine.Key.LeftAlt, DanceEngine.Key.Enter })]
+    [InlineData("key ralt+RETURN", new[] { DanceEngine.Key.RightAlt, DanceEngine.Key.Enter })]
+    [InlineData("key f12", new[] { DanceEngine.Key.F12 })]
+    public void Key_lines_name_the_keys_held_together(string line, DanceEngine.Key[] keys)
+    {
+        var command = Assert.IsType<KeyCommand>(Assert.Single(ScriptParser.Parse(line)));
+        Assert.Equal(keys, command.Keys);
     }
 
     [Fact]

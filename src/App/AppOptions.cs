@@ -21,6 +21,14 @@ public sealed class AppOptions
     /// <summary>Headless: the UTC time the services' clock starts at (null: now).</summary>
     public DateTime? StartTime { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>Put the desktop entry and icons into the user's XDG folders, or take them out, then stop.</summary>
+    public bool InstallDesktopEntry { get; private set; }
+    public bool UninstallDesktopEntry { get; private set; }
+    /// <summary>Write the desktop entry and the icons under this share folder (packaging), then stop.</summary>
+    public string? ExportDesktopFiles { get; private set; }
+    /// <summary>True when the run does one of the desktop-entry jobs instead of playing.</summary>
+    public bool DesktopJob => InstallDesktopEntry || UninstallDesktopEntry || ExportDesktopFiles != null;
     /// <summary>Open smash mode as soon as the game has loaded.</summary>
     public bool Smash { get; private set; }
     /// <summary>Frames to measure in benchmark mode (null: not a benchmark run).</summary>
@@ -43,7 +51,13 @@ public sealed class AppOptions
           --smash            open smash mode once the game has loaded (its Home button leads home)
           --benchmark [N]    measure N frames (default 600) of the demo scene and of a bare
                              raylib loop drawing the same, then print median and p99 frame times
+          --version          print the game's version
+          --install-desktop-entry    add the game to the desktop's menu (the user's XDG folders)
+          --uninstall-desktop-entry  take it out of the menu again (your data and photos stay)
+          --export-desktop-files DIR write the menu entry and the icons under DIR (for packages)
           --help             show this text
+
+        Keys: F11 or Alt+Enter fullscreen, Escape back, F12 a photo of the outfit.
 
         Exit codes: 0 done, 1 failure, 2 bad option or script line, 3 script target not found.
         """;
@@ -75,6 +89,10 @@ public sealed class AppOptions
             switch (name)
             {
                 case "--help": case "-h": NoValue(); o.Help = true; break;
+                case "--version": NoValue(); o.Version = true; break;
+                case "--install-desktop-entry": NoValue(); o.InstallDesktopEntry = true; break;
+                case "--uninstall-desktop-entry": NoValue(); o.UninstallDesktopEntry = true; break;
+                case "--export-desktop-files": o.ExportDesktopFiles = FileName(name, Value()); break;
                 case "--headless": NoValue(); o.Headless = true; break;
                 case "--smash": NoValue(); o.Smash = true; break;
                 case "--data-dir":
@@ -109,7 +127,9 @@ public sealed class AppOptions
                     throw new UsageException(arg.StartsWith('-') ? $"unknown option: {Shown.Cut(name)}" : $"unexpected argument: '{Shown.Cut(arg)}'");
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
+        int jobs = (o.InstallDesktopEntry ? 1 : 0) + (o.UninstallDesktopEntry ? 1 : 0) + (o.ExportDesktopFiles != null ? 1 : 0);
+        if (jobs > 1) throw new UsageException("--install-desktop-entry, --uninstall-desktop-entry and --export-desktop-files cannot be used together");
         if (o.Headless && o.Screenshot != null) throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         if (o.Headless && o.Benchmark != null) throw new UsageException("--benchmark needs a window; it cannot be used with --headless");
         if (o.Headless && o.Frames == null && o.Seconds == null && o.Script == null)

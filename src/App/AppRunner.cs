@@ -20,7 +20,7 @@ public static class AppRunner
         }
 
         string dataDir;
-        try { dataDir = DataFolder.Resolve(o.DataDir); }
+        try { dataDir = DataFolder.Resolve(o.DataDir, AppIdentity.DataFolderName); }
         catch (IOException e) { err.WriteLine($"dressup-dance: --data-dir: {e.Message}"); return Usage; }
         using var folderLock = DataFolderLock.Take(dataDir);
         if (folderLock.InUse)
@@ -29,6 +29,7 @@ public static class AppRunner
             return Failure;
         }
         using var signals = StopSignals.Handle();
+        PlatformSettings.ReferenceSize = AppIdentity.ReferenceSize;
         Log.ConsoleLevel = null; // developer lines go to game.log; the console gets our notices only
         Log.NoticeOut = err;
         ServiceLog.Sink = ToLog;
@@ -57,16 +58,13 @@ public static class AppRunner
             try { return Benchmark.Run(frames, Console.Out); }
             catch (NoDisplayException e) { return NoDisplay(err, e); }
         }
-        AppScene.DataDir = dataDir;
-        AppScene.Seed = o.Seed ?? Environment.TickCount;
-        AppScene.Smash = o.Smash;
-        HeadlessClock? clock = o.Headless ? new HeadlessClock(o.StartTime ?? WholeSecond(DateTime.UtcNow), static () => GameBoot.Suite) : null;
-        AppScene.Clock = clock?.Clock;
+        HeadlessClock? clock = o.Headless ? new HeadlessClock(o.StartTime ?? WholeSecond(DateTime.UtcNow), static () => GameServices.Suite) : null;
+        var game = new AppScene(dataDir, o.Seed ?? Environment.TickCount, o.Smash, clock?.Clock);
 
         IAppHost host;
         try
         {
-            host = o.Headless ? new HeadlessAppHost(AppScene.Build, clock!) : new WindowAppHost(AppScene.Build);
+            host = o.Headless ? new HeadlessAppHost(game.Build, clock!) : OpenWindow(dataDir, game.Build);
         }
         catch (NoDisplayException e) { return NoDisplay(err, e); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
@@ -98,6 +96,7 @@ public static class AppRunner
             }
             catch (ScriptTargetException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = TargetMissing; }
             catch (IOException e) { err.WriteLine($"dressup-dance: {e.Message}"); Log.Error(e.Message); code = Failure; }
+            if (host is WindowAppHost window) WindowState.Of(window.Desktop).Save(dataDir);
             host.Quit();
         }
         GameBoot.Shutdown();
@@ -105,6 +104,16 @@ public static class AppRunner
         if (errors > 0) Log.Warning($"{errors} exceptions were caught in component code during the run (see game.log)");
         Log.Debug($"dressup-dance ended with code {code}");
         return code;
+    }
+
+    /// <summary>The game's window where the last run left it (place, size, fullscreen), with the game's icon.</summary>
+    private static WindowAppHost OpenWindow(string dataDir, Action<Scene> build)
+    {
+        var state = WindowState.Load(dataDir);
+        PlatformSettings.FullScreen = state.FullScreen;
+        var window = new WindowAppHost(build, state.ToOptions());
+        window.ShowIcon();
+        return window;
     }
 
     private static DateTime WholeSecond(DateTime utc) => utc.AddTicks(-(utc.Ticks % TimeSpan.TicksPerSecond));

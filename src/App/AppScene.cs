@@ -2,31 +2,32 @@ using DanceEngine;
 
 namespace DressUpDance.App;
 
-/// <summary>What the app shows and how the window draws it.</summary>
-public static class AppScene
+/// <summary>What the app shows: the game of one run, from the run's options.</summary>
+public sealed class AppScene
 {
-    /// <summary>Adds the 3D figure to the demo scene (the benchmark's scene).</summary>
-    public static Action<Scene, DemoController>? BuildFigure = DemoFigure.Build;
+    /// <param name="dataDir">The run's data folder.</param>
+    /// <param name="seed">The seed of every random draw of the game and the service stand-ins.</param>
+    /// <param name="smash">The run opens smash mode once the game has loaded (--smash).</param>
+    /// <param name="clock">The services' clock of this run; null: the real clock.</param>
+    public AppScene(string dataDir, int seed, bool smash, DanceServices.IClock? clock = null)
+    {
+        DataDir = dataDir;
+        Seed = seed;
+        Smash = smash;
+        Clock = clock;
+    }
 
-    /// <summary>Runs after the scene is built (tests change the scene here).</summary>
-    public static Action<Scene>? AfterBuild;
-
-    /// <summary>The data folder and seed of this run (set by the runner before the scene is built).</summary>
-    public static string? DataDir;
-    public static int Seed = Environment.TickCount;
-
+    public string DataDir { get; }
+    public int Seed { get; }
+    public bool Smash { get; }
     /// <summary>The services' clock of this run; null: the real clock.</summary>
-    public static DanceServices.IClock? Clock;
-
-    /// <summary>The run opens smash mode once the game has loaded (--smash).</summary>
-    public static bool Smash;
+    public DanceServices.IClock? Clock { get; }
 
     /// <summary>Builds the scene the app runs: the game.</summary>
-    public static void Build(Scene scene)
+    public void Build(Scene scene)
     {
-        GameBoot.Boot(scene, DataDir ??= DataFolder.Resolve(null), Seed, Clock);
+        GameBoot.Boot(scene, DataDir, Seed, Clock);
         if (Smash) SmashStart.Attach();
-        AfterBuild?.Invoke(scene);
     }
 
     /// <summary>The engine-level members of a state dump; parts of the game add their own.</summary>

@@ -51,7 +51,7 @@ public static class DemoScene
         music.Play();
         demo.sfx = new GameObject("Sfx").AddComponent<AudioSource>();
         demo.click = DemoSounds.Click();
-        AppScene.BuildFigure?.Invoke(scene, demo);
+        DemoFigure.Build(scene, demo);
         demo.Apply();
         button.OnClick.AddListener(demo.Next);
         DumpRegistry.Add("demo", () => demo.IsAlive

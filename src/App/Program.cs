@@ -16,6 +16,12 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return AppRunner.Ok;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"dressup-dance {DesktopEntry.Version}");
+            return AppRunner.Ok;
+        }
+        if (options.DesktopJob) return DesktopJobs.Run(options, Console.Out, Console.Error);
         return AppRunner.Run(options, Console.Error);
     }
 }

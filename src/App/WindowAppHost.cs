@@ -14,6 +14,7 @@ public sealed class WindowAppHost : IAppHost
         var scene = new Scene();
         Scene.Current = scene;
         options ??= new DesktopOptions();
+        if (options.Title.Length == 0) options.Title = AppIdentity.Title;
         options.FindProgram ??= DanceServices.ProgramPath.Find;
         _host = new DesktopHost(scene, options);
         build(scene);
@@ -21,6 +22,20 @@ public sealed class WindowAppHost : IAppHost
     }
 
     public DesktopHost Desktop => _host;
+
+    /// <summary>Gives the window the game's icon (drawn from the dancer) once the first frame is on screen, so that it never delays it.</summary>
+    public void ShowIcon() => _host.AfterFrame += DrawIconOnce;
+
+    private void DrawIconOnce()
+    {
+        _host.AfterFrame -= DrawIconOnce;
+        const int size = 128;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var icons = AppIcon.Draw(new[] { size });
+        if (icons == null) return;
+        DesktopHost.SetIcon(icons[size]);
+        Log.Debug($"window icon drawn in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms");
+    }
     public Scene Scene => _host.Scene;
     public ScriptedInput Pointer { get; } = new();
     public bool Windowed => true;

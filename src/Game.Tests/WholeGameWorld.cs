@@ -54,7 +54,7 @@ internal abstract class WholeGameWorld : IDisposable
     protected void Launch(ServiceSuite suite)
     {
         Suite = suite;
-        Sdk.Use(Suite, Host.Scene);
+        GameServices.Use(Suite, Host.Scene);
         Manager = Stage.Build();
         Host.RunFrames(1);
     }
@@ -92,7 +92,7 @@ internal abstract class WholeGameWorld : IDisposable
     {
         World.Dispose();
         Suite.Dispose();
-        Sdk.Reset();
+        GameServices.Reset();
         DumpRegistry.Clear();
         Server.Dispose();
         AudioManager.ForgetVolumes();

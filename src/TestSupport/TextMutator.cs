@@ -11,7 +11,7 @@ namespace DanceEngine.Fuzzing;
 /// seed always gives the same variants, so a failure names the seed and the case that reproduce it.
 /// Shared by the fuzz tests of every test project (linked as source into each).
 /// </summary>
-internal sealed class TextMutator
+public sealed class TextMutator
 {
     private static readonly string[] s_awkward =
     {
@@ -244,13 +244,13 @@ internal sealed class TextMutator
 }
 
 /// <summary>A fuzz case that failed: its seed reproduces it.</summary>
-internal sealed class FuzzFailure : Exception
+public sealed class FuzzFailure : Exception
 {
     public FuzzFailure(string message, Exception inner) : base(message, inner) { }
 }
 
 /// <summary>Runs seeded fuzz cases; the first failure names its seed and a short view of its input.</summary>
-internal static class Fuzz
+public static class Fuzz
 {
     /// <summary>
     /// Runs <paramref name="cases"/> cases (or <c>DUD_FUZZ_CASES</c> when set), case i with its own

@@ -25,16 +25,16 @@ public static class PressPoint
         Vector2? best = null;
         float bestDistance = float.MaxValue;
         for (int i = 0; i < Grid; i++)
-        for (int j = 0; j < Grid; j++)
-        {
-            var local = new Vector3(r.X + r.Width * (i + 0.5f) / Grid, r.Y + r.Height * (j + 0.5f) / Grid, 0);
-            var w = Vector3.Transform(local, m);
-            var p = new Vector2(w.X, w.Y);
-            float d = Vector2.DistanceSquared(p, centre);
-            if (d >= bestDistance || !Owns(rect, events.ObjectAt(p))) continue;
-            best = p;
-            bestDistance = d;
-        }
+            for (int j = 0; j < Grid; j++)
+            {
+                var local = new Vector3(r.X + r.Width * (i + 0.5f) / Grid, r.Y + r.Height * (j + 0.5f) / Grid, 0);
+                var w = Vector3.Transform(local, m);
+                var p = new Vector2(w.X, w.Y);
+                float d = Vector2.DistanceSquared(p, centre);
+                if (d >= bestDistance || !Owns(rect, events.ObjectAt(p))) continue;
+                best = p;
+                bestDistance = d;
+            }
         return best;
     }
 

@@ -13,6 +13,11 @@ public sealed record PressCommand(int Line, string Screen, string Field, int? In
 /// <summary>The <see cref="Nth"/> (from 0, drawing order) active, interactable button whose object is named <see cref="Name"/>.</summary>
 public sealed record ClickCommand(int Line, string Name, int Nth) : ScriptCommand(Line);
 public sealed record TapCommand(int Line, float X, float Y) : ScriptCommand(Line);
+/// <summary>The keys held together for one frame (<c>key alt+enter</c>).</summary>
+public sealed record KeyCommand(int Line, DanceEngine.Key[] Keys) : ScriptCommand(Line)
+{
+    public override string ToString() => $"KeyCommand {{ Line = {Line}, Keys = {string.Join('+', Keys)} }}";
+}
 /// <summary>Press at the first point, move a little every frame for <see cref="Seconds"/>, release at the second.</summary>
 public sealed record DragCommand(int Line, float X1, float Y1, float X2, float Y2, double Seconds) : ScriptCommand(Line)
 {

@@ -70,6 +70,9 @@ public static partial class ScriptParser
                     "offline" => new NetworkCommand(line, false),
                     _ => throw Bad(line, $"network: expected online or offline: '{Shown.Cut(args[0])}'"),
                 };
+            case "key":
+                Count(args, 1, 1, line, "key NAME or key NAME+NAME");
+                return new KeyCommand(line, Keys(args[0], line));
             case "pause": Count(args, 0, 0, line, "pause"); return new PauseCommand(line);
             case "resume": Count(args, 0, 0, line, "resume"); return new ResumeCommand(line);
             case "quit": Count(args, 0, 0, line, "quit"); return new QuitCommand(line);
@@ -91,6 +94,27 @@ public static partial class ScriptParser
             default:
                 throw Bad(line, $"unknown command '{Shown.Cut(verb)}'");
         }
+    }
+
+    /// <summary>Key names of a <c>key</c> line: escape, enter, f11, f12, alt (the left one), ralt; joined by '+'.</summary>
+    private static DanceEngine.Key[] Keys(string chord, int line)
+    {
+        var names = chord.Split('+');
+        var keys = new DanceEngine.Key[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            keys[i] = names[i].ToLowerInvariant() switch
+            {
+                "escape" or "esc" => DanceEngine.Key.Escape,
+                "enter" or "return" => DanceEngine.Key.Enter,
+                "f11" => DanceEngine.Key.F11,
+                "f12" => DanceEngine.Key.F12,
+                "alt" or "lalt" => DanceEngine.Key.LeftAlt,
+                "ralt" => DanceEngine.Key.RightAlt,
+                _ => throw Bad(line, $"key: not a key name (escape, enter, f11, f12, alt, ralt): '{Shown.Cut(names[i])}'"),
+            };
+        }
+        return keys;
     }
 
     private static ClickCommand ParseClick(string rest, int line)

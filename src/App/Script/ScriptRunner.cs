@@ -42,6 +42,11 @@ public sealed class ScriptRunner
                 case PressCommand p: PressAt(Resolve(p), p.Line, p.Target); break;
                 case ClickCommand k: PressAt(FindButton(k), k.Line, $"click {k.Name} {k.Nth}"); break;
                 case TapCommand t: Tap(new Vector2(t.X, t.Y)); break;
+                case KeyCommand k:
+                    _host.Pointer.PressKeys(k.Keys);
+                    _host.Step();
+                    _host.Step();
+                    break;
                 case DragCommand d: Drag(d); break;
                 case NetworkCommand n: SetNetwork(n); break;
                 case PauseCommand: _host.Pause(); break;
@@ -79,7 +84,7 @@ public sealed class ScriptRunner
 
     private static void SetNetwork(NetworkCommand n)
     {
-        var suite = GameBoot.Suite;
+        var suite = GameServices.Suite;
         if (suite == null) { Log.Warning("network: the game services are not running; nothing to switch"); return; }
         suite.Network.Forced = n.Online;
         Log.Debug($"network {(n.Online ? "online" : "offline")}");

@@ -17,6 +17,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public RaylibRenderBackend(SceneRenderer renderer) => _renderer = renderer;
 
+    /// <summary>Pictures are drawn while the window is open.</summary>
+    public bool DrawsPictures => RL.IsWindowReady();
+
     public DanceEngine.Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
     {
         if (width <= 0 || height <= 0 || width > 8192 || height > 8192)

@@ -8,13 +8,13 @@ public sealed unsafe partial class SceneRenderer
 {
     private void DrawLines(Scene scene, Camera cam, GameObject? subject)
     {
-        var lines = RenderWorld.LineRenderers;
+        var lines = scene.RenderWorld.LineRenderers;
         if (lines.Count == 0) return;
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
-            if (!RenderWorld.Belongs(line, scene, subject) || !cam.DrawsLayer(line.GameObject.Layer)) continue;
+            if (!RenderWorld.Belongs(line, subject) || !cam.DrawsLayer(line.GameObject.Layer)) continue;
             DrawLine(line);
         }
         Rlgl.DrawRenderBatchActive();
@@ -61,13 +61,13 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawParticles(Scene scene, Camera cam, GameObject? subject)
     {
-        var systems = RenderWorld.ParticleSystems;
+        var systems = scene.RenderWorld.ParticleSystems;
         var mode = Raylib_cs.BlendMode.Alpha;
         RL.BeginBlendMode(mode);
         for (int i = 0; i < systems.Count; i++)
         {
             var ps = systems[i];
-            if (ps.ParticleCount == 0 || !RenderWorld.Belongs(ps, scene, subject) || !cam.DrawsLayer(ps.GameObject.Layer)) continue;
+            if (ps.ParticleCount == 0 || !RenderWorld.Belongs(ps, subject) || !cam.DrawsLayer(ps.GameObject.Layer)) continue;
             var want = ps.Blend == ParticleBlend.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha;
             if (want != mode) { RL.BeginBlendMode(want); mode = want; }
             var tex = ps.Texture != null ? RaylibTextures.Get(ps.Texture) : _dot;

@@ -47,11 +47,11 @@ public sealed unsafe partial class SceneRenderer
     {
         _transparentCount = 0;
         _overlayCount = 0;
-        var list = RenderWorld.Renderers;
+        var list = scene.RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (!RenderWorld.Belongs(r, scene, subject) || !cam.DrawsLayer(r.GameObject.Layer)) continue;
+            if (!RenderWorld.Belongs(r, subject) || !cam.DrawsLayer(r.GameObject.Layer)) continue;
             if (r is MeshRenderer mr)
             {
                 if (mr.Mesh == null) continue;

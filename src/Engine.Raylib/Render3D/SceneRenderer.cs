@@ -167,11 +167,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawTargets(Scene scene)
     {
-        var cams = RenderWorld.Cameras;
+        var cams = scene.RenderWorld.Cameras;
         for (int i = 0; i < cams.Count; i++)
         {
             var c = cams[i];
-            if (c.TargetTexture == null || c.GameObject.Scene != scene || !c.IsActiveAndEnabled) continue;
+            if (c.TargetTexture == null || !c.IsActiveAndEnabled) continue;
             var rt = RaylibTextures.Target(c.TargetTexture);
             DrawView(scene, c, null, 0, 0, rt.Texture.Width, rt.Texture.Height, rt);
         }
@@ -254,11 +254,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _refresh.Begin(_shadows.LightViewProjection);
         _refresh.SlowMove = ShadowSlowTexels * _shadows.Texel;
         var light = _shadows.Volume;
-        var list = RenderWorld.Renderers;
+        var list = scene.RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
             if (list[i] is not MeshRenderer mr || !mr.CastShadows || mr.Mesh == null) continue;
-            if (!RenderWorld.Belongs(mr, scene, subject) || !cam.DrawsLayer(mr.GameObject.Layer)) continue;
+            if (!RenderWorld.Belongs(mr, subject) || !cam.DrawsLayer(mr.GameObject.Layer)) continue;
             var mat = mr.SharedMaterial;
             if (mat != null && mat.IsTransparent) continue;
             var place = mr.Transform.LocalToWorld;
@@ -286,7 +286,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         ShadowCastersDrawn = casters.Length;
         if (_casters.Valid) _casters.Draw(_shadows.LightViewProjection);
-        _shadows.End();
+        ShadowMap.End();
     }
 
     private void PlaceView(Camera cam, int width, int height)
@@ -350,11 +350,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         float sunPower = -1f;
         var ambient = Vector3.Zero;
         bool anyAmbient = false;
-        var lights = RenderWorld.Lights;
+        var lights = scene.RenderWorld.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var l = lights[i];
-            if (l.GameObject.Scene != scene) continue;
             var c = RaylibSpace.Rgb(l.Color) * l.Intensity;
             if (l.Type == LightType.Ambient) { ambient += c; anyAmbient = true; continue; }
             float power = c.X + c.Y + c.Z;

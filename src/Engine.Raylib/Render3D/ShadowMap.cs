@@ -86,7 +86,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableBackfaceCulling();
     }
 
-    public void End()
+    public static void End()
     {
         GlView.End();
         Rlgl.EnableBackfaceCulling();

@@ -3,13 +3,21 @@ using RL = Raylib_cs.Raylib;
 
 namespace DanceEngine.Raylib;
 
+/// <summary>The place and size of a window on the desktop, in screen pixels.</summary>
+public readonly record struct WindowBounds(int X, int Y, int Width, int Height);
+
 /// <summary>Window settings of the desktop host.</summary>
 public sealed class DesktopOptions
 {
-    public string Title { get; set; } = "Dress Up Dance";
+    public string Title { get; set; } = "";
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool Resizable { get; set; } = true;
+    /// <summary>The window is never shown (drawing off screen only: icons for a package).</summary>
+    public bool Hidden { get; set; }
+    /// <summary>Where the window's top-left corner goes on the desktop; null lets the system place it.</summary>
+    public int? X { get; set; }
+    public int? Y { get; set; }
     /// <summary>Frames per second to aim for; 0 runs unthrottled (benchmarks).</summary>
     public int? TargetFps { get; set; }
     public bool Audio { get; set; } = true;
@@ -45,7 +53,8 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer _scene3D;
     private readonly RaylibAudioOutput? _audio;
     private readonly ScreenSaverInhibitor _screenSaver;
-    private bool _focused = true, _focusSent, _quitSent, _firstFrame = true, _minimised, _heldPaused;
+    private bool _focused = true, _focusSent, _quitSent, _firstFrame = true, _minimised, _heldPaused, _fullScreen;
+    private WindowBounds _windowed;
     private string? _screenshotPath;
     private int _fps;
 
@@ -59,12 +68,16 @@ public sealed class DesktopHost : IDisposable
         bool antialias = Options.Antialiasing ?? !GlInfo.ExpectsSoftware();
         var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Hidden) flags |= ConfigFlags.HiddenWindow;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         Log.Debug(antialias ? "window opened" : "window opened without multisampling");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
+        if (Options.X is int x && Options.Y is int y && OnSomeMonitor(x, y)) RL.SetWindowPosition(x, y);
+        FitMonitor();
+        _windowed = CurrentBounds();
         ApplyFps();
         _scene3D = new SceneRenderer();
         Draw3D = _scene3D.Draw;
@@ -89,6 +102,73 @@ public sealed class DesktopHost : IDisposable
     public bool Focused => _focused;
     public bool Closed { get; private set; }
     public int FramesStepped { get; private set; }
+
+    /// <summary>True while the window covers its monitor (<see cref="PlatformSettings.FullScreen"/> is followed every frame).</summary>
+    public bool FullScreen => _fullScreen;
+
+    /// <summary>The window's place and size when it is not fullscreen (kept from before it went fullscreen).</summary>
+    public WindowBounds WindowedBounds => _fullScreen || _minimised ? _windowed : (_windowed = CurrentBounds());
+
+    private static WindowBounds CurrentBounds()
+    {
+        var p = RL.GetWindowPosition();
+        return new WindowBounds((int)p.X, (int)p.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
+    }
+
+    /// <summary>True when the point lies on one of the monitors (a saved place from a monitor since unplugged does not).</summary>
+    private static bool OnSomeMonitor(int x, int y)
+    {
+        int n = RL.GetMonitorCount();
+        for (int m = 0; m < n; m++)
+        {
+            var p = RL.GetMonitorPosition(m);
+            if (x >= p.X && y >= p.Y && x < p.X + RL.GetMonitorWidth(m) && y < p.Y + RL.GetMonitorHeight(m)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>A window kept from a larger monitor than this one shrinks to fit it.</summary>
+    private static void FitMonitor()
+    {
+        int m = RL.GetCurrentMonitor();
+        int mw = RL.GetMonitorWidth(m), mh = RL.GetMonitorHeight(m);
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (mw <= 0 || mh <= 0 || (w <= mw && h <= mh)) return;
+        RL.SetWindowSize(Math.Min(w, mw), Math.Min(h, mh));
+        Log.Debug($"window shrunk to fit its {mw}x{mh} monitor");
+    }
+
+    /// <summary>Follows the game's fullscreen wish: borderless over the whole monitor, or back to the window's old place and size.</summary>
+    private void FollowFullScreen()
+    {
+        bool want = PlatformSettings.FullScreen;
+        if (want == _fullScreen) return;
+        if (want) _windowed = CurrentBounds();
+        RL.ToggleBorderlessWindowed();
+        _fullScreen = want;
+        if (!want)
+        {
+            RL.SetWindowSize(_windowed.Width, _windowed.Height);
+            RL.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+        Log.Debug($"window {(want ? "fullscreen" : "windowed")}: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}");
+    }
+
+    /// <summary>
+    /// The window's icon (title bar, task switcher): RGBA pixels, bottom row first as engine
+    /// textures hold them. Systems without window icons (macOS) ignore it.
+    /// </summary>
+    public static unsafe void SetIcon(DanceEngine.Texture2D icon)
+    {
+        var img = RL.GenImageColor(icon.Width, icon.Height, Raylib_cs.Color.Blank);
+        RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int stride = icon.Width * 4;
+        var target = new Span<byte>(img.Data, stride * icon.Height);
+        for (int row = 0; row < icon.Height; row++)
+            icon.Pixels.AsSpan((icon.Height - 1 - row) * stride, stride).CopyTo(target.Slice(row * stride, stride));
+        RL.SetWindowIcon(img);
+        RL.UnloadImage(img);
+    }
 
     /// <summary>A pointer that replaces the window's (the script runner's).</summary>
     public ScriptedInput? ScriptedPointer { get; set; }
@@ -133,6 +213,7 @@ public sealed class DesktopHost : IDisposable
             RL.PollInputEvents();
             return true;
         }
+        FollowFullScreen();
         bool focused = RL.IsWindowFocused();
         if (!Paused && (focused != _focused || !_focusSent))
         {
@@ -244,6 +325,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         Close();
+        Scene.GetSystem<PhysicsWorld>()?.Dispose();
         _screenSaver.Dispose();
         _ui.Dispose();
         if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace DanceEngine.Raylib;
 
 /// <summary>
-/// The placement of the 1080×1920 reference space in a window: the largest portrait rectangle of
+/// The placement of the user-interface reference space in a window: the largest portrait rectangle of
 /// that shape, centred, with bars on the other sides. Window pixels have Y down; reference pixels Y up.
 /// </summary>
 public readonly struct Letterbox

@@ -59,18 +59,16 @@ public static unsafe partial class NativeMessages
             {
                 Console.Out.Flush();
                 Console.Error.Flush();
-                Fflush(0);
-                Dup2(fd, 1);
-                Dup2(fd, 2);
+                _ = Fflush(0); // a failed flush only loses lines of the native library's own
+                if (Dup2(fd, 1) < 0 || Dup2(fd, 2) < 0) Log.Debug($"{what}: the output streams could not be caught; they go where they went");
                 action();
             }
             finally
             {
-                Fflush(0);
-                Dup2(savedOut, 1);
-                Dup2(savedErr, 2);
-                Close(savedOut);
-                Close(savedErr);
+                _ = Fflush(0);
+                if (Dup2(savedOut, 1) < 0 || Dup2(savedErr, 2) < 0) Log.Warning($"{what}: the output streams could not be given back");
+                _ = Close(savedOut);
+                _ = Close(savedErr);
             }
             file.Position = 0;
             using var reader = new StreamReader(file, leaveOpen: true);

@@ -134,7 +134,11 @@ public sealed class ScreenSaverInhibitor : IDisposable
     {
         _displayHeld = hold;
         const uint Continuous = 0x80000000, DisplayRequired = 0x00000002;
-        try { SetThreadExecutionState(hold ? Continuous | DisplayRequired : Continuous); }
+        try
+        {
+            if (SetThreadExecutionState(hold ? Continuous | DisplayRequired : Continuous) == 0)
+                Log.Debug("the screen saver could not be held off (SetThreadExecutionState failed)");
+        }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 

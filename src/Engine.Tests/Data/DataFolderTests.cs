@@ -25,7 +25,7 @@ public sealed class DataFolderTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg.StartsWith('/') ? _root + xdg : xdg);
         Environment.SetEnvironmentVariable("HOME", Path.Combine(_root, "home"));
-        var dir = DataFolder.Resolve(string.IsNullOrEmpty(overrideDir) ? overrideDir : Path.Combine(_root, overrideDir));
+        var dir = DataFolder.Resolve(string.IsNullOrEmpty(overrideDir) ? overrideDir : Path.Combine(_root, overrideDir), "dressup-dance");
         Assert.Equal(Path.Combine(_root, expected), dir);
         Assert.True(Directory.Exists(dir));
     }

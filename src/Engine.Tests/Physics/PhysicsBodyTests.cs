@@ -26,6 +26,20 @@ public class PhysicsBodyTests : IDisposable
         Assert.InRange(box.Transform.Position.X, -0.01f, 0.01f);
     }
 
+    [Fact]
+    public void A_scene_whose_physics_world_was_released_simulates_new_bodies_in_a_new_one()
+    {
+        var first = Box("first", new Vector3(0, 5, 0));
+        _host.RunFor(0.2);
+        EngineObject.DestroyImmediate(first.GameObject);
+        PhysicsWorld.For(_host.Scene).Dispose();
+        PhysicsWorld.For(_host.Scene).Dispose(); // twice is harmless
+
+        var box = Box("box", new Vector3(0, 5, 0));
+        _host.RunFor(1);
+        Assert.InRange(box.Transform.Position.Y, 5f - 4.905f - 0.1f, 5f - 4.905f + 0.1f);
+    }
+
     [Theory]
     [InlineData(true, false, 5f - 4.905f)]   // dynamic, gravity on: one second of free fall
     [InlineData(false, false, 5f)]           // gravity off: stays

@@ -25,6 +25,24 @@ public class FinishedSequenceHandleTests
     }
 
     [Fact]
+    public void A_component_stops_a_sequence_that_another_component_started()
+    {
+        // The game keeps handles of sequences started on its managers and stops them from elsewhere.
+        using var host = new HeadlessHost();
+        var owner = new GameObject("owner").AddComponent<Runner>();
+        var other = new GameObject("other").AddComponent<Runner>();
+        var running = owner.StartCoroutine(owner.Long());
+        host.RunFrames(2);
+
+        other.StopCoroutine(running);
+        int steps = owner.longSteps;
+        host.RunFrames(3);
+
+        Assert.False(running.IsRunning);
+        Assert.Equal(steps, owner.longSteps);
+    }
+
+    [Fact]
     public void Stopping_a_finished_handle_does_not_stop_a_sequence_started_after_it()
     {
         using var host = new HeadlessHost();

@@ -14,7 +14,7 @@ public sealed class AudioClip
 
     public AudioClip(string name, short[] pcm, int sampleRate = 44100, int channels = 1)
     {
-        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels));
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
         Name = name;
         _pcm = pcm;
         SampleRate = sampleRate;

@@ -14,9 +14,10 @@ public static class AtomicFile
 
     /// <summary>
     /// Replaces the content of <paramref name="path"/>. On failure the exception reaches the caller
-    /// and the old file is untouched.
+    /// and the old file is untouched. The file is readable by its owner only, unless
+    /// <paramref name="shared"/> (a picture for the user's own folders): then as the umask allows.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> data, bool shared = false)
     {
         var full = Path.GetFullPath(path);
         var tmp = TempPathFor(full);
@@ -25,7 +26,9 @@ public static class AtomicFile
             try
             {
                 if (File.Exists(tmp)) File.Delete(tmp);
-                using (var fs = DanceShared.PrivateFiles.Open(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                using (var fs = shared
+                           ? new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None)
+                           : DanceShared.PrivateFiles.Open(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
                     fs.Write(data);
                     fs.Flush(flushToDisk: true);

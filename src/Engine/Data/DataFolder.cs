@@ -3,18 +3,16 @@ namespace DanceEngine;
 /// <summary>The per-user folder of the game's files (preferences, settings, logs).</summary>
 public static class DataFolder
 {
-    public const string AppFolderName = "dressup-dance";
-
     /// <summary>
     /// The data folder: <paramref name="overrideDir"/> when given, otherwise
-    /// <c>$XDG_DATA_HOME/dressup-dance</c>, falling back to <c>~/.local/share/dressup-dance</c>
-    /// (the local application-data folder on Windows). Created, readable by its owner only, when
+    /// <c>$XDG_DATA_HOME/</c><paramref name="appFolderName"/>, falling back to
+    /// <c>~/.local/share/</c><paramref name="appFolderName"/> (the local application-data folder on Windows). Created, readable by its owner only, when
     /// missing. Returns the full path.
     /// </summary>
     /// <exception cref="IOException">The folder cannot be created, or the path is a file.</exception>
-    public static string Resolve(string? overrideDir)
+    public static string Resolve(string? overrideDir, string appFolderName)
     {
-        var dir = string.IsNullOrWhiteSpace(overrideDir) ? DefaultDir() : overrideDir;
+        var dir = string.IsNullOrWhiteSpace(overrideDir) ? DefaultDir(appFolderName) : overrideDir;
         dir = Path.GetFullPath(dir);
         if (File.Exists(dir)) throw new IOException($"{dir} is not a folder");
         try { DanceShared.PrivateFiles.CreateFolder(dir); }
@@ -25,15 +23,20 @@ public static class DataFolder
         return dir;
     }
 
-    private static string DefaultDir()
+    private static string DefaultDir(string appFolderName)
     {
         if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
-        // Only an absolute XDG_DATA_HOME counts; a relative one is to be ignored.
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), appFolderName);
+        return Path.Combine(XdgDataHome(), appFolderName);
+    }
+
+    /// <summary>The user's XDG data home: <c>$XDG_DATA_HOME</c> when it is absolute (a relative one is ignored), else <c>~/.local/share</c>.</summary>
+    public static string XdgDataHome()
+    {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolderName);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return xdg;
         var home = Environment.GetEnvironmentVariable("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", AppFolderName);
+        return Path.Combine(home, ".local", "share");
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections;
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -49,8 +50,8 @@ internal static class JsonRecordWriter
             case JsonKind.Bool: w.WriteBooleanValue((bool)value!); break;
             case JsonKind.Integer:
             case JsonKind.Enum:
-                if (shape.Code == TypeCode.UInt64) w.WriteNumberValue(Convert.ToUInt64(value));
-                else w.WriteNumberValue(Convert.ToInt64(value));
+                if (shape.Code == TypeCode.UInt64) w.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture));
+                else w.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture));
                 break;
             case JsonKind.Single: WriteSingle(w, (float)value!); break;
             case JsonKind.Double: WriteDouble(w, (double)value!); break;

@@ -40,8 +40,14 @@ internal sealed class JsonShape
         switch (Type.GetTypeCode(t))
         {
             case TypeCode.Boolean: return new JsonShape(t, JsonKind.Bool);
-            case TypeCode.SByte: case TypeCode.Byte: case TypeCode.Int16: case TypeCode.UInt16:
-            case TypeCode.Int32: case TypeCode.UInt32: case TypeCode.Int64: case TypeCode.UInt64:
+            case TypeCode.SByte:
+            case TypeCode.Byte:
+            case TypeCode.Int16:
+            case TypeCode.UInt16:
+            case TypeCode.Int32:
+            case TypeCode.UInt32:
+            case TypeCode.Int64:
+            case TypeCode.UInt64:
                 return new JsonShape(t, JsonKind.Integer, Type.GetTypeCode(t));
             case TypeCode.Single: return new JsonShape(t, JsonKind.Single);
             case TypeCode.Double: return new JsonShape(t, JsonKind.Double);

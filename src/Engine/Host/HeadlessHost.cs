@@ -97,6 +97,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Scene.Clear();
+        Scene.GetSystem<PhysicsWorld>()?.Dispose();
         Input.Source = null;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace DanceEngine;
 
 /// <summary>
@@ -13,8 +15,17 @@ public static class PlatformSettings
     /// </summary>
     public static bool RunInBackground { get; set; } = true;
 
+    /// <summary>True: the game fills the whole screen (a desktop window becomes borderless and covers its monitor).</summary>
+    public static bool FullScreen { get; set; }
+
     /// <summary>True: the desktop's screen saver is held off while frames run (where the desktop offers a way).</summary>
     public static bool ScreenNeverSleeps { get; set; }
+
+    /// <summary>
+    /// The size in reference pixels of the user-interface space that canvases span and the window
+    /// shows letterboxed (portrait phone proportions until the app gives its own).
+    /// </summary>
+    public static Vector2 ReferenceSize { get; set; } = new(1080f, 1920f);
 
     /// <summary>The platform's own usage statistics (not the game's analytics); off once the game launches.</summary>
     public static bool PlatformUsageStatistics { get; set; } = true;

@@ -14,7 +14,7 @@ namespace DanceEngine;
 /// Created with the first collider or rigid body of the scene; <see cref="Physics"/> reaches the
 /// current scene's world.
 /// </summary>
-public sealed partial class PhysicsWorld : IFrameSystem
+public sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
     private World? _world;
     private readonly List<PhysicsBody> _bodies = new(32);
@@ -68,6 +68,15 @@ public sealed partial class PhysicsWorld : IFrameSystem
         _filters.Previous = _world.NarrowPhaseFilter;
         _world.NarrowPhaseFilter = _filters;
         return _world;
+    }
+
+    /// <summary>Releases the physics library's unmanaged memory now; a later body starts a new world.</summary>
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _world = null;
+        _pendingCount = 0;
+        ClearTriggerPairs();
     }
 
     // The library keeps its bodies in unmanaged memory: release it when the scene has none left.

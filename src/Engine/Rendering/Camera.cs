@@ -6,13 +6,15 @@ public enum CameraClearFlags { SolidColor, Sky, DepthOnly, Nothing }
 
 /// <summary>
 /// A view into the scene from the object's placement, looking along its +Z with +Y up. The screen
-/// is the user-interface reference space (1080×1920 pixels, origin bottom-left, Y up), so pointer
+/// is the user-interface reference space (<see cref="Canvas.ReferenceSize"/> pixels, origin bottom-left, Y up), so pointer
 /// positions from <see cref="Input.MousePosition"/> go straight into <see cref="ScreenPointToRay"/>.
 /// <see cref="FieldOfView"/> is vertical, in degrees. A camera with a <see cref="TargetTexture"/>
 /// draws into that texture instead of the screen.
 /// </summary>
 public sealed class Camera : Component
 {
+    [NotCloned] private List<Camera>? _drawList;
+
     public const string MainCameraTag = "MainCamera";
     private float _aspect;
 
@@ -31,8 +33,8 @@ public sealed class Camera : Component
     public Texture2D? TargetTexture { get; set; }
 
     /// <summary>Width of the screen used for pointer rays, in reference pixels.</summary>
-    public static float ScreenWidth => 1080f;
-    public static float ScreenHeight => 1920f;
+    public static float ScreenWidth => Canvas.ReferenceWidth;
+    public static float ScreenHeight => Canvas.ReferenceHeight;
 
     /// <summary>Width over height: the target texture's, else the screen's, unless set.</summary>
     public float Aspect
@@ -56,11 +58,11 @@ public sealed class Camera : Component
     public static Camera? FindMain(Scene scene)
     {
         Camera? tagged = null, any = null;
-        var list = RenderWorld.cameras;
+        var list = scene.RenderWorld.cameras;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.GameObject.Scene != scene || !c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             if (c.GameObject.Tag == MainCameraTag) { if (tagged == null || c.Depth < tagged.Depth) tagged = c; }
             else if (c.TargetTexture == null && (any == null || c.Depth < any.Depth)) any = c;
         }
@@ -68,8 +70,12 @@ public sealed class Camera : Component
     }
 
     protected internal override void Awake() => CameraRig.For(GameObject.Scene);
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.cameras, this);
-    protected internal override void OnDisable() => RenderWorld.cameras.Remove(this);
+    protected internal override void OnEnable() => _drawList = RenderWorld.Join(GameObject.Scene.RenderWorld.cameras, this);
+    protected internal override void OnDisable()
+    {
+        _drawList?.Remove(this);
+        _drawList = null;
+    }
 
     // ---- projections (engine convention: left-handed, +Z forward, row vectors) ---------------
 

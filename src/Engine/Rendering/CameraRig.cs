@@ -47,11 +47,11 @@ public sealed class CameraRig : IFrameSystem
     public static VirtualCamera? Choose(Scene scene)
     {
         VirtualCamera? best = null;
-        var list = RenderWorld.virtualCameras;
+        var list = scene.RenderWorld.virtualCameras;
         for (int i = 0; i < list.Count; i++)
         {
             var v = list[i];
-            if (v.GameObject.Scene != scene || !v.IsActiveAndEnabled) continue;
+            if (!v.IsActiveAndEnabled) continue;
             if (best == null || v.Priority > best.Priority || (v.Priority == best.Priority && v.activationOrder > best.activationOrder))
                 best = v;
         }

@@ -6,6 +6,9 @@ namespace DanceEngine;
 /// </summary>
 public interface IRenderBackend
 {
+    /// <summary>True when <see cref="RenderToTexture(Camera, GameObject?, int, int)"/> draws real pictures (false: blank textures of the asked size).</summary>
+    bool DrawsPictures { get; }
+
     /// <summary>
     /// Draws what <paramref name="camera"/> sees into a new texture of the given size; with a
     /// <paramref name="subject"/> only that object's hierarchy is drawn (on a transparent background
@@ -47,11 +50,16 @@ public static class RenderBackend
     public static void RenderInto(Texture2D target, Camera camera, GameObject? subject) => s_current.RenderInto(target, camera, subject);
 
     public static void Release(Texture2D texture) => s_current.Release(texture);
+
+    /// <summary>True when the backend in use draws real pictures (false: blank ones, without a window).</summary>
+    public static bool DrawsPictures => s_current.DrawsPictures;
 }
 
 /// <summary>Without a window nothing is drawn: the texture has the asked size and is fully transparent.</summary>
 public sealed class HeadlessRenderBackend : IRenderBackend
 {
+    public bool DrawsPictures => false;
+
     public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
     {
         var t = new Texture2D(width, height, subject != null ? subject.Name : camera.Name);

@@ -9,10 +9,16 @@ public enum LightType { Directional, Ambient }
 /// </summary>
 public sealed class Light : Component
 {
+    [NotCloned] private List<Light>? _drawList;
+
     public LightType Type { get; set; } = LightType.Directional;
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.lights, this);
-    protected internal override void OnDisable() => RenderWorld.lights.Remove(this);
+    protected internal override void OnEnable() => _drawList = RenderWorld.Join(GameObject.Scene.RenderWorld.lights, this);
+    protected internal override void OnDisable()
+    {
+        _drawList?.Remove(this);
+        _drawList = null;
+    }
 }

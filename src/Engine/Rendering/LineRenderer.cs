@@ -9,6 +9,8 @@ namespace DanceEngine;
 /// </summary>
 public sealed class LineRenderer : Component
 {
+    [NotCloned] private List<LineRenderer>? _drawList;
+
     private Vector3[] _positions = new Vector3[2];
     private int _count;
 
@@ -61,6 +63,10 @@ public sealed class LineRenderer : Component
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 WorldPosition(int index) => UseWorldSpace ? GetPosition(index) : Transform.TransformPoint(GetPosition(index));
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.lineRenderers, this);
-    protected internal override void OnDisable() => RenderWorld.lineRenderers.Remove(this);
+    protected internal override void OnEnable() => _drawList = RenderWorld.Join(GameObject.Scene.RenderWorld.lineRenderers, this);
+    protected internal override void OnDisable()
+    {
+        _drawList?.Remove(this);
+        _drawList = null;
+    }
 }

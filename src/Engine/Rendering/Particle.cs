@@ -60,11 +60,7 @@ public sealed class ParticleSimulation : IFrameSystem
 
     public void Step(Scene scene, float deltaTime)
     {
-        var list = RenderWorld.particleSystems;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var ps = list[i];
-            if (ps.GameObject.Scene == scene) ps.Simulate(deltaTime);
-        }
+        var list = scene.RenderWorld.particleSystems;
+        for (int i = 0; i < list.Count; i++) list[i].Simulate(deltaTime);
     }
 }

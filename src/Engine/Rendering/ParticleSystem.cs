@@ -14,6 +14,8 @@ namespace DanceEngine;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    [NotCloned] private List<ParticleSystem>? _drawList;
+
     public const float Gravity = 9.81f;
 
     public float Duration = 1f;
@@ -298,9 +300,13 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnEnable()
     {
-        RenderWorld.Add(RenderWorld.particleSystems, this);
+        _drawList = RenderWorld.Join(GameObject.Scene.RenderWorld.particleSystems, this);
         if (PlayOnAwake) Play(withChildren: false);
     }
 
-    protected internal override void OnDisable() => RenderWorld.particleSystems.Remove(this);
+    protected internal override void OnDisable()
+    {
+        _drawList?.Remove(this);
+        _drawList = null;
+    }
 }

@@ -8,6 +8,8 @@ namespace DanceEngine;
 /// </summary>
 public abstract class Renderer : Component, ICloneAware
 {
+    [NotCloned] private List<Renderer>? _drawList;
+
     private Material?[] _shared = new Material?[1];
     // Which entries are this renderer's own copies; a copied renderer starts sharing them again.
     [NotCloned] private bool[]? _own;
@@ -72,8 +74,12 @@ public abstract class Renderer : Component, ICloneAware
         _own = null;
     }
 
-    protected internal override void OnEnable() => RenderWorld.Add(RenderWorld.renderers, this);
-    protected internal override void OnDisable() => RenderWorld.renderers.Remove(this);
+    protected internal override void OnEnable() => _drawList = RenderWorld.Join(GameObject.Scene.RenderWorld.renderers, this);
+    protected internal override void OnDisable()
+    {
+        _drawList?.Remove(this);
+        _drawList = null;
+    }
 }
 
 /// <summary>Draws a <see cref="Mesh"/> with its material at the object's placement.</summary>

@@ -11,6 +11,8 @@ namespace DanceEngine;
 /// </summary>
 public sealed class VirtualCamera : Component
 {
+    [NotCloned] private List<VirtualCamera>? _drawList;
+
     private static int s_activationCounter;
     internal int activationOrder;
 
@@ -45,8 +47,12 @@ public sealed class VirtualCamera : Component
     protected internal override void OnEnable()
     {
         activationOrder = ++s_activationCounter;
-        RenderWorld.Add(RenderWorld.virtualCameras, this);
+        _drawList = RenderWorld.Join(GameObject.Scene.RenderWorld.virtualCameras, this);
     }
 
-    protected internal override void OnDisable() => RenderWorld.virtualCameras.Remove(this);
+    protected internal override void OnDisable()
+    {
+        _drawList?.Remove(this);
+        _drawList = null;
+    }
 }

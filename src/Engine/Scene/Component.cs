@@ -75,9 +75,10 @@ public abstract class Component : EngineObject
     /// <summary>Starts a timed sequence owned by this component. Its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => GameObject.Scene.Coroutines.Start(this, routine);
 
+    /// <summary>Stops a timed sequence (a finished one, or none, is left alone).</summary>
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null) GameObject.Scene.Coroutines.Stop(routine);
+        if (routine != null && _gameObject != null) CoroutineScheduler.Stop(routine);
     }
 
     public void StopAllCoroutines()
@@ -85,7 +86,10 @@ public abstract class Component : EngineObject
         if (_gameObject != null) GameObject.Scene.Coroutines.StopAll(this);
     }
 
-    /// <summary>Calls a method of this component by name after a delay in game seconds.</summary>
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="delay"/> game seconds, as a timed sequence
+    /// of this component (it does not happen when the component is disabled or destroyed first).
+    /// </summary>
     public void Invoke(Action action, float delay) => StartCoroutine(InvokeAfter(action, delay));
 
     private static IEnumerator InvokeAfter(Action action, float delay)

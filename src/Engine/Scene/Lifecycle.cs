@@ -36,23 +36,23 @@ internal sealed class Lifecycle
     {
         if (!Live) return;
         // Collect first: hooks may change the hierarchy while we walk it.
-        var walk = ListPool<Component>.Get();
+        var walk = ListPool.Get<Component>();
         CollectAll(go, walk, skipInactive: true);
         foreach (var c in walk)
             if (c.IsAlive && c.GameObject.ActiveInHierarchy) AwakeAndEnable(c);
-        ListPool<Component>.Release(walk);
+        ListPool.Release(walk);
     }
 
     public void Deactivated(GameObject go)
     {
         if (!Live) return;
         // The object itself is already marked inactive; its subtree is walked as it was.
-        var walk = ListPool<Component>.Get();
+        var walk = ListPool.Get<Component>();
         walk.AddRange(go.components);
         foreach (var child in go.Transform.children) CollectAll(child.GameObject, walk, skipInactive: true);
         foreach (var c in walk)
             if (c.enabledCalled) Disable(c);
-        ListPool<Component>.Release(walk);
+        ListPool.Release(walk);
     }
 
     internal static void CollectAll(GameObject go, List<Component> into, bool skipInactive)

@@ -1,15 +1,18 @@
 namespace DanceEngine;
 
 /// <summary>Reusable lists for engine walks that may nest (a hook can start another walk).</summary>
-public static class ListPool<T>
+public static class ListPool
 {
-    private static readonly Stack<List<T>> s_free = new();
+    public static List<T> Get<T>() => Free<T>.Lists.Count > 0 ? Free<T>.Lists.Pop() : new List<T>(32);
 
-    public static List<T> Get() => s_free.Count > 0 ? s_free.Pop() : new List<T>(32);
-
-    public static void Release(List<T> list)
+    public static void Release<T>(List<T> list)
     {
         list.Clear();
-        s_free.Push(list);
+        Free<T>.Lists.Push(list);
+    }
+
+    private static class Free<T>
+    {
+        public static readonly Stack<List<T>> Lists = new();
     }
 }

@@ -19,6 +19,9 @@ public sealed class Scene
     internal readonly CoroutineScheduler Coroutines;
     public TweenRunner Tweens { get; }
 
+    /// <summary>The scene's switched-on drawables, walked by the backends each frame.</summary>
+    public RenderWorld RenderWorld { get; } = new();
+
     public Scene(bool live = true)
     {
         IsLive = live;
@@ -46,6 +49,8 @@ public sealed class Scene
     {
         if (!_systems.Contains(system)) _systems.Add(system);
     }
+
+    public void RemoveSystem(IFrameSystem system) => _systems.Remove(system);
 
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
@@ -186,7 +191,7 @@ public sealed class Scene
 
     private void Broadcast(int value, Action<Component, int> hook)
     {
-        var all = ListPool<Component>.Get();
+        var all = ListPool.Get<Component>();
         // Every component is collected before any hook runs, so the roots can be walked in place.
         foreach (var root in _roots) Lifecycle.CollectAll(root, all, skipInactive: true);
         foreach (var c in all)
@@ -195,7 +200,7 @@ public sealed class Scene
             try { hook(c, value); }
             catch (Exception e) { Guard.Report(c, e); }
         }
-        ListPool<Component>.Release(all);
+        ListPool.Release(all);
     }
 
     // ---- finding ----------------------------------------------------------------------------
@@ -274,7 +279,7 @@ public sealed class Scene
     {
         if (go.IsDestroyed) return;
         MarkTree(go);
-        var all = ListPool<Component>.Get();
+        var all = ListPool.Get<Component>();
         Lifecycle.CollectAll(go, all, skipInactive: false);
         foreach (var c in all) if (c.enabledCalled) Lifecycle.Disable(c);
         foreach (var c in all)
@@ -282,7 +287,7 @@ public sealed class Scene
             if (c.awoken) Guard.Run(c, static x => x.OnDestroy());
             FinishComponent(c);
         }
-        ListPool<Component>.Release(all);
+        ListPool.Release(all);
         go.Transform.DetachFromParentForDestroy();
         MarkDestroyedTree(go);
     }

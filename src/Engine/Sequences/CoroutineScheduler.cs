@@ -38,7 +38,7 @@ internal sealed class CoroutineScheduler
         return co;
     }
 
-    public void Stop(Coroutine co)
+    public static void Stop(Coroutine co)
     {
         if (co.routine == null) return;
         co.routine = null;

@@ -3,18 +3,19 @@ using System.Numerics;
 namespace DanceEngine;
 
 /// <summary>
-/// Root of a user-interface tree. A root canvas spans the reference space of 1080×1920 pixels
-/// (origin bottom-left, Y up), which the backend scales into the window. Canvases draw in order of
+/// Root of a user-interface tree. A root canvas spans the reference space of
+/// <see cref="PlatformSettings.ReferenceSize"/> pixels (origin bottom-left, Y up), which the backend scales into the window. Canvases draw in order of
 /// <see cref="SortingOrder"/>, then in the order they were switched on; inside a canvas, child order
 /// is drawing order. A canvas inside another one draws in place; switched off, it hides its subtree.
 /// </summary>
 public sealed class Canvas : Component
 {
-    public const float ReferenceWidth = 1080f;
-    public const float ReferenceHeight = 1920f;
-    public static Vector2 ReferenceSize => new(ReferenceWidth, ReferenceHeight);
+    [NotCloned] private List<Canvas>? _drawList;
 
-    internal static readonly List<Canvas> enabledCanvases = new(8);
+    public static float ReferenceWidth => PlatformSettings.ReferenceSize.X;
+    public static float ReferenceHeight => PlatformSettings.ReferenceSize.Y;
+    public static Vector2 ReferenceSize => PlatformSettings.ReferenceSize;
+
     private static int s_enableCounter;
     internal int enableOrder;
 
@@ -50,10 +51,14 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         enableOrder = ++s_enableCounter;
-        if (!enabledCanvases.Contains(this)) enabledCanvases.Add(this);
+        _drawList = RenderWorld.Join(GameObject.Scene.RenderWorld.canvases, this);
     }
 
-    protected internal override void OnDisable() => enabledCanvases.Remove(this);
+    protected internal override void OnDisable()
+    {
+        _drawList?.Remove(this);
+        _drawList = null;
+    }
 
     private void FitReference()
     {

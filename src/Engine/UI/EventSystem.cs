@@ -149,6 +149,17 @@ public sealed class EventSystem : IFrameSystem
         else if (_held && held) PointerMove();
         if (up && _held) PointerUp();
         _held = held && (_held || down);
+        float wheel = Input.MouseScrollDelta;
+        if (wheel != 0f) Scroll(wheel);
+    }
+
+    /// <summary>The wheel goes to the nearest scroll handler under the pointer.</summary>
+    private void Scroll(float notches)
+    {
+        var p = _pointer;
+        p.ScrollDelta = new Vector2(0f, notches);
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(TopHit(p.Position).GameObject, p, static (h, e) => h.OnScroll(e));
+        p.ScrollDelta = Vector2.Zero;
     }
 
     private void PointerDown()

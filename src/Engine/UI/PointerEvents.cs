@@ -36,6 +36,8 @@ public sealed class PointerEventData
     public RaycastResult PointerCurrentRaycast { get; set; }
     public RaycastResult PointerPressRaycastResult { get; set; }
     public bool IsPointerMoving => Delta.LengthSquared() > 0f;
+    /// <summary>Wheel notches turned this frame (Y positive: scrolling up).</summary>
+    public Vector2 ScrollDelta { get; set; }
 }
 
 public interface IEventSystemHandler { }
@@ -46,6 +48,7 @@ public interface IInitializePotentialDragHandler : IEventSystemHandler { void On
 public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(PointerEventData e); }
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }
+public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData e); }
 public interface ISelectHandler : IEventSystemHandler { void OnSelect(); }
 public interface IDeselectHandler : IEventSystemHandler { void OnDeselect(); }
 

@@ -8,9 +8,9 @@ public enum MovementType { Unrestricted, Elastic, Clamped }
 /// A scroll view: dragging inside the view port moves <see cref="Content"/> along the enabled axes.
 /// The content is kept inside the view (elastically, or strictly when clamped), keeps gliding after
 /// a flick, and can be switched for another (a paged panel). A drag that starts on a button of the
-/// content scrolls and does not press the button.
+/// content scrolls and does not press the button. The mouse wheel scrolls it too, never past its ends.
 /// </summary>
-public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ICloneAware
+public sealed class ScrollRect : Component, IScrollHandler, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, ICloneAware
 {
     private RectTransform? _content;
     private Vector2 _velocity, _pointerStart, _contentStart, _prevPosition;
@@ -115,6 +115,22 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     public void OnEndDrag(PointerEventData e) => _dragging = false;
+
+    /// <summary>Reference pixels the content moves for one notch of the wheel.</summary>
+    public float ScrollSensitivity { get; set; } = 120f;
+
+    /// <summary>Wheel up shows what lies above (or, on a horizontal-only view, to the left).</summary>
+    public void OnScroll(PointerEventData e)
+    {
+        if (_content == null || !IsActiveAndEnabled || _dragging || !UpdateBounds()) return;
+        var delta = e.ScrollDelta;
+        delta.Y = -delta.Y;
+        if (!Vertical && Horizontal) delta = new Vector2(delta.Y, 0f);
+        var position = _content.AnchoredPosition + delta * ScrollSensitivity;
+        position += CalculateOffset(position - _content.AnchoredPosition);
+        _velocity = Vector2.Zero;
+        SetContentPosition(position);
+    }
 
     private Vector2 ToView(Vector2 uiPoint)
     {

@@ -45,11 +45,11 @@ public static class UITree
     public static void CollectCanvases(Scene scene, List<Canvas> roots)
     {
         roots.Clear();
-        var all = Canvas.enabledCanvases;
+        var all = scene.RenderWorld.canvases;
         for (int i = 0; i < all.Count; i++)
         {
             var c = all[i];
-            if (!c.IsAlive || c.GameObject.Scene != scene || !c.GameObject.ActiveInHierarchy || !c.IsRootCanvas) continue;
+            if (!c.IsAlive || !c.GameObject.ActiveInHierarchy || !c.IsRootCanvas) continue;
             // Insertion keeps the list sorted by sorting order, then by the order canvases were switched on.
             int at = roots.Count;
             while (at > 0 && Before(c, roots[at - 1])) at--;

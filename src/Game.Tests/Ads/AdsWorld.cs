@@ -64,7 +64,7 @@ internal sealed class AdsWorld : IDisposable
         Clock = WholeGameWorld.WholeSecondClock();
         Suite = ServiceSuite.Create(_dir, seed: 7, adPresenter: Presenter, network: Network, clock: Clock,
             launcher: new NoLauncher(), display: new NoDisplay());
-        Sdk.Use(Suite, Host.Scene);
+        GameServices.Use(Suite, Host.Scene);
         NoticeTemplates.Register();
 
         var ui = Canvas.Create("UI");
@@ -186,7 +186,7 @@ internal sealed class AdsWorld : IDisposable
     {
         World.Dispose();
         Suite.Dispose();
-        Sdk.Reset();
+        GameServices.Reset();
         DumpRegistry.Clear();
         Server?.Dispose();
         try { Directory.Delete(_dir, true); } catch { }

@@ -295,6 +295,8 @@ internal sealed class ProbeBackend : IRenderBackend
 {
     public int Shots, Empty, NotLive;
 
+    public bool DrawsPictures => true;
+
     public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height)
     {
         Shots++;

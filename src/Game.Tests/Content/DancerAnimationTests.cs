@@ -58,12 +58,12 @@ public class DancerAnimationTests : IDisposable
 
         // The next slot: its pose true, the others false (as the slot operations set them).
         string next = pose == "5" ? "1" : ((char)(pose[0] + 1)).ToString();
-        foreach (var p in DancerAnimation.PoseBools) _animator.SetBool(p, p == next);
+        foreach (var p in OutfitSlots.PoseBools) _animator.SetBool(p, p == next);
         _host.RunFor(0.5);
         Assert.StartsWith("Dress_", _animator.CurrentStateName);
         Assert.NotEqual(state, _animator.CurrentStateName);
 
-        foreach (var p in DancerAnimation.PoseBools) _animator.SetBool(p, false);
+        foreach (var p in OutfitSlots.PoseBools) _animator.SetBool(p, false);
         _host.RunFor(0.5);
         Assert.Equal("Idle", _animator.CurrentStateName);
     }
@@ -84,7 +84,7 @@ public class DancerAnimationTests : IDisposable
         _animator.SetTrigger("Hiphop4");
         _host.Step();
         Assert.Equal("Hiphop4", _animator.CurrentStateName);
-        foreach (var p in DancerAnimation.PoseBools) Assert.False(_animator.GetBool(p));
+        foreach (var p in OutfitSlots.PoseBools) Assert.False(_animator.GetBool(p));
     }
 
     [Fact]
@@ -159,13 +159,13 @@ public class DancerAnimationTests : IDisposable
         var traces = new List<List<Quaternion>>();
         foreach (var n in names) traces.Add(Trace(n));
         for (int a = 0; a < names.Count; a++)
-        for (int b = a + 1; b < names.Count; b++)
-        {
-            float total = 0;
-            for (int i = 0; i < traces[a].Count; i++) total += Mathx.Angle(traces[a][i], traces[b][i]);
-            float mean = total / traces[a].Count;
-            Assert.True(mean > 8f, $"{names[a]} and {names[b]} look alike (mean joint difference {mean:0.0}°)");
-        }
+            for (int b = a + 1; b < names.Count; b++)
+            {
+                float total = 0;
+                for (int i = 0; i < traces[a].Count; i++) total += Mathx.Angle(traces[a][i], traces[b][i]);
+                float mean = total / traces[a].Count;
+                Assert.True(mean > 8f, $"{names[a]} and {names[b]} look alike (mean joint difference {mean:0.0}°)");
+            }
     }
 
     [Fact]

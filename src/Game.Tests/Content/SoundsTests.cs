@@ -145,9 +145,9 @@ public class SoundsTests : IClassFixture<SoundClips>
         // And distinct content (no two names share one recipe).
         var samples = loops.Select(c => c.ReadSamples()).ToList();
         for (int a = 0; a < loops.Count; a++)
-        for (int b = a + 1; b < loops.Count; b++)
-            Assert.True(Correlation(samples[a], samples[b]) < 0.5,
-                $"{loops[a].Name} and {loops[b].Name} sound alike");
+            for (int b = a + 1; b < loops.Count; b++)
+                Assert.True(Correlation(samples[a], samples[b]) < 0.5,
+                    $"{loops[a].Name} and {loops[b].Name} sound alike");
     }
 
     [Fact]
@@ -155,9 +155,9 @@ public class SoundsTests : IClassFixture<SoundClips>
     {
         var fx = SoundLibrary.Entries.Where(e => e.Kind == SoundKind.Effect).Select(e => _clips.Clips[e.Path]).ToList();
         for (int a = 0; a < fx.Count; a++)
-        for (int b = a + 1; b < fx.Count; b++)
-            Assert.False(fx[a].Pcm.SequenceEqual(fx[b].Pcm),
-                $"{fx[a].Name} and {fx[b].Name} are the same sound");
+            for (int b = a + 1; b < fx.Count; b++)
+                Assert.False(fx[a].Pcm.SequenceEqual(fx[b].Pcm),
+                    $"{fx[a].Name} and {fx[b].Name} are the same sound");
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public class CoupleScreenTests
             int page = step / 2, dancer = step % 2 + 1;
             Assert.Equal((page, dancer, step), (s.currentItemIndex, s.currentPlayerIndex, s.indexPageCouple));
             Assert.Equal(step, c.CurrentsIndexPage);
-            for (int p = 0; p < UICoupleMode.PageCount; p++) Assert.Equal(p == page, s.contentItems[p].GameObject.ActiveSelf);
+            for (int p = 0; p < OutfitSlots.Count; p++) Assert.Equal(p == page, s.contentItems[p].GameObject.ActiveSelf);
             Assert.Same(s.sprite_active[page], s.images[page].Sprite);
             Assert.Same(page == 0 ? s.normal_Sprite : s.blue_Sprite, ((Image)s.prevButton.TargetGraphic!).Sprite);
             // The marker is over the dancer being dressed, never over both.

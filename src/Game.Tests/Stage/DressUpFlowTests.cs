@@ -50,16 +50,7 @@ public class DressUpFlowTests
         for (int page = 1; page <= 4; page++)
         {
             w.Tap(s.nextButton);
-            Assert.Equal(page, s.currentItemIndex);
-            Assert.Equal(page, w.Manager.currentItemIndex);
-            for (int i = 0; i < 5; i++)
-            {
-                Assert.Equal(i == page, s.contentItems[i].GameObject.ActiveSelf);
-                Assert.Same(i == page ? s.sprite_active[i] : s.sprite_off[i], s.images[i].Sprite);
-            }
-            Assert.Same(s.contentItems[page], s.scrollRect.Content);
-            Assert.Equal(page == 4, s.doneButton.GameObject.ActiveSelf);
-            Assert.Equal(page != 4, s.nextButton.GameObject.ActiveSelf);
+            AssertOnPage(w, page);
             Assert.Same(s.blue_Sprite, ((Image)s.prevButton.TargetGraphic!).Sprite);
         }
         s.OnNextButtonClick();
@@ -163,22 +154,10 @@ public class DressUpFlowTests
         Assert.Equal(0, w.DressUp.indexSelect[0]);
     }
 
-    [Theory]
-    [InlineData(new[] { 3 }, 3)]
-    [InlineData(new[] { 4 }, 4)]
-    [InlineData(new[] { 4, 1 }, 1)]
-    [InlineData(new[] { 0 }, 0)]
-    public void A_tab_goes_to_its_page_as_Next_and_Prev_do(int[] taps, int page)
+    /// <summary>The screen shows page <paramref name="page"/> alone, its tab lit, Done only on the last page.</summary>
+    private static void AssertOnPage(StageWorld w, int page)
     {
-        using var w = new StageWorld();
-        w.Start();
         var s = w.DressUp;
-        Assert.Equal(UIGamePlay.PageCount, s.tabButtons.Count);
-        foreach (int tab in taps)
-        {
-            w.Tap(s.tabButtons[tab]);
-            w.CloseAd();
-        }
         Assert.Equal(page, s.currentItemIndex);
         Assert.Equal(page, w.Manager.currentItemIndex);
         for (int i = 0; i < 5; i++)
@@ -189,7 +168,26 @@ public class DressUpFlowTests
         Assert.Same(s.contentItems[page], s.scrollRect.Content);
         Assert.Equal(page == 4, s.doneButton.GameObject.ActiveSelf);
         Assert.Equal(page != 4, s.nextButton.GameObject.ActiveSelf);
-        Assert.Equal(DressUpScreenTemplate.PageTitles[page], s.pageTitle!.Value);
+    }
+
+    [Theory]
+    [InlineData(new[] { 3 }, 3)]
+    [InlineData(new[] { 4 }, 4)]
+    [InlineData(new[] { 4, 1 }, 1)]
+    [InlineData(new[] { 0 }, 0)]
+    public void A_tab_goes_to_its_page_as_Next_and_Prev_do(int[] taps, int page)
+    {
+        using var w = new StageWorld();
+        w.Start();
+        var s = w.DressUp;
+        Assert.Equal(OutfitSlots.Count, s.tabButtons.Count);
+        foreach (int tab in taps)
+        {
+            w.Tap(s.tabButtons[tab]);
+            w.CloseAd();
+        }
+        AssertOnPage(w, page);
+        Assert.Equal(OutfitSlots.All[page].Title, s.pageTitle!.Value);
         if (page != 4) return;
 
         // After Done the tabs answer no more, as the arrows do not.

@@ -64,14 +64,7 @@ public class LoadingAndHomeTests
         Assert.Equal(curves.Length, seen.Count);
     }
 
-    private static StageWorld Home()
-    {
-        var w = new StageWorld();
-        w.Record.isFirsrApp = true;
-        w.Start();
-        Assert.Equal(new[] { "UIInGame" }, w.Shown);
-        return w;
-    }
+    private static StageWorld Home() => StageWorld.AtHome();
 
     [Fact]
     public void The_home_buttons_slide_in_and_each_hands_over_to_its_screen()

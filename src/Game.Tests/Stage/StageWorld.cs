@@ -31,6 +31,16 @@ internal sealed class StageWorld : WholeGameWorld
             launcher: new NoLauncher(), display: new NoDisplay()));
     }
 
+    /// <summary>A game started on a record that has played before: it opens on the home screen.</summary>
+    public static StageWorld AtHome()
+    {
+        var w = new StageWorld();
+        w.Record.isFirsrApp = true;
+        w.Start();
+        Assert.Equal(new[] { "UIInGame" }, w.Shown);
+        return w;
+    }
+
     public HouseAdPresenter Presenter { get; } = new();
     public UIGamePlay DressUp => UI.Get<UIGamePlay>()!;
     public HouseAdOverlay? Overlay => Presenter.Overlay;

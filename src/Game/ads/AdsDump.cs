@@ -71,7 +71,7 @@ public static class AdsDump
     public static object? AdViews()
     {
         var list = new List<Dictionary<string, object?>>();
-        var sdk = Sdk.Mediation;
+        var sdk = GameServices.Mediation;
         if (sdk != null)
         {
             var views = sdk.AdViews;
@@ -91,7 +91,7 @@ public static class AdsDump
             }
         }
         var ads = Monetize.Exists ? Monetize.Instance.myAppLovinADS : null;
-        var overlay = Sdk.Suite?.AdPresenter is HouseAdPresenter house ? house.Overlay : null;
+        var overlay = GameServices.Suite?.AdPresenter is HouseAdPresenter house ? house.Overlay : null;
         var full = overlay?.Current;
         return new Dictionary<string, object?>
         {

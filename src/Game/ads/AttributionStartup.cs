@@ -7,7 +7,7 @@ public sealed class AttributionStartup : Component
 {
     protected override void Awake()
     {
-        var client = Sdk.Attribution;
+        var client = GameServices.Attribution;
         if (client == null) { Log.Warning("attribution client is not available"); return; }
         client.Start();
     }

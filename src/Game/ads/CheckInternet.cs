@@ -53,7 +53,7 @@ public sealed class CheckInternet : Singleton<CheckInternet>
             var ui = GameUI.Instance;
             if (Monetize.Exists && Monetize.Instance.myFirebase.GetBooleanValue(MyFirebase.offline_play_on_off))
             {
-                if (Sdk.IsReachable) HideNotice(ui);
+                if (GameServices.IsReachable) HideNotice(ui);
                 else ShowNotice(ui);
             }
             yield return forSecondsLowerLoopCheck;
@@ -61,7 +61,7 @@ public sealed class CheckInternet : Singleton<CheckInternet>
     }
 
     /// <summary>True when the device reports no reachability.</summary>
-    public bool IsNoInternet() => !Sdk.IsReachable;
+    public bool IsNoInternet() => !GameServices.IsReachable;
 
     /// <summary>Starts the probe loop and keeps its handle.</summary>
     public void StartLoopCheck() => loopCheck = Run(LoopCheckInternet());
@@ -95,7 +95,7 @@ public sealed class CheckInternet : Singleton<CheckInternet>
     /// <summary>One probe of the probe page; <paramref name="action"/> gets the result when it finishes.</summary>
     public IEnumerator CheckInternetConnection(Action<bool> action)
     {
-        var probe = Sdk.Probe;
+        var probe = GameServices.Probe;
         if (probe == null)
         {
             Log.Warning("connectivity probe is not available; counted as not connected");

@@ -24,7 +24,7 @@ public sealed partial class MyAppLovinADS
             appOpenAd = null;
         }
         Log.Debug("Loading the app open ad.");
-        var sdk = Sdk.AdNetwork;
+        var sdk = GameServices.AdNetwork;
         if (sdk == null) { Log.Error("app open ad failed to load an ad with error : the ad network SDK is not available"); return; }
         sdk.LoadAppOpenAd(RemoteString(MyFirebase.open_ad_id), AdRequest.Default(), onAppOpenLoaded ??= OnAppOpenAdLoaded);
     }
@@ -116,7 +116,7 @@ public sealed partial class MyAppLovinADS
     {
         double revenue = adValue.Value / MicrosPerUnit;
         MyFirebase.SendAppOpenImpression(revenue, adValue.CurrencyCode);
-        Sdk.Attribution?.LogAdRevenue(
+        GameServices.Attribution?.LogAdRevenue(
             new AdRevenueData("Admob", MediationNetwork.ApplovinMax, adValue.CurrencyCode, revenue),
             noAdditionalParameters);
     }

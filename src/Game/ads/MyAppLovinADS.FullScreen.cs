@@ -13,7 +13,7 @@ public sealed partial class MyAppLovinADS
 
     private void InitializeInterstitialAds()
     {
-        var sdk = Sdk.Mediation!;
+        var sdk = GameServices.Mediation!;
         if (!interSubscribed)
         {
             interSubscribed = true;
@@ -32,7 +32,7 @@ public sealed partial class MyAppLovinADS
     public void LoadInterstitial()
     {
         isHaveInter = false;
-        Sdk.Mediation?.LoadInterstitial(ConstADS.MAX_INTERSTITIAL_ID);
+        GameServices.Mediation?.LoadInterstitial(ConstADS.MAX_INTERSTITIAL_ID);
     }
 
     private void OnInterstitialLoadedEvent(string adUnitId, AdInfo adInfo)
@@ -103,7 +103,7 @@ public sealed partial class MyAppLovinADS
     public bool ShowInterstitial()
     {
         Attribution(HandleAppsflyer.AF_INTERS_PASSED_CAPPING_TIME);
-        var sdk = Sdk.Mediation;
+        var sdk = GameServices.Mediation;
         if (sdk == null || !sdk.IsInterstitialReady(ConstADS.MAX_INTERSTITIAL_ID))
         {
             LoadInterstitial();
@@ -150,7 +150,7 @@ public sealed partial class MyAppLovinADS
 
     private void InitializeRewardedAds()
     {
-        var sdk = Sdk.Mediation!;
+        var sdk = GameServices.Mediation!;
         if (!rewardSubscribed)
         {
             rewardSubscribed = true;
@@ -167,7 +167,7 @@ public sealed partial class MyAppLovinADS
         LoadRewardedAd();
     }
 
-    public void LoadRewardedAd() => Sdk.Mediation?.LoadRewardedAd(ConstADS.MAX_REWARD_ID);
+    public void LoadRewardedAd() => GameServices.Mediation?.LoadRewardedAd(ConstADS.MAX_REWARD_ID);
 
     private void OnRewardedAdLoadedEvent(string adUnitId, AdInfo adInfo)
     {
@@ -224,8 +224,8 @@ public sealed partial class MyAppLovinADS
     {
         ResetInter();
         Attribution(HandleAppsflyer.AF_REWARDED_CALL_SHOW);
-        if (!Sdk.IsReachable) return false;
-        var sdk = Sdk.Mediation;
+        if (!GameServices.IsReachable) return false;
+        var sdk = GameServices.Mediation;
         if (sdk == null || !sdk.IsRewardedAdReady(ConstADS.MAX_REWARD_ID))
         {
             var notice = GameUI.Instance.Get<UIAdIsNotReady>();

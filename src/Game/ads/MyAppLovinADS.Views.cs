@@ -20,7 +20,7 @@ public sealed partial class MyAppLovinADS
 
     public void InitializeBannerAds()
     {
-        var sdk = Sdk.Mediation;
+        var sdk = GameServices.Mediation;
         if (sdk == null) return;
         if (!bannerSubscribed)
         {
@@ -32,13 +32,13 @@ public sealed partial class MyAppLovinADS
         sdk.SetBannerBackgroundColor(ConstADS.MAX_BANNER_ID, AdColor.Black);
     }
 
-    public void ShowBannerAds() => Sdk.Mediation?.ShowBanner(ConstADS.MAX_BANNER_ID);
+    public void ShowBannerAds() => GameServices.Mediation?.ShowBanner(ConstADS.MAX_BANNER_ID);
 
-    public void OffBannerADS() => Sdk.Mediation?.HideBanner(ConstADS.MAX_BANNER_ID);
+    public void OffBannerADS() => GameServices.Mediation?.HideBanner(ConstADS.MAX_BANNER_ID);
 
     public void InitializeMRECAds()
     {
-        var sdk = Sdk.Mediation;
+        var sdk = GameServices.Mediation;
         if (sdk == null) return;
         if (!mrecSubscribed)
         {
@@ -50,15 +50,15 @@ public sealed partial class MyAppLovinADS
         sdk.CreateMRec(mrecAdUnitId, AdViewPosition.BottomCenter);
     }
 
-    public void ShowMRECAds() => Sdk.Mediation?.ShowMRec(MrecAdUnitId);
+    public void ShowMRECAds() => GameServices.Mediation?.ShowMRec(MrecAdUnitId);
 
-    public void OffMRECADS() => Sdk.Mediation?.HideMRec(MrecAdUnitId);
+    public void OffMRECADS() => GameServices.Mediation?.HideMRec(MrecAdUnitId);
 
     private static void OnAdViewClicked(string adUnitId, AdInfo adInfo) { }
 
     public void RequestNativeAd()
     {
-        nativeSdk = Sdk.AdNetwork;
+        nativeSdk = GameServices.AdNetwork;
         if (nativeSdk == null) return;
         adLoader = nativeSdk.CreateNativeAdLoader(RemoteString(MyFirebase.native_ad_id));
         adLoader.OnNativeAdLoaded += HandleNativeAdLoaded;
@@ -83,9 +83,9 @@ public sealed partial class MyAppLovinADS
     public void OnAdRevenuePaidEventFirebase(string adUnitId, AdInfo adInfo)
     {
         MyFirebase.SendMediatedImpression(adInfo.NetworkName, adInfo.AdUnitIdentifier, adInfo.AdFormat, adInfo.Revenue);
-        var current = Sdk.Mediation?.GetAdInfoForAdUnit(adUnitId);
+        var current = GameServices.Mediation?.GetAdInfoForAdUnit(adUnitId);
         if (current == null) return;
-        var attribution = Sdk.Attribution;
+        var attribution = GameServices.Attribution;
         if (attribution == null) return;
         attribution.LogAdRevenue(
             new AdRevenueData(current.NetworkName, MediationNetwork.ApplovinMax, "USD", current.Revenue),

@@ -78,7 +78,7 @@ public sealed partial class MyAppLovinADS : Component
     {
         loadInterstitial = LoadInterstitial;
         loadRewardedAd = LoadRewardedAd;
-        var sdk = Sdk.Mediation;
+        var sdk = GameServices.Mediation;
         if (sdk == null) { Log.Error("ad mediation SDK is not available; no ad will show"); return; }
         sdk.Initialized += OnSdkInitialized;
         subscribedToInit = true;
@@ -88,17 +88,17 @@ public sealed partial class MyAppLovinADS : Component
     {
         if (startedUp) return;
         startedUp = true;
-        var sdk = Sdk.Mediation;
+        var sdk = GameServices.Mediation;
         if (sdk == null) return;
         sdk.SetSdkKey(ConstADS.MAX_SDK_KEY);
-        if (Sdk.AdNetwork != null) Sdk.AdNetwork.Initialize(static _ => { });
+        if (GameServices.AdNetwork != null) GameServices.AdNetwork.Initialize(static _ => { });
         else Log.Error("ad network SDK is not available; app-open and native ads stay off");
         sdk.InitializeSdk();
     }
 
     protected override void OnDestroy()
     {
-        var sdk = Sdk.Mediation;
+        var sdk = GameServices.Mediation;
         if (sdk == null) return;
         if (subscribedToInit) sdk.Initialized -= OnSdkInitialized;
         UnsubscribeFullScreen(sdk);

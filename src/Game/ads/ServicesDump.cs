@@ -16,7 +16,7 @@ public static class ServicesDump
     /// <summary>The services' wall time (UTC, whole milliseconds) and monotonic seconds.</summary>
     public static object? Clock()
     {
-        if (Sdk.Suite is not { } suite) return null;
+        if (GameServices.Suite is not { } suite) return null;
         var c = suite.Clock;
         return new Dictionary<string, object?>
         {
@@ -28,7 +28,7 @@ public static class ServicesDump
     /// <summary>Whether the services see a network and who decides it: "device", or a script's "offline" or "online".</summary>
     public static object? Network()
     {
-        if (Sdk.Suite is not { } suite) return null;
+        if (GameServices.Suite is not { } suite) return null;
         return new Dictionary<string, object?>
         {
             ["reachable"] = suite.Network.IsReachable(),

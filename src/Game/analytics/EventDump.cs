@@ -13,8 +13,8 @@ public static class EventDump
 
     public static void Register()
     {
-        DumpRegistry.Add("analytics", () => Sdk.Analytics?.Sent.Snapshot());
-        DumpRegistry.Add("attribution", () => Sdk.Attribution?.Sent.Snapshot());
+        DumpRegistry.Add("analytics", () => GameServices.Analytics?.Sent.Snapshot());
+        DumpRegistry.Add("attribution", () => GameServices.Attribution?.Sent.Snapshot());
         DumpRegistry.Add("gameManager", GameManagerFields);
     }
 

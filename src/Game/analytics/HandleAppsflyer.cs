@@ -22,7 +22,7 @@ public sealed class HandleAppsflyer : Singleton<HandleAppsflyer>
     public void LogEventWithName(string eventName)
     {
         Log.Debug("Appsflyer EVENT " + eventName);
-        var client = Sdk.Attribution;
+        var client = GameServices.Attribution;
         if (client == null) { Log.Warning("attribution client is not available; event dropped"); return; }
         client.SendEvent(eventName, s_noValues);
     }

@@ -41,7 +41,7 @@ public sealed partial class MyFirebase
         _ => ((int)value).ToString(CultureInfo.InvariantCulture),
     };
 
-    private AnalyticsClient? Client => isInited ? Sdk.Analytics : null;
+    private AnalyticsClient? Client => isInited ? GameServices.Analytics : null;
 
     private void Send(string name, string parameter, string value) => Client?.LogEvent(name, parameter, value);
 
@@ -152,7 +152,7 @@ public sealed partial class MyFirebase
 
     /// <summary>The mediated ad revenue event: six parameters in this order.</summary>
     internal static void SendMediatedImpression(string network, string adUnitId, string format, double revenue) =>
-        Sdk.Analytics?.LogEvent("ad_impression",
+        GameServices.Analytics?.LogEvent("ad_impression",
         [
             new EventParameter("ad_platform", "AppLovin"),
             new EventParameter("ad_source", network),
@@ -164,7 +164,7 @@ public sealed partial class MyFirebase
 
     /// <summary>The app-open ad revenue event: three parameters, the value in currency units.</summary>
     internal static void SendAppOpenImpression(double revenue, string currency) =>
-        Sdk.Analytics?.LogEvent("ad_impression",
+        GameServices.Analytics?.LogEvent("ad_impression",
         [
             new EventParameter("ad_platform", "AdMob"),
             new EventParameter("value", revenue),

@@ -118,7 +118,7 @@ public sealed partial class MyFirebase : Component
     {
         if (startedUp) return;
         startedUp = true;
-        var client = Sdk.Analytics;
+        var client = GameServices.Analytics;
         if (client == null)
         {
             Log.Error("analytics client is not available; remote settings keep their fallbacks");
@@ -133,7 +133,7 @@ public sealed partial class MyFirebase : Component
         if (!IsAlive) return;
         var status = check.IsCompleted ? check.Result : DependencyStatus.UnavailableOther;
         Dependencies = status;
-        if (status == DependencyStatus.Available && Sdk.Analytics!.Initialize())
+        if (status == DependencyStatus.Available && GameServices.Analytics!.Initialize())
         {
             isInited = true;
             State = TableState.Fetching;
@@ -146,7 +146,7 @@ public sealed partial class MyFirebase : Component
 
     private void FetchDataAsync()
     {
-        var remote = Sdk.RemoteConfig;
+        var remote = GameServices.RemoteConfig;
         if (remote == null)
         {
             Log.Error("remote-configuration client is not available; remote settings keep their fallbacks");
@@ -176,14 +176,14 @@ public sealed partial class MyFirebase : Component
         completed = true;
         if (fetch.IsCompleted)
         {
-            FillFromClient(Sdk.RemoteConfig!);
+            FillFromClient(GameServices.RemoteConfig!);
             isReady = true;
             State = TableState.Ready;
         }
         else
         {
             // Without an address the built-in values are the normal offline default, said once by the client.
-            if (Sdk.RemoteConfig?.HasAddress != false) Log.Warning($"remote settings fetch failed ({fetch.ErrorMessage}); the built-in values are used");
+            if (GameServices.RemoteConfig?.HasAddress != false) Log.Warning($"remote settings fetch failed ({fetch.ErrorMessage}); the built-in values are used");
             AddDefaultValue();
             isReadyFail = true;
             State = TableState.FailedOver;

@@ -70,7 +70,7 @@ public sealed partial class Couple
             Win();
         }
         if (m_animator == null) return;
-        var poses = GameManager.PoseBools;
+        var poses = OutfitSlots.PoseBools;
         for (int k = 0; k < poses.Length; k++) m_animator.SetBool(poses[k], false);
     }
 

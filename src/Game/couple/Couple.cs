@@ -10,7 +10,7 @@ namespace DressUpDance;
 /// </summary>
 public sealed partial class Couple : Singleton<Couple>
 {
-    /// <summary>The (slot, dancer) pair being dressed: 2 × slot + (dancer − 1), slots 0 head … 4 decor.</summary>
+    /// <summary>The (slot, dancer) pair being dressed: 2 × slot + (dancer − 1), slots as in <see cref="OutfitSlots"/>.</summary>
     public int CurrentsIndexPage;
 
     public BodyCharater m_bodyCharater_Player1 = null!;
@@ -66,46 +66,48 @@ public sealed partial class Couple : Singleton<Couple>
     /// <summary>Puts item <paramref name="index"/> on the slot and dancer of <see cref="CurrentsIndexPage"/>.</summary>
     public void CheckIndexPage(int index)
     {
-        switch (CurrentsIndexPage)
-        {
-            case 0: ActiveHead(m_animator_Player1, m_bodyCharater_Player1, ref currentItemHead_Player1, firstItemHead_Player1, index); break;
-            case 1: ActiveHead(m_animator_Player2, m_bodyCharater_Player2, ref currentItemHead_Player2, firstItemHead_Player2, index); break;
-            case 2: ActiveBody(m_animator_Player1, m_bodyCharater_Player1, ref currentItemBody_Player1, firstItemBody_Player1, index); break;
-            case 3: ActiveBody(m_animator_Player2, m_bodyCharater_Player2, ref currentItemBody_Player2, firstItemBody_Player2, index); break;
-            case 4: ActiveHand(m_animator_Player1, m_bodyCharater_Player1, ref currentItemHand_Player1, firstItemHand_Player1, index); break;
-            case 5: ActiveHand(m_animator_Player2, m_bodyCharater_Player2, ref currentItemHand_Player2, firstItemHand_Player2, index); break;
-            case 6: ActiveLeg(m_animator_Player1, m_bodyCharater_Player1, ref currentItemLeg_Player1, firstItemLeg_Player1, index); break;
-            case 7: ActiveLeg(m_animator_Player2, m_bodyCharater_Player2, ref currentItemLeg_Player2, firstItemLeg_Player2, index); break;
-            case 8: ActiveDecor(m_animator_Player1, m_bodyCharater_Player1, currentItemHead_Player1, ref currentItemDecor_Player1, firstItemDecor_Player1, index); break;
-            case 9: ActiveDecor(m_animator_Player2, m_bodyCharater_Player2, currentItemHead_Player2, ref currentItemDecor_Player2, firstItemDecor_Player2, index); break;
-            default: return;
-        }
-        var effect = CurrentsIndexPage % 2 == 0 ? vfx_part_Player1 : vfx_part_Player2;
+        if ((uint)CurrentsIndexPage >= 2 * OutfitSlots.Count) return;
+        int dancer = CurrentsIndexPage % 2 + 1;
+        PutOn(OutfitSlots.All[CurrentsIndexPage / 2], dancer, index);
+        var effect = dancer == 1 ? vfx_part_Player1 : vfx_part_Player2;
         effect?.Play();
     }
 
     public void ActiveHead(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemHead, bool firstItemHead, int i)
-        => PutOn(m_animator, 0, m_bodyCharater.head, ref currentItemHead, firstItemHead, i, "head");
+        => PutOn(OutfitSlots.All[OutfitSlots.Head], m_animator, m_bodyCharater, 0, ref currentItemHead, firstItemHead, i);
 
     public void ActiveBody(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemBody, bool firstItemBody, int i)
-        => PutOn(m_animator, 1, m_bodyCharater.body, ref currentItemBody, firstItemBody, i, "body");
+        => PutOn(OutfitSlots.All[OutfitSlots.Body], m_animator, m_bodyCharater, 0, ref currentItemBody, firstItemBody, i);
 
     public void ActiveHand(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemHand, bool firstItemHand, int i)
-        => PutOn(m_animator, 2, m_bodyCharater.hand, ref currentItemHand, firstItemHand, i, "hand");
+        => PutOn(OutfitSlots.All[OutfitSlots.Hand], m_animator, m_bodyCharater, 0, ref currentItemHand, firstItemHand, i);
 
     public void ActiveLeg(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemLeg, bool firstItemLeg, int i)
-        => PutOn(m_animator, 3, m_bodyCharater.leg, ref currentItemLeg, firstItemLeg, i, "leg");
+        => PutOn(OutfitSlots.All[OutfitSlots.Leg], m_animator, m_bodyCharater, 0, ref currentItemLeg, firstItemLeg, i);
 
     /// <summary>Decor item <paramref name="i"/> of the current head; decor of other heads keeps its state.</summary>
     public void ActiveDecor(Animator m_animator, BodyCharater m_bodyCharater, int currentItemHead, ref int currentItemDecor, bool firstItemDecor, int i)
+        => PutOn(OutfitSlots.All[OutfitSlots.Decor], m_animator, m_bodyCharater, currentItemHead, ref currentItemDecor, firstItemDecor, i);
+
+    /// <summary>Puts item <paramref name="i"/> of <paramref name="slot"/> on dancer 1 or 2, by the dancer's own fields.</summary>
+    public void PutOn(OutfitSlot slot, int dancer, int i)
     {
-        var decor = DecorOf(m_bodyCharater, currentItemHead);
-        if (decor == null)
+        var animator = dancer == 1 ? m_animator_Player1 : m_animator_Player2;
+        var body = dancer == 1 ? m_bodyCharater_Player1 : m_bodyCharater_Player2;
+        int head = OutfitSlots.All[OutfitSlots.Head].DancerWorn(this, dancer);
+        PutOn(slot, animator, body, head, ref slot.DancerWorn(this, dancer), slot.DancerShown(this, dancer), i);
+    }
+
+    private static void PutOn(OutfitSlot slot, Animator animator, BodyCharater body, int head, ref int current, bool first, int i)
+    {
+        var items = slot.ItemsOf(body, head);
+        if (items == null)
         {
-            SetPose(m_animator, 4);
+            Log.Error($"Couple: head {head} has no decor list");
+            SetPose(animator, slot.Page);
             return;
         }
-        PutOn(m_animator, 4, decor, ref currentItemDecor, firstItemDecor, i, "decor");
+        PutOn(animator, slot.Page, items, ref current, first, i, slot.Name);
     }
 
     /// <summary>The slot's dressing pose, every item of the slot hidden, then item <paramref name="i"/> shown when the slot's page has been opened.</summary>
@@ -123,18 +125,11 @@ public sealed partial class Couple : Singleton<Couple>
         items[i]?.SetActive(true);
     }
 
-    private static List<GameObject>? DecorOf(BodyCharater body, int head)
-    {
-        if ((uint)head < (uint)body.listdecor.Count) return body.listdecor[head].decor;
-        Log.Error($"Couple: head {head} has no decor list");
-        return null;
-    }
-
-    /// <summary>The pose boolean of one slot true, the other four false.</summary>
+    /// <summary>The pose boolean of one slot true, the others false.</summary>
     private static void SetPose(Animator? animator, int slot)
     {
         if (animator == null) return;
-        var poses = GameManager.PoseBools;
+        var poses = OutfitSlots.PoseBools;
         for (int k = 0; k < poses.Length; k++) animator.SetBool(poses[k], k == slot);
     }
 

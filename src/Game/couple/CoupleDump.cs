@@ -42,10 +42,16 @@ public static class CoupleDump
             ["isBattleDone"] = c.isBattleDone,
             ["winner"] = c.LastWinner,
             ["dancers"] = new[] { GameDump.Dancer(c.m_animator_Player1), GameDump.Dancer(c.m_animator_Player2) },
-            ["dancer1"] = Outfit(c.currentItemHead_Player1, c.currentItemBody_Player1, c.currentItemHand_Player1, c.currentItemLeg_Player1, c.currentItemDecor_Player1),
-            ["dancer2"] = Outfit(c.currentItemHead_Player2, c.currentItemBody_Player2, c.currentItemHand_Player2, c.currentItemLeg_Player2, c.currentItemDecor_Player2),
+            ["dancer1"] = Outfit(c, 1),
+            ["dancer2"] = Outfit(c, 2),
         };
     }
 
-    private static int[] Outfit(int head, int body, int hand, int leg, int decor) => new[] { head, body, hand, leg, decor };
+    /// <summary>The worn item of each slot of dancer 1 or 2, in page order.</summary>
+    private static int[] Outfit(Couple c, int dancer)
+    {
+        var worn = new int[OutfitSlots.Count];
+        for (int k = 0; k < worn.Length; k++) worn[k] = OutfitSlots.All[k].DancerWorn(c, dancer);
+        return worn;
+    }
 }

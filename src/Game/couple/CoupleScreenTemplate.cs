@@ -96,8 +96,8 @@ public static class CoupleScreenTemplate
     {
         var p = DressUpScreenTemplate.BuildSheet(h, new Color(0.9f, 0.9f, 1f, 1f), out screen.BottomUI);
 
-        PageSheetBuilder.BuildTabs(p, UICoupleMode.PageCount, screen.images, screen.sprite_active, screen.sprite_off, Palette.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
-        screen.scrollRect = PageSheetBuilder.BuildPages(p, UICoupleMode.PageCount, screen.contentItems);
+        PageSheetBuilder.BuildTabs(p, screen.images, screen.sprite_active, screen.sprite_off, Palette.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
+        screen.scrollRect = PageSheetBuilder.BuildPages(p, OutfitSlots.Count, screen.contentItems);
 
         BuildStepCard(screen, p);
 
@@ -134,9 +134,9 @@ public static class CoupleScreenTemplate
         screen.dotOn2 = Dancer2;
         screen.dotOff = new Color(0.87f, 0.85f, 0.93f, 1f);
         screen.pageTitles.Clear();
-        for (int page = 0; page < UICoupleMode.PageCount; page++)
+        foreach (var slot in OutfitSlots.All)
             for (int dancer = 1; dancer <= 2; dancer++)
-                screen.pageTitles.Add($"Dancer {dancer} · {DressUpScreenTemplate.PageTitles[page]}");
+                screen.pageTitles.Add($"Dancer {dancer} · {slot.Title}");
     }
 }
 

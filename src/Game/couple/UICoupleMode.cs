@@ -11,8 +11,7 @@ namespace DressUpDance;
 /// </summary>
 public sealed partial class UICoupleMode : UIElement
 {
-    public const int PageCount = 5;
-    public const int StepCount = 2 * PageCount;
+    public const int StepCount = 2 * OutfitSlots.Count;
 
     public CharacterItemParamList characterItemParamList = new();
     public ScrollRect scrollRect = null!;
@@ -27,7 +26,7 @@ public sealed partial class UICoupleMode : UIElement
     public Button nextButton = null!, prevButton = null!, doneButton = null!, backButton = null!;
     public itemCouple m_item = null!;
     /// <summary>The item chosen for each (page, dancer), at 2 × page + dancer − 1.</summary>
-    public List<int> indexSelect = new() { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 };
+    public List<int> indexSelect = new(new int[StepCount]);
     public Sprite? blue_Sprite, normal_Sprite;
     public RectTransform BottomUI = null!;
     /// <summary>The sheet's place on screen.</summary>
@@ -56,6 +55,7 @@ public sealed partial class UICoupleMode : UIElement
     public Vector2 cellSize = new(220, 220);
     public float cellGap = 22f;
 
+    public override Button? BackControl => backButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => false;
     public override bool UseBehindPanel => false;
@@ -75,7 +75,7 @@ public sealed partial class UICoupleMode : UIElement
         backButton.OnClick.AddListener(OnBackButtonClick);
         SpawnControll();
         ActiveIndex(0);
-        DressUpPages.SlideIn(BottomUI, backButton, SheetShown);
+        DressUpPages.SlideIn(BottomUI, backButton, nativeAds, SheetShown);
         GameServices.Audio?.PlayBgm("Sound_bg_Couple", 1.5f);
         GameServices.Connectivity?.Checkinternet();
         nativeAds.SetActive(false);
@@ -91,7 +91,7 @@ public sealed partial class UICoupleMode : UIElement
     /// <summary>Shows the step (<paramref name="index"/>, <see cref="currentPlayerIndex"/>).</summary>
     public void ActiveIndex(int index)
     {
-        DressUpPages.SetButtons(nextButton, doneButton, prevButton, index == PageCount - 1 && currentPlayerIndex == 2, index < 1 ? normal_Sprite : blue_Sprite);
+        DressUpPages.SetButtons(nextButton, doneButton, prevButton, index == OutfitSlots.Count - 1 && currentPlayerIndex == 2, index < 1 ? normal_Sprite : blue_Sprite);
         indexPageCouple = currentPlayerIndex == 2 ? 2 * index + 1 : 2 * index;
         ShowStep();
         if (DressUpPages.Show(index, contentItems, images, sprite_active, sprite_off, scrollRect) == null) return;
@@ -103,7 +103,8 @@ public sealed partial class UICoupleMode : UIElement
     /// <summary>Tells the couple controller which slot and dancer are being dressed and marks that dancer.</summary>
     public void Check(int indexPage)
     {
-        if ((uint)indexPage >= PageCount) return;
+        var slot = OutfitSlots.At(indexPage);
+        if (slot == null) return;
         var couple = Couple.Live;
         if (couple == null)
         {
@@ -112,28 +113,14 @@ public sealed partial class UICoupleMode : UIElement
         }
         if (currentPlayerIndex == 1)
         {
-            switch (indexPage)
-            {
-                case 0: couple.firstItemHead_Player1 = true; break;
-                case 1: couple.firstItemBody_Player1 = true; break;
-                case 2: couple.firstItemHand_Player1 = true; break;
-                case 3: couple.firstItemLeg_Player1 = true; break;
-                case 4: couple.firstItemDecor_Player1 = true; break;
-            }
+            slot.DancerShown(couple, 1) = true;
             couple.CurrentsIndexPage = 2 * indexPage;
             if (couple.vfx_player1_point != null) couple.vfx_player1_point.Enabled = true;
             couple.OffVfxPlayer(2);
         }
         else
         {
-            switch (indexPage)
-            {
-                case 0: couple.firstItemHead_Player2 = true; break;
-                case 1: couple.firstItemBody_Player2 = true; break;
-                case 2: couple.firstItemHand_Player2 = true; break;
-                case 3: couple.firstItemLeg_Player2 = true; break;
-                case 4: couple.firstItemDecor_Player2 = true; break;
-            }
+            slot.DancerShown(couple, 2) = true;
             couple.CurrentsIndexPage = 2 * indexPage + 1;
             if (couple.vfx_player2_point != null) couple.vfx_player2_point.Enabled = true;
             couple.OffVfxPlayer(1);
@@ -143,7 +130,7 @@ public sealed partial class UICoupleMode : UIElement
     /// <summary>Records the item chosen on a page for the dancer being dressed and lights that dancer's badge.</summary>
     public void ChangeIndexPage(int indexPage, int indexItem)
     {
-        if ((uint)indexPage >= PageCount || (currentPlayerIndex != 1 && currentPlayerIndex != 2)) return;
+        if ((uint)indexPage >= OutfitSlots.Count || (currentPlayerIndex != 1 && currentPlayerIndex != 2)) return;
         int at = 2 * indexPage + currentPlayerIndex - 1;
         if (at < indexSelect.Count) indexSelect[at] = indexItem;
         var badge = currentPlayerIndex == 1 ? m_player1 : m_player2;
@@ -165,11 +152,7 @@ public sealed partial class UICoupleMode : UIElement
 
     public void SpawnControll()
     {
-        SpawnHead(0);
-        SpawnBody(1);
-        SpawnHand(2);
-        SpawnLeg(3);
-        SpawnDecor(4);
+        foreach (var slot in OutfitSlots.All) Spawn(slot.Catalogue(characterItemParamList), slot.Page);
     }
 
     public void SpawnHead(int index) => Spawn(characterItemParamList.HeadItemList, index);
@@ -178,7 +161,7 @@ public sealed partial class UICoupleMode : UIElement
     public void SpawnLeg(int index) => Spawn(characterItemParamList.LegItemList, index);
     public void SpawnDecor(int index) => Spawn(characterItemParamList.DecorItemList, index);
 
-    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem =>
+    private void Spawn(IReadOnlyList<CharacterItem> entries, int page) =>
         DressUpPages.Fill(m_item, "itemCouple", contentItems, page, entries, columns, cellSize, cellGap);
 
     /// <summary>The cells of a page, in index order.</summary>

@@ -48,19 +48,19 @@ public sealed class CustomAndroidNotificantion : Component
     {
         if (!focused) return;
         SetForeground(true);
-        Sdk.Suite?.Notifications.CancelAllScheduledNotifications();
+        GameServices.Suite?.Notifications.CancelAllScheduledNotifications();
     }
 
     private static void SetForeground(bool inForeground)
     {
-        var notifications = Sdk.Suite?.Notifications;
+        var notifications = GameServices.Suite?.Notifications;
         if (notifications != null) notifications.InForeground = inForeground;
     }
 
     /// <summary>Schedules the ten reminders on the default channel.</summary>
     public void Sendnoti()
     {
-        var suite = Sdk.Suite;
+        var suite = GameServices.Suite;
         if (suite == null)
         {
             Log.Warning("reminders: no local-notification service in this run; nothing is scheduled");

@@ -19,7 +19,7 @@ public static class EngagementDump
     /// <summary>The scheduled reminders, earliest first; null when the run has no notification service.</summary>
     public static object? Reminders()
     {
-        var notifications = Sdk.Suite?.Notifications;
+        var notifications = GameServices.Suite?.Notifications;
         if (notifications == null) return null;
         var list = new List<Dictionary<string, object?>>();
         foreach (var n in notifications.Scheduled)

@@ -31,7 +31,7 @@ internal static class RateReview
     /// <summary>Prepares a review flow and keeps it; on an error the store page opens when <paramref name="force"/> is set.</summary>
     public static IEnumerator InitReview(IRateReviewHost host, bool force)
     {
-        host.ReviewClient ??= Sdk.Suite?.Review;
+        host.ReviewClient ??= GameServices.Suite?.Review;
         var client = host.ReviewClient;
         if (client == null)
         {
@@ -75,7 +75,7 @@ internal static class RateReview
     /// <summary>Opens the store's page of this game.</summary>
     public static void DirectlyOpen()
     {
-        var store = Sdk.Suite?.StorePage;
+        var store = GameServices.Suite?.StorePage;
         if (store == null)
         {
             Log.Warning("rating: no store page opener in this run");

@@ -34,6 +34,7 @@ public sealed class UIPopupRate : UIElement, IRateReviewHost
     [NotCloned] private ReviewInfo? _playReviewInfo;
     [NotCloned] private Coroutine? _preparation;
 
+    public override Button? BackControl => btnBackdrop;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => true;
     public override bool UseBehindPanel => true;

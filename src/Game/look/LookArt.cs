@@ -48,8 +48,8 @@ internal static class LookArt
     {
         var t = new Texture2D(w, h, name) { Wrap = TextureWrap.Repeat };
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            t.SetPixel(x, y, colour((x + 0.5f) / w, (y + 0.5f) / h));
+            for (int x = 0; x < w; x++)
+                t.SetPixel(x, y, colour((x + 0.5f) / w, (y + 0.5f) / h));
         t.Apply(makeNoLongerReadable: true);
         return t;
     }

@@ -20,6 +20,7 @@ public sealed class UISmash : UIElement
     [NotCloned] private bool _shownOnce;
     private static UISmash? s_shown;
 
+    public override Button? BackControl => btn_home;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => true;
     public override bool UseBehindPanel => false;

@@ -11,9 +11,6 @@ namespace DressUpDance;
 /// </summary>
 public static class GameBoot
 {
-    /// <summary>The services of the running game, once booted.</summary>
-    public static ServiceSuite? Suite { get; private set; }
-
     /// <summary>Boots the game; <paramref name="clock"/> is the services' clock (null: the real one).</summary>
     public static GameManager Boot(Scene scene, string dataDir, int seed, IClock? clock = null)
     {
@@ -26,22 +23,21 @@ public static class GameBoot
         Scene.Current = scene;
         try
         {
-            Suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter(), reviewPresenter: new ReviewSheetPresenter(), clock: clock);
-            Sdk.Use(Suite, scene);
+            var suite = ServiceSuite.Create(dataDir, seed, adPresenter: new HouseAdPresenter(), reviewPresenter: new ReviewSheetPresenter(), clock: clock);
+            GameServices.Use(suite, scene);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"the game services could not start in {dataDir}: {e.Message}; the game runs without ads and analytics");
-            Suite = null;
         }
         return Stage.Build();
     }
 
     public static void Shutdown()
     {
-        if (Suite == null) return;
-        Suite.Dispose();
-        Suite = null;
-        Sdk.Reset();
+        var suite = GameServices.Suite;
+        if (suite == null) return;
+        suite.Dispose();
+        GameServices.Reset();
     }
 }

@@ -80,15 +80,15 @@ public static class GameDump
     {
         var gm = GameManager.Live;
         if (gm == null) return null;
-        return new Dictionary<string, object?>
+        var slots = new Dictionary<string, object?>();
+        var shown = new List<bool>();
+        foreach (var slot in OutfitSlots.All)
         {
-            ["head"] = gm.currentItemHead,
-            ["body"] = gm.currentItemBody,
-            ["hand"] = gm.currentItemHand,
-            ["leg"] = gm.currentItemLeg,
-            ["decor"] = gm.currentItemDecor,
-            ["shown"] = new List<bool> { gm.firstItemHead, gm.firstItemBody, gm.firstItemHand, gm.firstItemLeg, gm.firstItemDecor },
-        };
+            slots[slot.Name] = slot.Worn(gm);
+            shown.Add(slot.Shown(gm));
+        }
+        slots["shown"] = shown;
+        return slots;
     }
 
     public static object? StageState()

@@ -13,10 +13,7 @@ namespace DressUpDance;
 public sealed partial class GameManager
 {
     /// <summary>The eight booleans of the chosen dance, in the order of the dance numbers 0 to 7.</summary>
-    public static readonly string[] DanceBools = { "6", "Dancer1", "Dancer2", "Dancer3", "Dancer4", "Dancer5", "Dancer6", "Dancer7" };
-
-    /// <summary>The five dressing poses, head, body, hand, leg, decor.</summary>
-    public static readonly string[] PoseBools = { "1", "2", "3", "4", "5" };
+    public static string[] DanceBools => DancerAnimation.DanceBools;
 
     /// <summary>Looping dance sound of each dance number 0 to 7.</summary>
     public static readonly string[] DanceSounds =
@@ -304,7 +301,8 @@ public sealed partial class GameManager
     private void SetPoses(bool value)
     {
         if (m_animator == null) return;
-        for (int i = 0; i < PoseBools.Length; i++) m_animator.SetBool(PoseBools[i], value);
+        var poses = OutfitSlots.PoseBools;
+        for (int i = 0; i < poses.Length; i++) m_animator.SetBool(poses[i], value);
     }
 
     // ---- the stage controller's hooks into this file ------------------------------------------

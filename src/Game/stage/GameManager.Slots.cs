@@ -5,57 +5,38 @@ namespace DressUpDance;
 
 public sealed partial class GameManager
 {
-    private static readonly string[] s_poseBools = { "1", "2", "3", "4", "5" };
-
     /// <summary>Puts head item <paramref name="i"/> on (its decor list changes with it: callers re-apply the decor).</summary>
-    public void ActiveHead(int i)
-    {
-        SetPose(0);
-        PlayItemEffect();
-        if (!TryPutOn(m_bodyCharater.head, i, firstItemHead, "head")) return;
-        currentItemHead = i;
-    }
+    public void ActiveHead(int i) => PutOn(OutfitSlots.All[OutfitSlots.Head], i);
 
-    public void ActiveBody(int i)
-    {
-        SetPose(1);
-        PlayItemEffect();
-        if (!TryPutOn(m_bodyCharater.body, i, firstItemBody, "body")) return;
-        currentItemBody = i;
-    }
+    public void ActiveBody(int i) => PutOn(OutfitSlots.All[OutfitSlots.Body], i);
 
-    public void ActiveHand(int i)
-    {
-        SetPose(2);
-        PlayItemEffect();
-        if (!TryPutOn(m_bodyCharater.hand, i, firstItemHand, "hand")) return;
-        currentItemHand = i;
-    }
+    public void ActiveHand(int i) => PutOn(OutfitSlots.All[OutfitSlots.Hand], i);
 
-    public void ActiveLeg(int i)
-    {
-        SetPose(3);
-        PlayItemEffect();
-        if (!TryPutOn(m_bodyCharater.leg, i, firstItemLeg, "leg")) return;
-        currentItemLeg = i;
-    }
+    public void ActiveLeg(int i) => PutOn(OutfitSlots.All[OutfitSlots.Leg], i);
 
     /// <summary>Puts decor item <paramref name="i"/> of the current head on; decor of other heads keeps its state.</summary>
-    public void ActiveDecor(int i)
+    public void ActiveDecor(int i) => PutOn(OutfitSlots.All[OutfitSlots.Decor], i);
+
+    /// <summary>
+    /// The slot's dressing pose and the item effect; then, when the slot's page has been shown, item
+    /// <paramref name="i"/> of the slot becomes the one worn.
+    /// </summary>
+    public void PutOn(OutfitSlot slot, int i)
     {
+        SetPose(slot.Page);
         PlayItemEffect();
-        SetPose(4);
-        var decor = CurrentDecorList();
-        if (decor == null) return;
-        if (!TryPutOn(decor, i, firstItemDecor, "decor")) return;
-        currentItemDecor = i;
+        var items = slot.FollowsHead ? CurrentDecorList() : slot.ItemsOf(m_bodyCharater, currentItemHead);
+        if (items == null) return;
+        if (!TryPutOn(items, i, slot.Shown(this), slot.Name)) return;
+        slot.Worn(this) = i;
     }
 
-    /// <summary>The pose boolean of one slot true, the other four false.</summary>
+    /// <summary>The pose boolean of one slot true, the others false.</summary>
     private void SetPose(int slot)
     {
         if (m_animator == null) return;
-        for (int k = 0; k < s_poseBools.Length; k++) m_animator.SetBool(s_poseBools[k], k == slot);
+        var poses = OutfitSlots.PoseBools;
+        for (int k = 0; k < poses.Length; k++) m_animator.SetBool(poses[k], k == slot);
     }
 
     private void PlayItemEffect()
@@ -109,7 +90,7 @@ public sealed partial class GameManager
 
         m_animator?.Rebind();
         currentItemIndex = 0;
-        currentItemHead = currentItemHand = currentItemLeg = currentItemDecor = currentItemBody = 0;
+        foreach (var slot in OutfitSlots.All) slot.Worn(this) = 0;
         GameUI.Instance.Get<UIGamePlay>()?.Reset();
         ResetWinCameras();
         isGamePlay = true;

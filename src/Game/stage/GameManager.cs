@@ -121,7 +121,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// </summary>
     public void CreateDefaultUserData()
     {
-        while (userData.listItem.Count < UIGamePlay.PageCount) userData.listItem.Add(new ItemData());
+        while (userData.listItem.Count < OutfitSlots.Count) userData.listItem.Add(new ItemData());
         if (!userData.itemBG.Contains(0)) userData.itemBG.Add(0);
         if (!userData.itemDance.Contains(0)) userData.itemDance.Add(0);
     }
@@ -152,7 +152,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>Hide every win background and its crowd (<c>OffBgWin()</c>): ResetPlayer and a background taken.</summary>
     partial void HideWinBackgrounds();
 
-    /// <summary>ResetPlayer, step 10: <c>ResetWinCam()</c> and <c>OffDefaultCam()</c>.</summary>
+    /// <summary>ResetPlayer, once the stage and the screen are reset: <c>ResetWinCam()</c> and <c>OffDefaultCam()</c>.</summary>
     partial void ResetWinCameras();
 
     /// <summary>A background was taken on the open win screen: <c>isBGWin</c> and the chosen background and crowd shown.</summary>
@@ -164,7 +164,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// <summary>A dance was taken, after the effect cache is cleared: <c>SwitchSoundDance()</c>.</summary>
     partial void SwitchSoundDanceOfStage();
 
-    /// <summary>OpenModeCouple, step 1: <c>ResetWinCam()</c>.</summary>
+    /// <summary>OpenModeCouple, before anything else: <c>ResetWinCam()</c>.</summary>
     partial void ResetWinViews();
 
     /// <summary>OpenModeCouple on the first visit: <c>isCameraCouple</c>, the camera request to the couple stage.</summary>

@@ -20,6 +20,8 @@ public static class Stage
 
         var ui = Canvas.Create("UI");
         ui.GameObject.AddComponent<GameUI>();
+        ui.GameObject.AddComponent<DesktopKeys>();
+        ui.GameObject.AddComponent<OutfitPhoto>();
 
         var stage = Resources.Instantiate(ContentPaths.Stage);
         var parts = stage?.GetComponent<StageParts>();

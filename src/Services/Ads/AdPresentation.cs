@@ -109,22 +109,22 @@ public sealed class HeadlessAdPresenter : IAdPresenter
     public event Action<AdPresentation>? Opened;
     public event Action<AdPresentation>? Closed;
 
-    public void Present(AdPresentation p)
+    public void Present(AdPresentation presentation)
     {
-        ArgumentNullException.ThrowIfNull(p);
-        Current = p;
-        _history.Add(p);
-        Opened?.Invoke(p);
-        if (ClickOnShow) p.ReportClicked();
-        double watch = p.WatchSeconds;
+        ArgumentNullException.ThrowIfNull(presentation);
+        Current = presentation;
+        _history.Add(presentation);
+        Opened?.Invoke(presentation);
+        if (ClickOnShow) presentation.ReportClicked();
+        double watch = presentation.WatchSeconds;
         double? close = StayOpen ? null : CloseAfterSeconds ?? watch;
         if (close == null || close.Value >= watch)
-            _watchTimer = _queue.Schedule(watch, () => { if (Current == p) p.ReportWatched(); });
+            _watchTimer = _queue.Schedule(watch, () => { if (Current == presentation) presentation.ReportWatched(); });
         if (close != null)
         {
             double at = close.Value;
             // Closing right at the watch time runs after the watched report (timers of equal time keep their order).
-            _closeTimer = _queue.Schedule(at, () => { if (Current == p) Close(); });
+            _closeTimer = _queue.Schedule(at, () => { if (Current == presentation) Close(); });
         }
     }
 

@@ -38,7 +38,7 @@ public sealed class AdInfo
     public string Placement { get; }
     /// <summary>Revenue of the impression in US dollars.</summary>
     public double Revenue { get; }
-    public string RevenuePrecision => "exact";
+    public string RevenuePrecision { get; } = "exact";
     public string CreativeIdentifier { get; }
 
     internal AdInfo WithPlacement(string placement) =>

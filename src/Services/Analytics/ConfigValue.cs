@@ -28,7 +28,7 @@ public readonly struct ConfigValue
         _text = text;
     }
 
-    public static readonly ConfigValue Unknown = default;
+    public static readonly ConfigValue Unknown;
     public static ConfigValue Number(double v) => new(ConfigValueKind.Number, v, false, null);
     public static ConfigValue Boolean(bool v) => new(ConfigValueKind.Boolean, 0, v, null);
     public static ConfigValue Text(string v) => new(ConfigValueKind.Text, 0, false, v ?? "");

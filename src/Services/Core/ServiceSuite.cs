@@ -12,7 +12,7 @@ public sealed class ServiceSuite : IDisposable
 {
     public const string AppName = "Dress Up Dance";
 
-    private readonly IDisposable? _ownedNetwork;
+    private readonly MachineReachability? _ownedNetwork;
 
     private ServiceSuite(string dataDir, int seed, IAdPresenter? adPresenter, IReviewPresenter? reviewPresenter,
         INetworkReachability? network, IClock? clock, IUrlLauncher? launcher, INotificationDisplay? display)

@@ -46,8 +46,8 @@ public interface INotificationDisplay
 /// <summary>Writes due notifications to the log (no notification service on this desktop).</summary>
 public sealed class LogNotificationDisplay : INotificationDisplay
 {
-    public void Show(ScheduledNotification n, NotificationChannel? channel) =>
-        ServiceLog.Debug($"notification: {(n.Title.Length > 0 ? n.Title + " — " : "")}{n.Text}");
+    public void Show(ScheduledNotification notification, NotificationChannel? channel) =>
+        ServiceLog.Debug($"notification: {(notification.Title.Length > 0 ? notification.Title + " — " : "")}{notification.Text}");
 }
 
 /// <summary>
@@ -75,22 +75,22 @@ public sealed class NotifySendDisplay : INotificationDisplay
         return new LogNotificationDisplay();
     }
 
-    public void Show(ScheduledNotification n, NotificationChannel? channel)
+    public void Show(ScheduledNotification notification, NotificationChannel? channel)
     {
         var start = new System.Diagnostics.ProcessStartInfo(_program) { UseShellExecute = false, CreateNoWindow = true };
         start.ArgumentList.Add("--app-name=" + _appName);
         start.ArgumentList.Add("--urgency=" + (channel?.Importance >= NotificationImportance.Default ? "normal" : "low"));
         start.ArgumentList.Add("--");
         // Without a title the text is the summary line.
-        start.ArgumentList.Add(n.Title.Length > 0 ? n.Title : n.Text);
-        if (n.Title.Length > 0 && n.Text.Length > 0) start.ArgumentList.Add(n.Text);
+        start.ArgumentList.Add(notification.Title.Length > 0 ? notification.Title : notification.Text);
+        if (notification.Title.Length > 0 && notification.Text.Length > 0) start.ArgumentList.Add(notification.Text);
         try
         {
             using var p = System.Diagnostics.Process.Start(start);
         }
         catch (Exception e)
         {
-            ServiceLog.Warning($"notifications: notify-send failed ({e.Message}); {n.Title} {n.Text}");
+            ServiceLog.Warning($"notifications: notify-send failed ({e.Message}); {notification.Title} {notification.Text}");
         }
     }
 }

@@ -23,11 +23,12 @@ internal sealed class IconStudio : IDisposable
     private readonly Camera _camera;
     private readonly GameObject _light;
 
-    public IconStudio()
+    /// <param name="dressed">The dancer wears the first outfit (false: nothing, for the item pictures).</param>
+    public IconStudio(bool dressed = false)
     {
         _previous = Scene.Current;
         Scene.Current = _scene;
-        _dancer = DancerBuilder.Build("IconDancer", dressed: false);
+        _dancer = DancerBuilder.Build("IconDancer", dressed);
         _dancer.Root.Transform.Position = s_spot;
         _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
         foreach (var c in _dancer.Root.GetComponentsInChildren<Animator>(true)) c.Enabled = false;
@@ -118,6 +119,27 @@ internal sealed class IconStudio : IDisposable
             _light.Transform.Rotation = light;
             EngineObject.DestroyImmediate(group);
         }
+    }
+
+    /// <summary>
+    /// The dancer's head and shoulders, lit from the camera's side, on a transparent square picture
+    /// of <paramref name="size"/> pixels (the game's icon is made from it).
+    /// </summary>
+    public Texture2D Portrait(int size)
+    {
+        Frame(_dancer.Head[0]);
+        // Back off from the hairstyle's framing and aim at the face, a little below it, so that the shoulders show.
+        var cam = _cameraObject.Transform;
+        var target = _dancer.Bones[RigBones.Head].Position + Vector3.UnitY * 0.02f;
+        float distance = Vector3.Distance(cam.Position, target) + 0.22f;
+        var from = Vector3.Normalize(cam.Position - target);
+        from = Vector3.Normalize(new Vector3(from.X * 0.5f, from.Y * 0.5f, from.Z));
+        cam.Position = target + from * distance;
+        cam.Rotation = Mathx.LookRotation(target - cam.Position);
+        var light = _light.Transform.Rotation;
+        _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
+        try { return RenderBackend.RenderToTexture(_camera, _dancer.Root, size, size); }
+        finally { _light.Transform.Rotation = light; }
     }
 
     /// <summary>

@@ -17,7 +17,6 @@ namespace DressUpDance;
 public static class DancerAnimation
 {
     public const string Walk = "Walk";
-    public static readonly string[] PoseBools = { "1", "2", "3", "4", "5" };
     public static readonly string[] DanceBools = { "6", "Dancer1", "Dancer2", "Dancer3", "Dancer4", "Dancer5", "Dancer6", "Dancer7" };
     public static readonly string[] WinTriggers = { "Hiphop1", "Hiphop2", "Hiphop3", "Hiphop4", "Hiphop5", "Hiphop6" };
     public static readonly string[] CrazyTriggers = { "Crazy1", "Crazy2", "Crazy3", "Crazy4" };
@@ -33,7 +32,7 @@ public static class DancerAnimation
     public static AnimatorController Build()
     {
         var c = new AnimatorController("Dancer");
-        foreach (var p in PoseBools) c.AddBool(p);
+        foreach (var p in OutfitSlots.PoseBools) c.AddBool(p);
         foreach (var p in DanceBools) c.AddBool(p);
         c.AddBool(Walk);
         foreach (var p in WinTriggers) c.AddTrigger(p);
@@ -44,14 +43,9 @@ public static class DancerAnimation
         c.DefaultState = idle;
         var walk = c.AddState("Walk", BasicClips.Walk());
 
-        var poses = new[]
-        {
-            c.AddState("Dress_Head", DressingClips.Head()),
-            c.AddState("Dress_Body", DressingClips.Body()),
-            c.AddState("Dress_Hand", DressingClips.Hand()),
-            c.AddState("Dress_Leg", DressingClips.Leg()),
-            c.AddState("Dress_Decor", DressingClips.Decor()),
-        };
+        var slots = OutfitSlots.All;
+        var poses = new AnimatorState[slots.Length];
+        for (int k = 0; k < slots.Length; k++) poses[k] = c.AddState(slots[k].PoseState, slots[k].DressingPose());
         var danceClips = new[]
         {
             ChosenDanceClips.StepClap(), ChosenDanceClips.Disco(), ChosenDanceClips.Robot(), ChosenDanceClips.Twist(),
@@ -91,9 +85,9 @@ public static class DancerAnimation
         for (int k = 0; k < poses.Length; k++)
         {
             foreach (var from in calm)
-                if (from != poses[k]) from.AddTransition(poses[k]).When(PoseBools[k]).Blend(PoseBlend);
+                if (from != poses[k]) from.AddTransition(poses[k]).When(OutfitSlots.PoseBools[k]).Blend(PoseBlend);
         }
-        for (int k = 0; k < poses.Length; k++) poses[k].AddTransition(idle).WhenNot(PoseBools[k]).Blend(PoseBlend);
+        for (int k = 0; k < poses.Length; k++) poses[k].AddTransition(idle).WhenNot(OutfitSlots.PoseBools[k]).Blend(PoseBlend);
 
         // Chosen dances: from standing, from a pose, from a crazy dance or another chosen dance at
         // once; after a win dance or the celebration once its first phrase is over.

@@ -25,18 +25,18 @@ public static class EffectArt
     {
         var t = new Texture2D(size, size, name);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // 4 samples per pixel for smooth edges.
-            float a = 0f;
-            for (int s = 0; s < 4; s++)
+            for (int x = 0; x < size; x++)
             {
-                float u = (x + 0.25f + 0.5f * (s & 1)) / size * 2f - 1f;
-                float v = (y + 0.25f + 0.5f * (s >> 1)) / size * 2f - 1f;
-                a += Math.Clamp(coverage(u, v), 0f, 1f);
+                // 4 samples per pixel for smooth edges.
+                float a = 0f;
+                for (int s = 0; s < 4; s++)
+                {
+                    float u = (x + 0.25f + 0.5f * (s & 1)) / size * 2f - 1f;
+                    float v = (y + 0.25f + 0.5f * (s >> 1)) / size * 2f - 1f;
+                    a += Math.Clamp(coverage(u, v), 0f, 1f);
+                }
+                t.SetPixel(x, y, new Color(1, 1, 1, a / 4f));
             }
-            t.SetPixel(x, y, new Color(1, 1, 1, a / 4f));
-        }
         t.Apply(makeNoLongerReadable: true);
         return t;
     }
@@ -65,19 +65,19 @@ public static class EffectArt
         var face = Color.FromBytes(0xFF, 0xD2, 0x3F);
         var shine = Color.FromBytes(0xFF, 0xF3, 0xB0);
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
-            float r = MathF.Sqrt(u * u + v * v);
-            float alpha = Math.Clamp((0.97f - r) * 60f, 0f, 1f);
-            Color c = r > 0.8f ? rim : face;
-            // Soft highlight on the upper left, a raised inner ring and a star in the middle.
-            float light = Math.Clamp(0.55f - (u - v) * 0.35f, 0f, 1f);
-            if (r <= 0.8f) c = Color.Lerp(face, shine, light * 0.6f);
-            if (MathF.Abs(r - 0.68f) < 0.035f) c = rim;
-            if (StarShape(u / 0.55f, v / 0.55f) > 0.5f) c = Color.Lerp(rim, face, 0.3f);
-            t.SetPixel(x, y, c.WithAlpha(alpha));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                float alpha = Math.Clamp((0.97f - r) * 60f, 0f, 1f);
+                Color c = r > 0.8f ? rim : face;
+                // Soft highlight on the upper left, a raised inner ring and a star in the middle.
+                float light = Math.Clamp(0.55f - (u - v) * 0.35f, 0f, 1f);
+                if (r <= 0.8f) c = Color.Lerp(face, shine, light * 0.6f);
+                if (MathF.Abs(r - 0.68f) < 0.035f) c = rim;
+                if (StarShape(u / 0.55f, v / 0.55f) > 0.5f) c = Color.Lerp(rim, face, 0.3f);
+                t.SetPixel(x, y, c.WithAlpha(alpha));
+            }
         t.Apply(makeNoLongerReadable: true);
         return t;
     }

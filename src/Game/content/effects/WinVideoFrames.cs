@@ -62,28 +62,28 @@ public static class WinVideoFrames
         float px = 2f / Height;
         var pixels = tex.Pixels;
         for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
-        {
-            float u = ((x + 0.5f) / Width * 2f - 1f) * aspect;
-            float v = (y + 0.5f) / Height * 2f - 1f;
-            float r = MathF.Sqrt(u * u + v * v);
-            float cover = Math.Clamp((outer - r) / px, 0f, 1f) * (hole > 0f ? Math.Clamp((r - hole) / px, 0f, 1f) : 1f);
-            if (cover <= 0f) continue;
-            float angle = MathF.Atan2(v, u) + spin;
-            float ray = MathF.Sin(angle * 8f);
-            var c = Color.Lerp(s_rayA, s_rayB, Math.Clamp(ray * 4f + 0.5f, 0f, 1f));
-            // A soft bright centre and a white rim on both iris edges.
-            c = Color.Lerp(c, s_rim, MathF.Max(0f, 0.6f - r) * 0.8f);
-            float rim = MathF.Max(Math.Clamp(1f - MathF.Abs(outer - r - 0.03f) / 0.03f, 0f, 1f), hole > 0 ? Math.Clamp(1f - MathF.Abs(r - hole - 0.03f) / 0.03f, 0f, 1f) : 0f);
-            c = Color.Lerp(c, s_rim, rim);
-            if (starSize > 0f)
+            for (int x = 0; x < Width; x++)
             {
-                // The star's edge is its signed distance over a pixel: smooth at any size.
-                float inside = Math.Clamp(0.5f - EffectArt.StarDistance(u / starSize, (v - 0.05f) / starSize) * starSize / px, 0f, 1f);
-                if (inside > 0f) c = Color.Lerp(c, Color.Lerp(s_star, s_rim, MathF.Max(0f, 1f - r / starSize)), inside);
+                float u = ((x + 0.5f) / Width * 2f - 1f) * aspect;
+                float v = (y + 0.5f) / Height * 2f - 1f;
+                float r = MathF.Sqrt(u * u + v * v);
+                float cover = Math.Clamp((outer - r) / px, 0f, 1f) * (hole > 0f ? Math.Clamp((r - hole) / px, 0f, 1f) : 1f);
+                if (cover <= 0f) continue;
+                float angle = MathF.Atan2(v, u) + spin;
+                float ray = MathF.Sin(angle * 8f);
+                var c = Color.Lerp(s_rayA, s_rayB, Math.Clamp(ray * 4f + 0.5f, 0f, 1f));
+                // A soft bright centre and a white rim on both iris edges.
+                c = Color.Lerp(c, s_rim, MathF.Max(0f, 0.6f - r) * 0.8f);
+                float rim = MathF.Max(Math.Clamp(1f - MathF.Abs(outer - r - 0.03f) / 0.03f, 0f, 1f), hole > 0 ? Math.Clamp(1f - MathF.Abs(r - hole - 0.03f) / 0.03f, 0f, 1f) : 0f);
+                c = Color.Lerp(c, s_rim, rim);
+                if (starSize > 0f)
+                {
+                    // The star's edge is its signed distance over a pixel: smooth at any size.
+                    float inside = Math.Clamp(0.5f - EffectArt.StarDistance(u / starSize, (v - 0.05f) / starSize) * starSize / px, 0f, 1f);
+                    if (inside > 0f) c = Color.Lerp(c, Color.Lerp(s_star, s_rim, MathF.Max(0f, 1f - r / starSize)), inside);
+                }
+                Put(pixels, x, y, c, cover);
             }
-            Put(pixels, x, y, c, cover);
-        }
         // Confetti rain over the stage and the burst: each piece spins in the picture and turns about
         // its long side, narrowing edge-on, darker on its back and flashing as it faces the light.
         foreach (var p in pieces)
@@ -101,19 +101,19 @@ public static class WinVideoFrames
             int cxp = (int)((cx / aspect + 1f) * 0.5f * Width), cyp = (int)((cy + 1f) * 0.5f * Height);
             int reach = (int)(p.Size * Height) + 2;
             for (int dy = -reach; dy <= reach; dy++)
-            for (int dx = -reach; dx <= reach; dx++)
-            {
-                int xx = cxp + dx, yy = cyp + dy;
-                if (xx < 0 || yy < 0 || xx >= Width || yy >= Height) continue;
-                float lx = dx * px, ly = dy * px;
-                float rx = lx * ca - ly * sa, ry = lx * sa + ly * ca;
-                float d = MathF.Max(MathF.Abs(rx) - p.Size, MathF.Abs(ry) - halfW);
-                float alpha = Math.Clamp(0.5f - d / px, 0f, 1f);
-                if (alpha <= 0f) continue;
-                float u = ((xx + 0.5f) / Width * 2f - 1f) * aspect, v = (yy + 0.5f) / Height * 2f - 1f;
-                if (MathF.Sqrt(u * u + v * v) < hole) continue;
-                Over(pixels, xx, yy, colour, alpha);
-            }
+                for (int dx = -reach; dx <= reach; dx++)
+                {
+                    int xx = cxp + dx, yy = cyp + dy;
+                    if (xx < 0 || yy < 0 || xx >= Width || yy >= Height) continue;
+                    float lx = dx * px, ly = dy * px;
+                    float rx = lx * ca - ly * sa, ry = lx * sa + ly * ca;
+                    float d = MathF.Max(MathF.Abs(rx) - p.Size, MathF.Abs(ry) - halfW);
+                    float alpha = Math.Clamp(0.5f - d / px, 0f, 1f);
+                    if (alpha <= 0f) continue;
+                    float u = ((xx + 0.5f) / Width * 2f - 1f) * aspect, v = (yy + 0.5f) / Height * 2f - 1f;
+                    if (MathF.Sqrt(u * u + v * v) < hole) continue;
+                    Over(pixels, xx, yy, colour, alpha);
+                }
         }
         tex.Apply(makeNoLongerReadable: true);
         return tex;

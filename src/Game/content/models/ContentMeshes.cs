@@ -84,12 +84,12 @@ internal static class ContentMeshes
             }
         }
         for (int i = 0; i < rings; i++)
-        for (int j = 0; j < seg; j++)
-        {
-            int a = i * (seg + 1) + j, c = a + seg + 1;
-            Tri(v, n, idx, a, a + 1, c + 1);
-            Tri(v, n, idx, a, c + 1, c);
-        }
+            for (int j = 0; j < seg; j++)
+            {
+                int a = i * (seg + 1) + j, c = a + seg + 1;
+                Tri(v, n, idx, a, a + 1, c + 1);
+                Tri(v, n, idx, a, c + 1, c);
+            }
         int centre = v.Count;
         v.Add(Vector3.Zero); n.Add(-Vector3.UnitY); uv.Add(new Vector2(0.5f, 0.5f));
         int first = v.Count;
@@ -126,12 +126,12 @@ internal static class ContentMeshes
             }
         }
         for (int i = 0; i < rows; i++)
-        for (int j = 0; j < seg; j++)
-        {
-            int a = i * (seg + 1) + j, c = a + seg + 1;
-            Tri(v, n, idx, a, a + 1, c + 1);
-            Tri(v, n, idx, a, c + 1, c);
-        }
+            for (int j = 0; j < seg; j++)
+            {
+                int a = i * (seg + 1) + j, c = a + seg + 1;
+                Tri(v, n, idx, a, a + 1, c + 1);
+                Tri(v, n, idx, a, c + 1, c);
+            }
         Disc(v, n, uv, idx, 0.5f * top, 0.5f, Vector3.UnitY, seg);
         Disc(v, n, uv, idx, 0.5f, -0.5f, -Vector3.UnitY, seg);
         return Mesh.Create(v.ToArray(), idx.ToArray(), n.ToArray(), uv.ToArray(), name: "Flare");

@@ -126,13 +126,13 @@ internal static class Crowd
         var dice = new Props.Dice(seed);
         var list = new List<(Vector3, float)>();
         for (int r = 0; r < rows; r++)
-        for (int i = 0; i < perRow; i++)
-        {
-            float x = perRow == 1 ? 0 : -width / 2 + width * i / (perRow - 1) + (r % 2 == 1 ? width / (perRow - 1) / 2 : 0);
-            if (x > width / 2 + 0.01f) continue;
-            float dz = facing < 90f && facing > -90f ? -r * rowGap : r * rowGap;
-            list.Add((new Vector3(x + dice.Range(-0.12f, 0.12f), y + r * 0.18f, z + dz + dice.Range(-0.1f, 0.1f)), facing + dice.Range(-12f, 12f)));
-        }
+            for (int i = 0; i < perRow; i++)
+            {
+                float x = perRow == 1 ? 0 : -width / 2 + width * i / (perRow - 1) + (r % 2 == 1 ? width / (perRow - 1) / 2 : 0);
+                if (x > width / 2 + 0.01f) continue;
+                float dz = facing < 90f && facing > -90f ? -r * rowGap : r * rowGap;
+                list.Add((new Vector3(x + dice.Range(-0.12f, 0.12f), y + r * 0.18f, z + dz + dice.Range(-0.1f, 0.1f)), facing + dice.Range(-12f, 12f)));
+            }
         return list;
     }
 }

@@ -20,9 +20,9 @@ internal static class SmashMap
         ground.Tag = "Ground";
         Props.Solid("Ground_Base", ground.Transform, Part.Box(V(24f, 0.2f, 30f), V(0, -0.1f, -5f), Color.FromBytes(0x7E, 0xD9, 0x57)).Backing());
         for (int x = 0; x < 6; x++)
-        for (int z = 0; z < 7; z++)
-            if ((x + z) % 2 == 0)
-                Props.Solid($"Ground_Check{x}{z}", ground.Transform, Part.Box(V(4f, 0.01f, 4.28f), V(-10f + x * 4f, 0.005f, -18f + z * 4.28f), Color.FromBytes(0x6C, 0xCB, 0x47)));
+            for (int z = 0; z < 7; z++)
+                if ((x + z) % 2 == 0)
+                    Props.Solid($"Ground_Check{x}{z}", ground.Transform, Part.Box(V(4f, 0.01f, 4.28f), V(-10f + x * 4f, 0.005f, -18f + z * 4.28f), Color.FromBytes(0x6C, 0xCB, 0x47)));
         Props.Solid("TargetRing", ground.Transform, Part.Ring(2.2f, 0.06f, V(0, 0.02f, 0), Red).Glow(0.5f));
         Props.Solid("TargetRingInner", ground.Transform, Part.Ring(1.2f, 0.08f, V(0, 0.02f, 0), White).Glow(0.4f));
 

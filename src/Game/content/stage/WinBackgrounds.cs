@@ -5,14 +5,41 @@ using static DressUpDance.Palette;
 namespace DressUpDance;
 
 /// <summary>
+/// One win background: the name of its objects, the name shown on its choice cell, the builder of
+/// its scenery (into the background's group, returning its audience and camera point), the sky,
+/// ground and light colours of its painted picture, the angle of the key light while it is shown,
+/// and whether its picture has a starry sky.
+/// </summary>
+internal sealed record WinBackground(
+    string Id,
+    string Title,
+    Func<Transform, Transform, string, (GameObject Crowd, Vector3 Camera, Vector3 LookAt)> Build,
+    Color Sky, Color Ground, Color Light,
+    Vector3 KeyLight,
+    bool Stars = false);
+
+/// <summary>
 /// The win backgrounds (<c>BGComplete</c>), each with its audience (<c>BGCompleteCrowd</c>) and camera
-/// point (<c>listPointBG</c>). The dancer stands at the origin facing −Z; the audience is in front
-/// of her, below the stage; the backdrop rises behind her. Background 6 is the couple battle arena.
+/// point (<c>listPointBG</c>), in background-number order: <see cref="All"/> is the one list that a
+/// new background is added to. The dancer stands at the origin facing −Z; the audience is in front
+/// of her, below the stage; the backdrop rises behind her.
 /// </summary>
 internal static partial class WinBackgrounds
 {
-    public const int Count = 7, BattleArenaIndex = 6;
-    public static readonly string[] Names = { "NeonClub", "BeachParty", "ArenaConcert", "CandyLand", "CityRooftop", "FashionRunway", "BattleArena" };
+    public static readonly WinBackground[] All =
+    {
+        new("NeonClub", "Neon Club", NeonClub, new Color(0.15f, 0.1f, 0.35f), new Color(0.3f, 0.1f, 0.5f), new Color(0.3f, 1f, 0.9f), StageLights.WinAngle),
+        new("BeachParty", "Beach Party", BeachParty, new Color(0.45f, 0.8f, 1f), new Color(1f, 0.85f, 0.55f), new Color(1f, 0.95f, 0.5f), StageLights.WinAngle),
+        new("ArenaConcert", "Arena", ArenaConcert, new Color(0.55f, 0.3f, 0.95f), new Color(0.25f, 0.2f, 0.35f), new Color(1f, 0.95f, 0.4f), StageLights.WinAngle),
+        new("CandyLand", "Candy Land", CandyLand, new Color(1f, 0.75f, 0.85f), new Color(0.6f, 0.9f, 0.7f), new Color(1f, 1f, 1f), StageLights.WinAngle),
+        new("CityRooftop", "Rooftop", CityRooftop, new Color(1f, 0.55f, 0.3f), new Color(0.35f, 0.2f, 0.4f), new Color(1f, 0.85f, 0.4f), StageLights.WinAngle, Stars: true),
+        new("FashionRunway", "Runway", FashionRunway, new Color(0.98f, 0.45f, 0.7f), new Color(0.45f, 0.18f, 0.55f), new Color(1f, 0.9f, 0.4f), StageLights.WinAngle),
+        // The couple battle arena: its winner close-ups look from the front of the room, as the dressing views do.
+        new("BattleArena", "Battle Arena", BattleArena, new Color(0.55f, 0.2f, 0.9f), new Color(0.9f, 0.3f, 0.35f), new Color(1f, 0.8f, 0.2f), StageLights.DressingAngle),
+    };
+
+    /// <summary>The background number of the couple battle arena.</summary>
+    public static int BattleArenaIndex { get; } = Array.FindIndex(All, b => b.Id == "BattleArena");
 
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
@@ -26,16 +53,13 @@ internal static partial class WinBackgrounds
     public static Result Build(Transform parent)
     {
         var r = new Result();
-        var builders = new Func<Transform, (GameObject Bg, GameObject Crowd, Vector3 Cam, Vector3 LookAt)>[]
-        {
-            NeonClub, BeachParty, ArenaConcert, CandyLand, CityRooftop, FashionRunway, BattleArena,
-        };
         var points = Props.Group("BGPoints", parent);
-        for (int i = 0; i < builders.Length; i++)
+        for (int i = 0; i < All.Length; i++)
         {
-            var (bg, crowd, cam, at) = builders[i](parent);
-            // The couple winner close-ups look from the front of the room, as the dressing views do.
-            LightAngle.Add(bg, i == BattleArenaIndex ? StageLights.DressingAngle : StageLights.WinAngle);
+            var b = All[i];
+            var bg = Props.Group($"BG_{i}_{b.Id}", parent);
+            var (crowd, cam, at) = b.Build(bg.Transform, parent, $"Crowd_{i}_{b.Id}");
+            LightAngle.Add(bg, b.KeyLight);
             bg.SetActive(false);
             crowd.SetActive(false);
             r.Backgrounds.Add(bg);
@@ -63,16 +87,14 @@ internal static partial class WinBackgrounds
     private static GameObject FrontCrowd(Transform parent, string name, CrowdStyle style, uint seed, bool sticks, float bpm)
         => Crowd.Build(name, parent, Crowd.Rows(2, 9, 6.4f, -2.3f, -0.7f, 0.7f, 0f, seed), style, seed, sticks, bpm);
 
-    // 0 — neon club: a glowing dance floor, neon rings, a disco ball and coloured beams.
-    private static (GameObject, GameObject, Vector3, Vector3) NeonClub(Transform parent)
+    // Neon club: a glowing dance floor, neon rings, a disco ball and coloured beams.
+    private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) NeonClub(Transform t, Transform parent, string crowdName)
     {
-        var bg = Props.Group("BG_0_NeonClub", parent);
-        var t = bg.Transform;
         Stage(t, Charcoal, Navy, Pink);
         var tiles = new[] { Pink, Sky, Violet, Lime };
         for (int x = 0; x < 6; x++)
-        for (int z = 0; z < 4; z++)
-            Props.Solid($"Tile{x}{z}", t, Part.Box(V(0.95f, 0.02f, 0.95f), V(-2.5f + x, 0.005f, -1.1f + z), tiles[(x + z * 3) % 4]).Glow(0.55f).Backing());
+            for (int z = 0; z < 4; z++)
+                Props.Solid($"Tile{x}{z}", t, Part.Box(V(0.95f, 0.02f, 0.95f), V(-2.5f + x, 0.005f, -1.1f + z), tiles[(x + z * 3) % 4]).Glow(0.55f).Backing());
         Pit(t, Charcoal);
         Props.Solid("Backdrop", t, Part.Box(V(16f, 8f, 0.2f), V(0, 3f, 4.2f), Navy).Backing());
         var neon = new[] { Pink, Sky, Lime, Yellow };
@@ -87,14 +109,12 @@ internal static partial class WinBackgrounds
         }
         Beams(t, new[] { Pink, Sky, Violet, Lime }, 3.8f);
         Speakers(t, 3.6f, Charcoal, Pink);
-        return (bg, FrontCrowd(parent, "Crowd_0_NeonClub", CrowdStyle.Jump, 101, true, 128), V(0, 1.55f, -4.8f), V(0, 1.0f, 0));
+        return (FrontCrowd(parent, crowdName, CrowdStyle.Jump, 101, true, 128), V(0, 1.55f, -4.8f), V(0, 1.0f, 0));
     }
 
-    // 1 — beach party: sand, sea, a sunset sky, palms, beach balls and a wooden deck.
-    private static (GameObject, GameObject, Vector3, Vector3) BeachParty(Transform parent)
+    // Beach party: sand, sea, a sunset sky, palms, beach balls and a wooden deck.
+    private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) BeachParty(Transform t, Transform parent, string crowdName)
     {
-        var bg = Props.Group("BG_1_BeachParty", parent);
-        var t = bg.Transform;
         Stage(t, Wood, Brown, Yellow);
         Props.Solid("Sand", t, Part.Box(V(30f, 0.1f, 30f), V(0, -0.75f, 2f), Color.FromBytes(0xFF, 0xE0, 0x9E)).Backing());
         Props.Solid("Sea", t, Part.Box(V(40f, 0.05f, 14f), V(0, -0.68f, 14f), Teal).Glow(0.15f).Backing());
@@ -109,14 +129,12 @@ internal static partial class WinBackgrounds
         Props.Solid("BallB", t, Part.Ball(0.45f, V(-2.8f, 0.22f, 2.0f), Sky));
         Props.Solids("Umbrella", t, V(-3.4f, -0.7f, 5f), Part.Cyl(0.06f, 2.4f, V(0, 1.2f, 0), White), Part.Cone(2.2f, 0.5f, V(0, 2.45f, 0), Pink));
         Lanterns(t, new[] { Orange, Yellow, Pink, Lime }, 3.4f, 2.8f);
-        return (bg, FrontCrowd(parent, "Crowd_1_BeachParty", CrowdStyle.Sway, 202, false, 104), V(0.4f, 1.5f, -4.9f), V(0, 1.0f, 0.2f));
+        return (FrontCrowd(parent, crowdName, CrowdStyle.Sway, 202, false, 104), V(0.4f, 1.5f, -4.9f), V(0, 1.0f, 0.2f));
     }
 
-    // 2 — arena concert: a huge stage with screens, speaker stacks, light trusses and beams.
-    private static (GameObject, GameObject, Vector3, Vector3) ArenaConcert(Transform parent)
+    // Arena concert: a huge stage with screens, speaker stacks, light trusses and beams.
+    private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) ArenaConcert(Transform t, Transform parent, string crowdName)
     {
-        var bg = Props.Group("BG_2_ArenaConcert", parent);
-        var t = bg.Transform;
         Stage(t, Charcoal, Leather, Sky, 10f);
         Pit(t, Charcoal, 18f);
         Props.Solid("Backdrop", t, Part.Box(V(20f, 9f, 0.2f), V(0, 3.5f, 4.4f), Leather).Backing());
@@ -132,14 +150,12 @@ internal static partial class WinBackgrounds
         Beams(t, new[] { Sky, White, Yellow, Pink }, 5f);
         Speakers(t, 4.4f, Charcoal, Sky);
         Speakers(t, 5.5f, Charcoal, Pink);
-        return (bg, FrontCrowd(parent, "Crowd_2_ArenaConcert", CrowdStyle.Jump, 303, true, 132), V(-0.5f, 1.7f, -5.2f), V(0, 1.05f, 0));
+        return (FrontCrowd(parent, crowdName, CrowdStyle.Jump, 303, true, 132), V(-0.5f, 1.7f, -5.2f), V(0, 1.05f, 0));
     }
 
-    // 3 — candy land: pastel floor, giant lollipops, candy canes, cupcakes and clouds.
-    private static (GameObject, GameObject, Vector3, Vector3) CandyLand(Transform parent)
+    // Candy land: pastel floor, giant lollipops, candy canes, cupcakes and clouds.
+    private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) CandyLand(Transform t, Transform parent, string crowdName)
     {
-        var bg = Props.Group("BG_3_CandyLand", parent);
-        var t = bg.Transform;
         Stage(t, Rose, Pink, White);
         Pit(t, Color.FromBytes(0xC9, 0xF2, 0xE7));
         Props.Solid("Sky", t, Part.Box(V(30f, 14f, 0.2f), V(0, 4.5f, 8f), Color.FromBytes(0xBD, 0xE8, 0xFF)).Glow(0.5f).Backing());
@@ -160,7 +176,7 @@ internal static partial class WinBackgrounds
                 Part.Ball(V(1f, 0.9f, 0.8f), V(0.5f, 0.3f, 0), White).Glow(0.3f), Part.Ball(V(0.9f, 0.7f, 0.7f), V(-0.55f, 0.15f, 0), White).Glow(0.3f));
         }
         Lanterns(t, new[] { Pink, Sky, Yellow, Lime, Lilac }, 3.6f, 2.4f);
-        return (bg, FrontCrowd(parent, "Crowd_3_CandyLand", CrowdStyle.Clap, 404, false, 116), V(0, 1.45f, -4.6f), V(0, 1.0f, 0.3f));
+        return (FrontCrowd(parent, crowdName, CrowdStyle.Clap, 404, false, 116), V(0, 1.45f, -4.6f), V(0, 1.0f, 0.3f));
     }
 
     // ---- shared props ---------------------------------------------------------------------------
@@ -171,7 +187,8 @@ internal static partial class WinBackgrounds
         {
             float x = -3f + i * 2f;
             Props.Solid($"Beam{i}", t, Part.Cone(V(1.4f, height, 1.4f), V(x, height / 2f - 0.02f, 1.2f), colours[i % colours.Length] with { A = 0.28f },
-                V(0, 0, (i - 1.5f) * -9f)).Glow(0.9f) with { Shadow = false });
+                V(0, 0, (i - 1.5f) * -9f)).Glow(0.9f) with
+            { Shadow = false });
             Props.Solid($"BeamLamp{i}", t, Part.Cyl(0.34f, 0.28f, V(x + (i - 1.5f) * 0.3f * height / 4f, height, 1.2f), Charcoal));
         }
     }

@@ -35,6 +35,7 @@ public sealed class UICollection : UIElement
     private CollectionPictures? _pictures;
     private int _first = -1;
 
+    public override Button? BackControl => homeButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => true;
     public override bool UseBehindPanel => false;

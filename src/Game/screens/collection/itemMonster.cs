@@ -14,6 +14,9 @@ public sealed class itemMonster : Component
     public int m_ItemBody;
     public Text costPlayer = null!;
     public RawImage portrait = null!;
+    /// <summary>The cell's camera button: a photo of this outfit on the current background.</summary>
+    public Button? photoButton;
+    private bool _photoBound;
 
     /// <summary>The saved entry the cell shows (its place in the record).</summary>
     public int Index { get; private set; } = -1;
@@ -27,5 +30,19 @@ public sealed class itemMonster : Component
         (m_ItemHead, m_ItemHand, m_ItemLeg, m_ItemDecor, m_ItemBody) = (e.DataItemHead, e.DataItemHand, e.DataItemLeg, e.DataItemDecor, e.DataItemBody);
         costPlayer.Value = m_cost.ToString(CultureInfo.InvariantCulture);
         portrait.Texture = null;
+        if (photoButton != null && !_photoBound)
+        {
+            _photoBound = true;
+            photoButton.OnClick.AddListener(TakePhoto);
+        }
+    }
+
+    /// <summary>Dresses the collection's shared model in this cell's outfit and photographs it in the dancer's place.</summary>
+    private void TakePhoto()
+    {
+        var collection = GetComponentInParent<UICollection>();
+        if (collection == null || collection.model == null) { Log.Warning("itemMonster: no collection model to photograph"); return; }
+        CollectionModel.Dress(collection.model, Outfit);
+        OutfitPhoto.Instance?.Take(collection.model.GameObject);
     }
 }

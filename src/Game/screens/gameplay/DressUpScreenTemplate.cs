@@ -11,7 +11,6 @@ namespace DressUpDance;
 public sealed class DressUpScreenTemplate : IContentSet
 {
     public const float PanelHeight = 720f;
-    public static readonly string[] PageTitles = { "Hair & Hats", "Tops", "Hands", "Bottoms", "Accessories" };
 
     public int Order => 10;
 
@@ -39,10 +38,10 @@ public sealed class DressUpScreenTemplate : IContentSet
     {
         var p = BuildSheet(h, new Color(1f, 0.86f, 0.93f, 1f), out screen.BottomUI);
 
-        // Five tab buttons across the top of the sheet, the current page's one lit.
-        PageSheetBuilder.BuildTabs(p, UIGamePlay.PageCount, screen.images, screen.sprite_active, screen.sprite_off, Palette.HotPink, new Color(0.8f, 0.15f, 0.45f, 1f),
+        // One tab button per outfit slot across the top of the sheet, the current page's one lit.
+        PageSheetBuilder.BuildTabs(p, screen.images, screen.sprite_active, screen.sprite_off, Palette.HotPink, new Color(0.8f, 0.15f, 0.45f, 1f),
             screen.tabButtons);
-        screen.scrollRect = PageSheetBuilder.BuildPages(p, UIGamePlay.PageCount, screen.contentItems);
+        screen.scrollRect = PageSheetBuilder.BuildPages(p, OutfitSlots.Count, screen.contentItems);
 
         // Prev on the left, Next or Done on the right, standing on the sheet's top edge.
         DressUpScreenTemplate.BuildPrevNext(p, out screen.prevButton, out screen.nextButton, out screen.normal_Sprite, out screen.blue_Sprite);
@@ -54,7 +53,7 @@ public sealed class DressUpScreenTemplate : IContentSet
 
         // The name of the page shown, on a pill between Prev and Next.
         var pill = UIKit.Panel("PageTitle", p, new Color(1, 1, 1, 0.92f), UIKit.Top, new Vector2(340, 84), new Vector2(0, 66), 42);
-        screen.pageTitle = UIKit.Label("Text", pill.Transform, PageTitles[0], 46, Palette.HotPink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
+        screen.pageTitle = UIKit.Label("Text", pill.Transform, OutfitSlots.All[0].Title, 46, Palette.HotPink, UIKit.Center, new Vector2(310, 70), new Vector2(0, 2));
     }
 
     /// <summary>The item catalogue of the content; without one the pages stay empty (and the log says so).</summary>

@@ -8,16 +8,16 @@ internal static class FirstOutfit
     /// <summary>Every item of every slot hidden, then the first one of each shown; <paramref name="decor"/> is the decor list of the head worn, if any.</summary>
     public static void Wear(BodyCharater body, List<GameObject>? decor)
     {
-        HideAll(body.head);
-        HideAll(body.hand);
-        HideAll(body.leg);
-        if (decor != null) HideAll(decor);
-        HideAll(body.body);
-        ShowFirst(body.head);
-        ShowFirst(body.hand);
-        ShowFirst(body.leg);
-        if (decor != null) ShowFirst(decor);
-        ShowFirst(body.body);
+        foreach (var slot in OutfitSlots.All)
+        {
+            var items = slot.FollowsHead ? decor : slot.ItemsOf(body, 0);
+            if (items != null) HideAll(items);
+        }
+        foreach (var slot in OutfitSlots.All)
+        {
+            var items = slot.FollowsHead ? decor : slot.ItemsOf(body, 0);
+            if (items != null) ShowFirst(items);
+        }
     }
 
     private static void HideAll(List<GameObject> items)

@@ -9,23 +9,28 @@ namespace DressUpDance;
 /// </summary>
 internal static class PageSheetBuilder
 {
-    private static readonly string[] s_tabIcons = { Icons.Hat, Icons.Shirt, Icons.Glove, Icons.Trousers, Icons.Bow };
     private static readonly Color s_offRim = new(0.86f, 0.84f, 0.92f, 1f);
 
+    /// <summary>The tab row's width, the widest spacing of tabs, the gap between two and their height (reference pixels).</summary>
+    private const float TabRow = 1020f, TabPitch = 204f, TabGap = 20f, TabHeight = 124f;
+
     /// <summary>
-    /// One tab per page; the lit sprite uses the screen's own fill and rim. With <paramref name="buttons"/>
-    /// each tab is a raised button (a shadow under it, its face dips when pressed) added to that list;
-    /// without, a flat picture.
+    /// One tab per outfit slot, with the slot's pictogram, spread over the tab row; the lit sprite uses
+    /// the screen's own fill and rim. With <paramref name="buttons"/> each tab is a raised button (a
+    /// shadow under it, its face dips when pressed) added to that list; without, a flat picture.
     /// </summary>
-    public static void BuildTabs(Transform p, int count, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim,
+    public static void BuildTabs(Transform p, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim,
         List<Button>? buttons = null)
     {
-        var size = new Vector2(184, 124);
-        for (int i = 0; i < count; i++)
+        var slots = OutfitSlots.All;
+        float pitch = MathF.Min(TabPitch, TabRow / slots.Length);
+        int w = (int)(pitch - TabGap), h = (int)TabHeight;
+        var size = new Vector2(w, h);
+        for (int i = 0; i < slots.Length; i++)
         {
-            var at = new Vector2(-408 + i * 204, -82);
+            var at = new Vector2((i - (slots.Length - 1) / 2f) * pitch, -82);
             Image tab;
-            if (buttons == null) tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, size, at, keepAspect: true);
+            if (buttons == null) tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, size, at);
             else
             {
                 var root = UIKit.Node("Tab" + i, p, UIKit.Top, size, at);
@@ -38,10 +43,9 @@ internal static class PageSheetBuilder
                 dip.face = tab.RectTransform;
                 buttons.Add(button);
             }
-            tab.PreserveAspect = false;
             images.Add(tab);
-            active.Add(UISprites.Tab(s_tabIcons[i], 184, 124, litFill, Color.White, litRim));
-            off.Add(UISprites.Tab(s_tabIcons[i], 184, 124, Color.White, Palette.Idle, s_offRim));
+            active.Add(UISprites.Tab(slots[i].TabIcon, w, h, litFill, Color.White, litRim));
+            off.Add(UISprites.Tab(slots[i].TabIcon, w, h, Color.White, Palette.Idle, s_offRim));
         }
     }
 

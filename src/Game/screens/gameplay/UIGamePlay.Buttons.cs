@@ -7,7 +7,7 @@ public sealed partial class UIGamePlay
     public void OnNextButtonClick()
     {
         PlayButtonEffect();
-        SetPage(Math.Min(currentItemIndex + 1, PageCount - 1));
+        SetPage(Math.Min(currentItemIndex + 1, OutfitSlots.Count - 1));
         ActiveIndex(currentItemIndex);
         GameServices.Audio?.ClickBtn();
         GameServices.ShowadInterstitialAD();
@@ -25,7 +25,7 @@ public sealed partial class UIGamePlay
     public void OnTabClick(int page)
     {
         GameServices.Audio?.ClickBtn();
-        if (page == currentItemIndex || (uint)page >= PageCount) return;
+        if (page == currentItemIndex || (uint)page >= OutfitSlots.Count) return;
         SetPage(page);
         ActiveIndex(currentItemIndex);
         GameServices.ShowadInterstitialAD();
@@ -70,11 +70,11 @@ public sealed partial class UIGamePlay
     /// <summary>The sheet rises from below the screen and Back drops in.</summary>
     private void SlideSheetIn()
     {
-        DressUpPages.SlideIn(BottomUI, backButton, new System.Numerics.Vector2(0, 300));
+        DressUpPages.SlideIn(BottomUI, backButton, nativeAds, new System.Numerics.Vector2(0, 300));
     }
 
     /// <summary>The show begins: the sheet sinks out of view and Back rises away, so only the stage is left.</summary>
-    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton);
+    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton, nativeAds);
 
     private void PlayButtonEffect()
     {
@@ -95,7 +95,7 @@ public sealed partial class UIGamePlay
     {
         SetPage(0);
         for (int i = 0; i < indexSelect.Count; i++) indexSelect[i] = 0;
-        for (int page = 0; page < PageCount; page++) DressUpPages.FrameOnly<item>(contentItems, page, 0);
+        for (int page = 0; page < OutfitSlots.Count; page++) DressUpPages.FrameOnly<item>(contentItems, page, 0);
         SetNavigation(true);
         DressUpPages.SetButtons(nextButton, doneButton, prevButton, false, normal_Sprite);
         DressUpPages.Show(0, contentItems, images, sprite_active, sprite_off, scrollRect);

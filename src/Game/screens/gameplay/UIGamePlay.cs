@@ -10,8 +10,6 @@ namespace DressUpDance;
 /// </summary>
 public sealed partial class UIGamePlay : UIElement
 {
-    public const int PageCount = 5;
-
     public CharacterItemParamList characterItemParamList = new();
     public ScrollRect scrollRect = null!;
     public RectTransform? content;
@@ -24,7 +22,7 @@ public sealed partial class UIGamePlay : UIElement
     public int currentItemIndex;
     public Button nextButton = null!, prevButton = null!, doneButton = null!, backButton = null!;
     public item m_item = null!;
-    public List<int> indexSelect = new() { 0, 0, 0, 0, 0 };
+    public List<int> indexSelect = new(new int[OutfitSlots.Count]);
     public Sprite? blue_Sprite, normal_Sprite;
     public RectTransform BottomUI = null!;
     public ParticleSystem? m_vfx_btn;
@@ -42,11 +40,12 @@ public sealed partial class UIGamePlay : UIElement
     public Vector2 cellSize = new(300, 300);
     public float cellGap = 24f;
 
+    public override Button? BackControl => backButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => false;
     public override bool UseBehindPanel => false;
 
-    /// <summary>The page shown, 0 head … 4 decor.</summary>
+    /// <summary>The page shown, the slot's page in <see cref="OutfitSlots"/>.</summary>
     public int CurrentPage => currentItemIndex;
 
     protected override void Start()
@@ -83,12 +82,13 @@ public sealed partial class UIGamePlay : UIElement
     {
         currentItemIndex = page;
         GameManager.Instance.currentItemIndex = page;
-        if (pageTitle != null && (uint)page < (uint)DressUpScreenTemplate.PageTitles.Length) pageTitle.Value = DressUpScreenTemplate.PageTitles[page];
+        var slot = OutfitSlots.At(page);
+        if (pageTitle != null && slot != null) pageTitle.Value = slot.Title;
     }
 
     private void ActiveIndex(int index)
     {
-        DressUpPages.SetButtons(nextButton, doneButton, prevButton, currentItemIndex == PageCount - 1, currentItemIndex < 1 ? normal_Sprite : blue_Sprite);
+        DressUpPages.SetButtons(nextButton, doneButton, prevButton, currentItemIndex == OutfitSlots.Count - 1, currentItemIndex < 1 ? normal_Sprite : blue_Sprite);
         if (DressUpPages.Show(index, contentItems, images, sprite_active, sprite_off, scrollRect) == null) return;
         Observer.Instance.Notify(ConstSignalName.StatusItem, new ItemStatus { indexPage = index, index = indexSelect[index] });
         Check(currentItemIndex);
@@ -97,41 +97,24 @@ public sealed partial class UIGamePlay : UIElement
     /// <summary>A slot shows items once its page has been shown.</summary>
     private static void Check(int indexPage)
     {
-        var gm = GameManager.Instance;
-        switch (indexPage)
-        {
-            case 0: gm.firstItemHead = true; break;
-            case 1: gm.firstItemBody = true; break;
-            case 2: gm.firstItemHand = true; break;
-            case 3: gm.firstItemLeg = true; break;
-            case 4: gm.firstItemDecor = true; break;
-        }
+        var slot = OutfitSlots.At(indexPage);
+        if (slot != null) slot.Shown(GameManager.Instance) = true;
     }
 
-    /// <summary>Records the chosen item of a page (pages 0..4; others are ignored).</summary>
+    /// <summary>Records the chosen item of a page (the slots' pages; others are ignored).</summary>
     public void ChangeIndexPage(int indexPage, int indexItem)
     {
-        if ((uint)indexPage < PageCount && indexPage < indexSelect.Count) indexSelect[indexPage] = indexItem;
+        if ((uint)indexPage < OutfitSlots.Count && indexPage < indexSelect.Count) indexSelect[indexPage] = indexItem;
     }
 
     // ---- cells ------------------------------------------------------------------------------
 
     private void SpawnControll()
     {
-        SpawnHead(0);
-        SpawnBody(1);
-        SpawnHand(2);
-        SpawnLeg(3);
-        SpawnDecor(4);
+        foreach (var slot in OutfitSlots.All) Spawn(slot.Catalogue(characterItemParamList), slot.Page);
     }
 
-    private void SpawnHead(int index) => Spawn(characterItemParamList.HeadItemList, index);
-    private void SpawnBody(int index) => Spawn(characterItemParamList.BodyItemList, index);
-    private void SpawnHand(int index) => Spawn(characterItemParamList.HandItemList, index);
-    private void SpawnLeg(int index) => Spawn(characterItemParamList.LegItemList, index);
-    private void SpawnDecor(int index) => Spawn(characterItemParamList.DecorItemList, index);
-
-    private void Spawn<T>(List<T> entries, int page) where T : CharacterItem =>
+    private void Spawn(IReadOnlyList<CharacterItem> entries, int page) =>
         DressUpPages.Fill(m_item, "item", contentItems, page, entries, columns, cellSize, cellGap);
 
     /// <summary>The cells of a page, in index order (state dumps and checks).</summary>

@@ -111,18 +111,14 @@ public class item : Component, IItemCell
 
     private static void Active(int indexPage, int index)
     {
+        var slot = OutfitSlots.At(indexPage);
+        if (slot == null) return;
         var gm = GameManager.Instance;
-        switch (indexPage)
-        {
-            case 0:
-                gm.ActiveHead(index);
-                gm.ActiveDecor(gm.currentItemDecor);
-                break;
-            case 1: gm.ActiveBody(index); break;
-            case 2: gm.ActiveHand(index); break;
-            case 3: gm.ActiveLeg(index); break;
-            case 4: gm.ActiveDecor(index); break;
-        }
+        gm.PutOn(slot, index);
+        // A new head brings its own decor items: the chosen decor goes on again.
+        if (indexPage != OutfitSlots.Head) return;
+        foreach (var follower in OutfitSlots.All)
+            if (follower.FollowsHead) gm.PutOn(follower, follower.Worn(gm));
     }
 
     private static MyFirebase.MPosition GetCustomNameItem() => MyFirebase.MPosition.item;

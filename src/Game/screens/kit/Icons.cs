@@ -11,7 +11,8 @@ public static class Icons
     public const string Play = "play", Gear = "gear", Left = "left", Right = "right", Back = "back", Check = "check",
         Hat = "hat", Shirt = "shirt", Glove = "glove", Trousers = "trousers", Bow = "bow",
         Couple = "couple", Hammer = "hammer", Album = "album", Gift = "gift", Star = "star", Heart = "heart",
-        Coin = "coin", Video = "video", Home = "home", Sparkle = "sparkle", Hanger = "hanger";
+        Coin = "coin", Video = "video", Home = "home", Sparkle = "sparkle", Hanger = "hanger",
+        Camera = "camera", Cross = "cross";
 
     /// <summary>The distance (in unit-square lengths) to the named pictogram; unknown names give a dot.</summary>
     public static float Distance(string name, Vector2 p) => name switch
@@ -38,8 +39,19 @@ public static class Icons
         Home => HomeShape(p),
         Sparkle => SparkleShape(p),
         Hanger => HangerShape(p),
+        Camera => CameraShape(p),
+        Cross => MathF.Min(Sdf.Segment(p, new(0.25f, 0.25f), new(0.75f, 0.75f), 0.08f), Sdf.Segment(p, new(0.25f, 0.75f), new(0.75f, 0.25f), 0.08f)),
         _ => Sdf.Circle(p, new(0.5f, 0.5f), 0.2f),
     };
+
+    /// <summary>A photo camera: the body with a bump on top, the lens cut out with its glass inside.</summary>
+    private static float CameraShape(Vector2 p)
+    {
+        var lens = new Vector2(0.5f, 0.44f);
+        float body = Sdf.Union(Sdf.Box(p, new Vector2(0.5f, 0.44f), new Vector2(0.42f, 0.27f), 0.08f),
+                               Sdf.Box(p, new Vector2(0.5f, 0.72f), new Vector2(0.15f, 0.08f), 0.04f));
+        return Sdf.Union(Sdf.Cut(body, Sdf.Circle(p, lens, 0.2f)), Sdf.Circle(p, lens, 0.12f));
+    }
 
     private static float PlayShape(Vector2 p)
     {

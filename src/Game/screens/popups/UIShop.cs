@@ -9,6 +9,7 @@ public sealed class UIShop : UIElement
 
     private bool _setUp;
 
+    public override Button? BackControl => btn_close;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => false;
     public override bool UseBehindPanel => true;

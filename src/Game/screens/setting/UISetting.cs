@@ -19,6 +19,7 @@ public sealed class UISetting : UIElement
 
     private bool _setUp;
 
+    public override Button? BackControl => buttonClose;
     public override bool ManualHide => false;
     public override bool DestroyOnHide => false;
     public override bool UseBehindPanel => true;

@@ -24,6 +24,12 @@ public abstract class UIElement : Component
     /// <summary>True: while this is the topmost shown screen that wants one, the dimmed backdrop lies beneath its content.</summary>
     public abstract bool UseBehindPanel { get; }
 
+    /// <summary>
+    /// The control that backs out of this screen (its back, home or close button, or the one that
+    /// closes a popup open inside it); the Escape key presses it. Null: the screen has none.
+    /// </summary>
+    public virtual Button? BackControl => null;
+
     public virtual void Show(Action? hidden)
     {
         onHidden = hidden;

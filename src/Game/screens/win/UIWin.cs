@@ -61,6 +61,8 @@ public sealed class UIWin : UIElement
     private bool _collectionVisited;
     private MyAppLovinADS.BoolDelegate? _crazyReward;
 
+    /// <summary>An open choice popup closes first; then Home.</summary>
+    public override Button? BackControl => popup_bg.ActiveSelf || popup_dance.ActiveSelf ? btn_offpopup : homeButton;
     public override bool ManualHide => true;
     public override bool DestroyOnHide => true;
     public override bool UseBehindPanel => false;

@@ -1,0 +1,172 @@
+using DanceEngine;
+using Xunit;
+
+namespace DressUpDance.Tests.Win;
+
+/// <summary>The collection: one entry per single-mode win, pictured with one shared model in cells built only while in view; opened over the win screen and from home.</summary>
+public class CollectionTests
+{
+    private static PlayerCollectionData Outfit(int head, int hand, int leg, int decor, int body, int cost) => new()
+    {
+        DataItemHead = head, DataItemHand = hand, DataItemLeg = leg, DataItemDecor = decor, DataItemBody = body, CostPlayer = cost,
+    };
+
+    /// <summary>The cell shows the outfit and its prize, and the shared model dressed for its picture wears exactly its items.</summary>
+    private static void AssertWears(UICollection ui, itemMonster entry, PlayerCollectionData o)
+    {
+        Assert.Equal(CollectionOutfit.Of(o), entry.Outfit);
+        Assert.Equal(o.CostPlayer.ToString(), entry.costPlayer.Value);
+        var b = ui.model;
+        CollectionModel.Dress(b, entry.Outfit);
+        void Only(List<GameObject> items, int shown, string slot)
+        {
+            for (int i = 0; i < items.Count; i++) Assert.True(items[i].ActiveSelf == (i == shown), $"{slot} item {i}");
+        }
+        Only(b.head, o.DataItemHead, "head");
+        Only(b.hand, o.DataItemHand, "hand");
+        Only(b.leg, o.DataItemLeg, "leg");
+        Only(b.body, o.DataItemBody, "body");
+        for (int h = 0; h < b.listdecor.Count; h++) Only(b.listdecor[h].decor, h == o.DataItemHead ? o.DataItemDecor : -1, $"decor of head {h}");
+        var chain = new List<string>();
+        for (var t = b.listdecor[o.DataItemHead].decor[o.DataItemDecor].Transform; t != null; t = t.Parent) chain.Add(t.Name + ":" + t.GameObject.ActiveSelf);
+        Assert.True(b.listdecor[o.DataItemHead].decor[o.DataItemDecor].ActiveInHierarchy, string.Join(" < ", chain));
+    }
+
+    /// <summary>Counts the pictures drawn and freed.</summary>
+    private sealed class CountingBackend : IRenderBackend
+    {
+        public int Drawn, Released;
+        public bool DrawsPictures => true;
+        public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
+        public void RenderInto(Texture2D target, Camera camera, GameObject? subject) => Drawn++;
+        public void Release(Texture2D texture) => Released++;
+    }
+
+    [Fact]
+    public void An_empty_collection_shows_no_entries()
+    {
+        using var s = new WinStage();
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        s.Host.RunFrames(2);
+        Assert.Empty(ui.Entries);
+        Assert.Equal(0, ui.spawnPlayerCollection.ChildCount);
+    }
+
+    [Fact]
+    public void Each_saved_outfit_becomes_an_entry_in_record_order_wearing_its_own_items_with_its_prize()
+    {
+        using var s = new WinStage();
+        var saved = new[] { Outfit(0, 0, 0, 0, 0, 1000), Outfit(3, 2, 5, 4, 1, 54321), Outfit(7, 9, 1, 2, 8, 99999) };
+        s.Record.playerCollectionData.AddRange(saved);
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        s.Host.RunFrames(2);
+        Assert.Equal(3, ui.Entries.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Same(ui.Entries[i].Transform, ui.spawnPlayerCollection.GetChild(i));
+            Assert.NotNull(ui.Entries[i].portrait.Texture);
+            Assert.True(ui.Entries[i].portrait.Texture!.IsRenderTarget); // a GPU picture, no pixels kept
+            AssertWears(ui, ui.Entries[i], saved[i]);
+        }
+        Assert.NotSame(ui.Entries[0].portrait.Texture, ui.Entries[1].portrait.Texture);
+    }
+
+    [Fact]
+    public void A_large_collection_builds_only_the_cells_in_view_and_scrolling_shows_the_right_entries_in_them()
+    {
+        var backend = new CountingBackend();
+        var saved = RenderBackend.Current;
+        RenderBackend.Current = backend;
+        try
+        {
+            using var s = new WinStage();
+            const int N = 10_000;
+            for (int i = 0; i < N; i++) s.Record.playerCollectionData.Add(Outfit(i % 5, i % 3, i % 4, i % 2, i % 6, i));
+            var ui = GameUI.Instance.Get<UICollection>()!;
+            ui.Show();
+            s.Host.RunFrames(10);
+            int cells = ui.Entries.Count;
+            Assert.InRange(cells, 4, 16);
+            Assert.Equal(cells, ui.spawnPlayerCollection.ChildCount);
+            Assert.Equal(N.ToString(), ui.GameObject.GetComponentsInChildren<CountLabel>(true)[0].label.Value);
+            // The content is as tall as every entry's row.
+            Assert.True(ui.spawnPlayerCollection.SizeDelta.Y > N / 2 * ui.grid.RowPitch - 1);
+
+            foreach (int row in new[] { 0, 1, 37, 2500, N / 2 - 1, 999_999 })
+            {
+                ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + row * ui.grid.RowPitch + 1);
+                s.Host.RunFrames(cells / UICollection.PicturesPerFrame + 2);
+                int first = Math.Min(row, N / 2 - cells / 2) * 2;
+                var shown = ui.Entries.Where(e => e.GameObject.ActiveSelf).OrderBy(e => e.Index).ToList();
+                Assert.Equal(first, shown[0].Index);
+                foreach (var e in shown)
+                {
+                    var o = s.Record.playerCollectionData[e.Index];
+                    Assert.Equal(CollectionOutfit.Of(o), e.Outfit);
+                    Assert.Equal(o.CostPlayer.ToString(), e.costPlayer.Value);
+                    // The cell sits at its entry's place in the grid.
+                    Assert.Equal(-ui.grid.padding - ui.grid.cellSize.Y / 2 - e.Index / 2 * ui.grid.RowPitch, e.RectTransform!.AnchoredPosition.Y, 1);
+                    Assert.NotNull(e.portrait.Texture);
+                }
+            }
+            // Pictures of equal outfits are shared and only a few are kept.
+            Assert.InRange(ui.Pictures!.Count, 1, cells + 4);
+            Assert.True(backend.Drawn - backend.Released <= cells + 4, $"{backend.Drawn} drawn, {backend.Released} freed");
+
+            ui.Hide();
+            s.Host.RunFrames(2);
+            Assert.Equal(backend.Drawn, backend.Released); // nothing kept after the visit
+        }
+        finally { RenderBackend.Current = saved; }
+    }
+
+    [Fact]
+    public void A_saved_item_the_model_lacks_is_logged_and_shows_the_plain_item_instead()
+    {
+        using var s = new WinStage();
+        s.Record.playerCollectionData.Add(Outfit(2, 400, 1, 1, -3, 5000));
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        s.Host.RunFrames(1);
+        Assert.Single(ui.Entries);
+        var b = ui.model;
+        Assert.True(b.hand[0].ActiveSelf);
+        Assert.True(b.body[0].ActiveSelf);
+        Assert.True(b.head[2].ActiveSelf);
+        Assert.Equal(2, s.World.Lines.Count(l => l.level == LogLevel.Warning && l.text.StartsWith("itemMonster")));
+    }
+
+    [Fact]
+    public void Wins_fill_the_collection_and_the_collection_over_the_win_screen_returns_to_it_without_an_interstitial()
+    {
+        using var s = new WinStage(ads: true);
+        var ads = s.Ads!;
+        ads.StartAds();
+        var gm = s.Manager;
+        for (int i = 0; i < 3; i++)
+        {
+            (gm.currentItemHead, gm.currentItemHand, gm.currentItemLeg, gm.currentItemDecor, gm.currentItemBody) = (i, i + 1, i + 2, i, i + 3);
+            var w = s.OpenWin();
+            if (i < 2) { w.Hide(); s.Host.RunFrames(1); }
+        }
+        var win = s.Screen<UIWin>();
+        var button = win.winUI.Transform.Find("btn_collection")!.GameObject.GetComponent<Button>()!;
+        s.Record.isShowInter = false;
+        int asked = ads.AttributionNames().Count(n => n == "af_inters_call_show");
+        s.Tap(button);
+
+        var ui = s.Screen<UICollection>();
+        Assert.True(s.Record.isShowInter);
+        Assert.Equal(3, ui.Entries.Count);
+        for (int i = 0; i < 3; i++) AssertWears(ui, ui.Entries[i], s.Record.playerCollectionData[i]);
+        int afterOpen = ads.AttributionNames().Count(n => n == "af_inters_call_show");
+        Assert.Equal(asked + 2, afterOpen); // the button's request and the collection's opening request
+
+        s.Tap(ui.homeButton);
+        Assert.False(s.Shown<UICollection>());
+        Assert.True(s.Shown<UIWin>());
+        Assert.Equal(afterOpen, ads.AttributionNames().Count(n => n == "af_inters_call_show"));
+    }
+}
