@@ -69,7 +69,8 @@ internal sealed class IconStudio : IDisposable
             w.EnsureBuilt();
             w.Follow();
         }
-        Pending.FinishAll(_dancer.Root);
+        // Without a backend that draws, the picture stays blank: nothing need wait for meshes.
+        if (RenderBackend.DrawsPictures) Pending.FinishAll(_dancer.Root);
         // On her face a small piece (a stud, a bow) is seen with the face around it.
         Frame(item, body == Body.Head ? 0.13f : 0.06f);
         var texture = body == Body.None
