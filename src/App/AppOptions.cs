@@ -151,7 +151,7 @@ public sealed class AppOptions
                     var t = Value();
                     if (!DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var start)
                         || start.Year < 2000 || start.Year > 9000)
-                        throw new UsageException($"--start-time: not a date and time (such as 2026-01-01T09:00:00Z): '{t}'");
+                        throw new UsageException($"--start-time: not a date and time (such as 2026-01-01T09:00:00Z): '{Shown.Cut(t)}'");
                     o.StartTime = start;
                     break;
                 case "--benchmark":
