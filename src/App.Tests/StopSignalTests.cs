@@ -68,17 +68,41 @@ public class StopSignalTests
         Assert.Contains($"SIG{signal} received: quitting", File.ReadAllText(Path.Combine(dir.File("data"), "game.log")));
     }
 
-    [Fact]
-    public void A_second_stop_signal_ends_at_once_and_never_hangs()
+    [Theory]
+    [InlineData("HUP", "HUP")]   // a closing terminal and its shell
+    [InlineData("TERM", "INT")]
+    public void Signals_sent_together_are_one_stop_and_the_outfit_is_still_saved(string first, string second)
     {
         using var dir = new TempDir();
         using var app = StartOnWinScreen(dir);
-        using (var kill = Process.Start(new ProcessStartInfo("/bin/sh", $"-c \"kill -TERM {app.Id}; kill -TERM {app.Id}\"") { UseShellExecute = false })!)
+        using (var kill = Process.Start(new ProcessStartInfo("/bin/sh", $"-c \"kill -{first} {app.Id}; kill -{second} {app.Id}\"") { UseShellExecute = false })!)
             kill.WaitForExit();
         var clock = Stopwatch.StartNew();
         int code = app.WaitForExit(TimeSpan.FromSeconds(10));
-        // Either the shut-down was over before the second signal arrived, or the second ended it as SIGTERM does.
-        Assert.True(code is 0 or 143, $"exit {code}\n{app.Stderr}");
+        Assert.True(code == 0, $"exit {code}\n{app.Stderr}");
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"took {clock.Elapsed.TotalSeconds:0.00} s");
+        Assert.Equal(1, SavedOutfits(dir));
+    }
+
+    [Fact]
+    public void A_later_second_signal_ends_a_stuck_game_at_once()
+    {
+        // The game's main thread is stuck writing a dump into a pipe nobody reads: the first signal
+        // cannot be acted on, a second one later ends the process, as the system's default would.
+        using var dir = new TempDir();
+        string pipe = dir.File("stuck.pipe"), script = dir.File("stuck.txt"), log = Path.Combine(dir.File("data"), "game.log");
+        using (var mk = Process.Start(new ProcessStartInfo("mkfifo", pipe) { UseShellExecute = false })!) mk.WaitForExit();
+        File.WriteAllText(script, $"wait 1\ndump {pipe}\nquit\n");
+        using var app = AppProcess.Start(new[] { "--headless", "--data-dir", dir.File("data"), "--script", script });
+        Assert.True(app.WaitUntil(() => File.Exists(log) && File.ReadAllText(log).Contains("script line 2: DumpCommand"), TimeSpan.FromSeconds(60)), app.Stderr);
+
+        app.Signal("TERM");
+        Thread.Sleep(StopSignals.Burst + TimeSpan.FromMilliseconds(300));
+        Assert.False(app.HasExited);
+        var clock = Stopwatch.StartNew();
+        app.Signal("TERM");
+        int code = app.WaitForExit(TimeSpan.FromSeconds(10));
+        Assert.Equal(143, code);
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"took {clock.Elapsed.TotalSeconds:0.00} s");
     }
 }

@@ -102,15 +102,6 @@ public class CoupleBattleTests
         Assert.Equal(5, c.battleCount);
     }
 
-    private static float AngleToCamera(Transform dancer)
-    {
-        var to = Camera.Main!.Transform.Position - dancer.Position;
-        to.Y = 0;
-        var facing = dancer.Forward;
-        facing.Y = 0;
-        return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(to), Vector3.Normalize(facing)), -1f, 1f)) * 180f / MathF.PI;
-    }
-
     [Fact]
     public void Until_the_winner_is_drawn_the_screen_says_battle_and_each_dancer_faces_the_camera_on_its_turn()
     {
@@ -127,7 +118,8 @@ public class CoupleBattleTests
             Assert.True(w.Host.RunUntil(() => c.battleCount == turn, 5));
             // The step out takes 1 s, the turn to the front a little more.
             w.Host.RunFor(1.5);
-            Assert.True(AngleToCamera(dancer) < 30f, $"turn {turn}: the dancer is {AngleToCamera(dancer):0}° away from facing the camera");
+            float away = Facing.AwayFrom(dancer, Camera.Main!.Transform.Position);
+            Assert.True(away < 30f, $"turn {turn}: the dancer is {away:0}° away from facing the camera");
             Assert.True(win.battleTitle.ActiveSelf);
         }
 

@@ -50,16 +50,7 @@ public class DressUpFlowTests
         for (int page = 1; page <= 4; page++)
         {
             w.Tap(s.nextButton);
-            Assert.Equal(page, s.currentItemIndex);
-            Assert.Equal(page, w.Manager.currentItemIndex);
-            for (int i = 0; i < 5; i++)
-            {
-                Assert.Equal(i == page, s.contentItems[i].GameObject.ActiveSelf);
-                Assert.Same(i == page ? s.sprite_active[i] : s.sprite_off[i], s.images[i].Sprite);
-            }
-            Assert.Same(s.contentItems[page], s.scrollRect.Content);
-            Assert.Equal(page == 4, s.doneButton.GameObject.ActiveSelf);
-            Assert.Equal(page != 4, s.nextButton.GameObject.ActiveSelf);
+            AssertOnPage(w, page);
             Assert.Same(s.blue_Sprite, ((Image)s.prevButton.TargetGraphic!).Sprite);
         }
         s.OnNextButtonClick();
@@ -163,6 +154,22 @@ public class DressUpFlowTests
         Assert.Equal(0, w.DressUp.indexSelect[0]);
     }
 
+    /// <summary>The screen shows page <paramref name="page"/> alone, its tab lit, Done only on the last page.</summary>
+    private static void AssertOnPage(StageWorld w, int page)
+    {
+        var s = w.DressUp;
+        Assert.Equal(page, s.currentItemIndex);
+        Assert.Equal(page, w.Manager.currentItemIndex);
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(i == page, s.contentItems[i].GameObject.ActiveSelf);
+            Assert.Same(i == page ? s.sprite_active[i] : s.sprite_off[i], s.images[i].Sprite);
+        }
+        Assert.Same(s.contentItems[page], s.scrollRect.Content);
+        Assert.Equal(page == 4, s.doneButton.GameObject.ActiveSelf);
+        Assert.Equal(page != 4, s.nextButton.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(new[] { 3 }, 3)]
     [InlineData(new[] { 4 }, 4)]
@@ -179,16 +186,7 @@ public class DressUpFlowTests
             w.Tap(s.tabButtons[tab]);
             w.CloseAd();
         }
-        Assert.Equal(page, s.currentItemIndex);
-        Assert.Equal(page, w.Manager.currentItemIndex);
-        for (int i = 0; i < 5; i++)
-        {
-            Assert.Equal(i == page, s.contentItems[i].GameObject.ActiveSelf);
-            Assert.Same(i == page ? s.sprite_active[i] : s.sprite_off[i], s.images[i].Sprite);
-        }
-        Assert.Same(s.contentItems[page], s.scrollRect.Content);
-        Assert.Equal(page == 4, s.doneButton.GameObject.ActiveSelf);
-        Assert.Equal(page != 4, s.nextButton.GameObject.ActiveSelf);
+        AssertOnPage(w, page);
         Assert.Equal(OutfitSlots.All[page].Title, s.pageTitle!.Value);
         if (page != 4) return;
 

@@ -11,56 +11,95 @@ namespace DressUpDance.Tests;
 /// </summary>
 public class ShowGeometryTests
 {
-    [Theory]
-    [InlineData(0)]
-    [InlineData(5)]
-    public void After_Done_the_camera_follows_her_onto_the_stage_and_sees_her_face_when_the_dance_starts(int background)
+    private const string NoAds = """
+        {"inter_ad_on_off": false, "open_ad_on_off": false, "mrec_ad_on_off": false, "banner_ad_on_off": false,
+         "native_ad_on_off": false, "monster_count_show_rate": 99, "show_rate_off_country": false,
+         "show_inter_right_after_rate": false, "offline_play_on_off": true}
+        """;
+
+    /// <summary>Dresses and presses Done: the single dress-up, or the couple's ten steps from home. Returns the dancers, the room and the sheet.</summary>
+    private static (Transform[] dancers, GameObject room, RectTransform sheet, GameObject[] corners) Done(StageWorld w, bool couple)
     {
-        using var w = new StageWorld(remote: StageWorld.Remote(rateAfter: 99));
+        if (!couple)
+        {
+            w.Start();
+            for (int p = 0; p < 4; p++) w.Tap(w.DressUp.nextButton);
+            w.Tap(w.DressUp.doneButton);
+            return (new[] { w.Manager.m_bodyCharater.Transform }, w.Manager.BGInGame, w.DressUp.BottomUI,
+                new[] { w.DressUp.backButton.GameObject, w.DressUp.nativeAds });
+        }
+        w.Record.isFirsrApp = true;
         w.Start();
+        w.Tap(w.UI.Get<UIInGame>()!.btn_modeCouple);
+        w.Host.RunFor(0.7);
+        var s = w.UI.Get<UICoupleMode>()!;
+        for (int i = 0; i < 9; i++) w.Tap(s.nextButton);
+        w.Tap(s.doneButton);
+        var c = Couple.Live!;
+        return (new[] { c.m_bodyCharater_Player1.Transform, c.m_bodyCharater_Player2.Transform }, c.BG_Normal!, s.BottomUI,
+            new[] { s.backButton.GameObject, s.nativeAds });
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(false, 5)]
+    [InlineData(true, 0)]
+    public void After_Done_the_camera_follows_the_dancers_onto_the_stage_and_sees_their_faces_when_the_dance_starts(bool couple, int background)
+    {
+        using var w = new StageWorld(remote: NoAds);
         w.Record.currentIndexBackGround = background;
         var gm = w.Manager;
-        for (int p = 0; p < 4; p++) w.Tap(w.DressUp.nextButton);
-        w.Tap(w.DressUp.doneButton);
-        w.CloseAd();
+        var (dancers, room, sheet, tops) = Done(w, couple);
 
         var camera = Camera.FindMain(w.Host.Scene)!;
-        var body = gm.m_bodyCharater.Transform;
         Span<Vector3> corners = stackalloc Vector3[4];
         bool left = false, danced = false;
         for (int frame = 0; frame < 60 * 6 && !w.Shown.Contains("UIWin"); frame++)
         {
             w.Host.RunFrames(1);
-            bool roomShown = gm.BGInGame.ActiveInHierarchy;
+            bool roomShown = room.ActiveInHierarchy;
             if (left) Assert.False(roomShown, $"frame {frame}: the dressing room is back after the camera left it");
             if (camera.Transform.Position.Z < DressingRoom.WallZ - 0.2f)
             {
                 left = true;
                 Assert.False(roomShown, $"frame {frame}: the camera is past the back wall and the dressing room still shows");
-                w.DressUp.BottomUI.GetWorldCorners(corners);
+                sheet.GetWorldCorners(corners);
                 Assert.True(corners[1].Y <= 0f, $"frame {frame}: the dress-up sheet is still on screen (top at {corners[1].Y})");
+                foreach (var top in tops)
+                {
+                    top.RectTransform!.GetWorldCorners(corners);
+                    Assert.True(corners[0].Y >= Camera.ScreenHeight, $"frame {frame}: {top.Name} is still on screen (bottom at {corners[0].Y})");
+                }
             }
             if (!danced && gm.Winvideo.ActiveSelf)
             {
                 danced = true;
-                var toCamera = camera.Transform.Position - body.Position;
-                toCamera.Y = 0;
-                var facing = body.Forward;
-                facing.Y = 0;
-                float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(toCamera), Vector3.Normalize(facing)), -1f, 1f)) * Mathx.Rad2Deg;
-                Assert.True(angle < 30f, $"the dance starts {angle:0}° away from facing the camera");
-                foreach (float height in new[] { 0.05f, 1.0f, 1.5f })
+                foreach (var body in dancers)
                 {
-                    var v = camera.WorldToViewportPoint(body.Position + new Vector3(0, height, 0));
-                    Assert.True(v.Z > 0 && v.X is > 0.05f and < 0.95f && v.Y is > 0.03f and < 0.97f,
-                        $"at {height} m she is outside the view when the dance starts ({v})");
+                    float angle = Facing.AwayFrom(body, camera.Transform.Position);
+                    Assert.True(angle < 30f, $"the dance starts {angle:0}° away from facing the camera");
+                    foreach (float height in new[] { 0.05f, 1.0f, 1.5f })
+                    {
+                        var v = camera.WorldToViewportPoint(body.Position + new Vector3(0, height, 0));
+                        Assert.True(v.Z > 0 && v.X is > 0.05f and < 0.95f && v.Y is > 0.03f and < 0.97f,
+                            $"at {height} m a dancer is outside the view when the dance starts ({v})");
+                    }
                 }
             }
         }
         Assert.True(left, "the camera never went through the doorway");
         Assert.True(danced, "the dance never started");
         Assert.Contains("UIWin", w.Shown);
-        Assert.False(gm.BGInGame.ActiveInHierarchy);
+        Assert.False(room.ActiveInHierarchy);
+        if (couple) return;
+
+        // The next outfit finds the sheet, Back and the ad card in their places again.
+        gm.ResetPlayer();
+        w.Host.RunFor(0.6);
+        Assert.Equal(new Vector2(0, 300), sheet.AnchoredPosition);
+        Assert.Equal(NativeAdPanel.Place, w.DressUp.nativeAds.RectTransform!.AnchoredPosition);
+        Assert.Equal(new Vector2(90, -110), w.DressUp.backButton.RectTransform!.AnchoredPosition);
+        Assert.True(room.ActiveInHierarchy);
     }
 
     [Fact]

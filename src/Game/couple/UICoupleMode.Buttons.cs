@@ -92,7 +92,7 @@ public sealed partial class UICoupleMode
         DressUpPages.FrameOnly<itemCouple>(contentItems, 0, 0);
         ShowStep();
         BG_ActiveDone.SetActive(false);
-        DressUpPages.SlideIn(BottomUI, backButton, SheetShown);
+        DressUpPages.SlideIn(BottomUI, backButton, nativeAds, SheetShown);
         GameServices.Audio?.PlayBgm("Sound_bg_Couple", 1.5f);
         ResetBadge(m_player1);
         ResetBadge(m_player2);
@@ -111,7 +111,7 @@ public sealed partial class UICoupleMode
     }
 
     /// <summary>The show begins: the sheet sinks out of view and Back rises away.</summary>
-    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton);
+    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton, nativeAds);
 
     private void SetNavigation(bool interactable) => DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
 

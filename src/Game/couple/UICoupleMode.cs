@@ -75,7 +75,7 @@ public sealed partial class UICoupleMode : UIElement
         backButton.OnClick.AddListener(OnBackButtonClick);
         SpawnControll();
         ActiveIndex(0);
-        DressUpPages.SlideIn(BottomUI, backButton, SheetShown);
+        DressUpPages.SlideIn(BottomUI, backButton, nativeAds, SheetShown);
         GameServices.Audio?.PlayBgm("Sound_bg_Couple", 1.5f);
         GameServices.Connectivity?.Checkinternet();
         nativeAds.SetActive(false);

@@ -2,7 +2,7 @@ using System.Numerics;
 using DanceEngine;
 using Xunit;
 
-namespace DressUpDance.Tests.Keys;
+namespace DressUpDance.Tests;
 
 /// <summary>The desktop keys, pressed as a player would (through the input source and the game's frame).</summary>
 public class DesktopKeysTests

@@ -29,29 +29,37 @@ internal static class DressUpPages
 
     private static readonly Vector2 s_backShown = new(90, -110), s_backParked = new(90, 120);
 
-    /// <summary>The sheet slides up from its parked place to <paramref name="shown"/> and Back is in its place.</summary>
-    public static void SlideIn(RectTransform sheet, Button back, Vector2 shown)
+    /// <summary>The sheet slides up from its parked place to <paramref name="shown"/>; Back and the native ad card are in their places.</summary>
+    public static void SlideIn(RectTransform sheet, Button back, GameObject nativeCard, Vector2 shown)
     {
         Tween.KillAll(sheet);
         sheet.AnchoredPosition = SheetParked;
         sheet.TweenAnchorPos(shown, 0.5f);
-        if (back.RectTransform is { } b)
-        {
-            Tween.KillAll(b);
-            b.AnchoredPosition = s_backShown;
-        }
+        Put(back.RectTransform, s_backShown);
+        Put(nativeCard.RectTransform, NativeAdPanel.Place);
     }
 
-    /// <summary>The sheet sinks below the screen and Back rises out of it.</summary>
-    public static void SlideOut(RectTransform sheet, Button back)
+    /// <summary>The sheet sinks below the screen; Back and the native ad card rise out of it.</summary>
+    public static void SlideOut(RectTransform sheet, Button back, GameObject nativeCard)
     {
         Tween.KillAll(sheet);
         sheet.TweenAnchorPos(SheetParked - new Vector2(0, 120), 0.45f).SetEase(Ease.InCubic);
-        if (back.RectTransform is { } b)
-        {
-            Tween.KillAll(b);
-            b.TweenAnchorPos(s_backParked, 0.35f).SetEase(Ease.InCubic);
-        }
+        Away(back.RectTransform, s_backParked);
+        Away(nativeCard.RectTransform, NativeAdPanel.Parked);
+    }
+
+    private static void Put(RectTransform? rect, Vector2 at)
+    {
+        if (rect == null) return;
+        Tween.KillAll(rect);
+        rect.AnchoredPosition = at;
+    }
+
+    private static void Away(RectTransform? rect, Vector2 to)
+    {
+        if (rect == null) return;
+        Tween.KillAll(rect);
+        rect.TweenAnchorPos(to, 0.35f).SetEase(Ease.InCubic);
     }
 
     /// <summary>Hides every page and dims every tab, then shows page <paramref name="index"/> (when there is one) at the top of the scroll view with its tab lit.</summary>

@@ -7,10 +7,13 @@ namespace DressUpDance;
 /// <summary>The native advertisement panel both dress-up screens carry: the card at the top right, filled with icon, headline and body once an ad is loaded, then its views registered.</summary>
 internal static class NativeAdPanel
 {
+    /// <summary>The card's place in the top right corner, and its place parked above the screen while the show runs.</summary>
+    public static readonly System.Numerics.Vector2 Place = new(-300, -115), Parked = new(-300, 140);
+
     /// <summary>The card, hidden content and all: icon at the left, headline and body beside it, an "Ad" tag in the corner.</summary>
     public static GameObject Build(Transform h, out RawImage icon, out Text headLine, out Text body)
     {
-        var card = UIKit.Panel("nativeAds", h, new Color(1, 1, 1, 0.94f), UIKit.TopRight, new Vector2(560, 160), new Vector2(-300, -115), 36);
+        var card = UIKit.Panel("nativeAds", h, new Color(1, 1, 1, 0.94f), UIKit.TopRight, new Vector2(560, 160), Place, 36);
         var t = card.Transform;
         icon = UIKit.Node("nativeIcon", t, UIKit.Left, new Vector2(118, 118), new Vector2(78, 0)).AddComponent<RawImage>();
         icon.RaycastTarget = false;

@@ -70,11 +70,11 @@ public sealed partial class UIGamePlay
     /// <summary>The sheet rises from below the screen and Back drops in.</summary>
     private void SlideSheetIn()
     {
-        DressUpPages.SlideIn(BottomUI, backButton, new System.Numerics.Vector2(0, 300));
+        DressUpPages.SlideIn(BottomUI, backButton, nativeAds, new System.Numerics.Vector2(0, 300));
     }
 
     /// <summary>The show begins: the sheet sinks out of view and Back rises away, so only the stage is left.</summary>
-    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton);
+    public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton, nativeAds);
 
     private void PlayButtonEffect()
     {
