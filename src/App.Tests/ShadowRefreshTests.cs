@@ -18,13 +18,19 @@ public class ShadowRefreshTests
         return m;
     }
 
-    /// <summary>A map drawn from one caster at x 0, then the next frame's gathering.</summary>
+    /// <summary>A frame with the box alone at <paramref name="model"/>: whether it draws the map.</summary>
+    private static bool Frame(ShadowRefresh r, Matrix4x4 model)
+    {
+        r.Begin(Matrix4x4.Identity);
+        r.Add(Box, default, model, 0.5f);
+        return r.Due();
+    }
+
+    /// <summary>A map drawn from one caster at x 0.</summary>
     private static ShadowRefresh Drawn(float slowMove = 0f, int slowEvery = 1)
     {
         var r = new ShadowRefresh { SlowMove = slowMove, SlowEvery = slowEvery };
-        r.Begin(Matrix4x4.Identity);
-        r.Add(Box, default, At(0), 0.5f);
-        Assert.True(r.Due());
+        Assert.True(Frame(r, At(0)));
         return r;
     }
 
@@ -53,18 +59,11 @@ public class ShadowRefreshTests
         var r = Drawn(slowMove: 0.05f, slowEvery: 4);
         var drawn = new List<bool>();
         // 0.01 a frame: kept until frame 4 (age), then from the new map again; a jump is drawn at once.
-        foreach (var x in new[] { 0.01f, 0.02f, 0.03f, 0.04f, 0.05f, 0.3f, 0.3f })
-        {
-            r.Begin(Matrix4x4.Identity);
-            r.Add(Box, default, At(x), 0.5f);
-            drawn.Add(r.Due());
-        }
+        foreach (var x in new[] { 0.01f, 0.02f, 0.03f, 0.04f, 0.05f, 0.3f, 0.3f }) drawn.Add(Frame(r, At(x)));
         Assert.Equal(new[] { false, false, false, true, false, true, false }, drawn);
 
         // A turn moves the far side of the sphere: radius × the change of the axes.
-        r.Begin(Matrix4x4.Identity);
-        r.Add(Box, default, At(0.3f, 0.2f), 0.5f);
-        Assert.True(r.Due());
+        Assert.True(Frame(r, At(0.3f, 0.2f)));
     }
 
     [Fact]
@@ -72,9 +71,7 @@ public class ShadowRefreshTests
     {
         var r = Drawn();
         r.Invalidate();
-        r.Begin(Matrix4x4.Identity);
-        r.Add(Box, default, At(0), 0.5f);
-        Assert.True(r.Due());
+        Assert.True(Frame(r, At(0)));
     }
 
     [Theory]
