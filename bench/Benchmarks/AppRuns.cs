@@ -16,6 +16,9 @@ internal sealed class AppRuns
 {
     private readonly string _dll = Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll");
 
+    /// <summary>Only the start-up and first-play memory figures, not the longer runs at rest (<c>--start-only</c>).</summary>
+    public static bool StartOnly;
+
     public IEnumerable<Figure> Measure()
     {
         string root = Directory.CreateTempSubdirectory("dud-bench-app-").FullName;
@@ -33,8 +36,7 @@ internal sealed class AppRuns
                 taps.Add(tap);
             }
             double peak = PeakMemory(Path.Combine(root, "play"), root);
-            var rest = new RestRuns(this, root);
-            var figures = new List<Figure>(rest.Measure());
+            var figures = StartOnly ? new List<Figure>() : new List<Figure>(new RestRuns(this, root).Measure());
             figures.AddRange(new[]
             {
                 new Figure("app start to first drawn frame (warm, median of 3)", Median(firsts), "s", 1.5),

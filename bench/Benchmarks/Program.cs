@@ -6,7 +6,9 @@ namespace DressUpDance.Bench;
 /// Frame-time and allocation figures: <c>dotnet run -c Release --project bench/Benchmarks</c>.
 /// Prints one table row per figure and exits with 1 when a goal is missed. <c>--quick</c> measures
 /// fewer frames (a smoke run, not figures to quote); <c>--window-frames</c> measures only the frames
-/// drawn in the window (the game's screens, the bare loop, the collection), not the app's own runs.
+/// drawn in the window (the game's screens, the bare loop, the collection), not the app's own runs;
+/// <c>--start-only</c> measures only the app's start-up and the peak memory of its first play (run it
+/// on a display, e.g. under xvfb-run).
 /// </summary>
 public static class Program
 {
@@ -27,13 +29,15 @@ public static class Program
         bool quick = args.Contains("--quick");
         GameBench.Trace = args.Contains("--alloc-trace");
         WindowBench.FramesOnly = args.Contains("--window-frames");
+        AppRuns.StartOnly = args.Contains("--start-only");
         var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);
         if (args.Contains(WindowBench.ChildMode)) return WindowBench.Child(settings);
 #if DEBUG
         Console.WriteLine("warning: a Debug build; run with -c Release for real figures");
 #endif
         var figures = new List<Figure>();
-        foreach (var c in s_cases) figures.AddRange(c.Run(settings));
+        if (AppRuns.StartOnly) figures.AddRange(new AppRuns().Measure());
+        else foreach (var c in s_cases) figures.AddRange(c.Run(settings));
 
         int w0 = Math.Max(6, figures.Max(f => f.Name.Length)), w1 = Math.Max(5, figures.Max(f => f.ValueText.Length)), w2 = Math.Max(4, figures.Max(f => f.GoalText.Length));
         Console.WriteLine($"{"figure".PadRight(w0)}  {"value".PadLeft(w1)}  {"goal".PadLeft(w2)}");

@@ -141,12 +141,14 @@ public static class DancerBody
         var mr = go.AddComponent<MeshRenderer>();
         mr.SharedMaterial = material;
         mr.CastShadows = castShadows;
-        var skin = go.AddComponent<SkinnedMeshRenderer>();
+        // The root is set now so that a copy of the dancer binds to its own rig.
+        go.AddComponent<SkinnedMeshRenderer>().Root = root;
         // The mesh may still be in the making: the renderer deforms nothing until it has it.
-        Pending.When(go, meshes, () =>
+        Pending.When(go, meshes, o =>
         {
+            var skin = o.GetComponent<SkinnedMeshRenderer>()!;
             skin.SharedMesh = pick(meshes.Result);
-            skin.Bind(root);
+            skin.Bind(skin.Root!);
             skin.Apply();
         });
         return go;

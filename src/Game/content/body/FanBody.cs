@@ -134,7 +134,7 @@ public static class FanBody
         r.SharedMaterial = material;
         r.CastShadows = shadow;
         var kit = Meshes;
-        Pending.When(go, kit, () => r.Mesh = pick(kit.Result));
+        Pending.When(go, kit, o => o.GetComponent<MeshRenderer>()!.Mesh = pick(kit.Result));
         return go;
     }
 

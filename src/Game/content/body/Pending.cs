@@ -11,12 +11,17 @@ namespace DressUpDance;
 public sealed class Pending : Component
 {
     private Task? _task;
-    private Action? _apply;
+    private Action<GameObject>? _apply;
 
-    /// <summary>Runs <paramref name="apply"/> now when <paramref name="task"/> is done, else on the first frame after.</summary>
-    public static void When(GameObject go, Task task, Action apply)
+    /// <summary>
+    /// Runs <paramref name="apply"/> on <paramref name="go"/> now when <paramref name="task"/> is
+    /// done, else on the first frame after. A copy of the object (a screen made from a template)
+    /// runs it on the copy: <paramref name="apply"/> finds what it fills from the object it is given,
+    /// never from what it captured.
+    /// </summary>
+    public static void When(GameObject go, Task task, Action<GameObject> apply)
     {
-        if (task.IsCompletedSuccessfully) { apply(); return; }
+        if (task.IsCompletedSuccessfully) { apply(go); return; }
         var p = go.AddComponent<Pending>();
         p._task = task;
         p._apply = apply;
@@ -39,7 +44,7 @@ public sealed class Pending : Component
         try
         {
             task.GetAwaiter().GetResult();
-            apply();
+            apply(GameObject);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

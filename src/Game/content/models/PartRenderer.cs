@@ -20,7 +20,7 @@ public static class PartRenderer
             var mr = go.AddComponent<MeshRenderer>();
             mr.SharedMaterial = MaterialFor(part.Color, part.Emission);
             mr.CastShadows = part.Shadow && !mr.SharedMaterial.IsTransparent;
-            Pending.When(go, made, () => mr.Mesh = made.Result);
+            Pending.When(go, made, o => o.GetComponent<MeshRenderer>()!.Mesh = made.Result);
             return;
         }
         var (mesh, native) = ContentMeshes.For(part);
