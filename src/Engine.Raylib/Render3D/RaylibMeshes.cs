@@ -82,6 +82,20 @@ public static unsafe class RaylibMeshes
             }
         }
         RL.UploadMesh(ref m, false);
+        FreeCpuCopies(ref m);
         return m;
+    }
+
+    /// <summary>
+    /// Frees raylib's CPU arrays of an uploaded mesh: drawing reads only the GPU buffers, a changed
+    /// mesh is uploaded anew from the engine's own arrays, and unloading skips what is gone.
+    /// </summary>
+    private static void FreeCpuCopies(ref Raylib_cs.Mesh m)
+    {
+        RL.MemFree(m.Vertices); m.Vertices = null;
+        RL.MemFree(m.Normals); m.Normals = null;
+        RL.MemFree(m.TexCoords); m.TexCoords = null;
+        RL.MemFree(m.Colors); m.Colors = null;
+        RL.MemFree(m.Indices); m.Indices = null;
     }
 }
