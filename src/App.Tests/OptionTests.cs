@@ -46,6 +46,11 @@ public class OptionTests
         Assert.Equal(50, AppOptions.Parse(new[] { "--benchmark", "50" }).Benchmark);
         Assert.True(AppOptions.Parse(new[] { "--smash" }).Smash);
         Assert.False(w.Smash);
+        var p = AppOptions.Parse(new[] { "--portrait", "p.png", "--outfit", "2,3,4,5,6", "--pose", "Hiphop3", "--time=1.5", "--size", "300x600", "--turn", "-45", "--face" });
+        Assert.Equal(("p.png", new DressUpDance.Outfit(2, 3, 4, 5, 6), "Hiphop3", 1.5f), (p.Portrait, p.Outfit, p.Pose, p.PoseTime));
+        Assert.Equal((300, 600, -45f, true), (p.PortraitWidth, p.PortraitHeight, p.Turn, p.FaceCloseUp));
+        var d = AppOptions.Parse(new[] { "--portrait", "p.png" });
+        Assert.Equal((DressUpDance.Outfit.First, "Idle", 0f, 512, 1024), (d.Outfit, d.Pose, d.PoseTime, d.PortraitWidth, d.PortraitHeight));
     }
 
     [Theory]
@@ -64,6 +69,15 @@ public class OptionTests
     [InlineData("--headless --frames 5 --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--frames 5 --seconds 1", "--frames and --seconds cannot be used together")]
     [InlineData("--data-dir  ", "--data-dir: not a folder name")]
+    [InlineData("--portrait a.png --outfit 1,2,3", "--outfit: '1,2,3' is not five item numbers")]
+    [InlineData("--portrait a.png --outfit 1,2,x,0,0", "--outfit: 'x' is not an item number")]
+    [InlineData("--portrait a.png --outfit 1,-2,0,0,0", "--outfit: '-2' is not an item number")]
+    [InlineData("--portrait a.png --pose Moonwalk", "--pose: no pose named 'Moonwalk'")]
+    [InlineData("--portrait a.png --size 300", "--size: not WIDTHxHEIGHT")]
+    [InlineData("--portrait a.png --size 0x300", "--size: not a whole number from 16 to 4096: '0'")]
+    [InlineData("--portrait a.png --time -1", "--time: not a number from 0 to 3600")]
+    [InlineData("--portrait a.png --face=yes", "--face takes no value")]
+    [InlineData("--headless --frames 5 --portrait a.png", "--portrait needs a window")]
     [InlineData("--version=2", "--version takes no value")]
     [InlineData("--export-desktop-files", "--export-desktop-files needs a value")]
     [InlineData("--install-desktop-entry --uninstall-desktop-entry", "cannot be used together")]

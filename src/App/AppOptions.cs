@@ -33,6 +33,15 @@ public sealed class AppOptions
     public bool Smash { get; private set; }
     /// <summary>Frames to measure in benchmark mode (null: not a benchmark run).</summary>
     public int? Benchmark { get; private set; }
+    /// <summary>Draw the dancer alone into this PNG and exit.</summary>
+    public string? Portrait { get; private set; }
+    public Outfit Outfit { get; private set; } = Outfit.First;
+    public string Pose { get; private set; } = "Idle";
+    public float PoseTime { get; private set; }
+    public int PortraitWidth { get; private set; } = 512;
+    public int PortraitHeight { get; private set; } = 1024;
+    public float Turn { get; private set; }
+    public bool FaceCloseUp { get; private set; }
 
     public const string Usage = """
         Usage: dressup-dance [options]
@@ -49,6 +58,14 @@ public sealed class AppOptions
           --start-time UTC   headless: the game's clock starts at this time (2026-01-01T09:00:00Z)
                              instead of now; it then runs on game time
           --smash            open smash mode once the game has loaded (its Home button leads home)
+          --portrait FILE    draw the dancer alone on a transparent ground into the PNG FILE and exit
+                             (window only; the same options give the same picture), with:
+            --outfit H,B,HD,L,D  item numbers of the head, body, hand, leg and decor slots (0,0,0,0,0)
+            --pose NAME          a dressing pose 1..5 or a dance (Idle, Hiphop3, Crazy2, ...)
+            --time S             seconds into the pose (0)
+            --size WxH           picture size in pixels (512x1024)
+            --turn DEG           the dancer turned by DEG degrees about her height (0: facing us)
+            --face               framed on the face
           --benchmark [N]    measure N frames (default 600) of the demo scene and of a bare
                              raylib loop drawing the same, then print median and p99 frame times
           --version          print the game's version
@@ -110,11 +127,31 @@ public sealed class AppOptions
                 case "--screenshot": o.Screenshot = FileName(name, Value()); break;
                 case "--script": o.Script = FileName(name, Value()); break;
                 case "--seed": o.Seed = Integer(name, Value()); break;
+                case "--portrait": o.Portrait = FileName(name, Value()); break;
+                case "--outfit":
+                    if (!Outfit.TryParse(Value(), out var outfit, out var problem)) throw new UsageException($"--outfit: {problem}");
+                    o.Outfit = outfit;
+                    break;
+                case "--pose":
+                    var pose = Value();
+                    if (!DancerPortrait.IsPose(pose)) throw new UsageException($"--pose: no pose named '{pose}'");
+                    o.Pose = pose;
+                    break;
+                case "--time": o.PoseTime = Number(name, Value(), 0f, 3600f); break;
+                case "--turn": o.Turn = Number(name, Value(), -360f, 360f); break;
+                case "--face": NoValue(); o.FaceCloseUp = true; break;
+                case "--size":
+                    var size = Value();
+                    int x = size.IndexOf('x');
+                    if (x < 0) throw new UsageException($"--size: not WIDTHxHEIGHT: '{size}'");
+                    o.PortraitWidth = Bounded(name, size[..x], 16, 4096);
+                    o.PortraitHeight = Bounded(name, size[(x + 1)..], 16, 4096);
+                    break;
                 case "--start-time":
                     var t = Value();
                     if (!DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var start)
                         || start.Year < 2000 || start.Year > 9000)
-                        throw new UsageException($"--start-time: not a date and time (such as 2026-01-01T09:00:00Z): '{t}'");
+                        throw new UsageException($"--start-time: not a date and time (such as 2026-01-01T09:00:00Z): '{Shown.Cut(t)}'");
                     o.StartTime = start;
                     break;
                 case "--benchmark":
@@ -136,6 +173,7 @@ public sealed class AppOptions
             throw new UsageException("--headless needs --frames, --seconds or --script");
         if (o.StartTime != null && !o.Headless) throw new UsageException("--start-time needs --headless; a window runs on the real clock");
         if (o.Frames != null && o.Seconds != null) throw new UsageException("--frames and --seconds cannot be used together");
+        if (o.Headless && o.Portrait != null) throw new UsageException("--portrait needs a window; it cannot be used with --headless");
         return o;
     }
 
@@ -144,6 +182,20 @@ public sealed class AppOptions
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min)
             throw new UsageException($"{name}: not a whole number of at least {min}: '{Shown.Cut(text)}'");
         return n;
+    }
+
+    private static int Bounded(string name, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw new UsageException($"{name}: not a whole number from {min} to {max}: '{text}'");
+        return n;
+    }
+
+    private static float Number(string name, string text, float min, float max)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < min || v > max)
+            throw new UsageException($"{name}: not a number from {min} to {max}: '{text}'");
+        return v;
     }
 
     private static int Integer(string name, string text)

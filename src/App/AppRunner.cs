@@ -58,6 +58,11 @@ public static class AppRunner
             try { return Benchmark.Run(frames, Console.Out); }
             catch (NoDisplayException e) { return NoDisplay(err, e); }
         }
+        if (o.Portrait != null)
+        {
+            try { return PortraitRunner.Run(o, err); }
+            catch (NoDisplayException e) { return NoDisplay(err, e); }
+        }
         HeadlessClock? clock = o.Headless ? new HeadlessClock(o.StartTime ?? WholeSecond(DateTime.UtcNow), static () => GameServices.Suite) : null;
         var game = new AppScene(dataDir, o.Seed ?? Environment.TickCount, o.Smash, clock?.Clock);
 

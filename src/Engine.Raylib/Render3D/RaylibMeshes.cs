@@ -15,6 +15,7 @@ public static unsafe class RaylibMeshes
         public Raylib_cs.Mesh Gpu;
         public bool Valid;
         public int Version = -1;
+        public int VertexVersion = -1;
     }
 
     private static readonly GpuCache<Mesh, Entry> s_cache = new(Free);
@@ -27,8 +28,14 @@ public static unsafe class RaylibMeshes
         {
             Free(e);
             e.Version = mesh.Version;
+            e.VertexVersion = mesh.VertexVersion;
             if (mesh.IsValid(out var problem)) { e.Gpu = Upload(mesh); e.Valid = true; }
             else Log.Error($"mesh '{mesh.Name}' is not drawn: {problem}");
+        }
+        else if (e.VertexVersion != mesh.VertexVersion && e.Valid)
+        {
+            e.VertexVersion = mesh.VertexVersion;
+            Move(mesh, ref e.Gpu);
         }
         gpu = e.Gpu;
         return e.Valid;
@@ -81,21 +88,48 @@ public static unsafe class RaylibMeshes
                 pi[t + 2] = (ushort)idx[t + 1];
             }
         }
-        RL.UploadMesh(ref m, false);
-        FreeCpuCopies(ref m);
+        RL.UploadMesh(ref m, mesh.Dynamic);
+        FreeCpuCopies(ref m, mesh.Dynamic);
         return m;
     }
 
     /// <summary>
     /// Frees raylib's CPU arrays of an uploaded mesh: drawing reads only the GPU buffers, a changed
-    /// mesh is uploaded anew from the engine's own arrays, and unloading skips what is gone.
+    /// mesh is uploaded anew from the engine's own arrays, and unloading skips what is gone. A
+    /// dynamic mesh keeps its positions and normals, which <see cref="Move"/> refills.
     /// </summary>
-    private static void FreeCpuCopies(ref Raylib_cs.Mesh m)
+    private static void FreeCpuCopies(ref Raylib_cs.Mesh m, bool dynamic)
     {
-        RL.MemFree(m.Vertices); m.Vertices = null;
-        RL.MemFree(m.Normals); m.Normals = null;
+        if (!dynamic)
+        {
+            RL.MemFree(m.Vertices); m.Vertices = null;
+            RL.MemFree(m.Normals); m.Normals = null;
+        }
         RL.MemFree(m.TexCoords); m.TexCoords = null;
         RL.MemFree(m.Colors); m.Colors = null;
         RL.MemFree(m.Indices); m.Indices = null;
+    }
+
+    /// <summary>Sends moved positions and normals of an indexed mesh to its buffers (a non-indexed copy is uploaded again).</summary>
+    private static void Move(Mesh mesh, ref Raylib_cs.Mesh m)
+    {
+        var v = mesh.Vertices; var n = mesh.Normals;
+        if (m.VertexCount != v.Length || n.Length != v.Length)
+        {
+            RL.UnloadMesh(m);
+            m = Upload(mesh);
+            return;
+        }
+        var pv = m.VerticesAs<Vector3>();
+        var pn = m.NormalsAs<Vector3>();
+        for (int i = 0; i < v.Length; i++)
+        {
+            pv[i] = RaylibSpace.Point(v[i]);
+            pn[i] = RaylibSpace.Point(n[i]);
+        }
+        int bytes = v.Length * sizeof(Vector3);
+        // Buffer 0 holds positions, buffer 2 normals (raylib's fixed vertex attribute slots).
+        RL.UpdateMeshBuffer(m, 0, m.Vertices, bytes, 0);
+        RL.UpdateMeshBuffer(m, 2, m.Normals, bytes, 0);
     }
 }

@@ -32,6 +32,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             if (!_warned) { _warned = true; Log.Warning("RenderToTexture: no window, pictures stay blank"); }
             return _fallback.RenderToTexture(camera, subject, width, height);
         }
+        SkinningSystem.DeformAll(camera.GameObject.Scene);
         var result = new DanceEngine.Texture2D(width, height, subject != null ? subject.Name : camera.Name);
         var rt = RL.LoadRenderTexture(width, height);
         try
@@ -54,6 +55,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void RenderInto(DanceEngine.Texture2D target, Camera camera, GameObject? subject)
     {
         if (!target.IsRenderTarget || !RL.IsWindowReady()) return;
+        SkinningSystem.DeformAll(camera.GameObject.Scene);
         _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, target.Width, target.Height, RaylibTextures.Target(target));
     }
 

@@ -48,6 +48,23 @@ public sealed partial class Mesh
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
     public Vector3 BoundsSize => BoundsMax - BoundsMin;
 
+    /// <summary>
+    /// The vertices are rewritten often (a skinned mesh): the backend keeps its copy in memory it
+    /// can overwrite and, after <see cref="MarkVerticesMoved"/>, sends only positions and normals again.
+    /// </summary>
+    public bool Dynamic { get; set; }
+
+    /// <summary>Grows whenever positions or normals move without any other change.</summary>
+    public int VertexVersion { get; private set; }
+
+    /// <summary>Positions and normals were rewritten in place (same count, same triangles); <paramref name="min"/>..<paramref name="max"/> are the new bounds.</summary>
+    public void MarkVerticesMoved(Vector3 min, Vector3 max)
+    {
+        VertexVersion++;
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
     public void MarkChanged()
     {
         Version++;

@@ -127,8 +127,10 @@ public class ContentStageTests : IDisposable
                 var sig = string.Join(";", parts.parts.Select((p, k) =>
                 {
                     var r = p.GameObject.GetComponent<MeshRenderer>()!;
-                    return $"{parts.bones[k].Name}:{r.Mesh!.Name}:{p.LocalScale:0.00}:{parts.offsetPositions[k]:0.00}:{r.SharedMaterial!.Color}";
-                }));
+                    return $"{parts.bones[k].Name}:{r.Mesh?.Name}:{p.LocalScale:0.00}:{parts.offsetPositions[k]:0.00}:{r.SharedMaterial!.Color}";
+                }))
+                    // Garments are grown from the body's surface: each is told apart by what it covers and its colour.
+                    + string.Join(";", parts.model!.Cloths.Select(c => $"{c.Name}:{c.Color}:{string.Join(",", c.Regions)}"));
                 Assert.True(seen.Add(sig), $"{item.Name} repeats another item");
             }
         }

@@ -38,7 +38,7 @@ public class DancerBuildTests : IDisposable
     public void Worn_items_follow_their_bones_as_the_dancer_dances()
     {
         var d = DancerBuilder.Build("Dancer");
-        var glove = d.Hand[1];                    // boxing gloves on both hands
+        var glove = d.Hand[3];                    // a microphone held in the right hand
         d.Hand[0].SetActive(false);
         glove.SetActive(true);
         d.Animator.SetTrigger("Hiphop1");

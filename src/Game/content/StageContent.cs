@@ -13,6 +13,9 @@ public sealed class StageContent : IContentSet
 
     public void Register()
     {
+        // With a backend that draws, every item's picture will be taken during loading: mesh them all ahead.
+        // Without one, only what is worn is meshed, when it is first worn.
+        if (RenderBackend.DrawsPictures) DancerBuilder.PrepareMeshes();
         Resources.RegisterTemplate(ContentPaths.Stage, static () => StageBuilder.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.ModeCouple, static () => CoupleStage.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.Dancer, static () => DancerBuilder.Build("Character").Root);

@@ -12,7 +12,7 @@ namespace DressUpDance;
 /// </summary>
 internal sealed class IconStudio : IDisposable
 {
-    private readonly Scene _scene = new();
+    private readonly DancerPortrait _portrait = new();
     private readonly Scene _previous;
     /// <summary>Picture side in pixels: a cell shows it at about 240 reference pixels, 120 in the usual window.</summary>
     public const int Size = 160;
@@ -21,28 +21,24 @@ internal sealed class IconStudio : IDisposable
     private readonly DancerParts _dancer;
     private readonly GameObject _cameraObject;
     private readonly Camera _camera;
-    private readonly GameObject _light;
+    private readonly Transform _light;
 
+    /// <summary>The pictures are portraits of the dancer wearing each item, framed on it.</summary>
     /// <param name="dressed">The dancer wears the first outfit (false: nothing, for the item pictures).</param>
     public IconStudio(bool dressed = false)
     {
         _previous = Scene.Current;
-        Scene.Current = _scene;
-        _dancer = DancerBuilder.Build("IconDancer", dressed);
+        Scene.Current = _portrait.Scene;
+        _dancer = _portrait.Dancer;
+        if (dressed) _portrait.Wear(Outfit.First);
         _dancer.Root.Transform.Position = s_spot;
         _dancer.Root.Transform.LocalRotation = Mathx.Euler(0, 200, 0);
-        foreach (var c in _dancer.Root.GetComponentsInChildren<Animator>(true)) c.Enabled = false;
-        _cameraObject = new GameObject("IconCamera");
-        _camera = _cameraObject.AddComponent<Camera>();
-        _camera.ClearColor = new Color(1, 1, 1, 0);
+        _camera = _portrait.Camera;
+        _cameraObject = _camera.GameObject;
         _camera.FieldOfView = 24f;
-        _camera.Near = 0.05f;
-        _camera.Far = 30f;
-        _camera.Depth = 100f;
         _camera.Aspect = 1f;
-        _light = new GameObject("IconLight");
-        _light.Transform.LocalRotation = Mathx.Euler(35, 160, 0);
-        _light.AddComponent<Light>().Intensity = 1.1f;
+        _light = _portrait.KeyLight;
+        _light.LocalRotation = Mathx.Euler(35, 160, 0);
     }
 
     public DancerParts Dancer => _dancer;
@@ -54,12 +50,11 @@ internal sealed class IconStudio : IDisposable
         None,
         /// <summary>The head and face, lit from the camera's side: hair alone reads as a shapeless blob, on a face as a hairstyle.</summary>
         Head,
-        /// <summary>The legs: a skirt or shorts otherwise float above their shoes.</summary>
-        Legs,
+        /// <summary>Her skin where the item sits: a skirt otherwise floats above its shoes, a bracelet round nothing.</summary>
+        Skin,
     }
 
-    private static readonly string[] s_headBones = { RigBones.Head };
-    private static readonly string[] s_legBones = { RigBones.UpperLegL, RigBones.LowerLegL, RigBones.FootL, RigBones.UpperLegR, RigBones.LowerLegR, RigBones.FootR };
+    private static readonly string[] s_skinObjects = { "Skin", "Face" };
 
     /// <summary>The picture of one item object of the studio dancer (shown for the shot, hidden after), with <paramref name="body"/> beside it.</summary>
     public Sprite Shoot(GameObject item, string name, Body body = Body.None)
@@ -74,10 +69,13 @@ internal sealed class IconStudio : IDisposable
             w.EnsureBuilt();
             w.Follow();
         }
-        Frame(item);
+        // Without a backend that draws, the picture stays blank: nothing need wait for meshes.
+        if (RenderBackend.DrawsPictures) Pending.FinishAll(_dancer.Root);
+        // On her face a small piece (a stud, a bow) is seen with the face around it.
+        Frame(item, body == Body.Head ? 0.13f : 0.06f);
         var texture = body == Body.None
             ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
-            : ShootWithBody(item, body == Body.Head ? s_headBones : s_legBones, faceLight: body == Body.Head);
+            : ShootWithBody(item, faceLight: body == Body.Head);
         texture.Name = name;
         // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
         texture.Apply(makeNoLongerReadable: true);
@@ -87,36 +85,38 @@ internal sealed class IconStudio : IDisposable
     }
 
     /// <summary>
-    /// One picture of the item and the dancer's own parts on <paramref name="bones"/>: for the shot
+    /// One picture of the item on the dancer's skin: for the shot
     /// they are gathered, where they stand, under one object (the picture draws one hierarchy), and
     /// put back after.
     /// </summary>
-    private Texture2D ShootWithBody(GameObject item, string[] bones, bool faceLight)
+    private Texture2D ShootWithBody(GameObject item, bool faceLight)
     {
         var group = new GameObject("IconShot");
         var moved = new List<(Transform Part, Transform? Home)> { (item.Transform, item.Transform.Parent) };
-        foreach (var boneName in bones)
-        {
-            if (!_dancer.Bones.TryGetValue(boneName, out var bone)) continue;
-            foreach (var child in bone.Children)
-                if (child.GameObject.GetComponent<MeshRenderer>() != null) moved.Add((child, bone));
-        }
-        var light = _light.Transform.Rotation;
+        // The skin and face are one mesh each, skinned from the dancer's root: the camera, framed on
+        // the item, shows the part of her that the item sits on.
+        foreach (var name in s_skinObjects)
+            if (_dancer.Root.Transform.Find(name) is { } skin) moved.Add((skin, _dancer.Root.Transform));
+        var light = _light.Rotation;
+        float fill = _portrait.FillLight.Intensity;
         try
         {
             foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
             if (faceLight)
             {
+                // Lit from the front a face needs less fill, or it washes out in a small picture.
+                _portrait.FillLight.Intensity = 0.2f;
                 // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
                 var cam = _cameraObject.Transform;
-                _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
+                _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
             }
             return RenderBackend.RenderToTexture(_camera, group, Size, Size);
         }
         finally
         {
             foreach (var (part, home) in moved) part.SetParent(home, worldPositionStays: true);
-            _light.Transform.Rotation = light;
+            _light.Rotation = light;
+            _portrait.FillLight.Intensity = fill;
             EngineObject.DestroyImmediate(group);
         }
     }
@@ -126,27 +126,13 @@ internal sealed class IconStudio : IDisposable
     /// of <paramref name="size"/> pixels (the game's icon is made from it).
     /// </summary>
     public Texture2D Portrait(int size)
-    {
-        Frame(_dancer.Head[0]);
-        // Back off from the hairstyle's framing and aim at the face, a little below it, so that the shoulders show.
-        var cam = _cameraObject.Transform;
-        var target = _dancer.Bones[RigBones.Head].Position + Vector3.UnitY * 0.02f;
-        float distance = Vector3.Distance(cam.Position, target) + 0.22f;
-        var from = Vector3.Normalize(cam.Position - target);
-        from = Vector3.Normalize(new Vector3(from.X * 0.5f, from.Y * 0.5f, from.Z));
-        cam.Position = target + from * distance;
-        cam.Rotation = Mathx.LookRotation(target - cam.Position);
-        var light = _light.Transform.Rotation;
-        _light.Transform.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
-        try { return RenderBackend.RenderToTexture(_camera, _dancer.Root, size, size); }
-        finally { _light.Transform.Rotation = light; }
-    }
+        => _portrait.Render(Outfit.First, "Idle", 0f, size, size, 0f, PortraitFraming.Face, smile: true);
 
     /// <summary>
     /// Points the camera at the item so that it fills most of the picture. A pair worn far apart
     /// (gloves, bangles, earrings) is framed on its right-hand piece alone, which reads better small.
     /// </summary>
-    private void Frame(GameObject item)
+    private void Frame(GameObject item, float minRadius = 0.06f)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -162,14 +148,40 @@ internal sealed class IconStudio : IDisposable
                 Grow(r, ref min, ref max);
                 any = true;
             }
+            // Garments are skinned meshes of their own beside the parts; a pair worn on both hands is framed on the right one.
+            bool onHands = worn.model != null && HandGarment(worn.model);
+            foreach (var child in worn.Transform.Children)
+            {
+                if (child.GameObject.GetComponent<SkinnedMeshRenderer>() is not { } skin || skin.Output == null) continue;
+                skin.Apply();
+                var m = child.LocalToWorld;
+                foreach (var v in skin.Output.Vertices)
+                {
+                    if (onHands && v.X < 0f) continue;
+                    var w = Vector3.Transform(v, m);
+                    min = Vector3.Min(min, w);
+                    max = Vector3.Max(max, w);
+                    any = true;
+                }
+            }
         }
         if (!any) { min = s_spot; max = s_spot + Vector3.One; }
         var centre = (min + max) * 0.5f;
-        float radius = MathF.Max((max - min).Length() * 0.5f, 0.07f);
-        float distance = radius / MathF.Sin(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.05f;
+        var size = max - min;
+        // Fill most of the square: the larger of the item's height and width (seen a little from the side), with a thin margin.
+        float radius = MathF.Max(MathF.Max(size.Y, MathF.Max(size.X, size.Z) * 0.9f) * 0.5f, minRadius);
+        float distance = radius / MathF.Tan(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.12f + MathF.Max(size.X, size.Z) * 0.5f;
         var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f)), _dancer.Root.Transform.Rotation);
         _cameraObject.Transform.Position = centre + dir * distance;
         _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
+    }
+
+    private static bool HandGarment(Model model)
+    {
+        foreach (var c in model.Cloths)
+            foreach (var r in c.Regions)
+                if (HandBone(BindPose.Bones[r.Bone])) return true;
+        return false;
     }
 
     private static bool HandBone(string bone) => bone.StartsWith("Hand", StringComparison.Ordinal) || bone.StartsWith("LowerArm", StringComparison.Ordinal);
@@ -209,7 +221,7 @@ internal sealed class IconStudio : IDisposable
 
     public void Dispose()
     {
-        _scene.Clear();
+        _portrait.Dispose();
         Scene.Current = _previous;
     }
 }

@@ -53,10 +53,10 @@ public static class ItemCatalogue
         var d = studio.Dancer;
         Fill(list.HeadItemList, Head, d.Head, studio, "Head", IconStudio.Body.Head);
         Fill(list.BodyItemList, Body, d.Body, studio, "Body");
-        Fill(list.HandItemList, Hand, d.Hand, studio, "Hand");
-        Fill(list.LegItemList, Leg, d.Leg, studio, "Leg", IconStudio.Body.Legs);
+        Fill(list.HandItemList, Hand, d.Hand, studio, "Hand", IconStudio.Body.Skin);
+        Fill(list.LegItemList, Leg, d.Leg, studio, "Leg", IconStudio.Body.Skin);
         // Decor pictures are taken on the first head; every head has the same decor items in the same order.
-        Fill(list.DecorItemList, Decor, d.Decor[0], studio, "Decor");
+        Fill(list.DecorItemList, Decor, d.Decor[0], studio, "Decor", IconStudio.Body.Head);
         return list;
     }
 

@@ -8,27 +8,58 @@ namespace DressUpDance;
 /// </summary>
 public static class DancerBuilder
 {
-    private static Model? s_body;
-    private static List<HeadStyle>? s_heads;
-    private static List<Model>? s_bodies, s_hands, s_legs;
-    private static List<List<Model>>? s_decor;
+    // Made once, on whichever thread asks first (the meshes are prepared on a background thread while the stage is built).
+    private static readonly Lazy<List<HeadStyle>> s_heads = new(HeadItems.Build);
+    private static readonly Lazy<List<Model>> s_bodies = new(BodyItems.Build), s_hands = new(HandItems.Build), s_legs = new(LegItems.Build);
+    private static readonly Lazy<List<List<Model>>> s_decor = new(BuildDecor);
 
-    public static IReadOnlyList<HeadStyle> HeadStyles => s_heads ??= HeadItems.Build();
-    public static IReadOnlyList<Model> BodyModels => s_bodies ??= BodyItems.Build();
-    public static IReadOnlyList<Model> HandModels => s_hands ??= HandItems.Build();
-    public static IReadOnlyList<Model> LegModels => s_legs ??= LegItems.Build();
+    public static IReadOnlyList<HeadStyle> HeadStyles => s_heads.Value;
+    public static IReadOnlyList<Model> BodyModels => s_bodies.Value;
+    public static IReadOnlyList<Model> HandModels => s_hands.Value;
+    public static IReadOnlyList<Model> LegModels => s_legs.Value;
     public static int DecorCount => DecorItems.Count;
 
     /// <summary>Decor models fitted to each head, in head order.</summary>
-    public static IReadOnlyList<List<Model>> DecorModels
+    public static IReadOnlyList<List<Model>> DecorModels => s_decor.Value;
+
+    private static List<List<Model>> BuildDecor()
     {
-        get
+        var list = new List<List<Model>>();
+        for (int h = 0; h < HeadStyles.Count; h++) list.Add(DecorItems.Build(HeadStyles[h], h));
+        return list;
+    }
+
+    private static int s_prepared;
+
+    /// <summary>
+    /// Starts meshing the body, every hairstyle and every garment on a background thread (once), so
+    /// that they are ready, or nearly, by the time the stage and the item pictures need them. One
+    /// mesh at a time (each samples its grid in parallel), so the sampling grids never pile up in memory.
+    /// </summary>
+    public static void PrepareMeshes()
+    {
+        if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
+        DancerBody.Prepare();
+        _ = FanBody.Meshes;
+        // A thread of its own, not the pool's: it waits on each mesh in turn.
+        new Thread(() =>
         {
-            if (s_decor != null) return s_decor;
-            var list = new List<List<Model>>();
-            for (int h = 0; h < HeadStyles.Count; h++) list.Add(DecorItems.Build(HeadStyles[h], h));
-            return s_decor = list;
-        }
+            try
+            {
+                _ = DancerBody.FacePictures;
+                foreach (var h in HeadStyles)
+                    foreach (var (_, part) in h.Model.Parts)
+                        part.Custom?.Wait();
+                foreach (var list in new[] { BodyModels, LegModels, HandModels })
+                    foreach (var m in list)
+                        foreach (var c in m.Cloths) c.MeshTask.Wait();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The piece that failed is reported again (and left out) where it is worn.
+                Log.Error($"preparing the dancer's meshes failed: {e.Message}");
+            }
+        }) { IsBackground = true, Name = "Dancer meshes", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <param name="name">Name of the dancer's object.</param>
@@ -37,10 +68,9 @@ public static class DancerBuilder
     {
         var root = new GameObject(name);
         var bones = HumanoidRig.Build(root);
-        ModelBuilder.Attach(s_body ??= BaseBody.Build(), bones, root.Transform);
-
         var animator = root.AddComponent<Animator>();
         animator.Controller = DancerAnimation.Controller;
+        DancerBody.Attach(root);
         var stride = root.AddComponent<DancerStride>();
         stride.animator = animator;
 

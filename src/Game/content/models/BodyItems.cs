@@ -5,91 +5,115 @@ using static DressUpDance.RigBones;
 
 namespace DressUpDance;
 
-/// <summary>Body slot: tops, dresses and jackets. Item 0 is a plain mint T-shirt.</summary>
-internal static class BodyItems
+/// <summary>
+/// Body slot: tops, dresses and jackets, each a garment of the body's own surface (see
+/// <see cref="Cloth"/>) with its trims in the same field. Item 0 is a plain white T-shirt.
+/// </summary>
+public static class BodyItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    /// <summary>A close-fitting top over chest and belly, with sleeves down to <paramref name="sleeve"/> (0 none, 1 short, 2 long).</summary>
-    private static Model Top(string name, Color c, int sleeve, Color? cuff = null)
+    /// <summary>Sleeve lengths: none, short (to mid upper arm), elbow, long (to the wrist).</summary>
+    public enum Sleeve { None, Short, Elbow, Long }
+
+    /// <summary>A top over chest and belly down to <paramref name="hem"/> on the hips (hips space), with sleeves.</summary>
+    public static Cloth Top(string name, Color c, Sleeve sleeve, float hem = 0.03f, float thickness = 0.012f, float cell = Cloth.Cell)
     {
-        var m = new Model(name)
-            .On(Chest, Part.Ball(V(0.345f, 0.27f, 0.215f), V(0, 0.1f, 0), c))
-            .On(Spine, Part.Capsule(V(0.29f, 0.42f, 0.2f), V(0, 0.13f, 0), c));
-        if (sleeve >= 1) m.Mirrored(UpperArmL, Part.Capsule(0.112f, 0.17f, V(0, -0.05f, 0), c));
-        if (sleeve >= 2)
+        var cloth = new Cloth(name, c, thickness, cell).Cover(Chest).Cover(Spine).Cover(Hips, yMin: hem);
+        switch (sleeve)
         {
-            m.Mirrored(UpperArmL, Part.Capsule(0.104f, 0.29f, V(0, -0.12f, 0), c));
-            m.Mirrored(LowerArmL, Part.Capsule(0.094f, 0.24f, V(0, -0.1f, 0), c));
-            if (cuff is Color k) m.Mirrored(LowerArmL, Part.Cyl(0.095f, 0.04f, V(0, -0.2f, 0), k));
+            case Sleeve.Short: cloth.Cover(UpperArmL, yMin: -0.1f); break;
+            case Sleeve.Elbow: cloth.Cover(UpperArmL); break;
+            case Sleeve.Long: cloth.Cover(UpperArmL).Cover(LowerArmL, yMax: 0.0f, yMin: -0.2f); break;
         }
-        return m;
+        return cloth;
     }
+
+    private static Model Item(string name, Cloth cloth) => new Model(name).With(cloth);
 
     public static List<Model> Build()
     {
         var list = new List<Model>();
 
-        // 0 — plain mint T-shirt with a little heart.
-        list.Add(Top("Body_00_Tee", HairMint, 1).On(Chest, Part.Heart(0.07f, 0.02f, V(0.06f, 0.14f, 0.112f), Pink)));
+        // 0 — a plain white T-shirt: nothing extra.
+        list.Add(Item("Body_00_Tee", Top("Tee", Cream, Sleeve.Short)));
 
-        // 1 — red party dress with a flared skirt and a bow at the waist.
-        list.Add(Top("Body_01_RedDress", Red, 0)
-            .On(Hips, Part.Flare(V(0.54f, 0.36f, 0.48f), 0.6f, V(0, -0.13f, 0), Red))
-            .On(Spine, Part.Ball(V(0.08f, 0.06f, 0.04f), V(0.07f, -0.02f, 0.105f), Pink), Part.Ball(V(0.08f, 0.06f, 0.04f), V(-0.07f, -0.02f, 0.105f), Pink))
-            .On(Chest, Part.Ball(0.05f, V(0, 0.03f, 0.1f), Gold).Glow(0.3f)));
+        // 1 — red party dress: a fitted bodice, a flared skirt and a pink bow at the waist.
+        list.Add(Item("Body_01_RedDress", Top("RedDress", Red, Sleeve.None, hem: -0.08f)
+            .Flare(0.03f, -0.3f, 0.15f, 0.29f)
+            .Blob(Spine, V(0.045f, 0.0f, 0.085f), V(0.035f, 0.025f, 0.015f), Pink)
+            .Blob(Spine, V(-0.045f, 0.0f, 0.085f), V(0.035f, 0.025f, 0.015f), Pink)
+            .Blob(Spine, V(0, 0.0f, 0.09f), V(0.014f, 0.016f, 0.014f), Rose)));
 
-        // 2 — sky-blue hoodie with a hood and pocket.
-        list.Add(Top("Body_02_Hoodie", Sky, 2, White)
-            .On(Chest, Part.Ball(V(0.3f, 0.16f, 0.14f), V(0, 0.25f, -0.1f), Sky), Part.Cyl(0.012f, 0.12f, V(0.04f, 0.13f, 0.105f), White), Part.Cyl(0.012f, 0.12f, V(-0.04f, 0.13f, 0.105f), White))
-            .On(Spine, Part.Box(V(0.18f, 0.09f, 0.03f), V(0, 0.02f, 0.105f), Blue)));
+        // 2 — sky-blue hoodie: long sleeves, a hood at the back, a front pocket and white strings.
+        list.Add(Item("Body_02_Hoodie", Top("Hoodie", Sky, Sleeve.Long, hem: 0.0f, thickness: 0.016f)
+            .Stripe(LowerArmL, -0.21f, -0.17f, White)
+            .Tube(Chest, V(-0.09f, 0.19f, -0.07f), V(0.09f, 0.19f, -0.07f), 0.045f, 0.045f, Sky, 0.03f)
+            .Blob(Spine, V(0, 0.03f, 0.075f), V(0.085f, 0.05f, 0.02f), Blue, 0.008f)
+            .Tube(Chest, V(0.035f, 0.17f, 0.085f), V(0.04f, 0.08f, 0.1f), 0.006f, 0.006f, White, 0.004f)
+            .Tube(Chest, V(-0.035f, 0.17f, 0.085f), V(-0.04f, 0.08f, 0.1f), 0.006f, 0.006f, White, 0.004f)));
 
-        // 3 — sunny yellow tank top with a smiley.
-        list.Add(Top("Body_03_Tank", Yellow, 0)
-            .On(Chest, Part.Ball(V(0.1f, 0.1f, 0.03f), V(0, 0.07f, 0.105f), Orange), Part.Ball(0.018f, V(-0.02f, 0.085f, 0.12f), Charcoal), Part.Ball(0.018f, V(0.02f, 0.085f, 0.12f), Charcoal)));
+        // 3 — sunny yellow cropped tank top with an orange smiley.
+        list.Add(Item("Body_03_Tank", new Cloth("Tank", Yellow).Cover(Chest).Cover(Spine, yMin: 0.05f)
+            .Blob(Chest, V(0, 0.06f, 0.085f), V(0.04f, 0.04f, 0.012f), Orange, 0.006f)));
 
-        // 4 — black leather jacket over a red tee, with a silver zip.
-        list.Add(Top("Body_04_LeatherJacket", Leather, 2, Leather)
-            .On(Chest, Part.Box(V(0.09f, 0.22f, 0.03f), V(0, 0.06f, 0.1f), Red), Part.Box(V(0.012f, 0.26f, 0.02f), V(0.05f, 0.06f, 0.11f), Silver),
-                Part.Box(V(0.12f, 0.06f, 0.05f), V(-0.1f, 0.2f, 0.07f), Leather, V(0, 0, 30)), Part.Box(V(0.12f, 0.06f, 0.05f), V(0.1f, 0.2f, 0.07f), Leather, V(0, 0, -30))));
+        // 4 — black leather jacket, open over a red tee, with a wide collar.
+        list.Add(Item("Body_04_LeatherJacket", Top("LeatherJacket", Leather, Sleeve.Long, hem: 0.0f, thickness: 0.017f)
+            .Blob(Chest, V(0, 0.06f, 0.085f), V(0.045f, 0.11f, 0.012f), Red, 0.004f)
+            .Blob(Spine, V(0, 0.07f, 0.08f), V(0.04f, 0.1f, 0.012f), Red, 0.004f)
+            .Tube(Chest, V(-0.075f, 0.2f, 0.0f), V(-0.04f, 0.13f, 0.085f), 0.018f, 0.01f, Leather, 0.01f)
+            .Tube(Chest, V(0.075f, 0.2f, 0.0f), V(0.04f, 0.13f, 0.085f), 0.018f, 0.01f, Leather, 0.01f)
+            .Stripe(LowerArmL, -0.21f, -0.18f, Silver)));
 
-        // 5 — pink princess gown with puffed sleeves and a long full skirt.
-        list.Add(Top("Body_05_PrincessGown", Rose, 0)
-            .Mirrored(UpperArmL, Part.Ball(V(0.15f, 0.13f, 0.15f), V(0, -0.03f, 0), Pink))
-            .On(Hips, Part.Flare(V(0.74f, 0.8f, 0.7f), 0.46f, V(0, -0.37f, 0), Pink), Part.Ring(0.32f, 0.18f, V(0, 0.02f, 0), Gold).Glow(0.2f))
-            .On(Chest, Part.Heart(0.08f, 0.03f, V(0, 0.07f, 0.11f), Red).Glow(0.3f)));
+        // 5 — pink princess gown: puffed sleeves, a gold waist and a long full skirt.
+        list.Add(Item("Body_05_PrincessGown", Top("PrincessGown", Rose, Sleeve.None, hem: -0.08f)
+            .Flare(0.04f, -0.72f, 0.16f, 0.42f)
+            .Blob(UpperArmL, V(0, -0.035f, 0), V(0.07f, 0.06f, 0.07f), Pink, 0.02f, pair: true)
+            .Stripe(Spine, -0.02f, 0.04f, Gold)
+            .Blob(Chest, V(0, 0.07f, 0.088f), V(0.02f, 0.02f, 0.01f), Red, 0.005f)));
 
-        // 6 — green sports jersey with white stripes.
-        list.Add(Top("Body_06_Jersey", Green, 1)
-            .On(Chest, Part.Box(V(0.3f, 0.04f, 0.2f), V(0, 0.12f, 0.015f), White), Part.Box(V(0.06f, 0.1f, 0.02f), V(0, 0.04f, 0.11f), White))
-            .Mirrored(UpperArmL, Part.Cyl(0.108f, 0.03f, V(0, -0.12f, 0), White)));
+        // 6 — green sports jersey with white sleeve cuffs and a white chest band.
+        list.Add(Item("Body_06_Jersey", Top("Jersey", Green, Sleeve.Short, hem: 0.01f, thickness: 0.013f)
+            .Stripe(UpperArmL, -0.1f, -0.07f, White)
+            .Stripe(Chest, 0.07f, 0.11f, White)
+            .Stripe(Hips, 0.01f, 0.035f, White)));
 
-        // 7 — tuxedo: black jacket with tails, white shirt and a red bow tie.
-        list.Add(Top("Body_07_Tuxedo", Charcoal, 2, White)
-            .On(Chest, Part.Box(V(0.1f, 0.22f, 0.03f), V(0, 0.07f, 0.1f), White), Part.Ball(V(0.09f, 0.045f, 0.04f), V(0, 0.19f, 0.11f), Red))
-            .On(Hips, Part.Box(V(0.12f, 0.28f, 0.03f), V(-0.07f, -0.1f, -0.1f), Charcoal, V(8, 0, 0)), Part.Box(V(0.12f, 0.28f, 0.03f), V(0.07f, -0.1f, -0.1f), Charcoal, V(8, 0, 0))));
+        // 7 — tuxedo: a black jacket with tails, a white shirt front and a red bow tie.
+        list.Add(Item("Body_07_Tuxedo", Top("Tuxedo", Charcoal, Sleeve.Long, hem: 0.0f, thickness: 0.015f)
+            .Blob(Chest, V(0, 0.07f, 0.085f), V(0.04f, 0.11f, 0.012f), White, 0.004f)
+            .Blob(Spine, V(0, 0.1f, 0.078f), V(0.03f, 0.08f, 0.012f), White, 0.004f)
+            .Blob(Chest, V(-0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
+            .Blob(Chest, V(0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
+            .Stripe(LowerArmL, -0.21f, -0.18f, White)
+            .Blob(Hips, V(-0.05f, -0.13f, -0.1f), V(0.05f, 0.13f, 0.015f), Charcoal, 0.02f)
+            .Blob(Hips, V(0.05f, -0.13f, -0.1f), V(0.05f, 0.13f, 0.015f), Charcoal, 0.02f)));
 
-        // 8 — silver disco top that sparkles, with a glowing star.
-        list.Add(Top("Body_08_DiscoTop", Silver, 1)
-            .On(Chest, Part.Star(0.12f, 0.03f, V(0, 0.07f, 0.11f), Pink).Glow(0.7f))
-            .On(Spine, Part.Ring(0.3f, 0.12f, V(0, -0.05f, 0), Violet).Glow(0.5f)));
+        // 8 — silver disco top with a violet band and a glowing pink star.
+        list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.Short, hem: 0.02f)
+                .Stripe(Spine, 0.0f, 0.05f, Violet).Stripe(UpperArmL, -0.1f, -0.08f, Violet))
+            .On(Chest, Part.Star(0.1f, 0.02f, V(0, 0.07f, 0.094f), Pink).Glow(0.7f)));
 
-        // 9 — denim overalls with straps over a striped shirt.
-        list.Add(Top("Body_09_Overalls", Coral, 1)
-            .On(Chest, Part.Box(V(0.2f, 0.14f, 0.03f), V(0, 0.02f, 0.1f), Denim), Part.Box(V(0.04f, 0.2f, 0.02f), V(-0.08f, 0.12f, 0.1f), Denim), Part.Box(V(0.04f, 0.2f, 0.02f), V(0.08f, 0.12f, 0.1f), Denim),
-                Part.Ball(0.03f, V(-0.08f, 0.07f, 0.115f), Gold), Part.Ball(0.03f, V(0.08f, 0.07f, 0.115f), Gold))
-            .On(Spine, Part.Capsule(V(0.3f, 0.3f, 0.21f), V(0, 0.06f, 0), Denim)));
+        // 9 — denim overalls with straps and gold buttons over a coral shirt.
+        list.Add(Item("Body_09_Overalls", Top("Overalls", Coral, Sleeve.Short, hem: 0.0f)
+            .Stripe(Hips, -0.1f, 0.08f, Denim).Stripe(Spine, -0.02f, 0.07f, Denim)
+            .Blob(Spine, V(0, 0.11f, 0.08f), V(0.07f, 0.06f, 0.012f), Denim, 0.004f)
+            .Blob(Chest, V(0, 0.02f, 0.085f), V(0.07f, 0.05f, 0.01f), Denim, 0.004f)
+            .Tube(Chest, V(-0.06f, 0.04f, 0.088f), V(-0.08f, 0.16f, 0.06f), 0.011f, 0.011f, Denim, 0.004f)
+            .Tube(Chest, V(0.06f, 0.04f, 0.088f), V(0.08f, 0.16f, 0.06f), 0.011f, 0.011f, Denim, 0.004f)
+            .Blob(Chest, V(-0.058f, 0.05f, 0.1f), V(0.01f, 0.01f, 0.008f), Gold, 0.002f)
+            .Blob(Chest, V(0.058f, 0.05f, 0.1f), V(0.01f, 0.01f, 0.008f), Gold, 0.002f)));
 
-        // 10 — violet kimono with wide sleeves and a gold sash.
-        list.Add(Top("Body_10_Kimono", Violet, 1)
-            .Mirrored(LowerArmL, Part.Box(V(0.16f, 0.22f, 0.11f), V(0, -0.06f, 0), Violet))
-            .On(Spine, Part.Cyl(V(0.3f, 0.08f, 0.21f), V(0, 0.02f, 0), Gold))
-            .On(Hips, Part.Flare(V(0.4f, 0.5f, 0.3f), 0.8f, V(0, -0.2f, 0), Violet)));
+        // 10 — violet kimono with wide hanging sleeves, a gold sash and a long wrap skirt.
+        list.Add(Item("Body_10_Kimono", Top("Kimono", Violet, Sleeve.Elbow, hem: -0.08f, thickness: 0.014f)
+            .Flare(0.02f, -0.5f, 0.15f, 0.2f, 0.8f)
+            .Blob(LowerArmL, V(0, -0.02f, 0), V(0.05f, 0.09f, 0.055f), Violet, 0.03f, pair: true)
+            .Stripe(Spine, -0.02f, 0.08f, Gold)));
 
-        // 11 — superhero suit with a belt and a flowing red cape.
-        list.Add(Top("Body_11_HeroSuit", Blue, 2, Red)
-            .On(Chest, Part.Box(V(0.36f, 0.55f, 0.02f), V(0, -0.12f, -0.13f), Red, V(8, 0, 0)), Part.Heart(0.11f, 0.03f, V(0, 0.07f, 0.11f), Yellow).Glow(0.4f))
-            .On(Spine, Part.Cyl(V(0.29f, 0.05f, 0.2f), V(0, -0.03f, 0), Yellow)));
+        // 11 — superhero suit: blue with a red cape behind, a yellow belt and a glowing heart.
+        list.Add(new Model("Body_11_HeroSuit").With(Top("HeroSuit", Blue, Sleeve.Long, hem: 0.0f)
+                .Stripe(Hips, 0.0f, 0.05f, Yellow).Stripe(LowerArmL, -0.21f, -0.14f, Red)
+                .Tube(Chest, V(0, 0.13f, -0.1f), V(0, -0.3f, -0.17f), 0.12f, 0.17f, Red, 0.02f))
+            .On(Chest, Part.Heart(0.09f, 0.02f, V(0, 0.07f, 0.094f), Yellow).Glow(0.4f)));
 
         return list;
     }

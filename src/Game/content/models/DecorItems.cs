@@ -15,6 +15,15 @@ internal static class DecorItems
 
     public const int Count = 12;
 
+    // The eyes' centres on the head (head bone space) and the lenses' distance in front of the face.
+    private const float EyeX = 0.056f, EyeY = 0.117f, LensZ = 0.158f;
+
+    /// <summary>The bridge resting on the nose and the arms back to the ears, added to a pair of lenses.</summary>
+    private static Model Spectacles(Model lenses, Color c) => lenses.On(Head,
+        Part.Box(V(0.03f, 0.008f, 0.008f), V(0, EyeY + 0.006f, 0.162f), c),
+        Part.Box(V(0.006f, 0.008f, 0.15f), V(-0.152f, EyeY + 0.01f, 0.075f), c, V(0, -12, 0)),
+        Part.Box(V(0.006f, 0.008f, 0.15f), V(0.152f, EyeY + 0.01f, 0.075f), c, V(0, 12, 0)));
+
     /// <summary>The decor items fitted to one head style, in catalogue order.</summary>
     public static List<Model> Build(HeadStyle head, int headIndex)
     {
@@ -24,19 +33,17 @@ internal static class DecorItems
 
         // 0 — small stud earrings.
         list.Add(new Model($"Decor_00_Studs_{tag}").On(Head,
-            Part.Ball(0.03f, V(-0.168f, 0.095f, 0.01f), Silver).Glow(0.3f), Part.Ball(0.03f, V(0.168f, 0.095f, 0.01f), Silver).Glow(0.3f)));
+            Part.Ball(0.026f, V(-0.178f, 0.1f, 0.005f), Silver).Glow(0.3f), Part.Ball(0.026f, V(0.178f, 0.1f, 0.005f), Silver).Glow(0.3f)));
 
-        // 1 — round glasses.
-        list.Add(new Model($"Decor_01_RoundGlasses_{tag}").On(Head,
-            Part.Ring(0.085f, 0.16f, V(-0.065f, 0.14f, 0.165f), Charcoal, V(90, 0, 0)),
-            Part.Ring(0.085f, 0.16f, V(0.065f, 0.14f, 0.165f), Charcoal, V(90, 0, 0)),
-            Part.Box(V(0.04f, 0.01f, 0.01f), V(0, 0.145f, 0.17f), Charcoal)));
+        // 1 — round glasses resting on the nose, their arms running back to the ears.
+        list.Add(Spectacles(new Model($"Decor_01_RoundGlasses_{tag}").On(Head,
+            Part.Ring(0.084f, 0.14f, V(-EyeX, EyeY, LensZ), Charcoal, V(90, 0, 0)),
+            Part.Ring(0.084f, 0.14f, V(EyeX, EyeY, LensZ), Charcoal, V(90, 0, 0))), Charcoal));
 
         // 2 — star sunglasses.
-        list.Add(new Model($"Decor_02_StarShades_{tag}").On(Head,
-            Part.Star(0.11f, 0.02f, V(-0.068f, 0.145f, 0.168f), Pink).Glow(0.3f),
-            Part.Star(0.11f, 0.02f, V(0.068f, 0.145f, 0.168f), Pink).Glow(0.3f),
-            Part.Box(V(0.05f, 0.012f, 0.012f), V(0, 0.15f, 0.17f), Pink)));
+        list.Add(Spectacles(new Model($"Decor_02_StarShades_{tag}").On(Head,
+            Part.Star(0.105f, 0.014f, V(-EyeX, EyeY, LensZ), Pink).Glow(0.3f),
+            Part.Star(0.105f, 0.014f, V(EyeX, EyeY, LensZ), Pink).Glow(0.3f)), Pink));
 
         // 3 — a big pink bow on the side of the hair (or the hat).
         var bowAt = V(w * 0.85f, top - 0.06f, 0.02f);
@@ -51,25 +58,24 @@ internal static class DecorItems
 
         // 5 — white angel wings.
         list.Add(new Model($"Decor_05_AngelWings_{tag}").Mirrored(Chest,
-            Part.Ball(V(0.34f, 0.22f, 0.04f), V(-0.2f, 0.12f, -0.16f), White, V(0, 20, -25)),
-            Part.Ball(V(0.26f, 0.16f, 0.035f), V(-0.24f, 0.0f, -0.16f), Cream, V(0, 20, -45))));
+            Part.Ball(V(0.34f, 0.22f, 0.04f), V(-0.2f, 0.12f, -0.115f), White, V(0, 20, -25)),
+            Part.Ball(V(0.26f, 0.16f, 0.035f), V(-0.24f, 0.0f, -0.115f), Cream, V(0, 20, -45))));
 
         // 6 — bright butterfly wings.
         list.Add(new Model($"Decor_06_ButterflyWings_{tag}").Mirrored(Chest,
-            Part.Ball(V(0.3f, 0.3f, 0.03f), V(-0.18f, 0.18f, -0.15f), Sky, V(0, 15, -20)),
-            Part.Ball(V(0.22f, 0.2f, 0.03f), V(-0.15f, -0.05f, -0.15f), Purple, V(0, 15, 25)),
-            Part.Ball(0.07f, V(-0.2f, 0.2f, -0.17f), Yellow).Glow(0.3f)));
+            Part.Ball(V(0.3f, 0.3f, 0.03f), V(-0.18f, 0.18f, -0.11f), Sky, V(0, 15, -20)),
+            Part.Ball(V(0.22f, 0.2f, 0.03f), V(-0.15f, -0.05f, -0.11f), Purple, V(0, 15, 25)),
+            Part.Ball(0.07f, V(-0.2f, 0.2f, -0.125f), Yellow).Glow(0.3f)));
 
         // 7 — gold hoop earrings.
         list.Add(new Model($"Decor_07_Hoops_{tag}").On(Head,
-            Part.Ring(0.08f, 0.14f, V(-0.17f, 0.05f, 0.01f), Gold, V(0, 0, 90)).Glow(0.3f),
-            Part.Ring(0.08f, 0.14f, V(0.17f, 0.05f, 0.01f), Gold, V(0, 0, 90)).Glow(0.3f)));
+            Part.Ring(0.08f, 0.14f, V(-0.175f, 0.066f, 0.005f), Gold, V(0, 0, 90)).Glow(0.3f),
+            Part.Ring(0.08f, 0.14f, V(0.175f, 0.066f, 0.005f), Gold, V(0, 0, 90)).Glow(0.3f)));
 
         // 8 — heart-shaped red glasses.
-        list.Add(new Model($"Decor_08_HeartGlasses_{tag}").On(Head,
-            Part.Heart(0.1f, 0.02f, V(-0.066f, 0.14f, 0.168f), Red),
-            Part.Heart(0.1f, 0.02f, V(0.066f, 0.14f, 0.168f), Red),
-            Part.Box(V(0.04f, 0.012f, 0.012f), V(0, 0.15f, 0.17f), Red)));
+        list.Add(Spectacles(new Model($"Decor_08_HeartGlasses_{tag}").On(Head,
+            Part.Heart(0.095f, 0.014f, V(-EyeX, EyeY, LensZ), Red),
+            Part.Heart(0.095f, 0.014f, V(EyeX, EyeY, LensZ), Red)), Red));
 
         // 9 — a flower crown round the top of the head.
         var flowers = new Model($"Decor_09_FlowerCrown_{tag}");

@@ -5,7 +5,7 @@ using static DressUpDance.RigBones;
 
 namespace DressUpDance;
 
-/// <summary>Hand slot: gloves, bracelets and props held in the hand. Item 0 is a pair of plain wristbands.</summary>
+/// <summary>Hand slot: gloves (garments of the body's surface), bracelets and props held in the hand. Item 0 is a pair of plain wristbands.</summary>
 internal static class HandItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -14,25 +14,25 @@ internal static class HandItems
     {
         var list = new List<Model>();
 
-        // 0 — plain white wristbands.
-        list.Add(new Model("Hand_00_Wristbands").Mirrored(LowerArmL, Part.Cyl(0.085f, 0.05f, V(0, -0.2f, 0), White)));
+        // 0 — plain soft wristbands: nothing extra.
+        list.Add(new Model("Hand_00_Wristbands").With(new Cloth("Wristbands", Cream, 0.009f).Cover(LowerArmL, yMin: -0.222f, yMax: -0.17f)));
 
-        // 1 — red boxing gloves.
-        list.Add(new Model("Hand_01_BoxingGloves").Mirrored(HandL,
-            Part.Ball(V(0.13f, 0.15f, 0.13f), V(0, -0.06f, 0.01f), Red),
-            Part.Ball(0.06f, V(0, -0.04f, 0.07f), Red),
-            Part.Cyl(0.1f, 0.06f, V(0, 0.01f, 0), White)));
+        // 1 — red boxing gloves with white cuffs.
+        list.Add(new Model("Hand_01_BoxingGloves").With(new Cloth("BoxingGloves", Red, 0.012f)
+            .Cover(HandL).Cover(LowerArmL, yMin: -0.23f, yMax: -0.17f)
+            .Blob(HandL, V(0, -0.06f, 0.005f), V(0.05f, 0.06f, 0.055f), Red, 0.03f, pair: true)
+            .Stripe(LowerArmL, -0.23f, -0.16f, White)));
 
-        // 2 — stacked gold bangles.
+        // 2 — stacked gold and pink bangles.
         list.Add(new Model("Hand_02_GoldBangles").Mirrored(LowerArmL,
-            Part.Ring(0.1f, 0.18f, V(0, -0.2f, 0), Gold).Glow(0.25f),
-            Part.Ring(0.1f, 0.18f, V(0, -0.17f, 0), Gold).Glow(0.25f),
-            Part.Ring(0.095f, 0.18f, V(0, -0.14f, 0), Pink).Glow(0.25f)));
+            Part.Ring(0.066f, 0.16f, V(0, -0.2f, 0), Gold).Glow(0.25f),
+            Part.Ring(0.068f, 0.16f, V(0, -0.18f, 0), Gold).Glow(0.25f),
+            Part.Ring(0.07f, 0.16f, V(0, -0.16f, 0), Pink).Glow(0.25f)));
 
         // 3 — a pop-star microphone in the right hand.
         list.Add(new Model("Hand_03_Microphone").On(HandR,
             Part.Cyl(0.035f, 0.17f, V(0, -0.06f, 0.04f), Charcoal, V(70, 0, 0)),
-            Part.Ball(0.07f, V(0, -0.03f, 0.13f), Silver)).On(LowerArmL, Part.Cyl(0.08f, 0.04f, V(0, -0.2f, 0), Pink)));
+            Part.Ball(0.07f, V(0, -0.03f, 0.13f), Silver)).On(LowerArmL, Part.Ring(0.064f, 0.2f, V(0, -0.2f, 0), Pink)));
 
         // 4 — a magic wand with a glowing star.
         list.Add(new Model("Hand_04_MagicWand").On(HandR,
@@ -54,7 +54,7 @@ internal static class HandItems
         list.Add(new Model("Hand_06_Balloon").On(Chest,
             Part.Cyl(0.006f, 0.72f, V(-0.3f, 0.3f, -0.06f), White, V(0, 0, -8)),
             Part.Heart(0.3f, 0.16f, V(-0.35f, 0.8f, -0.06f), Red).Glow(0.15f))
-            .On(HandL, Part.Ring(0.08f, 0.2f, V(0, -0.04f, 0), White)));
+            .On(HandL, Part.Ring(0.06f, 0.2f, V(0, -0.01f, 0), White)));
 
         // 7 — a swirly lollipop.
         list.Add(new Model("Hand_07_Lollipop").On(HandR,
@@ -64,9 +64,8 @@ internal static class HandItems
             Part.Ball(0.05f, V(0, -0.02f, 0.24f), Sky)));
 
         // 8 — long white party gloves.
-        list.Add(new Model("Hand_08_PartyGloves")
-            .Mirrored(HandL, Part.Ball(V(0.09f, 0.11f, 0.065f), V(0, -0.045f, 0), White))
-            .Mirrored(LowerArmL, Part.Capsule(0.08f, 0.27f, V(0, -0.11f, 0), White), Part.Ring(0.095f, 0.2f, V(0, 0.0f, 0), Lilac)));
+        list.Add(new Model("Hand_08_PartyGloves").With(new Cloth("PartyGloves", White, 0.006f)
+            .Cover(HandL).Cover(LowerArmL).Stripe(LowerArmL, -0.03f, 0.01f, Lilac)));
 
         // 9 — a folding fan.
         var fan = new Model("Hand_09_Fan");

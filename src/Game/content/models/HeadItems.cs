@@ -13,17 +13,13 @@ internal static class HeadItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    /// <summary>The hair cap every style starts from.</summary>
-    private static Model Cap(string name, Color hair, bool fringe = true)
-    {
-        var m = new Model(name).On(Head,
-            Part.Dome(V(0.362f, 0.215f, 0.352f), V(0, 0.13f, -0.005f), hair),
-            Part.Ball(V(0.345f, 0.25f, 0.22f), V(0, 0.13f, -0.07f), hair));
-        if (fringe)
-            m.On(Head, Part.Ball(V(0.3f, 0.085f, 0.12f), V(0, 0.255f, 0.105f), hair, V(-24, 0, 0)),
-                Part.Ball(V(0.12f, 0.07f, 0.09f), V(-0.1f, 0.23f, 0.12f), hair, V(-20, 0, 25)));
-        return m;
-    }
+    /// <summary>A hairstyle on the head bone, meshed from its own field.</summary>
+    private static readonly Hair s_short = new("ShortHair"), s_shortSwept = new("ShortHairSwept", fringe: false);
+
+    /// <summary>Short hair (shared by the hats worn over it).</summary>
+    private static Model Cap(string name, Color hair, bool fringe = true) => Styled(name, hair, fringe ? s_short : s_shortSwept);
+
+    private static Model Styled(string name, Color color, Hair hair) => new Model(name).On(Head, Part.Made(hair.Mesh, color, shadow: false));
 
     public static List<HeadStyle> Build()
     {
@@ -33,28 +29,26 @@ internal static class HeadItems
         list.Add(new(Cap("Head_00_ShortHair", HairBrown), 0.35f, 0.15f));
 
         // 1 — long blond hair falling past the shoulders.
-        list.Add(new(Cap("Head_01_LongBlond", HairBlond).On(Head,
-            Part.Capsule(V(0.34f, 0.42f, 0.14f), V(0, 0.0f, -0.1f), HairBlond),
-            Part.Capsule(V(0.09f, 0.34f, 0.09f), V(-0.155f, 0.03f, -0.01f), HairBlond),
-            Part.Capsule(V(0.09f, 0.34f, 0.09f), V(0.155f, 0.03f, -0.01f), HairBlond)), 0.35f, 0.15f));
+        list.Add(new(Styled("Head_01_LongBlond", HairBlond, new Hair("LongBlond", volume: 0.026f, nape: -0.05f)
+            .Ball(V(0, -0.02f, -0.1f), V(0.16f, 0.22f, 0.07f), 0.06f)
+            .Strands(V(0.15f, 0.14f, 0.01f), V(0.145f, -0.14f, 0.0f), 0.035f, 0.03f, 0.04f)), 0.35f, 0.15f));
 
         // 2 — pink ponytail tied high with a scrunchie.
-        list.Add(new(Cap("Head_02_Ponytail", HairPink).On(Head,
-            Part.Ring(0.08f, 0.35f, V(0, 0.3f, -0.15f), Yellow, V(60, 0, 0)),
-            Part.Ball(V(0.12f, 0.12f, 0.12f), V(0, 0.31f, -0.2f), HairPink),
-            Part.Capsule(V(0.11f, 0.34f, 0.11f), V(0, 0.15f, -0.27f), HairPink, V(25, 0, 0))), 0.35f, 0.15f));
+        list.Add(new(Styled("Head_02_Ponytail", HairPink, new Hair("Ponytail")
+            .Ball(V(0, 0.3f, -0.17f), V(0.055f, 0.055f, 0.055f), 0.03f)
+            .Strand(V(0, 0.3f, -0.2f), V(0, 0.04f, -0.28f), 0.055f, 0.025f, 0.03f))
+            .On(Head, Part.Ring(0.085f, 0.35f, V(0, 0.305f, -0.185f), Yellow, V(60, 0, 0))), 0.35f, 0.15f));
 
         // 3 — black twin buns.
-        list.Add(new(Cap("Head_03_TwinBuns", HairBlack).On(Head,
-            Part.Ball(0.14f, V(-0.12f, 0.32f, -0.02f), HairBlack),
-            Part.Ball(0.14f, V(0.12f, 0.32f, -0.02f), HairBlack),
+        list.Add(new(Styled("Head_03_TwinBuns", HairBlack, new Hair("TwinBuns")
+            .Ball(V(-0.12f, 0.32f, -0.02f), V(0.07f, 0.07f, 0.07f), 0.025f)
+            .Ball(V(0.12f, 0.32f, -0.02f), V(0.07f, 0.07f, 0.07f), 0.025f)).On(Head,
             Part.Ring(0.11f, 0.3f, V(-0.11f, 0.28f, -0.02f), Red, V(0, 0, 30)),
             Part.Ring(0.11f, 0.3f, V(0.11f, 0.28f, -0.02f), Red, V(0, 0, -30))), 0.39f, 0.19f));
 
         // 4 — big purple afro.
-        list.Add(new(new Model("Head_04_Afro").On(Head,
-            Part.Ball(V(0.52f, 0.44f, 0.48f), V(0, 0.24f, -0.04f), HairPurple),
-            Part.Ball(V(0.3f, 0.1f, 0.1f), V(0, 0.26f, 0.13f), HairPurple, V(-15, 0, 0))), 0.46f, 0.22f));
+        list.Add(new(Styled("Head_04_Afro", HairPurple, new Hair("Afro", volume: 0.05f, fringe: false, nape: 0.0f)
+            .Ball(V(0, 0.28f, -0.07f), V(0.25f, 0.21f, 0.23f), 0.05f)), 0.46f, 0.22f));
 
         // 5 — black top hat with a red band over short hair.
         list.Add(new(Cap("Head_05_TopHat", HairBrown, fringe: true).On(Head,
@@ -94,9 +88,9 @@ internal static class HeadItems
             Part.Cyl(0.285f, 0.04f, V(0, 0.32f, 0), Gold)), 0.5f, 0.14f));
 
         // 10 — striped mint beanie with a pom-pom.
-        list.Add(new(Cap("Head_10_Beanie", HairBrown, fringe: true).On(Head,
-            Part.Dome(V(0.37f, 0.24f, 0.36f), V(0, 0.16f, -0.01f), HairMint),
-            Part.Cyl(0.375f, 0.06f, V(0, 0.17f, -0.01f), White),
+        list.Add(new(Cap("Head_10_Beanie", HairBrown, fringe: false).On(Head,
+            Part.Dome(V(0.37f, 0.22f, 0.36f), V(0, 0.2f, -0.01f), HairMint),
+            Part.Cyl(0.375f, 0.05f, V(0, 0.222f, -0.01f), White),
             Part.Ball(0.12f, V(0, 0.42f, -0.01f), White)), 0.47f, 0.15f));
 
         // 11 — pink witch hat with a star.
@@ -107,8 +101,8 @@ internal static class HeadItems
 
         // 12 — viking helmet with horns over a red beard-length bob.
         list.Add(new(Cap("Head_12_Viking", Coral).On(Head,
-            Part.Dome(V(0.38f, 0.22f, 0.37f), V(0, 0.19f, 0), Silver),
-            Part.Cyl(0.385f, 0.04f, V(0, 0.2f, 0), Gold),
+            Part.Dome(V(0.38f, 0.2f, 0.37f), V(0, 0.215f, 0), Silver),
+            Part.Cyl(0.385f, 0.04f, V(0, 0.22f, 0), Gold),
             Part.Cone(0.07f, 0.2f, V(-0.2f, 0.34f, 0), Cream, V(0, 0, 40)),
             Part.Cone(0.07f, 0.2f, V(0.2f, 0.34f, 0), Cream, V(0, 0, -40))), 0.42f, 0.16f));
 

@@ -5,85 +5,93 @@ using static DressUpDance.RigBones;
 
 namespace DressUpDance;
 
-/// <summary>Leg slot: trousers, skirts and shoes. Item 0 is plain blue trousers with white sneakers.</summary>
+/// <summary>
+/// Leg slot: trousers, skirts and shorts with shoes, each a garment of the body's own surface (see
+/// <see cref="Cloth"/>). Item 0 is plain blue trousers with white sneakers.
+/// </summary>
 internal static class LegItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
 
-    private static Model Trousers(Model m, Color c, bool longLegs, float width = 1f)
-    {
-        m.On(Hips, Part.Ball(V(0.305f, 0.215f, 0.205f), V(0, -0.02f, 0), c));
-        m.Mirrored(UpperLegL, Part.Capsule(0.145f * width, longLegs ? 0.4f : 0.21f, V(0, longLegs ? -0.18f : -0.075f, 0), c));
-        if (longLegs) m.Mirrored(LowerLegL, Part.Capsule(0.122f * width, 0.37f, V(0, -0.165f, 0), c));
-        return m;
-    }
+    /// <summary>Where the waistband sits on the hips (hips space).</summary>
+    private const float Waist = 0.075f;
 
-    private static Model Shorts(Model m, Color c) => Trousers(m, c, false);
+    /// <summary>Trousers from the waist down to <paramref name="hem"/> on the lower leg (lower-leg space; 0 the knee).</summary>
+    private static Cloth Trousers(string name, Color c, float hem = -0.33f, float thickness = 0.009f)
+        => new Cloth(name, c, thickness).Cover(Hips, yMax: Waist).Cover(UpperLegL).Cover(LowerLegL, yMin: hem);
 
-    private static Model Sneakers(Model m, Color c, Color sole)
-        => m.Mirrored(FootL, Part.Ball(V(0.115f, 0.085f, 0.2f), V(0, 0.0f, 0.045f), c), Part.Box(V(0.11f, 0.025f, 0.2f), V(0, -0.035f, 0.045f), sole));
+    /// <summary>Shorts from the waist down to <paramref name="hem"/> on the thigh (upper-leg space).</summary>
+    private static Cloth Shorts(string name, Color c, float hem = -0.17f)
+        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Cover(UpperLegL, yMin: hem);
 
-    private static Model Boots(Model m, Color c, float height)
-        => m.Mirrored(FootL, Part.Ball(V(0.115f, 0.085f, 0.2f), V(0, 0.0f, 0.045f), c))
-            .Mirrored(LowerLegL, Part.Capsule(0.13f, height, V(0, -LowerLegLength + height * 0.5f - 0.03f, 0), c));
+    /// <summary>A skirt: the hips to the waist and a bell down to <paramref name="bottom"/> (hips space).</summary>
+    private static Cloth Skirt(string name, Color c, float bottom, float flare)
+        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Flare(Waist - 0.01f, bottom, 0.148f, flare);
+
+    /// <summary>Shoes over the feet up to <paramref name="height"/> above the ankle, with a sole of another colour.</summary>
+    private static Cloth Shoes(string name, Color c, Color sole, float height = 0.03f, float thickness = 0.012f)
+        => new Cloth(name, c, thickness).Cover(FootL).Cover(LowerLegL, yMax: -LowerLegLength + height).Stripe(FootL, -0.08f, -0.03f, sole);
 
     public static List<Model> Build()
     {
         var list = new List<Model>();
 
-        // 0 — plain blue trousers and white sneakers.
-        list.Add(Sneakers(Trousers(new Model("Leg_00_Trousers"), Denim, true), White, Grey));
+        // 0 — plain blue trousers and white sneakers: nothing extra.
+        list.Add(new Model("Leg_00_Trousers").With(Trousers("Trousers", Denim)).With(Shoes("Sneakers", White, Grey)));
 
-        // 1 — pink tutu over tights with ballet flats.
-        list.Add(Sneakers(Trousers(new Model("Leg_01_Tutu"), Rose, true, 0.93f), Pink, Pink)
-            .On(Hips, Part.Flare(V(0.66f, 0.11f, 0.6f), 0.5f, V(0, -0.12f, 0), Rose), Part.Flare(V(0.58f, 0.15f, 0.54f), 0.56f, V(0, -0.065f, 0), Pink),
-                Part.Cyl(V(0.33f, 0.045f, 0.24f), V(0, 0.02f, 0), Pink)));
+        // 1 — a pink tutu over rose tights, with ballet flats.
+        list.Add(new Model("Leg_01_Tutu").With(Trousers("Tights", Rose, -0.35f, 0.004f))
+            .With(Skirt("Tutu", Pink, -0.1f, 0.3f).Stripe(Hips, 0.04f, Waist, Rose))
+            .With(Shoes("BalletFlats", Pink, Rose, 0.0f, 0.007f)));
 
-        // 2 — blue jeans with red high-tops.
-        list.Add(Sneakers(Trousers(new Model("Leg_02_Jeans"), DenimDark, true), Red, White)
-            .Mirrored(LowerLegL, Part.Cyl(0.128f, 0.04f, V(0, -0.33f, 0), Denim)));
+        // 2 — dark jeans turned up at the hem, with red high-tops.
+        list.Add(new Model("Leg_02_Jeans").With(Trousers("Jeans", DenimDark, -0.28f, 0.011f).Stripe(LowerLegL, -0.3f, -0.26f, Denim))
+            .With(Shoes("HighTops", Red, White, 0.09f)));
 
-        // 3 — pleated plaid skirt with black boots.
-        list.Add(Boots(new Model("Leg_03_SkirtBoots"), Charcoal, 0.26f)
-            .On(Hips, Part.Flare(V(0.5f, 0.28f, 0.44f), 0.64f, V(0, -0.1f, 0), Red), Part.Cyl(V(0.31f, 0.04f, 0.22f), V(0, 0.02f, 0), Charcoal)));
+        // 3 — a red pleated skirt with a black waistband and tall black boots.
+        list.Add(new Model("Leg_03_SkirtBoots").With(Skirt("PleatedSkirt", Red, -0.2f, 0.23f).Stripe(Hips, 0.04f, Waist, Charcoal))
+            .With(Shoes("Boots", Charcoal, Leather, 0.24f, 0.014f)));
 
-        // 4 — sports shorts, striped socks and sneakers.
-        list.Add(Sneakers(Shorts(new Model("Leg_04_SportShorts"), Navy), Lime, White)
-            .Mirrored(LowerLegL, Part.Cyl(0.108f, 0.18f, V(0, -0.28f, 0), White), Part.Cyl(0.11f, 0.03f, V(0, -0.22f, 0), Red), Part.Cyl(0.11f, 0.03f, V(0, -0.28f, 0), Red)));
+        // 4 — navy sports shorts with a red stripe, long white socks and lime sneakers.
+        list.Add(new Model("Leg_04_SportShorts").With(Shorts("SportShorts", Navy).Stripe(UpperLegL, -0.17f, -0.14f, Red))
+            .With(new Cloth("Socks", White, 0.006f).Cover(LowerLegL, yMin: -0.34f, yMax: -0.1f).Stripe(LowerLegL, -0.14f, -0.1f, Red))
+            .With(Shoes("Sneakers", Lime, White)));
 
-        // 5 — khaki cargo trousers with pockets and brown boots.
-        list.Add(Boots(Trousers(new Model("Leg_05_Cargo"), Khaki, true, 1.08f), Brown, 0.16f)
-            .Mirrored(UpperLegL, Part.Box(V(0.05f, 0.1f, 0.09f), V(-0.075f, -0.2f, 0), Khaki)));
+        // 5 — khaki cargo trousers with pockets on the thighs and brown boots.
+        list.Add(new Model("Leg_05_Cargo").With(Trousers("Cargo", Khaki, -0.3f, 0.013f)
+                .Blob(UpperLegL, V(-0.065f, -0.2f, 0.0f), V(0.02f, 0.055f, 0.045f), Wood, 0.008f, pair: true))
+            .With(Shoes("Boots", Brown, Leather, 0.1f, 0.015f)));
 
-        // 6 — glittering purple leggings with gold heels.
-        list.Add(Trousers(new Model("Leg_06_SparkleLeggings"), Purple, true, 0.9f)
-            .Mirrored(FootL, Part.Ball(V(0.09f, 0.06f, 0.17f), V(0, 0.0f, 0.05f), Gold), Part.Cyl(0.025f, 0.07f, V(0, -0.03f, -0.03f), Gold))
-            .Mirrored(LowerLegL, Part.Star(0.06f, 0.015f, V(0, -0.2f, 0.06f), Yellow).Glow(0.6f)));
+        // 6 — glittering purple leggings with a glowing star on each shin and gold shoes.
+        list.Add(new Model("Leg_06_SparkleLeggings").With(Trousers("Leggings", Purple, -0.34f, 0.005f))
+            .With(Shoes("GoldShoes", Gold, Orange, 0.0f, 0.008f))
+            .Mirrored(LowerLegL, Part.Star(0.05f, 0.012f, V(0, -0.16f, 0.043f), Yellow).Glow(0.6f)));
 
-        // 7 — orange bell-bottoms with platform shoes.
-        list.Add(Trousers(new Model("Leg_07_BellBottoms"), Orange, true)
-            .Mirrored(LowerLegL, Part.Cone(0.2f, 0.2f, V(0, -0.27f, 0), Orange))
-            .Mirrored(FootL, Part.Box(V(0.12f, 0.1f, 0.2f), V(0, -0.02f, 0.04f), White)));
+        // 7 — orange bell-bottoms flaring below the knee, over white platforms.
+        list.Add(new Model("Leg_07_BellBottoms").With(Trousers("BellBottoms", Orange, -0.3f)
+                .Tube(LowerLegL, V(0, -0.12f, 0), V(0, -0.33f, 0.005f), 0.045f, 0.085f, Orange, 0.04f, pair: true))
+            .With(Shoes("Platforms", White, Pink, 0.0f, 0.02f)));
 
-        // 8 — dark jeans with tall cowboy boots.
-        list.Add(Boots(Trousers(new Model("Leg_08_CowboyBoots"), DenimDark, true), Brown, 0.3f)
-            .Mirrored(LowerLegL, Part.Star(0.05f, 0.015f, V(0, -0.22f, 0.065f), Gold).Glow(0.3f)));
+        // 8 — dark jeans tucked into tall tan cowboy boots with a gold star.
+        list.Add(new Model("Leg_08_CowboyBoots").With(Trousers("Jeans", Navy, -0.2f, 0.009f))
+            .With(Shoes("CowboyBoots", Wood, Brown, 0.2f, 0.016f).Stripe(LowerLegL, -0.2f, -0.14f, Brown))
+            .Mirrored(LowerLegL, Part.Star(0.045f, 0.012f, V(0, -0.22f, 0.052f), Gold).Glow(0.3f)));
 
-        // 9 — mint shorts with roller skates.
-        var skates = Shorts(new Model("Leg_09_RollerSkates"), HairMint)
-            .Mirrored(FootL, Part.Ball(V(0.12f, 0.09f, 0.2f), V(0, 0.0f, 0.045f), White), Part.Box(V(0.09f, 0.02f, 0.2f), V(0, -0.045f, 0.045f), Pink));
-        foreach (var z in new[] { -0.03f, 0.12f })
-            skates.Mirrored(FootL, Part.Ball(0.05f, V(-0.04f, -0.07f, z), Yellow), Part.Ball(0.05f, V(0.04f, -0.07f, z), Yellow));
+        // 9 — mint shorts with white roller skates on yellow wheels.
+        var skates = new Model("Leg_09_RollerSkates").With(Shorts("Shorts", HairMint, -0.12f))
+            .With(Shoes("Skates", White, Pink, 0.08f, 0.016f));
+        foreach (var z in new[] { -0.01f, 0.1f })
+            skates.Mirrored(FootL, Part.Cyl(0.045f, 0.03f, V(-0.028f, -0.07f, z), Yellow, V(0, 0, 90)), Part.Cyl(0.045f, 0.03f, V(0.028f, -0.07f, z), Yellow, V(0, 0, 90)));
         list.Add(skates);
 
-        // 10 — long green maxi skirt with sandals.
-        list.Add(new Model("Leg_10_MaxiSkirt")
-            .On(Hips, Part.Flare(V(0.54f, 0.8f, 0.48f), 0.6f, V(0, -0.37f, 0), Green), Part.Cyl(V(0.31f, 0.05f, 0.22f), V(0, 0.02f, 0), Yellow))
-            .Mirrored(FootL, Part.Box(V(0.1f, 0.02f, 0.19f), V(0, -0.03f, 0.045f), Brown), Part.Box(V(0.1f, 0.02f, 0.03f), V(0, 0.0f, 0.08f), Brown)));
+        // 10 — a long green maxi skirt with a yellow waistband and brown sandals.
+        list.Add(new Model("Leg_10_MaxiSkirt").With(Skirt("MaxiSkirt", Green, -0.68f, 0.3f).Stripe(Hips, 0.03f, Waist, Yellow))
+            .With(new Cloth("Sandals", Brown, 0.008f).Cover(FootL, yMax: -0.022f)
+                .Tube(FootL, V(-0.04f, 0.0f, 0.07f), V(0.04f, 0.0f, 0.07f), 0.009f, 0.009f, Brown, 0.004f, pair: true)));
 
-        // 11 — yellow rain boots under rolled-up denim shorts.
-        list.Add(Boots(Shorts(new Model("Leg_11_RainBoots"), Denim), Yellow, 0.3f)
-            .Mirrored(LowerLegL, Part.Cyl(0.135f, 0.04f, V(0, -0.12f, 0), Orange)));
+        // 11 — rolled-up denim shorts and yellow rain boots with an orange rim.
+        list.Add(new Model("Leg_11_RainBoots").With(Shorts("DenimShorts", Sky, -0.1f).Stripe(UpperLegL, -0.1f, -0.075f, Denim))
+            .With(Shoes("RainBoots", Yellow, Orange, 0.25f, 0.02f).Stripe(LowerLegL, -0.13f, -0.1f, Orange)));
 
         return list;
     }

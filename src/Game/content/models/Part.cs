@@ -19,12 +19,17 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     public float Tube { get; init; } = 0.25f;
     /// <summary>Top width of a flare as a share of its base width.</summary>
     public float Top { get; init; } = 0.5f;
+    /// <summary>A mesh of its own (in the bone's space, drawn at its own size) instead of a primitive solid.</summary>
+    public Task<Mesh>? Custom { get; init; }
     /// <summary>Smaller shapes can skip casting shadows.</summary>
     public bool Shadow { get; init; } = true;
 
     public Part Glow(float emission) => this with { Emission = emission };
     /// <summary>Ground, walls and skies: nothing lies beyond them to take a shadow, so they cast none.</summary>
     public Part Backing() => this with { Shadow = false };
+
+    /// <summary>A mesh made elsewhere (hair, meshed from its own field), on its bone at its own size.</summary>
+    public static Part Made(Task<Mesh> mesh, Color c, bool shadow = true) => new(Shape.Box, Vector3.One, Vector3.Zero, default, c) { Custom = mesh, Shadow = shadow };
 
     public static Part Box(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Box, size, at, euler, c);
     public static Part Ball(float diameter, Vector3 at, Color c) => new(Shape.Sphere, new Vector3(diameter), at, default, c);
@@ -52,11 +57,20 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
 public sealed class Model
 {
     private readonly List<(string Bone, Part Part)> _parts = new();
+    private readonly List<Cloth> _cloths = new();
 
     public Model(string name) => Name = name;
 
     public string Name { get; }
     public IReadOnlyList<(string Bone, Part Part)> Parts => _parts;
+    /// <summary>Garments made from the body's surface and skinned with it.</summary>
+    public IReadOnlyList<Cloth> Cloths => _cloths;
+
+    public Model With(Cloth cloth)
+    {
+        _cloths.Add(cloth);
+        return this;
+    }
 
     public Model On(string bone, params Part[] parts)
     {

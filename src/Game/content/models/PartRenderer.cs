@@ -14,6 +14,15 @@ public static class PartRenderer
 
     public static void Attach(GameObject go, Part part)
     {
+        if (part.Custom is { } made)
+        {
+            // A mesh of its own may still be in the making: the part takes it once it is ready.
+            var mr = go.AddComponent<MeshRenderer>();
+            mr.SharedMaterial = MaterialFor(part.Color, part.Emission);
+            mr.CastShadows = part.Shadow && !mr.SharedMaterial.IsTransparent;
+            Pending.When(go, made, () => mr.Mesh = made.Result);
+            return;
+        }
         var (mesh, native) = ContentMeshes.For(part);
         go.Transform.LocalScale = new Vector3(part.Size.X / native.X, part.Size.Y / native.Y, part.Size.Z / native.Z);
         var r = go.AddComponent<MeshRenderer>();

@@ -59,6 +59,10 @@ public sealed class WornItem : Component
             PartRenderer.Attach(go, part);
             Add(go.Transform, bone, part.Position, Mathx.Euler(part.Euler));
         }
+        var cloths = model.Cloths;
+        for (int i = 0; i < cloths.Count; i++)
+            // The body beneath casts the garment's shadow well enough; a flared skirt casts its own.
+            DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].MeshTask, static m => m, PartRenderer.MaterialFor(Color.White), castShadows: cloths[i].Skirt != null);
     }
 
     /// <summary>Puts every part on its bone now.</summary>

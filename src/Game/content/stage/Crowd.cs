@@ -51,19 +51,21 @@ internal static class Crowd
             var skin = dice.Pick(s_skins);
             var hair = dice.Pick(s_hair);
             var body = Props.Group(fan + "_Body", member.Transform);
-            Props.Solid(fan + "_Torso", body.Transform, Part.Capsule(new Vector3(0.34f, 0.62f, 0.26f), new Vector3(0, 0.42f, 0), shirt));
-            Props.Solid(fan + "_Head", body.Transform, Part.Ball(0.3f, new Vector3(0, 0.88f, 0), skin));
-            Props.Solid(fan + "_Hair", body.Transform, Part.Dome(new Vector3(0.31f, 0.17f, 0.31f), new Vector3(0, 0.9f, -0.01f), hair));
-            Props.Solid(fan + "_EyeL", body.Transform, Part.Ball(0.04f, new Vector3(-0.055f, 0.9f, 0.135f), Eye) with { Shadow = false });
-            Props.Solid(fan + "_EyeR", body.Transform, Part.Ball(0.04f, new Vector3(0.055f, 0.9f, 0.135f), Eye) with { Shadow = false });
+            var skinMat = PartRenderer.MaterialFor(skin);
+            var shirtMat = PartRenderer.MaterialFor(shirt);
+            FanBody.Piece(fan + "_Torso", body.Transform, static k => k.Skin.Trunk, skinMat);
+            FanBody.Piece(fan + "_Shirt", body.Transform, static k => k.Shirt.Trunk, shirtMat, shadow: false);
+            FanBody.Piece(fan + "_Hair", body.Transform, static k => k.Hair, PartRenderer.MaterialFor(hair), shadow: false);
+            FanBody.Piece(fan + "_Face", body.Transform, static k => k.Face, FanBody.FaceMaterial, shadow: false);
             for (int side = -1; side <= 1; side += 2)
             {
-                var arm = Props.Group(fan + (side < 0 ? "_ArmL" : "_ArmR"), body.Transform, new Vector3(0.17f * side, 0.62f, 0));
-                Props.Solid(arm.Name + "_Limb", arm.Transform, Part.Capsule(0.08f, 0.36f, new Vector3(0, -0.16f, 0), shirt));
-                Props.Solid(arm.Name + "_Hand", arm.Transform, Part.Ball(0.085f, new Vector3(0, -0.35f, 0), skin));
+                bool left = side < 0;
+                var arm = Props.Group(fan + (left ? "_ArmL" : "_ArmR"), body.Transform, FanBody.Shoulder(left ? RigBones.UpperArmL : RigBones.UpperArmR));
+                FanBody.Piece(arm.Name + "_Limb", arm.Transform, left ? static k => k.Skin.ArmL : static k => k.Skin.ArmR, skinMat);
+                FanBody.Piece(arm.Name + "_Sleeve", arm.Transform, left ? static k => k.Shirt.ArmL : static k => k.Shirt.ArmR, shirtMat, shadow: false);
                 if (lightSticks && side > 0 && dice.Next() < 0.6f)
                     Props.Solid(arm.Name + "_Stick", arm.Transform,
-                        Part.Cyl(0.035f, 0.26f, new Vector3(0, -0.45f, 0.02f), dice.Pick(s_sticks)).Glow(1.2f) with { Shadow = false });
+                        Part.Cyl(0.035f, 0.26f, new Vector3(0, -0.38f, 0.02f), dice.Pick(s_sticks)).Glow(1.2f) with { Shadow = false });
             }
 
             float phase = dice.Range(0f, 1f);

@@ -1,0 +1,48 @@
+using Xunit;
+
+namespace DressUpDance.App.Tests;
+
+public class PortraitTests : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public void Dispose() => _dir.Dispose();
+
+    private (int code, string err) Portrait(string file, params string[] more)
+    {
+        var args = new List<string> { "--portrait", _dir.File(file), "--data-dir", _dir.File("data") };
+        args.AddRange(more);
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(90), args.ToArray());
+        return (code, err);
+    }
+
+    [DisplayFact]
+    public void A_portrait_is_the_dancer_alone_on_a_clear_ground_and_the_same_arguments_give_the_same_picture()
+    {
+        string[] pose = { "--outfit", "1,1,1,3,8", "--pose", "Hiphop3", "--time", "0.8", "--size", "200x320" };
+        var (code, err) = Portrait("a.png", pose);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        (code, err) = Portrait("b.png", pose);
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.Equal(File.ReadAllBytes(_dir.File("a.png")), File.ReadAllBytes(_dir.File("b.png")));
+
+        var png = PngImage.Load(_dir.File("a.png"));
+        Assert.Equal((200, 320), (png.Width, png.Height));
+        int opaque = 0, clear = 0;
+        for (int y = 0; y < png.Height; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                byte a = png.At(x, y).a;
+                if (a == 255) opaque++;
+                else if (a == 0) clear++;
+            }
+        foreach (var (x, y) in new[] { (0, 0), (199, 0), (0, 319), (199, 319) }) Assert.Equal(0, png.At(x, y).a);
+        // She fills much of the picture and the ground around her stays clear.
+        Assert.InRange(opaque, png.Width * png.Height / 8, png.Width * png.Height * 3 / 4);
+        Assert.True(clear > png.Width * png.Height / 5);
+        Assert.True(png.DistinctColours() > 50);
+
+        (code, err) = Portrait("c.png", "--outfit", "2,1,1,3,8", "--pose", "Hiphop3", "--time", "0.8", "--size", "200x320");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        Assert.NotEqual(File.ReadAllBytes(_dir.File("a.png")), File.ReadAllBytes(_dir.File("c.png")));
+    }
+}

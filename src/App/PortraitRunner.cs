@@ -1,0 +1,33 @@
+using DanceEngine;
+using DanceEngine.Raylib;
+
+namespace DressUpDance.App;
+
+/// <summary>--portrait: opens a hidden window, draws the dancer alone into a PNG and exits.</summary>
+public static class PortraitRunner
+{
+    public static int Run(AppOptions o, TextWriter err)
+    {
+        var scene = new Scene();
+        Scene.Current = scene;
+        DesktopHost host;
+        try { host = new DesktopHost(scene, new DesktopOptions { Hidden = true, Audio = false, Resizable = false, Width = 64, Height = 64 }); }
+        catch (Exception e) when (e is (InvalidOperationException or DllNotFoundException) and not NoDisplayException)
+        {
+            err.WriteLine($"dressup-dance: --portrait: the window could not be opened: {e.Message}");
+            return AppRunner.Failure;
+        }
+        using (host)
+        {
+            using var portrait = new DancerPortrait();
+            var framing = o.FaceCloseUp ? PortraitFraming.Face : PortraitFraming.FullBody;
+            var picture = portrait.Render(o.Outfit, o.Pose, o.PoseTime, o.PortraitWidth, o.PortraitHeight, o.Turn, framing);
+            if (!DesktopHost.SavePng(picture, o.Portrait!))
+            {
+                err.WriteLine($"dressup-dance: --portrait: '{o.Portrait}' could not be written");
+                return AppRunner.Failure;
+            }
+        }
+        return AppRunner.Ok;
+    }
+}

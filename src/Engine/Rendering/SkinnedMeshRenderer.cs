@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace DanceEngine;
+
+/// <summary>
+/// Deforms a <see cref="SkinnedMesh"/> by its bones into this renderer's own copy of the vertices,
+/// drawn through the <see cref="MeshRenderer"/> on the same object. The object must sit on the
+/// skeleton's root with no offset of its own (the deformed vertices are in the root's space). The
+/// bones move every frame; the vertices follow only when a picture is about to be drawn
+/// (<see cref="SkinningSystem.DeformAll"/>, called by the drawing backend) or when asked
+/// (<see cref="Apply"/>), so a headless run poses the bones without paying for the vertices. A
+/// deformation costs the bone placements and one pass over the vertices; nothing is allocated.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Component, ICloneAware
+{
+    private SkinnedMesh? _shared;
+    [NotCloned] private Mesh? _output;
+    [NotCloned] private Matrix4x4[] _skin = [];
+
+    /// <summary>The skeleton's root object; bone placements are taken relative to it.</summary>
+    public Transform? Root { get; set; }
+    /// <summary>The bones in the order of <see cref="SkinnedMesh.BoneNames"/>.</summary>
+    public Transform?[] Bones { get; set; } = [];
+
+    public SkinnedMesh? SharedMesh
+    {
+        get => _shared;
+        set
+        {
+            _shared = value;
+            _output = null;
+            if (value != null && GameObject != null) EnsureOutput();
+        }
+    }
+
+    /// <summary>The deformed mesh this renderer draws (made on first use).</summary>
+    public Mesh? Output => EnsureOutput();
+
+    /// <summary>Finds the bones of <see cref="SharedMesh"/> by name below <paramref name="root"/>; a missing bone is logged and stays at the root.</summary>
+    public void Bind(Transform root)
+    {
+        Root = root;
+        if (_shared == null) { Bones = []; return; }
+        var names = _shared.BoneNames;
+        var bones = new Transform?[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            bones[i] = root.FindDeep(names[i]);
+            if (bones[i] == null) Log.Warning($"skinned mesh {_shared.Bind.Name}: no bone {names[i]} below {root.GameObject.Name}; its vertices stay in place");
+        }
+        Bones = bones;
+    }
+
+    private Mesh? EnsureOutput()
+    {
+        if (_shared == null) return null;
+        if (_output != null) return _output;
+        var bind = _shared.Bind;
+        _output = Mesh.Create((Vector3[])bind.Vertices.Clone(), bind.Indices, (Vector3[])bind.Normals.Clone(), bind.Uvs, bind.Colors, bind.Name + " (skinned)");
+        _output.Dynamic = true;
+        _output.Coarse = null;
+        var mr = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
+        mr.Mesh = _output;
+        return _output;
+    }
+
+    /// <summary>Deforms the mesh to the bones' placements now (pictures taken outside the frame call this).</summary>
+    public void Apply()
+    {
+        var output = EnsureOutput();
+        if (output == null || Root == null) return;
+        var mesh = _shared!;
+        int count = mesh.BoneNames.Length;
+        if (_skin.Length != count) _skin = new Matrix4x4[count];
+        Matrix4x4.Invert(Root.LocalToWorld, out var rootInverse);
+        for (int b = 0; b < count; b++)
+        {
+            var bone = b < Bones.Length ? Bones[b] : null;
+            _skin[b] = bone == null ? Matrix4x4.Identity : mesh.InverseBind[b] * (bone.LocalToWorld * rootInverse);
+        }
+        mesh.Deform(_skin, output.Vertices, output.Normals, out var min, out var max);
+        output.MarkVerticesMoved(min, max);
+    }
+
+    protected internal override void OnEnable()
+    {
+        SkinningSystem.Add(this);
+        Apply();
+    }
+
+    protected internal override void OnDisable() => SkinningSystem.Remove(this);
+
+    public void OnCloned(Component original, IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        _output = null;
+        _skin = [];
+    }
+}
+
+/// <summary>
+/// The switched-on skinned meshes of every scene, deformed to their bones' placements when a
+/// picture of their scene is about to be drawn.
+/// </summary>
+public static class SkinningSystem
+{
+    private static readonly List<SkinnedMeshRenderer> s_renderers = new(16);
+
+    /// <summary>Switched-on skinned renderers in every scene.</summary>
+    public static int Count => s_renderers.Count;
+
+    internal static void Add(SkinnedMeshRenderer r)
+    {
+        if (!s_renderers.Contains(r)) s_renderers.Add(r);
+    }
+
+    internal static void Remove(SkinnedMeshRenderer r) => s_renderers.Remove(r);
+
+    /// <summary>Deforms every switched-on skinned mesh of <paramref name="scene"/> to its bones as they stand now.</summary>
+    public static void DeformAll(Scene scene)
+    {
+        for (int i = 0; i < s_renderers.Count; i++)
+        {
+            var r = s_renderers[i];
+            if (r.GameObject.Scene != scene) continue;
+            try { r.Apply(); }
+            catch (Exception e) { Guard.Report(r, e); }
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using DanceEngine;
+
+namespace DressUpDance;
+
+/// <summary>
+/// Finishes a part of an object whose mesh is still being made on a background thread: the object
+/// stands without it (nothing drawn) and takes it on the first frame after it is ready, so that the
+/// first frames (the loading screen) do not wait for meshing. Pictures that must show everything
+/// finish every pending part of their subject first (<see cref="FinishAll"/>).
+/// </summary>
+public sealed class Pending : Component
+{
+    private Task? _task;
+    private Action? _apply;
+
+    /// <summary>Runs <paramref name="apply"/> now when <paramref name="task"/> is done, else on the first frame after.</summary>
+    public static void When(GameObject go, Task task, Action apply)
+    {
+        if (task.IsCompletedSuccessfully) { apply(); return; }
+        var p = go.AddComponent<Pending>();
+        p._task = task;
+        p._apply = apply;
+    }
+
+    protected override void Update()
+    {
+        if (_task is { IsCompleted: true }) Finish();
+    }
+
+    /// <summary>Waits for the mesh and puts it on.</summary>
+    public void Finish()
+    {
+        if (_task == null || _apply == null) return;
+        var task = _task;
+        var apply = _apply;
+        _task = null;
+        _apply = null;
+        Enabled = false;
+        try
+        {
+            task.GetAwaiter().GetResult();
+            apply();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"{GameObject.Name}: its mesh could not be made ({e.Message}); it is left out");
+        }
+    }
+
+    /// <summary>Finishes every pending part below <paramref name="root"/> (shown or not).</summary>
+    public static void FinishAll(GameObject root)
+    {
+        foreach (var p in root.GetComponentsInChildren<Pending>(true)) p.Finish();
+    }
+}
