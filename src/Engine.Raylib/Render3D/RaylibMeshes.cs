@@ -89,25 +89,7 @@ public static unsafe class RaylibMeshes
             }
         }
         RL.UploadMesh(ref m, mesh.Dynamic);
-        FreeCpuCopies(ref m, mesh.Dynamic);
         return m;
-    }
-
-    /// <summary>
-    /// Frees raylib's CPU arrays of an uploaded mesh: drawing reads only the GPU buffers, a changed
-    /// mesh is uploaded anew from the engine's own arrays, and unloading skips what is gone. A
-    /// dynamic mesh keeps its positions and normals, which <see cref="Move"/> refills.
-    /// </summary>
-    private static void FreeCpuCopies(ref Raylib_cs.Mesh m, bool dynamic)
-    {
-        if (!dynamic)
-        {
-            RL.MemFree(m.Vertices); m.Vertices = null;
-            RL.MemFree(m.Normals); m.Normals = null;
-        }
-        RL.MemFree(m.TexCoords); m.TexCoords = null;
-        RL.MemFree(m.Colors); m.Colors = null;
-        RL.MemFree(m.Indices); m.Indices = null;
     }
 
     /// <summary>Sends moved positions and normals of an indexed mesh to its buffers (a non-indexed copy is uploaded again).</summary>
