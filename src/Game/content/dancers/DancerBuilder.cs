@@ -59,7 +59,8 @@ public static class DancerBuilder
                 // The piece that failed is reported again (and left out) where it is worn.
                 Log.Error($"preparing the dancer's meshes failed: {e.Message}");
             }
-        }) { IsBackground = true, Name = "Dancer meshes", Priority = ThreadPriority.BelowNormal }.Start();
+        })
+        { IsBackground = true, Name = "Dancer meshes", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <param name="name">Name of the dancer's object.</param>

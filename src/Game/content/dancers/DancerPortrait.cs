@@ -149,7 +149,11 @@ public sealed class DancerPortrait : IDisposable
     /// <summary>The state a pose name plays: "1".."5" are the dressing poses, anything else a state's own name.</summary>
     public static string StateOf(string pose) => pose switch
     {
-        "1" => "Dress_Head", "2" => "Dress_Body", "3" => "Dress_Hand", "4" => "Dress_Leg", "5" => "Dress_Decor",
+        "1" => "Dress_Head",
+        "2" => "Dress_Body",
+        "3" => "Dress_Hand",
+        "4" => "Dress_Leg",
+        "5" => "Dress_Decor",
         _ => pose,
     };
 
