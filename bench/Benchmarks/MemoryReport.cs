@@ -9,7 +9,7 @@ namespace DressUpDance.Bench;
 /// Where the memory and the window frame time of a play go (<c>--memory-report</c>, under a
 /// display): the managed heap and the process after each step, headless and then in the 540×960
 /// window, the renderers on the win screen and how many of them a frame draws, and a window frame split into its 3D part and the rest,
-/// with and without shadows.
+/// with and without shadows, and what making one collection picture costs.
 /// </summary>
 internal static class MemoryReport
 {
@@ -51,7 +51,44 @@ internal static class MemoryReport
             for (int i = 0; i < 200; i++) window.Step();
             Console.WriteLine($"  window frame, shadows {(shadows ? "on" : "off")}: {all.Elapsed.TotalMilliseconds / 200:0.00} ms, of which issuing the 3D view {t3 / 200:0.00} ms");
         }
+        window.Draw3D = draw3D;
+        CollectionPictureTimes(window);
         return 0;
+    }
+
+    /// <summary>What making one collection picture costs, with and without shadows, and the frame after it.</summary>
+    private static void CollectionPictureTimes(DesktopHost window)
+    {
+        var record = GameManager.Instance.userData.playerCollectionData;
+        record.Clear();
+        record.Add(new PlayerCollectionData());
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        for (int i = 0; i < 30; i++) window.Step();
+        var pictures = ui.Pictures!;
+        Console.WriteLine($"  collection pictures {pictures.PictureWidth}x{pictures.PictureHeight}");
+        int n = 0;
+        foreach (bool shadows in new[] { true, false, true, false })
+        {
+            window.Renderer3D.Shadows = shadows;
+            double make = 0, next = 0, plain = 0;
+            for (int i = 0; i < 6; i++, n++)
+            {
+                var outfit = new CollectionOutfit(n % 7, n % 5, n % 6, n % 3, n % 8);
+                long t0 = Stopwatch.GetTimestamp();
+                pictures.Make(outfit);
+                make += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                t0 = Stopwatch.GetTimestamp();
+                window.Step();
+                next += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                t0 = Stopwatch.GetTimestamp();
+                window.Step();
+                plain += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Console.WriteLine($"  collection picture, shadows {(shadows ? "on" : "off")}: issued in {make / 6:0.00} ms, the frame that draws it {next / 6:0.00} ms, a frame without one {plain / 6:0.00} ms");
+        }
+        window.Renderer3D.Shadows = true;
+        ui.Hide();
     }
 
     private static void Print(string when)

@@ -55,8 +55,12 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void RenderInto(DanceEngine.Texture2D target, Camera camera, GameObject? subject)
     {
         if (!target.IsRenderTarget || !RL.IsWindowReady()) return;
+        SkinningSystem.DeformAll(camera.GameObject.Scene);
         _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, target.Width, target.Height, RaylibTextures.Target(target));
     }
 
     public void Release(DanceEngine.Texture2D texture) => RaylibTextures.Release(texture);
+
+    /// <summary>The canvas's scale in the window (letterboxed), 1 without a window.</summary>
+    public float ReferenceScale => RL.IsWindowReady() ? new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight()).Scale : 1f;
 }

@@ -251,9 +251,13 @@ public sealed class DesktopHost : IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         var v = View;
         int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y), w = (int)MathF.Round(v.Width), h = (int)MathF.Round(v.Height);
-        SkinningSystem.DeformAll(Scene);
-        try { Draw3D?.Invoke(Scene, x, y, w, h); }
-        catch (Exception e) { Guard.Report("3d drawing", e); }
+        // Behind an opaque full-screen panel nothing of the 3D view would show.
+        if (!ViewCover.Hides(Scene))
+        {
+            SkinningSystem.DeformAll(Scene);
+            try { Draw3D?.Invoke(Scene, x, y, w, h); }
+            catch (Exception e) { Guard.Report("3d drawing", e); }
+        }
         try { _ui.Draw(Scene, v); }
         catch (Exception e) { Guard.Report("ui drawing", e); }
         if (_screenshotPath != null)

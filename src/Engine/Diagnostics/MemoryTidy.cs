@@ -17,6 +17,7 @@ public static class MemoryTidy
         GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         long after = GC.GetGCMemoryInfo().TotalCommittedBytes;
-        Log.Debug($"memory tidied {when}: managed heap {before / 1048576.0:0.0} → {after / 1048576.0:0.0} MB");
+        long native = NativeHeap.Trim();
+        Log.Debug($"memory tidied {when}: managed heap {before / 1048576.0:0.0} → {after / 1048576.0:0.0} MB, {native / 1048576.0:0.0} MB of the C heap given back");
     }
 }

@@ -28,6 +28,12 @@ public interface IRenderBackend
 
     /// <summary>Frees the GPU copy of <paramref name="texture"/> now (a texture no longer shown).</summary>
     void Release(Texture2D texture) { }
+
+    /// <summary>
+    /// Screen pixels per canvas reference unit: a picture shown on the canvas needs no more
+    /// resolution than its size in reference units times this. 1 where the backend cannot tell.
+    /// </summary>
+    float ReferenceScale => 1f;
 }
 
 /// <summary>The backend in use; without a window it is <see cref="HeadlessRenderBackend"/>.</summary>
@@ -50,6 +56,9 @@ public static class RenderBackend
     public static void RenderInto(Texture2D target, Camera camera, GameObject? subject) => s_current.RenderInto(target, camera, subject);
 
     public static void Release(Texture2D texture) => s_current.Release(texture);
+
+    /// <summary>Screen pixels per canvas reference unit of the backend in use (see <see cref="IRenderBackend.ReferenceScale"/>).</summary>
+    public static float ReferenceScale => s_current.ReferenceScale;
 
     /// <summary>True when the backend in use draws real pictures (false: blank ones, without a window).</summary>
     public static bool DrawsPictures => s_current.DrawsPictures;

@@ -57,6 +57,45 @@ public class CoupleScreenTests
         Assert.True(s.nextButton.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, 3, 6, true)] // (head, 1) → (leg, 1)
+    [InlineData(3, 4, 8, true)] // (body, 2) → (decor, 1): Next, not Done, as Done is dancer 2's
+    [InlineData(9, 0, 0, true)] // (decor, 2) → (head, 1): Done goes, Next comes back
+    [InlineData(5, 2, 5, false)] // the page shown: (hand, 2) stays, only the click answers
+    public void A_tab_goes_to_dancer_1s_step_of_its_page_as_Next_and_Prev_do(int from, int tab, int step, bool changes)
+    {
+        using var w = new CoupleWorld(ads: true, remote: AdsWorld.AllOn);
+        var s = w.Open();
+        var ads = w.Stage.Ads!;
+        w.Host.RunFor(0.6); // the sheet slides in
+        w.GoToStep(from);
+        w.Host.RunFor(0.6); // the click sound of the last step is heard at most twice a second
+        Assert.Equal(OutfitSlots.Count, s.tabButtons.Count);
+        int clicks = w.Stage.Output.Starts.Count, requests = InterstitialRequests(ads);
+
+        w.Tap(s.tabButtons[tab]);
+        w.Host.RunFrames(2);
+        Assert.True(w.Stage.PlayedOnce("SFX_ClickNext1", clicks), "the tab gave no click");
+        Assert.Equal(changes ? 1 : 0, InterstitialRequests(ads) - requests);
+        int page = step / 2;
+        Assert.Equal((page, step % 2 + 1, step), (s.currentItemIndex, s.currentPlayerIndex, s.indexPageCouple));
+        Assert.Equal(step, w.Couple.CurrentsIndexPage);
+        for (int p = 0; p < OutfitSlots.Count; p++)
+        {
+            Assert.Equal(p == page, s.contentItems[p].GameObject.ActiveSelf);
+            Assert.Same(p == page ? s.sprite_active[p] : s.sprite_off[p], s.images[p].Sprite);
+        }
+        Assert.Equal(step == 9, s.doneButton.GameObject.ActiveSelf);
+        Assert.Equal(step != 9, s.nextButton.GameObject.ActiveSelf);
+        Assert.Equal(step % 2 == 0, w.Couple.vfx_player1_point!.Enabled);
+
+        // After Done the tabs freeze with the arrows.
+        w.DressAndDone();
+        Assert.All(s.tabButtons, b => Assert.False(b.Interactable));
+    }
+
+    private static int InterstitialRequests(AdsWorld ads) => ads.AttributionNames().FindAll(n => n == HandleAppsflyer.AF_INTERS_CALL_SHOW).Count;
+
     [Fact]
     public void Each_dancer_keeps_its_own_choice_per_page_and_wears_only_its_own()
     {

@@ -52,13 +52,29 @@ public class ShowGeometryTests
         var (dancers, room, sheet, tops) = Done(w, couple);
 
         var camera = Camera.FindMain(w.Host.Scene)!;
+        var video = gm.Winvideo.GetComponent<VideoPlayer>()!;
+        var stage = gm.show!.winStage!;
         Span<Vector3> corners = stackalloc Vector3[4];
+        var places = new Vector3[dancers.Length];
+        var forwards = new Vector3[dancers.Length];
+        for (int i = 0; i < dancers.Length; i++) (places[i], forwards[i]) = (dancers[i].Position - stage.Position, dancers[i].Forward);
         bool left = false, danced = false;
-        for (int frame = 0; frame < 60 * 6 && !w.Shown.Contains("UIWin"); frame++)
+        // Single: until the win screen is up. Couple: on through the battle's first turn, until the second starts.
+        for (int frame = 0; frame < 60 * 12 && !(couple ? Couple.Live!.battleCount >= 2 : w.Shown.Contains("UIWin")); frame++)
         {
             w.Host.RunFrames(1);
             bool roomShown = room.ActiveInHierarchy;
             if (left) Assert.False(roomShown, $"frame {frame}: the dressing room is back after the camera left it");
+            // Where each dancer stands on the stage and where she faces change smoothly, unless the win video hides the whole picture.
+            bool covered = video.GameObject.ActiveInHierarchy && WinVideoFrames.CoversScreen(video.Frame);
+            for (int i = 0; i < dancers.Length; i++)
+            {
+                var place = dancers[i].Position - stage.Position;
+                float step = Vector3.Distance(place, places[i]), turn = Facing.AwayFrom(dancers[i], dancers[i].Position + forwards[i]);
+                Assert.True(covered || (step < 0.08f && turn < 20f), $"frame {frame}: dancer {i + 1} jumps {step:0.00} m and turns {turn:0}° in one frame");
+                (places[i], forwards[i]) = (place, dancers[i].Forward);
+            }
+            if (w.Shown.Contains("UIWin")) continue;
             if (camera.Transform.Position.Z < DressingRoom.WallZ - 0.2f)
             {
                 left = true;
@@ -91,7 +107,11 @@ public class ShowGeometryTests
         Assert.True(danced, "the dance never started");
         Assert.Contains("UIWin", w.Shown);
         Assert.False(room.ActiveInHierarchy);
-        if (couple) return;
+        if (couple)
+        {
+            Assert.Equal(2, Couple.Live!.battleCount);
+            return;
+        }
 
         // The next outfit finds the sheet, Back and the ad card in their places again.
         gm.ResetPlayer();

@@ -94,15 +94,24 @@ public sealed partial class Couple
     public void MovePlayerToBattlePos()
     {
         BG_Normal?.SetActive(false);
+        TakeBattlePlaces();
+        // A tap during the win video has already ended the battle and drawn its winner: no turns follow.
+        if (_battleEnded) return;
+        Player1StartBattle();
+    }
+
+    /// <summary>
+    /// Both dancers at their battle points, facing each other. The stage does this under the win
+    /// video's cover, so that the battle's start finds them there already.
+    /// </summary>
+    public void TakeBattlePlaces()
+    {
         var d1 = m_bodyCharater_Player1.Transform;
         var d2 = m_bodyCharater_Player2.Transform;
         d1.Position = battlePoint1.Position;
         d1.Rotation = Mathx.Euler(0f, -90f, 0f);
         d2.Position = battlePoint2.Position;
         d2.Rotation = Mathx.Euler(0f, 90f, 0f);
-        // A tap during the win video has already ended the battle and drawn its winner: no turns follow.
-        if (_battleEnded) return;
-        Player1StartBattle();
     }
 
     public void Player1StartBattle() => StartCoroutine(Player1Turn());

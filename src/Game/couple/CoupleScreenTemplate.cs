@@ -96,7 +96,8 @@ public static class CoupleScreenTemplate
     {
         var p = DressUpScreenTemplate.BuildSheet(h, new Color(0.9f, 0.9f, 1f, 1f), out screen.BottomUI);
 
-        PageSheetBuilder.BuildTabs(p, screen.images, screen.sprite_active, screen.sprite_off, Palette.Violet, new Color(0.4f, 0.2f, 0.8f, 1f));
+        PageSheetBuilder.BuildTabs(p, screen.images, screen.sprite_active, screen.sprite_off, Palette.Violet, new Color(0.4f, 0.2f, 0.8f, 1f),
+            screen.tabButtons);
         screen.scrollRect = PageSheetBuilder.BuildPages(p, OutfitSlots.Count, screen.contentItems);
 
         BuildStepCard(screen, p);

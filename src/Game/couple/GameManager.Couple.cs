@@ -21,6 +21,12 @@ public sealed partial class GameManager
         else Log.Warning("GameManager: no couple stage; the battle does not start");
     }
 
+    partial void CoupleTakeBattlePlaces()
+    {
+        show?.SettleStage();
+        Couple.Live?.TakeBattlePlaces();
+    }
+
     partial void CoupleResetWin() => Couple.Live?.ResetWin();
 
     /// <summary>The rating popup has closed in couple mode: the dancers walk forward as after the couple Done.</summary>

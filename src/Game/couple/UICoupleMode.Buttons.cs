@@ -37,6 +37,21 @@ public sealed partial class UICoupleMode
         GameServices.ShowadInterstitialAD();
     }
 
+    /// <summary>A tab: to dancer 1's step of its page as Next and Prev go (Done only on the last step); the page shown already only answers with the click.</summary>
+    public void OnTabClick(int page) => DressUpPages.TapTab(page, currentItemIndex, _showPage ??= ShowPage);
+
+    private Action<int>? _showPage;
+
+    private void ShowPage(int page)
+    {
+        currentItemIndex = page;
+        currentPlayerIndex = 1;
+        // The badges tell who got an item on the page shown: a new page starts them afresh, as Next does.
+        ResetBadge(m_player1);
+        ResetBadge(m_player2);
+        ActiveIndex(page);
+    }
+
     /// <summary>Done on the last step: the controls freeze and the battle begins (after the rating popup when it is due).</summary>
     public void OnDoneButtonClick()
     {
@@ -113,6 +128,7 @@ public sealed partial class UICoupleMode
     /// <summary>The show begins: the sheet sinks out of view and Back rises away.</summary>
     public void SlideSheetOut() => DressUpPages.SlideOut(BottomUI, backButton, nativeAds);
 
-    private void SetNavigation(bool interactable) => DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
+    private void SetNavigation(bool interactable) =>
+        DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, tabButtons, interactable);
 
 }

@@ -17,6 +17,8 @@ public sealed partial class UICoupleMode : UIElement
     public ScrollRect scrollRect = null!;
     public List<RectTransform> contentItems = new();
     public List<Image> images = new();
+    /// <summary>The page tabs, one button per page: a tap goes to dancer 1's step of that page.</summary>
+    public List<Button> tabButtons = new();
     public List<Sprite?> sprite_active = new();
     public List<Sprite?> sprite_off = new();
     /// <summary>The page shown, 0 head … 4 decor.</summary>
@@ -73,6 +75,7 @@ public sealed partial class UICoupleMode : UIElement
         prevButton.OnClick.AddListener(OnPrevButtonClick);
         doneButton.OnClick.AddListener(OnDoneButtonClick);
         backButton.OnClick.AddListener(OnBackButtonClick);
+        DressUpPages.WireTabs(tabButtons, OnTabClick);
         SpawnControll();
         ActiveIndex(0);
         DressUpPages.SlideIn(BottomUI, backButton, nativeAds, SheetShown);

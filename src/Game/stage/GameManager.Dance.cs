@@ -142,6 +142,8 @@ public sealed partial class GameManager
         // Half-way the burst covers the whole screen: a short pause to give back the dressing's memory goes unseen.
         yield return GameExtension.GetWaitForSeconds(1.1f);
         MemoryTidy.Now("behind the win video");
+        // The couple's stage and dancers take their battle places unseen, so the battle's start moves nobody.
+        if (isCoupleMode) CoupleTakeBattlePlaces();
         yield return GameExtension.GetWaitForSeconds(1.1f);
         Winvideo?.SetActive(false);
         if (isCoupleMode)
@@ -376,6 +378,9 @@ public sealed partial class GameManager
 
     /// <summary>The couple dancers take their battle places and the battle starts (<c>Couple.Instance.MovePlayerToBattlePos()</c>).</summary>
     partial void CoupleMovePlayerToBattlePos();
+
+    /// <summary>Under the win video's cover: the couple stage in its own place, the dancers at their battle points.</summary>
+    partial void CoupleTakeBattlePlaces();
 
     /// <summary>The couple stage in its win state (<c>Couple.Instance.ResetWin()</c>).</summary>
     partial void CoupleResetWin();

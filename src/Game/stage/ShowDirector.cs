@@ -75,6 +75,16 @@ public sealed class ShowDirector : Component
         Restore();
     }
 
+    /// <summary>
+    /// Under the win video's full cover: the stage goes back to its own place while the show goes on
+    /// (the caller moves the dancers with it; the camera follows them on the next frame), so that the
+    /// win screen's arrival moves nothing more.
+    /// </summary>
+    public void SettleStage()
+    {
+        if (IsRunning && winStage != null) winStage.LocalPosition = Vector3.Zero;
+    }
+
     /// <summary>Back to the dressing state, wherever the show was (a reset in the middle of it).</summary>
     public void Cancel()
     {

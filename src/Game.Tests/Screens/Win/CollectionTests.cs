@@ -36,10 +36,40 @@ public class CollectionTests
     private sealed class CountingBackend : IRenderBackend
     {
         public int Drawn, Released;
+        public float ReferenceScale { get; init; } = 1f;
         public bool DrawsPictures => true;
         public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
         public void RenderInto(Texture2D target, Camera camera, GameObject? subject) => Drawn++;
         public void Release(Texture2D texture) => Released++;
+    }
+
+    /// <summary>Pictures are made at the pixels their cell covers: the full size at most, a quarter of it at least, and the full size for a scale that makes no sense.</summary>
+    [Theory]
+    [InlineData(1f, 384, 480)]
+    [InlineData(2f, 384, 480)]
+    [InlineData(0.5f, 192, 240)]
+    [InlineData(0.3f, 116, 144)]
+    [InlineData(0.1f, 96, 120)]
+    [InlineData(float.NaN, 384, 480)]
+    [InlineData(float.PositiveInfinity, 384, 480)]
+    public void Pictures_are_made_at_the_size_the_window_shows_them(float scale, int width, int height)
+    {
+        Assert.Equal((width, height), CollectionPictures.SizeFor(scale));
+        var backend = new CountingBackend { ReferenceScale = scale };
+        var saved = RenderBackend.Current;
+        RenderBackend.Current = backend;
+        try
+        {
+            using var s = new WinStage();
+            s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
+            var ui = GameUI.Instance.Get<UICollection>()!;
+            ui.Show();
+            s.Host.RunFrames(3);
+            var picture = ui.Entries[0].portrait.Texture!;
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+            Assert.Equal(1, backend.Drawn);
+        }
+        finally { RenderBackend.Current = saved; }
     }
 
     [Fact]

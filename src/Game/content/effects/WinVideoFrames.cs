@@ -12,6 +12,16 @@ public static class WinVideoFrames
     public const int Width = 180, Height = 320, FrameRate = 20;
     public const float Length = 2f;
 
+    /// <summary>The burst covers the whole screen from <see cref="CoverFrom"/> until <see cref="CoverUntil"/> (seconds of the video).</summary>
+    public const float CoverFrom = 1f, CoverUntil = 1.45f;
+
+    /// <summary>True when frame <paramref name="frame"/> of the video hides everything behind it.</summary>
+    public static bool CoversScreen(int frame)
+    {
+        float t = (frame + 0.5f) / FrameRate;
+        return t >= CoverFrom && t < CoverUntil;
+    }
+
     private static readonly Color s_rayA = Color.FromBytes(0xFF, 0x5C, 0xB8);
     private static readonly Color s_rayB = Color.FromBytes(0xFF, 0xC8, 0x3D);
     private static readonly Color s_rim = Color.FromBytes(0xFF, 0xFF, 0xFF);
@@ -54,8 +64,8 @@ public static class WinVideoFrames
         const float aspect = Width / (float)Height;
         float maxR = MathF.Sqrt(aspect * aspect + 1f) * 1.02f;
         // Iris: the burst closes from 0.45 s to 1 s (the dance is seen starting first) and opens again over the last half second.
-        float outer = maxR * Smooth(0.45f, 1f, t) * 1.05f;
-        float hole = maxR * Smooth(1.45f, 2f, t) * 1.05f;
+        float outer = maxR * Smooth(0.45f, CoverFrom, t) * 1.05f;
+        float hole = maxR * Smooth(CoverUntil, 2f, t) * 1.05f;
         float spin = t * 2.2f;
         float pulse = 1f + 0.12f * MathF.Sin(t * 14f);
         float starSize = 0.34f * pulse * Smooth(0.75f, 1.05f, t) * (1f - Smooth(1.35f, 1.6f, t));

@@ -5,11 +5,15 @@ namespace DressUpDance;
 /// <summary>
 /// The pictures of saved outfits, made on demand with one shared model and kept on the GPU only,
 /// a few at a time: the least recently asked is dropped when a new one needs room. Equal outfits
-/// share a picture. <see cref="Dispose"/> frees them all.
+/// share a picture. Pictures are made at the pixels their cell covers on screen (never more than
+/// <see cref="Width"/> × <see cref="Height"/>), which on a small window saves most of the drawing.
+/// <see cref="Dispose"/> frees them all.
 /// </summary>
 public sealed class CollectionPictures : IDisposable
 {
     public const int Width = 384, Height = 480;
+    // Below this share of the full size a picture would look soft even on a small window.
+    private const float SmallestScale = 0.25f;
 
     private readonly BodyCharater _model;
     private readonly Camera _view;
@@ -23,6 +27,18 @@ public sealed class CollectionPictures : IDisposable
         _model = model;
         _view = view;
         _capacity = Math.Max(1, capacity);
+        (PictureWidth, PictureHeight) = SizeFor(RenderBackend.ReferenceScale);
+    }
+
+    /// <summary>The pixel size of the pictures made.</summary>
+    public int PictureWidth { get; }
+    public int PictureHeight { get; }
+
+    /// <summary>The picture size for a canvas shown at <paramref name="scale"/> screen pixels per reference unit.</summary>
+    public static (int Width, int Height) SizeFor(float scale)
+    {
+        float s = float.IsFinite(scale) ? Math.Clamp(scale, SmallestScale, 1f) : 1f;
+        return ((int)MathF.Ceiling(Width * s), (int)MathF.Ceiling(Height * s));
     }
 
     public int Count => _pictures.Count;
@@ -45,7 +61,7 @@ public sealed class CollectionPictures : IDisposable
         if (Find(outfit) is { } known) return known;
         while (_pictures.Count >= _capacity) Drop(_order.Last!.Value);
         CollectionModel.Dress(_model, outfit);
-        var t = Texture2D.CreateRenderTarget(Width, Height, "CollectionPicture");
+        var t = Texture2D.CreateRenderTarget(PictureWidth, PictureHeight, "CollectionPicture");
         RenderBackend.RenderInto(t, _view, _model.GameObject);
         _pictures.Add(outfit, t);
         _nodes.Add(outfit, _order.AddFirst(outfit));

@@ -26,6 +26,7 @@ internal static class UICollectionTemplate
         var back = Stretch("Backdrop", h).AddComponent<Image>();
         back.Sprite = WinArt.Gradient(new Color(0.98f, 0.55f, 0.75f), new Color(0.5f, 0.36f, 0.95f));
         back.RaycastTarget = true;
+        back.GameObject.AddComponent<ViewCover>();
 
         var bar = Picture("TitleBar", h, WinArt.Rounded(new Vector2(1040, 190), 60), new Color(1, 1, 1, 0.22f), Top, new Vector2(1040, 190), new Vector2(0, -120));
         Label("Title", bar.Transform, "MY COLLECTION", 76, Color.White, Center, new Vector2(700, 150), new Vector2(0, 0), outline: true, fit: TextFit.OneLine);

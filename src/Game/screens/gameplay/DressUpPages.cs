@@ -92,12 +92,37 @@ internal static class DressUpPages
         if (prev.TargetGraphic is Image img) img.Sprite = prevPicture;
     }
 
-    public static void SetInteractable(Button next, Button prev, Button done, Button back, bool interactable)
+    /// <summary>The arrows, Done, Back and the page tabs react (or freeze, after Done) together.</summary>
+    public static void SetInteractable(Button next, Button prev, Button done, Button back, List<Button> tabs, bool interactable)
     {
         next.Interactable = interactable;
         prev.Interactable = interactable;
         done.Interactable = interactable;
         back.Interactable = interactable;
+        for (int i = 0; i < tabs.Count; i++) tabs[i].Interactable = interactable;
+    }
+
+    /// <summary>Each tab reports its page to <paramref name="tapped"/> (wired once, when the screen is first shown).</summary>
+    public static void WireTabs(List<Button> tabs, Action<int> tapped)
+    {
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            int page = i;
+            tabs[i].OnClick.AddListener(() => tapped(page));
+        }
+    }
+
+    /// <summary>
+    /// A tab tapped: the page sound; a page other than <paramref name="shown"/> is shown by
+    /// <paramref name="show"/> as Next and Prev show theirs (Done only on the last one), with their
+    /// interstitial request. The page shown already only answers with the click.
+    /// </summary>
+    public static void TapTab(int page, int shown, Action<int> show)
+    {
+        GameServices.Audio?.ClickBtn();
+        if (page == shown || (uint)page >= OutfitSlots.Count) return;
+        show(page);
+        GameServices.ShowadInterstitialAD();
     }
 
     /// <summary>One cell per entry on page <paramref name="page"/>, laid out on the grid, and the page made tall enough for them.</summary>

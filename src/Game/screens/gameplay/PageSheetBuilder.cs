@@ -16,11 +16,11 @@ internal static class PageSheetBuilder
 
     /// <summary>
     /// One tab per outfit slot, with the slot's pictogram, spread over the tab row; the lit sprite uses
-    /// the screen's own fill and rim. With <paramref name="buttons"/> each tab is a raised button (a
-    /// shadow under it, its face dips when pressed) added to that list; without, a flat picture.
+    /// the screen's own fill and rim. Each tab is a raised button (a shadow under it, its face dips
+    /// when pressed) added to <paramref name="buttons"/>.
     /// </summary>
     public static void BuildTabs(Transform p, List<Image> images, List<Sprite?> active, List<Sprite?> off, Color litFill, Color litRim,
-        List<Button>? buttons = null)
+        List<Button> buttons)
     {
         var slots = OutfitSlots.All;
         float pitch = MathF.Min(TabPitch, TabRow / slots.Length);
@@ -29,20 +29,15 @@ internal static class PageSheetBuilder
         for (int i = 0; i < slots.Length; i++)
         {
             var at = new Vector2((i - (slots.Length - 1) / 2f) * pitch, -82);
-            Image tab;
-            if (buttons == null) tab = UIKit.Picture("Tab" + i, p, null, Color.White, UIKit.Top, size, at);
-            else
-            {
-                var root = UIKit.Node("Tab" + i, p, UIKit.Top, size, at);
-                UIKit.Panel("Shadow", root.Transform, Palette.Shadow, UIKit.Center, size, new Vector2(0, -8), size.Y * 0.3f);
-                tab = UIKit.Picture("Face", root.Transform, null, Color.White, UIKit.Center, size, Vector2.Zero, touches: true);
-                var button = root.AddComponent<Button>();
-                button.TargetGraphic = tab;
-                var dip = root.AddComponent<PressDip>();
-                dip.control = button;
-                dip.face = tab.RectTransform;
-                buttons.Add(button);
-            }
+            var root = UIKit.Node("Tab" + i, p, UIKit.Top, size, at);
+            UIKit.Panel("Shadow", root.Transform, Palette.Shadow, UIKit.Center, size, new Vector2(0, -8), size.Y * 0.3f);
+            var tab = UIKit.Picture("Face", root.Transform, null, Color.White, UIKit.Center, size, Vector2.Zero, touches: true);
+            var button = root.AddComponent<Button>();
+            button.TargetGraphic = tab;
+            var dip = root.AddComponent<PressDip>();
+            dip.control = button;
+            dip.face = tab.RectTransform;
+            buttons.Add(button);
             images.Add(tab);
             active.Add(UISprites.Tab(slots[i].TabIcon, w, h, litFill, Color.White, litRim));
             off.Add(UISprites.Tab(slots[i].TabIcon, w, h, Color.White, Palette.Idle, s_offRim));

@@ -22,13 +22,14 @@ public sealed partial class UIGamePlay
     }
 
     /// <summary>A tab: to its page as Next and Prev go (Done shows on the last page); the page shown already only answers with the click.</summary>
-    public void OnTabClick(int page)
+    public void OnTabClick(int page) => DressUpPages.TapTab(page, currentItemIndex, _showPage ??= ShowPage);
+
+    private Action<int>? _showPage;
+
+    private void ShowPage(int page)
     {
-        GameServices.Audio?.ClickBtn();
-        if (page == currentItemIndex || (uint)page >= OutfitSlots.Count) return;
         SetPage(page);
         ActiveIndex(currentItemIndex);
-        GameServices.ShowadInterstitialAD();
     }
 
     private void OnBackButtonClick()
@@ -81,11 +82,8 @@ public sealed partial class UIGamePlay
         if (m_vfx_btn != null) m_vfx_btn.Play();
     }
 
-    private void SetNavigation(bool interactable)
-    {
-        DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, interactable);
-        for (int i = 0; i < tabButtons.Count; i++) tabButtons[i].Interactable = interactable;
-    }
+    private void SetNavigation(bool interactable) =>
+        DressUpPages.SetInteractable(nextButton, prevButton, doneButton, backButton, tabButtons, interactable);
 
     /// <summary>
     /// Back to page 0 with nothing chosen and every button reacting again; every page frames only

@@ -57,11 +57,7 @@ public sealed partial class UIGamePlay : UIElement
         prevButton.OnClick.AddListener(OnPrevButtonClick);
         doneButton.OnClick.AddListener(OnDoneButtonClick);
         backButton.OnClick.AddListener(OnBackButtonClick);
-        for (int i = 0; i < tabButtons.Count; i++)
-        {
-            int page = i;
-            tabButtons[i].OnClick.AddListener(() => OnTabClick(page));
-        }
+        DressUpPages.WireTabs(tabButtons, OnTabClick);
         SpawnControll();
         ActiveIndex(currentItemIndex);
         SlideSheetIn();
