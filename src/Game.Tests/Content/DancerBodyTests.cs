@@ -119,6 +119,15 @@ public class DancerBodyTests : IDisposable
         throw new InvalidOperationException(item + " " + garment);
     }
 
+    /// <summary>A dancer pictured before any frame ran (an item picture, the collection's model) shows her face, not a blank one.</summary>
+    [Fact]
+    public void A_dancer_has_her_face_picture_before_her_first_frame()
+    {
+        var d = DancerBuilder.Build("Dancer");
+        var face = d.Root.GetComponent<FaceAnimator>()!;
+        Assert.Same(DancerBody.FacePictures[0], face.material!.Texture);
+    }
+
     [Fact]
     public void She_blinks_every_few_seconds_and_smiles_wide_only_while_she_dances()
     {

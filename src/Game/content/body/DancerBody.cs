@@ -127,6 +127,9 @@ public static class DancerBody
         var face = root.AddComponent<FaceAnimator>();
         face.material = faceMaterial;
         face.animator = root.GetComponent<Animator>();
+        // The face is drawn from its first picture on: a dancer pictured before her first frame
+        // (an item cell, the collection's model) would otherwise show a blank white face.
+        face.Show();
         return face;
     }
 
