@@ -75,6 +75,34 @@ public class ShadowRefreshTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_rewritten_in_place_draws_the_map_again_and_is_not_still(bool whole)
+    {
+        var mesh = Mesh.Box(1f);
+        var r = new ShadowRefresh();
+        var s = new Stillness { StillFrames = 1 };
+        var part = new GameObject("part").AddComponent<MeshRenderer>();
+        part.Mesh = mesh;
+        for (int i = 0; i < 2; i++)
+        {
+            r.Begin(Matrix4x4.Identity);
+            r.Add(mesh, default, At(0), 0.5f);
+            r.Due();
+            s.NextFrame();
+            s.Check(part, mesh, At(0));
+        }
+        // A skinned mesh moves its vertices; a rebuilt one changes as a whole.
+        if (whole) mesh.MarkChanged();
+        else mesh.MarkVerticesMoved(mesh.BoundsMin, mesh.BoundsMax);
+        r.Begin(Matrix4x4.Identity);
+        r.Add(mesh, default, At(0), 0.5f);
+        Assert.True(r.Due());
+        s.NextFrame();
+        Assert.False(s.Check(part, mesh, At(0)));
+    }
+
+    [Theory]
     [InlineData("nothing", true)]
     [InlineData("moved", false)]
     [InlineData("colour", false)]

@@ -22,9 +22,15 @@ public static class PortraitRunner
             using var portrait = new DancerPortrait();
             var framing = o.FaceCloseUp ? PortraitFraming.Face : PortraitFraming.FullBody;
             var picture = portrait.Render(o.Outfit, o.Pose, o.PoseTime, o.PortraitWidth, o.PortraitHeight, o.Turn, framing);
-            if (!DesktopHost.SavePng(picture, o.Portrait!))
+            try
             {
-                err.WriteLine($"dressup-dance: --portrait: '{o.Portrait}' could not be written");
+                var dir = Path.GetDirectoryName(Path.GetFullPath(o.Portrait!));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                PngWriter.Save(picture, o.Portrait!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                err.WriteLine($"dressup-dance: --portrait: '{o.Portrait}' could not be written: {e.Message}");
                 return AppRunner.Failure;
             }
         }

@@ -6,7 +6,7 @@ namespace DanceEngine.Raylib;
 /// Decides whether a shadow map must be drawn again. Each frame the casters it would hold are
 /// gathered (<see cref="Begin"/>, <see cref="Add"/>) and compared with those of the map as last
 /// drawn: nothing changed, no redraw; the light's view changed or a caster came, went or changed
-/// its mesh, a redraw now; casters only moved, a redraw now unless they all moved less than
+/// its mesh (or its mesh's vertices), a redraw now; casters only moved, a redraw now unless they all moved less than
 /// <see cref="SlowMove"/> since the map was drawn (slow movers such as an idle sway share a map
 /// for up to <see cref="SlowEvery"/> frames).
 /// A steady frame allocates nothing.
@@ -19,6 +19,8 @@ internal sealed class ShadowRefresh
         public Raylib_cs.Mesh Gpu;
         public Matrix4x4 Model;
         public float Radius;
+        // The mesh's versions when gathered: a mesh rewritten in place (a skinned one) is a change.
+        public int Version, VertexVersion;
     }
 
     private Caster[] _now = new Caster[64], _drawn = new Caster[64];
@@ -49,7 +51,7 @@ internal sealed class ShadowRefresh
     public void Add(Mesh mesh, in Raylib_cs.Mesh gpu, in Matrix4x4 model, float radius)
     {
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
-        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius };
+        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius, Version = mesh.Version, VertexVersion = mesh.VertexVersion };
     }
 
     /// <summary>True when the gathered casters must be drawn; then they become the map's.</summary>
@@ -108,7 +110,7 @@ internal sealed class ShadowRefresh
         {
             ref var a = ref _now[i];
             ref var b = ref _drawn[i];
-            if (!ReferenceEquals(a.Mesh, b.Mesh)) return Change.Structure;
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.VertexVersion != b.VertexVersion) return Change.Structure;
             if (a.Model != b.Model) change = Change.Moved;
         }
         return change;

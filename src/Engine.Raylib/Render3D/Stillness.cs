@@ -3,7 +3,7 @@ using System.Numerics;
 namespace DanceEngine.Raylib;
 
 /// <summary>
-/// Tells which mesh renderers have not changed for a while: same placement, mesh, material and
+/// Tells which mesh renderers have not changed for a while: same placement, mesh (and its vertices), material and
 /// the material's colour, texture (and its version), emission and texture placement. A renderer
 /// that changed becomes still again after <see cref="StillFrames"/> unchanged frames; one showing
 /// a texture that a camera draws into is never still. Renderers not seen for a while are
@@ -15,6 +15,7 @@ internal sealed class Stillness
     {
         public Matrix4x4 Place;
         public Mesh Mesh;
+        public int MeshVersion, VertexVersion;
         public Material? Material;
         public Color Color, Emission;
         public Texture2D? Texture;
@@ -51,6 +52,8 @@ internal sealed class Stillness
         {
             Place = place,
             Mesh = mesh,
+            MeshVersion = mesh.Version,
+            VertexVersion = mesh.VertexVersion,
             Material = mat,
             Color = mat?.Color ?? Color.White,
             Emission = mat?.Emission ?? default,
@@ -68,7 +71,8 @@ internal sealed class Stillness
     }
 
     private static bool Same(in Track a, in Track b) =>
-        a.Place == b.Place && ReferenceEquals(a.Mesh, b.Mesh) && ReferenceEquals(a.Material, b.Material)
+        a.Place == b.Place && ReferenceEquals(a.Mesh, b.Mesh) && a.MeshVersion == b.MeshVersion && a.VertexVersion == b.VertexVersion
+        && ReferenceEquals(a.Material, b.Material)
         && a.Color == b.Color && a.Emission == b.Emission && ReferenceEquals(a.Texture, b.Texture)
         && a.TextureVersion == b.TextureVersion && a.Scale == b.Scale && a.Offset == b.Offset && a.Receive == b.Receive;
 }

@@ -267,29 +267,6 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Writes a texture's pixels (bottom row first, as engine pixels are) to a PNG file.</summary>
-    public static unsafe bool SavePng(DanceEngine.Texture2D texture, string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var img = RL.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.Blank);
-            new ReadOnlySpan<byte>(texture.Pixels).CopyTo(new Span<byte>(img.Data, texture.Width * texture.Height * 4));
-            RL.ImageFlipVertical(ref img);
-            bool ok = RL.ExportImage(img, full);
-            RL.UnloadImage(img);
-            if (!ok) Log.Error($"picture could not be written: {full}");
-            return ok;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"picture could not be written: {path}: {e.Message}");
-            return false;
-        }
-    }
-
     private static bool SaveScreen(string path)
     {
         try
