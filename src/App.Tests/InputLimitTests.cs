@@ -71,6 +71,10 @@ public sealed class InputLimitTests : IDisposable
     [InlineData("option", "--seed ")]
     [InlineData("option", "--frames ")]
     [InlineData("option", "--data-dir \0")]
+    [InlineData("option", "--pose ")]
+    [InlineData("option", "--size ")]
+    [InlineData("option", "--size 64x")]
+    [InlineData("option", "--time ")]
     [InlineData("option", "--")]
     public void Quoted_input_in_a_message_is_cut_to_about_80_characters(string where, string prefix)
     {

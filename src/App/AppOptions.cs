@@ -134,7 +134,7 @@ public sealed class AppOptions
                     break;
                 case "--pose":
                     var pose = Value();
-                    if (!DancerPortrait.IsPose(pose)) throw new UsageException($"--pose: no pose named '{pose}'");
+                    if (!DancerPortrait.IsPose(pose)) throw new UsageException($"--pose: no pose named '{Shown.Cut(pose)}'");
                     o.Pose = pose;
                     break;
                 case "--time": o.PoseTime = Number(name, Value(), 0f, 3600f); break;
@@ -143,7 +143,7 @@ public sealed class AppOptions
                 case "--size":
                     var size = Value();
                     int x = size.IndexOf('x');
-                    if (x < 0) throw new UsageException($"--size: not WIDTHxHEIGHT: '{size}'");
+                    if (x < 0) throw new UsageException($"--size: not WIDTHxHEIGHT: '{Shown.Cut(size)}'");
                     o.PortraitWidth = Bounded(name, size[..x], 16, 4096);
                     o.PortraitHeight = Bounded(name, size[(x + 1)..], 16, 4096);
                     break;
@@ -187,14 +187,14 @@ public sealed class AppOptions
     private static int Bounded(string name, string text, int min, int max)
     {
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-            throw new UsageException($"{name}: not a whole number from {min} to {max}: '{text}'");
+            throw new UsageException($"{name}: not a whole number from {min} to {max}: '{Shown.Cut(text)}'");
         return n;
     }
 
     private static float Number(string name, string text, float min, float max)
     {
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v) || v < min || v > max)
-            throw new UsageException($"{name}: not a number from {min} to {max}: '{text}'");
+            throw new UsageException($"{name}: not a number from {min} to {max}: '{Shown.Cut(text)}'");
         return v;
     }
 

@@ -112,11 +112,9 @@ public sealed class RemoteConfigClient
     private static async Task<(string? body, string? error)> ReadFile(string path, CancellationToken token)
     {
         await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, useAsync: true);
-        var buffer = new byte[MaxAnswerBytes + 1];
-        int total = 0, read;
-        while (total < buffer.Length && (read = await stream.ReadAsync(buffer.AsMemory(total), token).ConfigureAwait(false)) > 0) total += read;
-        if (total > MaxAnswerBytes) return (null, $"it holds more than {MaxAnswerBytes} bytes");
-        return (new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, total), null);
+        if (await HttpAddress.ReadAtMostAsync(stream, MaxAnswerBytes, token).ConfigureAwait(false) is not ArraySegment<byte> bytes)
+            return (null, $"it holds more than {MaxAnswerBytes} bytes");
+        return (new System.Text.UTF8Encoding(false, true).GetString(bytes), null);
     }
 
     /// <summary>Makes the last fetched values the active ones; answers whether anything was activated.</summary>

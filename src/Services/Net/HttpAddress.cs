@@ -39,15 +39,22 @@ public static class HttpAddress
         string tooLarge = $"the answer is larger than {Size(limit)}";
         if (response.Content.Headers.ContentLength is long declared && declared > limit) return (null, tooLarge);
         using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var kept = await ReadAtMostAsync(stream, limit, token).ConfigureAwait(false);
+        return kept is ArraySegment<byte> bytes ? (System.Text.Encoding.UTF8.GetString(bytes), null) : (null, tooLarge);
+    }
+
+    /// <summary>The bytes of <paramref name="stream"/> up to its end; null as soon as there are more than <paramref name="limit"/>.</summary>
+    public static async Task<ArraySegment<byte>?> ReadAtMostAsync(Stream stream, int limit, CancellationToken token)
+    {
         var buffer = new byte[Math.Min(limit + 1, 81920)];
         using var kept = new MemoryStream();
         int n;
         while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
         {
-            if (kept.Length + n > limit) return (null, tooLarge);
+            if (kept.Length + n > limit) return null;
             kept.Write(buffer, 0, n);
         }
-        return (System.Text.Encoding.UTF8.GetString(kept.GetBuffer(), 0, (int)kept.Length), null);
+        return new ArraySegment<byte>(kept.GetBuffer(), 0, (int)kept.Length);
     }
 
     private static string Size(int bytes) => bytes >= 1024 * 1024 && bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB" : $"{bytes} bytes";
