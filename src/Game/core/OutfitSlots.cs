@@ -107,6 +107,13 @@ public static class OutfitSlots
     /// <summary>The animator bools of the dressing poses, one per slot in page order.</summary>
     public static readonly string[] PoseBools = Array.ConvertAll(All, s => s.PoseBool);
 
+    /// <summary>The dressing pose of <paramref name="slot"/> on and every other off; any other number puts them all off.</summary>
+    public static void SetPose(Animator? animator, int slot)
+    {
+        if (animator == null) return;
+        for (int k = 0; k < PoseBools.Length; k++) animator.SetBool(PoseBools[k], k == slot);
+    }
+
     /// <summary>The slot of page <paramref name="page"/>, or null for any other number.</summary>
     public static OutfitSlot? At(int page) => (uint)page < (uint)All.Length ? All[page] : null;
 }

@@ -69,9 +69,7 @@ public sealed partial class Couple
             Log.Warning("Couple.ActiveWinPlayer: a dancer is missing; its walk is skipped");
             Win();
         }
-        if (m_animator == null) return;
-        var poses = OutfitSlots.PoseBools;
-        for (int k = 0; k < poses.Length; k++) m_animator.SetBool(poses[k], false);
+        OutfitSlots.SetPose(m_animator, -1);
     }
 
     /// <summary>A dancer has finished its walk forward (called once per dancer).</summary>

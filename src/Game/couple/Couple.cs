@@ -104,7 +104,7 @@ public sealed partial class Couple : Singleton<Couple>
         if (items == null)
         {
             Log.Error($"Couple: head {head} has no decor list");
-            SetPose(animator, slot.Page);
+            OutfitSlots.SetPose(animator, slot.Page);
             return;
         }
         PutOn(animator, slot.Page, items, ref current, first, i, slot.Name);
@@ -113,7 +113,7 @@ public sealed partial class Couple : Singleton<Couple>
     /// <summary>The slot's dressing pose, every item of the slot hidden, then item <paramref name="i"/> shown when the slot's page has been opened.</summary>
     private static void PutOn(Animator animator, int slot, List<GameObject> items, ref int current, bool first, int i, string slotName)
     {
-        SetPose(animator, slot);
+        OutfitSlots.SetPose(animator, slot);
         for (int k = 0; k < items.Count; k++) items[k]?.SetActive(false);
         if (!first) return;
         if ((uint)i >= (uint)items.Count)
@@ -123,14 +123,6 @@ public sealed partial class Couple : Singleton<Couple>
         }
         current = i;
         items[i]?.SetActive(true);
-    }
-
-    /// <summary>The pose boolean of one slot true, the others false.</summary>
-    private static void SetPose(Animator? animator, int slot)
-    {
-        if (animator == null) return;
-        var poses = OutfitSlots.PoseBools;
-        for (int k = 0; k < poses.Length; k++) animator.SetBool(poses[k], k == slot);
     }
 
     /// <summary>Switches a dancer's marker off and back to its first frame (1 or 2; other values do nothing).</summary>

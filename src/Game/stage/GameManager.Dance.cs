@@ -87,7 +87,7 @@ public sealed partial class GameManager
             Log.Warning("GameManager.ActiveWin: no character on the stage; the win follows at once");
             Win();
         }
-        SetPoses(false);
+        OutfitSlots.SetPose(m_animator, -1);
     }
 
     /// <summary>The walk is staged: the chosen win stage behind the doors and the camera with the dancer.</summary>
@@ -298,13 +298,6 @@ public sealed partial class GameManager
         c.Position = Mathx.SmoothDamp(c.Position, goal, ref currentVelocity, time, deltaTime);
         c.LocalRotation = rotation;
         return Vector3.Distance(c.Position, goal) < 0.1f;
-    }
-
-    private void SetPoses(bool value)
-    {
-        if (m_animator == null) return;
-        var poses = OutfitSlots.PoseBools;
-        for (int i = 0; i < poses.Length; i++) m_animator.SetBool(poses[i], value);
     }
 
     // ---- the stage controller's hooks into this file ------------------------------------------

@@ -23,20 +23,12 @@ public sealed partial class GameManager
     /// </summary>
     public void PutOn(OutfitSlot slot, int i)
     {
-        SetPose(slot.Page);
+        OutfitSlots.SetPose(m_animator, slot.Page);
         PlayItemEffect();
         var items = slot.FollowsHead ? CurrentDecorList() : slot.ItemsOf(m_bodyCharater, currentItemHead);
         if (items == null) return;
         if (!TryPutOn(items, i, slot.Shown(this), slot.Name)) return;
         slot.Worn(this) = i;
-    }
-
-    /// <summary>The pose boolean of one slot true, the others false.</summary>
-    private void SetPose(int slot)
-    {
-        if (m_animator == null) return;
-        var poses = OutfitSlots.PoseBools;
-        for (int k = 0; k < poses.Length; k++) m_animator.SetBool(poses[k], k == slot);
     }
 
     private void PlayItemEffect()

@@ -34,6 +34,8 @@ public sealed class UICollection : UIElement
     private List<PlayerCollectionData> _saved = new();
     private CollectionPictures? _pictures;
     private int _first = -1;
+    // Every cell in view has its picture: nothing to do until the view moves.
+    private bool _picturesDone;
 
     public override Button? BackControl => homeButton;
     public override bool ManualHide => true;
@@ -89,7 +91,7 @@ public sealed class UICollection : UIElement
         if (_pictures == null || Entries.Count == 0) return;
         int first = Math.Min(grid.FirstVisible(spawnPlayerCollection.AnchoredPosition.Y), Math.Max(0, LastFirst()));
         if (first != _first) Bind(first);
-        MakePictures();
+        if (!_picturesDone) MakePictures();
     }
 
     /// <summary>The first item of the last full set of cells.</summary>
@@ -104,6 +106,7 @@ public sealed class UICollection : UIElement
     private void Bind(int first)
     {
         _first = first;
+        _picturesDone = false;
         for (int k = 0; k < Entries.Count; k++)
         {
             var cell = Entries[k];
@@ -120,6 +123,7 @@ public sealed class UICollection : UIElement
     private void MakePictures()
     {
         int made = 0;
+        bool missing = false;
         for (int k = 0; k < Entries.Count; k++)
         {
             var cell = Entries[k];
@@ -131,10 +135,12 @@ public sealed class UICollection : UIElement
                 picture = _pictures.Make(outfit);
                 made++;
             }
+            missing |= picture == null;
             if (!ReferenceEquals(cell.portrait.Texture, picture)) cell.portrait.Texture = picture;
             // No blank square while the picture is still to be made.
             if (cell.portrait.Enabled != (picture != null)) cell.portrait.Enabled = picture != null;
         }
+        _picturesDone = !missing;
     }
 
     protected override void OnDestroy()
