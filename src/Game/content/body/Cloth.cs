@@ -16,7 +16,7 @@ public sealed class Cloth
     public readonly record struct Region(int Bone, float YMin, float YMax);
 
     /// <summary>A rounded solid of the garment's own (ellipsoid or tapered capsule), in a bone's space, with its colour.</summary>
-    public readonly record struct Extra(int Bone, bool Capsule, Vector3 A, Vector3 B, float Ra, float Rb, Color Color, float Blend);
+    public readonly record struct Extra(int Bone, Sdf3.Solid Solid, Color Color, float Blend);
 
     /// <summary>Vertices over a bone between two heights take another colour (cuffs, hems, stripes).</summary>
     public readonly record struct Band(int Bone, float YMin, float YMax, Color Color);
@@ -64,16 +64,19 @@ public sealed class Cloth
     /// <summary>An ellipsoid of its own at <paramref name="at"/> on <paramref name="bone"/> (mirrored onto the twin bone, x flipped, when <paramref name="pair"/>).</summary>
     public Cloth Blob(string bone, Vector3 at, Vector3 radii, Color color, float blend = 0.012f, bool pair = false)
     {
-        _extras.Add(new Extra(B(bone), false, at, radii, 0, 0, color, blend));
-        if (pair) _extras.Add(new Extra(B(RigBones.Mirror(bone)), false, at with { X = -at.X }, radii, 0, 0, color, blend));
-        return this;
+        return Add(bone, Sdf3.Solid.Ball(at, radii), color, blend, pair);
     }
 
     /// <summary>A tapered capsule of its own from <paramref name="a"/> to <paramref name="b"/> on <paramref name="bone"/>.</summary>
     public Cloth Tube(string bone, Vector3 a, Vector3 b, float ra, float rb, Color color, float blend = 0.01f, bool pair = false)
     {
-        _extras.Add(new Extra(B(bone), true, a, b, ra, rb, color, blend));
-        if (pair) _extras.Add(new Extra(B(RigBones.Mirror(bone)), true, a with { X = -a.X }, b with { X = -b.X }, ra, rb, color, blend));
+        return Add(bone, Sdf3.Solid.Tube(a, b, ra, rb), color, blend, pair);
+    }
+
+    private Cloth Add(string bone, Sdf3.Solid solid, Color color, float blend, bool pair)
+    {
+        _extras.Add(new Extra(B(bone), solid, color, blend));
+        if (pair) _extras.Add(new Extra(B(RigBones.Mirror(bone)), solid.Mirrored(), color, blend));
         return this;
     }
 
@@ -143,7 +146,7 @@ public sealed class Cloth
         {
             var e = _extras[i];
             var local = Vector3.Transform(p, toBone[e.Bone]);
-            float de = e.Capsule ? Sdf3.Capsule(local, e.A, e.B, e.Ra, e.Rb) : Sdf3.Ellipsoid(local - e.A, e.B);
+            float de = e.Solid.Distance(local);
             if (de < f) nearest = i;
             f = Sdf3.SmoothMin(f, de, e.Blend);
         }

@@ -24,7 +24,8 @@ public static class DancerBody
 
     private static readonly object s_lock = new();
     private static Task<Meshes>? s_full, s_crowd;
-    private static Texture2D[]? s_faces;
+    // Painted under a lock of their own, so that nothing asking for the meshes waits on the painting.
+    private static readonly Lazy<Texture2D[]> s_faces = new(() => new[] { FaceArt.Draw(true, false), FaceArt.Draw(false, false), FaceArt.Draw(true, true), FaceArt.Draw(false, true) });
 
     /// <summary>Starts building the meshes in the background (returns at once).</summary>
     public static void Prepare()
@@ -38,7 +39,13 @@ public static class DancerBody
 
     public static Task<Meshes> FullTask
     {
-        get { Prepare(); return s_full!; }
+        get
+        {
+            // Every face asks each frame: once the build is started, no lock.
+            if (Volatile.Read(ref s_full) is { } made) return made;
+            Prepare();
+            return s_full!;
+        }
     }
 
     /// <summary>A body of the same shape with far fewer triangles, for dancers seen small.</summary>
@@ -50,14 +57,7 @@ public static class DancerBody
     }
 
     /// <summary>The face pictures: [eyes open, soft smile], [shut, soft], [open, big smile], [shut, big].</summary>
-    public static Texture2D[] FacePictures
-    {
-        get
-        {
-            lock (s_lock)
-                return s_faces ??= new[] { FaceArt.Draw(true, false), FaceArt.Draw(false, false), FaceArt.Draw(true, true), FaceArt.Draw(false, true) };
-        }
-    }
+    public static Texture2D[] FacePictures => s_faces.Value;
 
     private static Meshes Build(float cell)
     {

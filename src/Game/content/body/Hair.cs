@@ -16,7 +16,7 @@ public sealed class Hair
     /// <summary>Height in the head bone's space under which the hair never comes in front of the face.</summary>
     public const float BrowClearance = 0.195f;
 
-    private readonly record struct Lock(bool Capsule, Vector3 A, Vector3 B, float Ra, float Rb, float Blend);
+    private readonly record struct Lock(Sdf3.Solid Solid, float Blend);
 
     private readonly List<Lock> _locks = new();
     private Task<Mesh>? _mesh;
@@ -51,13 +51,13 @@ public sealed class Hair
 
     public Hair Ball(Vector3 at, Vector3 radii, float blend = 0.03f)
     {
-        _locks.Add(new Lock(false, at, radii, 0, 0, blend));
+        _locks.Add(new Lock(Sdf3.Solid.Ball(at, radii), blend));
         return this;
     }
 
     public Hair Strand(Vector3 a, Vector3 b, float ra, float rb, float blend = 0.03f)
     {
-        _locks.Add(new Lock(true, a, b, ra, rb, blend));
+        _locks.Add(new Lock(Sdf3.Solid.Tube(a, b, ra, rb), blend));
         return this;
     }
 
@@ -93,7 +93,7 @@ public sealed class Hair
         }
         foreach (var l in _locks)
         {
-            float d = l.Capsule ? Sdf3.Capsule(p, l.A, l.B, l.Ra, l.Rb) : Sdf3.Ellipsoid(p - l.A, l.B);
+            float d = l.Solid.Distance(p);
             f = Sdf3.SmoothMin(f, d, l.Blend);
         }
         // Nothing comes down in front of the eyes, whatever the style adds.

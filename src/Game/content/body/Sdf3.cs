@@ -31,4 +31,16 @@ public static class Sdf3
 
     /// <summary>Intersection with a rounded seam.</summary>
     public static float SmoothMax(float a, float b, float k) => -SmoothMin(-a, -b, k);
+
+    /// <summary>A tapered capsule from <see cref="A"/> to <see cref="B"/> (radii <see cref="Ra"/> to <see cref="Rb"/>), or an ellipsoid centred on <see cref="A"/> with radii <see cref="B"/>.</summary>
+    public readonly record struct Solid(bool IsCapsule, Vector3 A, Vector3 B, float Ra, float Rb)
+    {
+        public static Solid Ball(Vector3 at, Vector3 radii) => new(false, at, radii, 0, 0);
+        public static Solid Tube(Vector3 a, Vector3 b, float ra, float rb) => new(true, a, b, ra, rb);
+
+        public float Distance(Vector3 p) => IsCapsule ? Capsule(p, A, B, Ra, Rb) : Ellipsoid(p - A, B);
+
+        /// <summary>Its mirror image across x = 0.</summary>
+        public Solid Mirrored() => IsCapsule ? this with { A = A with { X = -A.X }, B = B with { X = -B.X } } : this with { A = A with { X = -A.X } };
+    }
 }

@@ -48,7 +48,10 @@ public static class EffectArt
     public static float StarShape(float x, float y) => 0.5f - StarDistance(x, y) * 24f;
 
     /// <summary>Signed distance to that star, negative inside.</summary>
-    public static float StarDistance(float x, float y) => Sdf.Star(new Vector2(x, y), Vector2.Zero, 0.95f, 0.47f);
+    public static float StarDistance(float x, float y) => Sdf.Polygon(new Vector2(x, y), s_starPoints);
+
+    // Asked for at every pixel of every frame of the win video: its corners are made once.
+    private static readonly Vector2[] s_starPoints = Sdf.StarPoints(Vector2.Zero, 0.95f, 0.95f * 0.47f);
 
     private static float SparkleShape(float x, float y)
     {
