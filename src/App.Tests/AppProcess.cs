@@ -4,9 +4,8 @@ using System.Text;
 namespace DressUpDance.App.Tests;
 
 /// <summary>
-/// The real app as a child process without a virtual display (headless runs, and runs that must find
-/// no display), started through <c>sh</c> so that its umask can be chosen. Output is collected while
-/// it runs.
+/// The real app as a child process, started through <c>sh</c> so that its umask can be chosen, and
+/// under xvfb-run when a virtual display is asked for and installed. Output is collected while it runs.
 /// </summary>
 public sealed class AppProcess : IDisposable
 {
@@ -22,12 +21,21 @@ public sealed class AppProcess : IDisposable
         p.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the app; <paramref name="env"/> entries with a null value are removed from its environment.</summary>
-    public static AppProcess Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, string umask = "022")
+    /// <summary>
+    /// Starts the app; <paramref name="env"/> entries with a null value are removed from its environment.
+    /// With <paramref name="virtualDisplay"/> it runs under xvfb-run when that is installed (its id is then
+    /// xvfb-run's, so <see cref="Signal"/> does not reach the app).
+    /// </summary>
+    public static AppProcess Start(IEnumerable<string> args, IDictionary<string, string?>? env = null, string umask = "022", bool virtualDisplay = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = new ProcessStartInfo("/bin/sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (virtualDisplay && Display.XvfbRun != null)
+        {
+            psi.FileName = Display.XvfbRun;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "/bin/sh" }) psi.ArgumentList.Add(a);
+        }
         psi.ArgumentList.Add("-c");
         psi.ArgumentList.Add($"umask {umask} && exec \"$0\" \"$@\"");
         psi.ArgumentList.Add(dotnet);
@@ -43,9 +51,9 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Runs the app to its end (killed and failed after <paramref name="timeout"/>).</summary>
-    public static (int code, string stdout, string stderr) Run(TimeSpan timeout, IEnumerable<string> args, IDictionary<string, string?>? env = null)
+    public static (int code, string stdout, string stderr) Run(TimeSpan timeout, IEnumerable<string> args, IDictionary<string, string?>? env = null, bool virtualDisplay = false)
     {
-        using var p = Start(args, env);
+        using var p = Start(args, env, virtualDisplay: virtualDisplay);
         int code = p.WaitForExit(timeout);
         return (code, p.Stdout, p.Stderr);
     }

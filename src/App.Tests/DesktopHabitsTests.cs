@@ -64,7 +64,8 @@ public class DesktopHabitsTests : IDisposable
             Assert.True(Environment.GetEnvironmentVariable("CI") == null, "xvfb-run, xprop and xwininfo are needed (.ci/run installs x11-utils)");
             return;
         }
-        // In one virtual display: the game, and a look at its window's properties while it runs.
+        // In one virtual display: the game, and a look at its window's properties while it runs (the
+        // script's length bounds the look; the game is stopped once it is done).
         var probe = Script("probe.sh", string.Join('\n',
             "\"$1\" \"$2\" --data-dir \"$3\" --script \"$4\" >/dev/null 2>&1 &",
             "game=$!",
@@ -75,6 +76,7 @@ public class DesktopHabitsTests : IDisposable
             "done",
             "xprop -id \"$id\" WM_CLASS",
             "xprop -id \"$id\" _NET_WM_ICON | head -n 1",
+            "kill $game", // read: the rest of the script need not be played
             "wait $game", ""));
         var play = Script("play.txt", "wait 6\nquit\n");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace DressUpDance.App.Tests;
@@ -18,32 +17,7 @@ public static class Display
         => RunApp(timeout, null, args);
 
     public static (int code, string stdout, string stderr) RunApp(TimeSpan timeout, IDictionary<string, string>? env, params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "dressup-dance.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (XvfbRun != null)
-        {
-            psi.FileName = XvfbRun;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet, dll }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = dotnet;
-            psi.ArgumentList.Add(dll);
-        }
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeout))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the app did not end within {timeout.TotalSeconds} s");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
+        => AppProcess.Run(timeout, args, env?.ToDictionary(e => e.Key, e => (string?)e.Value), virtualDisplay: true);
 }
 
 /// <summary>A fact that is skipped, with the reason, where no display can be had.</summary>
