@@ -43,6 +43,47 @@ public class CollectionTests
         public void Release(Texture2D texture) => Released++;
     }
 
+    /// <summary>At each picture, lists the switched-on renderers of the subject that its scene would not draw.</summary>
+    private sealed class LeftOutBackend : IRenderBackend
+    {
+        public readonly List<string> LeftOut = new();
+        public int Drawn;
+        public float ReferenceScale => 1f;
+        public bool DrawsPictures => true;
+        public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
+        public void Release(Texture2D texture) { }
+
+        public void RenderInto(Texture2D target, Camera camera, GameObject? subject)
+        {
+            Drawn++;
+            var drawn = camera.GameObject.Scene.RenderWorld.Renderers;
+            foreach (var r in subject!.GetComponentsInChildren<Renderer>(false))
+                if (r.IsActiveAndEnabled && !drawn.Contains(r)) LeftOut.Add(r.GameObject.Name);
+        }
+    }
+
+    /// <summary>The model is whole in every picture, the parts no outfit changes (her skin and face) included, from the first one taken as the screen opens.</summary>
+    [Fact]
+    public void Every_picture_shows_the_whole_model_from_the_first_on()
+    {
+        var backend = new LeftOutBackend();
+        var saved = RenderBackend.Current;
+        RenderBackend.Current = backend;
+        try
+        {
+            using var s = new WinStage();
+            s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
+            s.Record.playerCollectionData.Add(Outfit(2, 0, 3, 0, 2, 700));
+            var ui = GameUI.Instance.Get<UICollection>()!;
+            ui.Show();
+            s.Host.RunFrames(4);
+            Assert.Equal(2, backend.Drawn);
+            Assert.Empty(backend.LeftOut);
+            Assert.Contains(ui.model.GameObject.GetComponentsInChildren<MeshRenderer>(false), r => r.GameObject.Name == "Skin");
+        }
+        finally { RenderBackend.Current = saved; }
+    }
+
     /// <summary>Pictures are made at the pixels their cell covers: the full size at most, a quarter of it at least, and the full size for a scale that makes no sense.</summary>
     [Theory]
     [InlineData(1f, 384, 480)]

@@ -64,6 +64,10 @@ public sealed class UICollection : UIElement
 
     private void SpawnPlayerCollection()
     {
+        // The screen is being switched on as this runs, and the model below it would be reached
+        // only after this hook: pictures taken now would miss the parts no outfit switches (her
+        // skin and face). Switching the model on here wakes the whole of it first.
+        model.GameObject.SetActive(true);
         _saved = GameManager.Instance.userData.playerCollectionData;
         int cells = Math.Min(_saved.Count, CellsInView());
         _pictures = new CollectionPictures(model, portraitCamera, cells + 2 * Math.Max(1, grid.columns));

@@ -71,13 +71,15 @@ internal static class UICollectionTemplate
         return root;
     }
 
-    /// <summary>The undressed model the pictures are taken of, and the switched-off camera that takes them.</summary>
+    /// <summary>The undressed, switched-off model the pictures are taken of, and the switched-off camera that takes them.</summary>
     private static (BodyCharater, Camera) PictureModel(Transform parent)
     {
         var place = new GameObject("ModelHolder");
         place.Transform.SetParent(parent, false);
         place.Transform.LocalPosition = ModelPlace;
         var model = CollectionModel.Build(place.Transform);
+        // Switched on by the screen itself, before its first pictures (see UICollection).
+        model.GameObject.SetActive(false);
 
         var camGo = new GameObject("PortraitCamera");
         camGo.Transform.SetParent(place.Transform, false);
