@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DanceEngine;
 using Xunit;
 
 namespace DressUpDance.App.Tests;
@@ -75,6 +76,8 @@ public sealed class InputLimitTests : IDisposable
     [InlineData("option", "--size ")]
     [InlineData("option", "--size 64x")]
     [InlineData("option", "--time ")]
+    [InlineData("option", "--outfit ")]
+    [InlineData("option", "--outfit 1,2,3,4,")]
     [InlineData("option", "--")]
     public void Quoted_input_in_a_message_is_cut_to_about_80_characters(string where, string prefix)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using DanceEngine;
 
 namespace DressUpDance.App;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using DanceEngine;
 
 namespace DressUpDance.App;
 

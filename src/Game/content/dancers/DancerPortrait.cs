@@ -14,11 +14,11 @@ public readonly record struct Outfit(int Head, int Body, int Hand, int Leg, int 
         outfit = First;
         problem = "";
         var parts = text.Split(',');
-        if (parts.Length != 5) { problem = $"'{text}' is not five item numbers H,B,HD,L,D"; return false; }
+        if (parts.Length != 5) { problem = $"'{Shown.Cut(text)}' is not five item numbers H,B,HD,L,D"; return false; }
         Span<int> n = stackalloc int[5];
         for (int i = 0; i < 5; i++)
             if (!int.TryParse(parts[i].Trim(), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out n[i]))
-            { problem = $"'{parts[i]}' is not an item number"; return false; }
+            { problem = $"'{Shown.Cut(parts[i])}' is not an item number"; return false; }
         outfit = new Outfit(n[0], n[1], n[2], n[3], n[4]);
         return true;
     }

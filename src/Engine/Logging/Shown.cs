@@ -1,4 +1,4 @@
-namespace DressUpDance.App;
+namespace DanceEngine;
 
 /// <summary>Outside input quoted in a message: cut to a readable length, so a huge argument is never echoed whole.</summary>
 public static class Shown
