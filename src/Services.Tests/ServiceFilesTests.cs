@@ -28,4 +28,20 @@ public class ServiceFilesTests
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_write_that_cannot_be_renamed_into_place_leaves_the_target_as_it_was_and_no_temporary_file(bool shared)
+    {
+        using var dir = new TempDir();
+        string target = dir.File("target");
+        Directory.CreateDirectory(target); // a folder where the file should go: the rename fails
+        File.WriteAllText(Path.Combine(target, "inside"), "kept");
+
+        Assert.ThrowsAny<IOException>(() => DanceShared.AtomicWrite.Replace(target, target + ".1.tmp", "new"u8, shared));
+
+        Assert.Equal(new[] { "target" }, Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(target, "inside")));
+    }
 }

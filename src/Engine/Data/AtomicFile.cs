@@ -21,26 +21,11 @@ public static class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var tmp = TempPathFor(full);
+        // One temporary name per process: its writers take turns.
         lock (s_lock)
         {
-            try
-            {
-                if (File.Exists(tmp)) File.Delete(tmp);
-                using (var fs = shared
-                           ? new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None)
-                           : DanceShared.PrivateFiles.Open(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-                {
-                    fs.Write(data);
-                    fs.Flush(flushToDisk: true);
-                }
-                // rename(2) over the target: atomic within one file system.
-                File.Move(tmp, full, overwrite: true);
-            }
-            catch
-            {
-                TryDelete(tmp);
-                throw;
-            }
+            DanceShared.AtomicWrite.TryDelete(tmp);
+            DanceShared.AtomicWrite.Replace(full, tmp, data, shared);
         }
     }
 
@@ -69,17 +54,11 @@ public static class AtomicFile
         try
         {
             foreach (var f in Directory.EnumerateFiles(dir, Path.GetFileName(full) + ".*.tmp"))
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > age) TryDelete(f);
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(f) > age) DanceShared.AtomicWrite.TryDelete(f);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"could not tidy temporary files in {dir}: {e.Message}");
         }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { if (File.Exists(path)) File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -15,22 +15,7 @@ public static class ServiceFiles
         string full = Path.GetFullPath(path);
         DanceShared.PrivateFiles.CreateFolder(Path.GetDirectoryName(full)!);
         string tmp = $"{full}.{Environment.ProcessId}-{Interlocked.Increment(ref s_temp)}.tmp";
-        try
-        {
-            using (var fs = DanceShared.PrivateFiles.Open(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var w = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
-            {
-                w.Write(text);
-                w.Flush();
-                fs.Flush(true);
-            }
-            File.Move(tmp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(tmp); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
+        DanceShared.AtomicWrite.Replace(full, tmp, System.Text.Encoding.UTF8.GetBytes(text));
     }
 
     /// <summary>
