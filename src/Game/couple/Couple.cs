@@ -73,22 +73,6 @@ public sealed partial class Couple : Singleton<Couple>
         effect?.Play();
     }
 
-    public void ActiveHead(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemHead, bool firstItemHead, int i)
-        => PutOn(OutfitSlots.All[OutfitSlots.Head], m_animator, m_bodyCharater, 0, ref currentItemHead, firstItemHead, i);
-
-    public void ActiveBody(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemBody, bool firstItemBody, int i)
-        => PutOn(OutfitSlots.All[OutfitSlots.Body], m_animator, m_bodyCharater, 0, ref currentItemBody, firstItemBody, i);
-
-    public void ActiveHand(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemHand, bool firstItemHand, int i)
-        => PutOn(OutfitSlots.All[OutfitSlots.Hand], m_animator, m_bodyCharater, 0, ref currentItemHand, firstItemHand, i);
-
-    public void ActiveLeg(Animator m_animator, BodyCharater m_bodyCharater, ref int currentItemLeg, bool firstItemLeg, int i)
-        => PutOn(OutfitSlots.All[OutfitSlots.Leg], m_animator, m_bodyCharater, 0, ref currentItemLeg, firstItemLeg, i);
-
-    /// <summary>Decor item <paramref name="i"/> of the current head; decor of other heads keeps its state.</summary>
-    public void ActiveDecor(Animator m_animator, BodyCharater m_bodyCharater, int currentItemHead, ref int currentItemDecor, bool firstItemDecor, int i)
-        => PutOn(OutfitSlots.All[OutfitSlots.Decor], m_animator, m_bodyCharater, currentItemHead, ref currentItemDecor, firstItemDecor, i);
-
     /// <summary>Puts item <paramref name="i"/> of <paramref name="slot"/> on dancer 1 or 2, by the dancer's own fields.</summary>
     public void PutOn(OutfitSlot slot, int dancer, int i)
     {

@@ -118,14 +118,14 @@ public sealed partial class UICoupleMode : UIElement
         {
             slot.DancerShown(couple, 1) = true;
             couple.CurrentsIndexPage = 2 * indexPage;
-            if (couple.vfx_player1_point != null) couple.vfx_player1_point.Enabled = true;
+            couple.ActievVfxPlayer(1);
             couple.OffVfxPlayer(2);
         }
         else
         {
             slot.DancerShown(couple, 2) = true;
             couple.CurrentsIndexPage = 2 * indexPage + 1;
-            if (couple.vfx_player2_point != null) couple.vfx_player2_point.Enabled = true;
+            couple.ActievVfxPlayer(2);
             couple.OffVfxPlayer(1);
         }
     }
@@ -157,12 +157,6 @@ public sealed partial class UICoupleMode : UIElement
     {
         foreach (var slot in OutfitSlots.All) Spawn(slot.Catalogue(characterItemParamList), slot.Page);
     }
-
-    public void SpawnHead(int index) => Spawn(characterItemParamList.HeadItemList, index);
-    public void SpawnBody(int index) => Spawn(characterItemParamList.BodyItemList, index);
-    public void SpawnHand(int index) => Spawn(characterItemParamList.HandItemList, index);
-    public void SpawnLeg(int index) => Spawn(characterItemParamList.LegItemList, index);
-    public void SpawnDecor(int index) => Spawn(characterItemParamList.DecorItemList, index);
 
     private void Spawn(IReadOnlyList<CharacterItem> entries, int page) =>
         DressUpPages.Fill(m_item, "itemCouple", contentItems, page, entries, columns, cellSize, cellGap);
