@@ -271,7 +271,7 @@ public class CoupleBattleTests
         Assert.Equal(0, c.currentItemHead_Player2 + c.currentItemLeg_Player1);
         Assert.True(c.BG_Normal!.ActiveSelf);
         Assert.False(c.battleWinCam1!.Enabled || c.battleWinCam2!.Enabled || c.animator_open!.Enabled);
-        Assert.False(c.vfx_player1_point!.Enabled || c.vfx_player2_point!.Enabled);
+        Assert.True(c.vfx_player1_point!.Enabled && !c.vfx_player2_point!.Enabled); // dancer 1 is dressed first, as on the first visit
         Assert.False(w.Manager.defaultVirtualCam!.Enabled);
         Assert.False(c.isCoupleWin || c.isBattleDone);
         Assert.True(c.isWinSkipped);

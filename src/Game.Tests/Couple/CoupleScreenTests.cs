@@ -286,4 +286,46 @@ public class CoupleScreenTests
         Assert.Null(ads.AdOnScreen);
         Assert.True(CoupleWorld.Wears(w.Couple.m_bodyCharater_Player1.body, body));
     }
+
+    [Theory]
+    [InlineData("back then couple")]
+    [InlineData("new battle on the win screen")]
+    public void A_new_couple_outfit_starts_with_one_frame_per_step_on_the_item_the_dancers_wear(string way)
+    {
+        using var w = new CoupleWorld();
+        var s = w.Open();
+        var c = w.Couple;
+        for (int step = 0; step < UICoupleMode.StepCount; step++)
+        {
+            w.GoToStep(step);
+            w.Tap(w.Cell(step / 2, 3 + step % 2));
+        }
+        if (way == "back then couple")
+        {
+            w.Tap(s.backButton);
+            w.Open();
+        }
+        else
+        {
+            w.Tap(s.doneButton);
+            Assert.True(w.Host.RunUntil(() => c.battleCount == 1, 6));
+            w.Host.RunFor(1.5);
+            w.TapEmpty();
+            var win = w.Stage.Screen<UIWin>();
+            Assert.True(w.Host.RunUntil(() => win.btn_newCouple.GameObject.ActiveInHierarchy, 6));
+            w.Tap(win.btn_newCouple);
+            w.Host.RunFrames(2);
+        }
+
+        Assert.Equal(0, s.indexPageCouple);
+        Assert.True(c.vfx_player1_point!.Enabled && !c.vfx_player2_point!.Enabled, "the marker is over dancer 1, who is dressed first");
+        for (int step = 0; step < UICoupleMode.StepCount; step++)
+        {
+            w.GoToStep(step);
+            var framed = DressUpPages.FramedCells<itemCouple>(s.contentItems, step / 2);
+            Assert.True(framed.SequenceEqual(new[] { 0 }), $"step {step} frames cells [{string.Join(", ", framed)}]");
+        }
+        foreach (var d in new[] { c.m_bodyCharater_Player1, c.m_bodyCharater_Player2 })
+            Assert.True(CoupleWorld.Wears(d.head, 0) && CoupleWorld.Wears(d.hand, 0));
+    }
 }

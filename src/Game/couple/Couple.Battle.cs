@@ -279,6 +279,8 @@ public sealed partial class Couple
         }
         OffVfxPlayer(1);
         OffVfxPlayer(2);
+        // Dressing starts again with dancer 1: its marker pops up as on the first visit.
+        ActievVfxPlayer(1);
         ResetPlayerCouple(m_animator_Player1, m_bodyCharater_Player1, ref currentItemHead_Player1, ref currentItemHand_Player1,
             ref currentItemLeg_Player1, ref currentItemDecor_Player1, ref currentItemBody_Player1);
         ResetPlayerCouple(m_animator_Player2, m_bodyCharater_Player2, ref currentItemHead_Player2, ref currentItemHand_Player2,
