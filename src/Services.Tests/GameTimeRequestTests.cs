@@ -151,4 +151,30 @@ public class GameTimeRequestTests
         Assert.Equal(expected.Length, got.Length);
         for (int i = 0; i < got.Length; i++) Assert.InRange(got[i], expected[i] + 1.0 / 60, expected[i] + 2.5 / 60);
     }
+
+    [Fact]
+    public void A_batch_waiting_for_its_flush_on_game_time_is_not_looked_for_in_the_outbox_every_frame()
+    {
+        using var server = new LoopbackHttpServer(_ => new Reply(200, "{}"));
+        using var dir = new TempDir();
+        var upload = new UploadSettings { FlushSeconds = 4, BatchSize = 100 };
+        var d = new Driver();
+        using var pipeline = new EventPipeline("analytics", dir.Path, server.Url("/c"), upload, clock: d.Clock, requests: d.Requests);
+        pipeline.Append("""{"name":"e"}""");
+        int before = pipeline.OutboxListings;
+
+        // About a second of real time of frames (some 1.5 s of game time) while the batch waits.
+        var real = System.Diagnostics.Stopwatch.StartNew();
+        while (real.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            d.RunUntil(() => false, d.Clock.Seconds + 1.0 / 60);
+            Thread.Sleep(10);
+        }
+        Assert.True(d.Clock.Seconds < 4, $"the clock ran to {d.Clock.Seconds:0.0} s");
+        Assert.InRange(pipeline.OutboxListings - before, 0, 2);
+        Assert.Equal(0, server.RequestCount);
+
+        d.RunUntil(() => pipeline.PostedEvents == 1, 10);
+        Assert.InRange(d.Clock.Seconds, 4, 4 + 3.0 / 60);
+    }
 }

@@ -55,6 +55,10 @@ public sealed class EventPipeline : IDisposable
     private double _queuedSince;
     private long _seq;
     private bool _writeFailing;
+    // Sealed batches in the outbox as the worker knows them: counted once at the start, then kept by
+    // each seal and each sending round, so that timing the next step never lists the folder.
+    private int _sealedBatches;
+    private int _outboxListings;
 
     private double _nextAttemptAt;
     private double _backoff;
@@ -94,6 +98,7 @@ public sealed class EventPipeline : IDisposable
                 PrivateFiles.CreateFolder(_outbox);
                 lock (_fileLock)
                 {
+                    _sealedBatches = ListBatches().Length;
                     _openCount = CountLines(Path.Combine(_outbox, OpenBatch));
                     if (_openCount > 0) Seal(); // left open by an earlier run
                 }
@@ -124,9 +129,18 @@ public sealed class EventPipeline : IDisposable
         get
         {
             if (_outbox == null) return 0;
-            try { return Directory.GetFiles(_outbox, "*" + BatchSuffix).Length; }
+            try { return ListBatches().Length; }
             catch (IOException) { return 0; }
         }
+    }
+
+    /// <summary>How often the outbox folder has been listed (its cost is watched by the tests).</summary>
+    internal int OutboxListings => Volatile.Read(ref _outboxListings);
+
+    private string[] ListBatches()
+    {
+        Interlocked.Increment(ref _outboxListings);
+        return Directory.GetFiles(_outbox!, "*" + BatchSuffix);
     }
 
     /// <summary>Queues one event line. Never blocks on disk or network.</summary>
@@ -206,7 +220,7 @@ public sealed class EventPipeline : IDisposable
         if (_collector == null) return due;
         lock (_fileLock)
             if (_openCount > 0) due = _openSince + _upload.FlushSeconds;
-        if (PendingBatches > 0) due = Math.Min(due, _nextAttemptAt);
+        if (Volatile.Read(ref _sealedBatches) > 0) due = Math.Min(due, _nextAttemptAt);
         return due;
     }
 
@@ -214,8 +228,9 @@ public sealed class EventPipeline : IDisposable
     {
         double wait = Math.Min(5, due - Now);
         if (_writeFailing) wait = Math.Min(wait, 2);
-        // A clock on game time can run far ahead of real time: look at it often while something is timed.
-        if (wait < 5 && _clock is not SystemClock) wait = Math.Min(wait, 0.02);
+        // A clock on game time can run far ahead of real time: look at it often while something is timed,
+        // unless its driver wakes this worker when the step falls due (PendingRequests.SettleDue).
+        if (wait < 5 && _clock is not SystemClock && _timed == null) wait = Math.Min(wait, 0.02);
         return (int)Math.Clamp(wait * 1000, 10, 5000);
     }
 
@@ -289,6 +304,7 @@ public sealed class EventPipeline : IDisposable
         {
             File.Move(open, target);
             _openCount = 0;
+            Interlocked.Increment(ref _sealedBatches);
         }
         catch (Exception e)
         {
@@ -307,8 +323,9 @@ public sealed class EventPipeline : IDisposable
         }
         _offlineNoted = false;
         string[] files;
-        try { files = Directory.GetFiles(_outbox!, "*" + BatchSuffix); }
+        try { files = ListBatches(); }
         catch (Exception e) { ServiceLog.Error($"{_name}: outbox unreadable ({e.Message})"); return; }
+        Volatile.Write(ref _sealedBatches, files.Length);
         Array.Sort(files, StringComparer.Ordinal);
         for (int i = 0; i < files.Length; i++)
         {
@@ -318,8 +335,10 @@ public sealed class EventPipeline : IDisposable
                 case PostResult.Sent:
                     _backoff = _upload.RetrySeconds;
                     _nextAttemptAt = 0;
+                    Gone(files[i]);
                     break;
                 case PostResult.Rejected:
+                    Gone(files[i]);
                     break;
                 default:
                     Interlocked.Increment(ref _failedPosts);
@@ -328,6 +347,12 @@ public sealed class EventPipeline : IDisposable
                     return;
             }
         }
+    }
+
+    // A batch that was sent or set aside leaves the count once it has left the folder.
+    private void Gone(string file)
+    {
+        if (!File.Exists(file)) Interlocked.Decrement(ref _sealedBatches);
     }
 
     private enum PostResult { Sent, Failed, Rejected }
