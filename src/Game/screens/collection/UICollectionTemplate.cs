@@ -34,12 +34,7 @@ internal static class UICollectionTemplate
 
         var view = GameObject.CreateUI("Viewport", h);
         view.RectTransform!.Stretch(20, 30, 20, 240);
-        view.AddComponent<RectMask2D>();
-        var hit = view.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
+        var scroll = ScrollView(view, vertical: true);
 
         var content = GameObject.CreateUI("spawnPlayerCollection", view.Transform);
         var crt = content.RectTransform!;

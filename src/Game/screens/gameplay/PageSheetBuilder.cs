@@ -51,12 +51,7 @@ internal static class PageSheetBuilder
     public static ScrollRect BuildPages(Transform p, int count, List<RectTransform> pages)
     {
         var view = UIKit.Node("Viewport", p, UIKit.Top, new Vector2(1000, 520), new Vector2(0, -170), new Vector2(0.5f, 1f));
-        view.AddComponent<RectMask2D>();
-        var hit = view.AddComponent<Image>();
-        hit.Color = new Color(1, 1, 1, 0f);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Horizontal = false;
-        scroll.Vertical = true;
+        var scroll = UIKit.ScrollView(view, vertical: true);
         var frame = UIKit.Node("Pages", view.Transform, UIKit.Top, new Vector2(946, 0), new Vector2(18, 620), new Vector2(0.5f, 1f));
         for (int i = 0; i < count; i++)
         {

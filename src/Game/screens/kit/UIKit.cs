@@ -156,6 +156,20 @@ public static partial class UIKit
         return img;
     }
 
+    /// <summary>
+    /// Makes <paramref name="view"/> a scroll view along one axis: what scrolls is clipped to it, and an
+    /// invisible image over all of it takes the drags that start between the cells.
+    /// </summary>
+    public static ScrollRect ScrollView(GameObject view, bool vertical)
+    {
+        view.AddComponent<RectMask2D>();
+        view.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = !vertical;
+        scroll.Vertical = vertical;
+        return scroll;
+    }
+
     /// <summary>A flat button of one colour with a centred caption.</summary>
     public static Button TextButton(string name, Transform parent, string caption, int fontSize, Color fill, Color ink, Vector2 anchor, Vector2 size, Vector2 position)
     {

@@ -162,12 +162,7 @@ internal static class UIWinTemplate
         Label("Title", band.Transform, title, 42, Color.White, Center, new Vector2(500, 70), new Vector2(0, 2), outline: true, fit: TextFit.OneLine);
 
         var view = Node("Viewport", c, Bottom, new Vector2(size.X - 50, 280), new Vector2(0, 152));
-        view.AddComponent<RectMask2D>();
-        var viewHit = view.AddComponent<Image>();
-        viewHit.Color = new Color(1, 1, 1, 0);
-        var scroll = view.AddComponent<ScrollRect>();
-        scroll.Vertical = false;
-        scroll.Horizontal = true;
+        var scroll = ScrollView(view, vertical: false);
         scroll.MovementType = MovementType.Elastic;
 
         const float cellW = 220, gap = 18;
