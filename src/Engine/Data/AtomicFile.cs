@@ -35,15 +35,7 @@ public static class AtomicFile
     /// Renames a file that could not be used to "<c>name.label-yyyyMMdd-HHmmss</c>" (with a number
     /// added when that name is taken) and returns the new path.
     /// </summary>
-    public static string KeepAside(string path, string label = "damaged")
-    {
-        var full = Path.GetFullPath(path);
-        var baseName = $"{full}.{label}-{DateTime.Now:yyyyMMdd-HHmmss}";
-        var target = baseName;
-        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{baseName}-{n}";
-        File.Move(full, target, overwrite: false);
-        return target;
-    }
+    public static string KeepAside(string path, string label = "damaged") => DanceShared.DamagedFiles.KeepAside(path, label);
 
     /// <summary>Removes temporary files of <paramref name="path"/> left by writers that died, older than <paramref name="age"/>.</summary>
     public static void RemoveStaleTemps(string path, TimeSpan age)

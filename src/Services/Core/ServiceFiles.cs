@@ -24,14 +24,7 @@ public static class ServiceFiles
     /// </summary>
     public static string? KeepAside(string path)
     {
-        try
-        {
-            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            string target = $"{path}.damaged-{stamp}";
-            for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-            File.Move(path, target);
-            return target;
-        }
+        try { return DanceShared.DamagedFiles.KeepAside(path); }
         catch (Exception e)
         {
             ServiceLog.Error($"could not keep the damaged file {Path.GetFileName(path)} aside: {e.Message}");
