@@ -72,6 +72,7 @@ public sealed class InputLimitTests : IDisposable
     [InlineData("option", "--seed ")]
     [InlineData("option", "--frames ")]
     [InlineData("option", "--data-dir \0")]
+    [InlineData("option", "--data-dir /tmp/")]
     [InlineData("option", "--pose ")]
     [InlineData("option", "--size ")]
     [InlineData("option", "--size 64x")]

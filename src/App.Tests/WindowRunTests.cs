@@ -20,6 +20,16 @@ public class WindowRunTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_screenshot_that_cannot_be_written_is_named_cut_short()
+    {
+        var shot = _dir.File(new string('z', 5000) + ".png");
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), "--frames", "2", "--screenshot", shot, "--data-dir", _dir.File("data"));
+        Assert.Equal(AppRunner.Failure, code);
+        var line = Assert.Single(err.TrimEnd('\n').Split('\n'), l => l.Contains("--screenshot"));
+        Assert.True(line.Length < 300, $"{line.Length} characters: {line[..Math.Min(200, line.Length)]}");
+    }
+
+    [DisplayFact]
     public void A_script_presses_the_button_in_the_window()
     {
         var script = _dir.File("s.txt");

@@ -95,7 +95,7 @@ public static class AppRunner
                 if (!host.Ended) RunLimits(host, o, script != null);
                 if (o.Screenshot != null && !host.Screenshot(o.Screenshot))
                 {
-                    err.WriteLine($"dressup-dance: --screenshot: '{o.Screenshot}' could not be written");
+                    err.WriteLine($"dressup-dance: --screenshot: '{Shown.Cut(o.Screenshot)}' could not be written");
                     code = Failure;
                 }
             }

@@ -14,11 +14,12 @@ public static class DataFolder
     {
         var dir = string.IsNullOrWhiteSpace(overrideDir) ? DefaultDir(appFolderName) : overrideDir;
         dir = Path.GetFullPath(dir);
-        if (File.Exists(dir)) throw new IOException($"{dir} is not a folder");
+        if (File.Exists(dir)) throw new IOException($"{Shown.Cut(dir)} is not a folder");
         try { DanceShared.PrivateFiles.CreateFolder(dir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new IOException($"the data folder {dir} cannot be created: {e.Message}", e);
+            // The system's reason names the folder again: both are cut, so a huge name is never echoed whole.
+            throw new IOException($"the data folder {Shown.Cut(dir)} cannot be created: {Shown.Cut(e.Message)}", e);
         }
         return dir;
     }
