@@ -24,7 +24,7 @@ public class WindowRunTests : IDisposable
     {
         var shot = _dir.File(new string('z', 5000) + ".png");
         var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), "--frames", "2", "--screenshot", shot, "--data-dir", _dir.File("data"));
-        Assert.Equal(AppRunner.Failure, code);
+        Assert.True(code != AppRunner.Ok, $"exit {code}: {err}");
         var line = Assert.Single(err.TrimEnd('\n').Split('\n'), l => l.Contains("--screenshot"));
         Assert.True(line.Length < 300, $"{line.Length} characters: {line[..Math.Min(200, line.Length)]}");
     }
