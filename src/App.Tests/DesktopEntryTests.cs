@@ -73,4 +73,13 @@ public class DesktopEntryTests : IDisposable
         p.WaitForExit();
         Assert.True(p.ExitCode == 0 && said.Trim().Length == 0, $"desktop-file-validate: {said}");
     }
+
+    [DisplayFact]
+    public void Desktop_files_that_cannot_be_written_are_reported_cut_short()
+    {
+        var (code, _, err) = Display.RunApp(TimeSpan.FromSeconds(60), "--export-desktop-files", _dir.File(new string('z', 5000)));
+        Assert.True(code != AppRunner.Ok, $"exit {code}: {err}");
+        var line = Assert.Single(err.TrimEnd('\n').Split('\n'), l => l.StartsWith("dressup-dance:", StringComparison.Ordinal));
+        Assert.True(line.Length < 300, $"{line.Length} characters: {line[..Math.Min(200, line.Length)]}");
+    }
 }

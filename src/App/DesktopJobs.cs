@@ -35,7 +35,8 @@ public static class DesktopJobs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or DllNotFoundException)
         {
-            err.WriteLine($"dressup-dance: {e.Message}");
+            // The system's reason may name a folder given on the command line: cut, as quoted input is.
+            err.WriteLine($"dressup-dance: {Shown.Cut(e.Message)}");
             return AppRunner.Failure;
         }
     }
