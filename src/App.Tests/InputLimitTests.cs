@@ -103,6 +103,25 @@ public sealed class InputLimitTests : IDisposable
         Assert.Equal(new string('a', 79) + "... (85 characters)", Shown.Cut(emoji));
     }
 
+    private static readonly string Long = "/tmp/" + new string('z', 200);
+
+    public static TheoryData<string, string> Reasons => new()
+    {
+        // Short: whole, whatever it quotes.
+        { "Access to the path '/home/a/.local/share/x' is denied.", "Access to the path '/home/a/.local/share/x' is denied." },
+        // A long quoted name is cut; the reason around it stays whole.
+        { $"Access to the path '{Long}' is denied.", $"Access to the path '{Shown.Cut(Long)}' is denied." },
+        // Still long once its names are cut, a quote left open, or a long name not quoted: cut as a whole.
+        { $"The path '{Long}' is too long, or a component of the specified path is too long.", Shown.Cut($"The path '{Long}' is too long, or a component of the specified path is too long.") },
+        { $"Bad name '{Long}", Shown.Cut($"Bad name '{Long}") },
+        { $"The name {Long}{Long} is too long", Shown.Cut($"The name {Long}{Long} is too long") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reasons))]
+    public void A_system_reason_keeps_its_words_and_cuts_the_long_names_it_quotes(string message, string shown)
+        => Assert.Equal(shown, Shown.Reason(message));
+
     [Fact]
     public void A_data_path_that_is_a_file_is_named_as_not_a_folder()
     {

@@ -36,7 +36,7 @@ public static class DesktopJobs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or DllNotFoundException)
         {
             // The system's reason may name a folder given on the command line: cut, as quoted input is.
-            err.WriteLine($"dressup-dance: {Shown.Cut(e.Message)}");
+            err.WriteLine($"dressup-dance: {Shown.Reason(e.Message)}");
             return AppRunner.Failure;
         }
     }

@@ -31,7 +31,7 @@ public static class PortraitRunner
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 // The system's message names the file again: both are cut, so a huge name is never echoed whole.
-                err.WriteLine($"dressup-dance: --portrait: '{Shown.Cut(o.Portrait!)}' could not be written: {Shown.Cut(e.Message)}");
+                err.WriteLine($"dressup-dance: --portrait: '{Shown.Cut(o.Portrait!)}' could not be written: {Shown.Reason(e.Message)}");
                 return AppRunner.Failure;
             }
         }

@@ -19,7 +19,7 @@ public static class DataFolder
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             // The system's reason names the folder again: both are cut, so a huge name is never echoed whole.
-            throw new IOException($"the data folder {Shown.Cut(dir)} cannot be created: {Shown.Cut(e.Message)}", e);
+            throw new IOException($"the data folder {Shown.Cut(dir)} cannot be created: {Shown.Reason(e.Message)}", e);
         }
         return dir;
     }
