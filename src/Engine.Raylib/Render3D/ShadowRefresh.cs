@@ -6,9 +6,10 @@ namespace DanceEngine.Raylib;
 /// Decides whether a shadow map must be drawn again. Each frame the casters it would hold are
 /// gathered (<see cref="Begin"/>, <see cref="Add"/>) and compared with those of the map as last
 /// drawn: nothing changed, no redraw; the light's view changed or a caster came, went or changed
-/// its mesh (or its mesh's vertices), a redraw now; casters only moved, a redraw now unless they all moved less than
-/// <see cref="SlowMove"/> since the map was drawn (slow movers such as an idle sway share a map
-/// for up to <see cref="SlowEvery"/> frames).
+/// its mesh, a redraw now; casters only moved (or their meshes' vertices moved in place by a known
+/// amount, a skinned dancer), a redraw now unless they all moved less than <see cref="SlowMove"/>
+/// since the map was drawn (slow movers such as an idle sway share a map for up to
+/// <see cref="SlowEvery"/> frames).
 /// A steady frame allocates nothing.
 /// </summary>
 internal sealed class ShadowRefresh
@@ -19,8 +20,9 @@ internal sealed class ShadowRefresh
         public Raylib_cs.Mesh Gpu;
         public Matrix4x4 Model;
         public float Radius;
-        // The mesh's versions when gathered: a mesh rewritten in place (a skinned one) is a change.
-        public int Version, VertexVersion;
+        // The mesh's versions and vertex travel when gathered: a mesh rewritten in place (a skinned one) moved.
+        public int Version, VertexVersion, Jumps;
+        public double Travel;
     }
 
     private Caster[] _now = new Caster[64], _drawn = new Caster[64];
@@ -51,7 +53,7 @@ internal sealed class ShadowRefresh
     public void Add(Mesh mesh, in Raylib_cs.Mesh gpu, in Matrix4x4 model, float radius)
     {
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
-        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius, Version = mesh.Version, VertexVersion = mesh.VertexVersion };
+        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius, Version = mesh.Version, VertexVersion = mesh.VertexVersion, Travel = mesh.VertexTravel, Jumps = mesh.VertexJumps };
     }
 
     /// <summary>True when the gathered casters must be drawn; then they become the map's.</summary>
@@ -86,14 +88,19 @@ internal sealed class ShadowRefresh
         {
             ref var a = ref _now[i].Model;
             ref var b = ref _drawn[i].Model;
-            if (a == b) continue;
+            // Vertices moved within the mesh, at the mesh's largest scale.
+            float within = (float)(_now[i].Travel - _drawn[i].Travel) * Scale(a);
+            if (a == b) { most = MathF.Max(most, within); continue; }
             // Raylib's model matrices keep the translation in the fourth column.
             float shift = new Vector3(a.M14 - b.M14, a.M24 - b.M24, a.M34 - b.M34).Length();
             float turn = MathF.Max(MathF.Max(Column(a, b, 0), Column(a, b, 1)), Column(a, b, 2));
-            most = MathF.Max(most, shift + turn * _now[i].Radius);
+            most = MathF.Max(most, shift + turn * _now[i].Radius + within);
         }
         return most;
     }
+
+    private static float Scale(in Matrix4x4 m) => MathF.Max(MathF.Max(
+        new Vector3(m.M11, m.M21, m.M31).Length(), new Vector3(m.M12, m.M22, m.M32).Length()), new Vector3(m.M13, m.M23, m.M33).Length());
 
     private static float Column(in Matrix4x4 a, in Matrix4x4 b, int c) => c switch
     {
@@ -110,7 +117,13 @@ internal sealed class ShadowRefresh
         {
             ref var a = ref _now[i];
             ref var b = ref _drawn[i];
-            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.VertexVersion != b.VertexVersion) return Change.Structure;
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version) return Change.Structure;
+            if (a.VertexVersion != b.VertexVersion)
+            {
+                // A move of unknown size is drawn at once.
+                if (a.Jumps != b.Jumps) return Change.Structure;
+                change = Change.Moved;
+            }
             if (a.Model != b.Model) change = Change.Moved;
         }
         return change;
