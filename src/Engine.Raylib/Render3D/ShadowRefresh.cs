@@ -86,28 +86,15 @@ internal sealed class ShadowRefresh
         float most = 0;
         for (int i = 0; i < _nowCount; i++)
         {
-            ref var a = ref _now[i].Model;
-            ref var b = ref _drawn[i].Model;
+            // Raylib's model matrices are the transposes of row-vector placements.
+            var a = Matrix4x4.Transpose(_now[i].Model);
+            var b = Matrix4x4.Transpose(_drawn[i].Model);
             // Vertices moved within the mesh, at the mesh's largest scale.
-            float within = (float)(_now[i].Travel - _drawn[i].Travel) * Scale(a);
-            if (a == b) { most = MathF.Max(most, within); continue; }
-            // Raylib's model matrices keep the translation in the fourth column.
-            float shift = new Vector3(a.M14 - b.M14, a.M24 - b.M24, a.M34 - b.M34).Length();
-            float turn = MathF.Max(MathF.Max(Column(a, b, 0), Column(a, b, 1)), Column(a, b, 2));
-            most = MathF.Max(most, shift + turn * _now[i].Radius + within);
+            float within = (float)(_now[i].Travel - _drawn[i].Travel) * Motion.Scale(a);
+            most = MathF.Max(most, Motion.Bound(b, a, _now[i].Radius) + within);
         }
         return most;
     }
-
-    private static float Scale(in Matrix4x4 m) => MathF.Max(MathF.Max(
-        new Vector3(m.M11, m.M21, m.M31).Length(), new Vector3(m.M12, m.M22, m.M32).Length()), new Vector3(m.M13, m.M23, m.M33).Length());
-
-    private static float Column(in Matrix4x4 a, in Matrix4x4 b, int c) => c switch
-    {
-        0 => new Vector3(a.M11 - b.M11, a.M21 - b.M21, a.M31 - b.M31).Length(),
-        1 => new Vector3(a.M12 - b.M12, a.M22 - b.M22, a.M32 - b.M32).Length(),
-        _ => new Vector3(a.M13 - b.M13, a.M23 - b.M23, a.M33 - b.M33).Length(),
-    };
 
     private Change Compare()
     {
