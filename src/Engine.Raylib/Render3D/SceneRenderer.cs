@@ -162,6 +162,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawScene(Scene scene, int x, int y, int width, int height)
     {
         MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = 0;
+        StillLayerDrawn = ViewRepeated = false;
         RaylibTextures.Sweep();
         RaylibMeshes.Sweep();
         DrawTargets(scene);

@@ -13,7 +13,7 @@ namespace DanceEngine.Raylib;
 /// its own (<see cref="Frame"/>) and then copied to the screen; when nothing in the view changed
 /// since the frame before (<see cref="Repeats"/>), that texture is copied to the screen again as it is.
 /// </summary>
-internal sealed partial class StillLayer : IDisposable
+internal sealed class StillLayer : IDisposable
 {
     /// <summary>What the kept picture was drawn from, besides its surfaces.</summary>
     internal record struct ViewKey(Vector3 Eye, Vector3 Forward, Vector3 Up, float Fov, bool Orthographic, float Size, float Near, float Far,
@@ -168,7 +168,7 @@ internal sealed partial class StillLayer : IDisposable
     public void BeginFrame()
     {
         int w = _frame.Texture.Width, h = _frame.Texture.Height;
-        Copy(_layer.Id, _frame.Id, w, h, 0, 0, w, h, ColorAndDepth);
+        Framebuffers.Copy(_layer.Id, _frame.Id, w, h, 0, 0, w, h, Framebuffers.ColorAndDepth);
         RL.BeginTextureMode(_frame);
     }
 
@@ -181,7 +181,7 @@ internal sealed partial class StillLayer : IDisposable
 
     /// <summary>Copies the frame texture to the screen's rectangle (framebuffer pixels from the bottom-left).</summary>
     public void Show(int x, int y, int width, int height) =>
-        Copy(_frame.Id, 0, _frame.Texture.Width, _frame.Texture.Height, x, y, width, height, ColorOnly);
+        Framebuffers.Copy(_frame.Id, 0, _frame.Texture.Width, _frame.Texture.Height, x, y, width, height, Framebuffers.ColorOnly);
 
     /// <summary>Forgets the picture (the next frame draws it anew) and the frame shown.</summary>
     public void Invalidate()
@@ -189,23 +189,6 @@ internal sealed partial class StillLayer : IDisposable
         _valid = false;
         _drawnFrame = -1;
     }
-
-    private const int ColorOnly = 0x4000, ColorAndDepth = 0x4000 | 0x0100;
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-
-    private static void Copy(uint from, uint to, int w, int h, int x, int y, int dw, int dh, int mask)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, w, h, x, y, x + dw, y + dh, mask);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-    }
-
-    // Raylib-cs binds rlBlitFramebuffer without its arguments; this is raylib's own signature.
-    [System.Runtime.InteropServices.LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void Release()
     {

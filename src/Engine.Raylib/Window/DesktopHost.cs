@@ -51,6 +51,9 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibPointer _pointer = new();
     private readonly UIRenderer _ui;
     private readonly SceneRenderer _scene3D;
+    private readonly Action<Scene, int, int, int, int> _draw3D;
+    private readonly KeptScreen? _kept;
+    private bool _wasCovered;
     private readonly RaylibAudioOutput? _audio;
     private readonly ScreenSaverInhibitor _screenSaver;
     private bool _focused = true, _focusSent, _quitSent, _firstFrame = true, _minimised, _heldPaused, _fullScreen;
@@ -80,7 +83,9 @@ public sealed class DesktopHost : IDisposable
         _windowed = CurrentBounds();
         ApplyFps();
         _scene3D = new SceneRenderer();
-        Draw3D = _scene3D.Draw;
+        Draw3D = _draw3D = _scene3D.Draw;
+        // Where drawing is in software, a frame that looks as the one before is copied from it.
+        if (_scene3D.KeepStillLayer) _kept = new KeptScreen();
         RenderBackend.Current = new RaylibRenderBackend(_scene3D);
         _ui = new UIRenderer();
         if (Options.Audio)
@@ -251,15 +256,31 @@ public sealed class DesktopHost : IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         var v = View;
         int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y), w = (int)MathF.Round(v.Width), h = (int)MathF.Round(v.Height);
+        bool recorded = true;
+        try { _ui.Record(Scene, v); }
+        catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
         // Behind an opaque full-screen panel nothing of the 3D view would show.
-        if (!ViewCover.Hides(Scene))
+        bool covered = ViewCover.Hides(Scene);
+        if (!covered)
         {
             SkinningSystem.DeformAll(Scene);
             try { Draw3D?.Invoke(Scene, x, y, w, h); }
-            catch (Exception e) { Guard.Report("3d drawing", e); }
+            catch (Exception e) { Guard.Report("3d drawing", e); recorded = false; }
         }
-        try { _ui.Draw(Scene, v); }
-        catch (Exception e) { Guard.Report("ui drawing", e); }
+        // The 3D view (or its cover) and the interface both as in the frame before: the kept picture is that frame.
+        int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
+        bool same = recorded && _kept != null && _ui.SameAsBefore && covered == _wasCovered
+            && (covered || (Draw3D == _draw3D && _scene3D.ViewRepeated));
+        _wasCovered = covered;
+        if (same && _kept!.Show(fw, fh)) { }
+        else if (recorded)
+        {
+            try { _ui.Submit(); }
+            catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
+            if (recorded) _kept?.Keep(fw, fh);
+            else _kept?.Forget();
+        }
+        else _kept?.Forget();
         if (_screenshotPath != null)
         {
             LastScreenshotOk = SaveScreen(_screenshotPath);
@@ -333,6 +354,7 @@ public sealed class DesktopHost : IDisposable
         Scene.GetSystem<PhysicsWorld>()?.Dispose();
         _screenSaver.Dispose();
         _ui.Dispose();
+        _kept?.Dispose();
         if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();
         _scene3D.Dispose();
         if (_audio != null)
