@@ -28,7 +28,8 @@ internal sealed class UIStream
     private Vertex[] _vertices = new Vertex[4096], _before = new Vertex[4096];
     private Batch[] _batches = new Batch[512], _beforeBatches = new Batch[512];
     private int _vertexCount, _batchCount, _beforeVertexCount, _beforeBatchCount;
-    private bool _live, _beforeLive = true;
+    // Whether a frame shows a texture a camera draws into; the frame before the first counts as one that does.
+    private bool _live = true, _beforeLive = true;
     private int _clipX, _clipY, _clipWidth = -1, _clipHeight;
 
     /// <summary>Starts a frame's recording (the last one is kept to compare with).</summary>
