@@ -15,6 +15,9 @@ internal sealed class GameDriver
 
     public bool Shown<T>() where T : UIElement => UI.ActiveElements.Exists(e => e is T);
 
+    /// <summary>The screen on top, by its type's name.</summary>
+    public static string TopScreen() => UI.ActiveElements.Count > 0 ? UI.ActiveElements[^1].GetType().Name : "no screen";
+
     public void Expect<T>(string where) where T : UIElement
     {
         if (!Shown<T>()) throw new InvalidOperationException($"the {where} screen is not shown any more ({Screens()})");
@@ -38,6 +41,31 @@ internal sealed class GameDriver
     {
         RunUntil(() => Shown<UIGamePlay>() && !Shown<UILoading>(), 15, "the dress-up screen");
         Host.RunFor(1.5);
+    }
+
+    /// <summary>From the win screen: couple mode, both dancers dressed through every step, Done, and on until the battle's first turn.</summary>
+    public void ToCoupleBattle()
+    {
+        Expect<UIWin>("win");
+        Tap(UI.Get<UIWin>()!.btn_couple);
+        RunUntil(Shown<UICoupleMode>, 5, "the couple screen");
+        Host.RunFor(1);
+        for (int i = 0; i < 200 && Shown<UICoupleMode>(); i++)
+        {
+            var top = UI.ActiveElements.Count > 0 ? UI.ActiveElements[^1] : null;
+            if (top is UICoupleMode couple)
+            {
+                if (couple.doneButton.IsActiveAndEnabled && couple.doneButton.IsInteractable()) Tap(couple.doneButton);
+                else if (couple.nextButton.IsActiveAndEnabled && couple.nextButton.IsInteractable()) Tap(couple.nextButton);
+            }
+            else if (top is UIPopupRate)
+            {
+                Host.Pointer.Tap(new System.Numerics.Vector2(40, 40));
+                Host.RunFrames(2);
+            }
+            Host.RunFor(0.3);
+        }
+        RunUntil(() => Couple.Live is { battleCount: >= 1 }, 10, "the couple battle");
     }
 
     /// <summary>Pages to the last slot, presses Done, lets any popup go, and runs until the dance is on.</summary>
