@@ -19,7 +19,19 @@ internal static partial class Framebuffers
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }
 
-    // Raylib-cs binds rlBlitFramebuffer without its arguments; this is raylib's own signature.
+    /// <summary>Copies the same rectangle (pixels from the bottom-left) from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static void CopyRect(uint from, uint to, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, ColorOnly);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+    }
+
+    // Raylib-cs binds rlBlitFramebuffer without its arguments; this is raylib's own signature (its "widths" and "heights" are the far corners, as in glBlitFramebuffer).
     [System.Runtime.InteropServices.LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
     private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -40,13 +40,19 @@ public sealed unsafe partial class UIRenderer : IDisposable
     /// <summary>True when the interface last recorded looks exactly as the one recorded before it.</summary>
     public bool SameAsBefore => _stream.SameAsBefore;
 
-    /// <summary>Draws the interface last recorded.</summary>
-    public void Submit()
+    /// <summary>
+    /// The window rectangle (pixels, y down) holding all that the interface last recorded draws
+    /// differently from the one before; false when it cannot be told.
+    /// </summary>
+    public bool Changed(out float x0, out float y0, out float x1, out float y1) => _stream.Changed(out x0, out y0, out x1, out y1);
+
+    /// <summary>Draws the interface last recorded (within a window rectangle: <paramref name="width"/> ≥ 0).</summary>
+    public void Submit(int x = 0, int y = 0, int width = -1, int height = 0)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        _stream.Draw();
+        _stream.Draw(x, y, width, height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

@@ -78,22 +78,71 @@ internal sealed class UIStream
     private static ReadOnlySpan<byte> Bytes<T>(T[] items, int count) where T : struct =>
         System.Runtime.InteropServices.MemoryMarshal.AsBytes(items.AsSpan(0, count));
 
-    /// <summary>Draws the recording.</summary>
-    public void Draw()
+    /// <summary>
+    /// The window rectangle (pixels, y down) that holds everything drawn differently from the frame
+    /// before; false when none can be told (the frames differ in how many batches they have, or show
+    /// a texture a camera draws into). Empty when nothing changed.
+    /// </summary>
+    public bool Changed(out float x0, out float y0, out float x1, out float y1)
+    {
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
+        if (_live || _beforeLive || _batchCount != _beforeBatchCount) return false;
+        var now = Bytes(_batches, _batchCount);
+        var before = Bytes(_beforeBatches, _batchCount);
+        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<Batch>();
+        for (int b = 0; b < _batchCount; b++)
+        {
+            ref readonly var a = ref _batches[b];
+            ref readonly var p = ref _beforeBatches[b];
+            bool same = now.Slice(b * size, size).SequenceEqual(before.Slice(b * size, size))
+                && a.Start + a.Count <= _beforeVertexCount
+                && Bytes(_vertices, a.Start + a.Count)[(a.Start * VertexSize)..].SequenceEqual(Bytes(_before, a.Start + a.Count)[(a.Start * VertexSize)..]);
+            if (same) continue;
+            Widen(_vertices, a.Start, a.Count, ref x0, ref y0, ref x1, ref y1);
+            Widen(_before, p.Start, Math.Min(p.Count, _beforeVertexCount - p.Start), ref x0, ref y0, ref x1, ref y1);
+        }
+        return true;
+    }
+
+    private static readonly int VertexSize = System.Runtime.CompilerServices.Unsafe.SizeOf<Vertex>();
+
+    private static void Widen(Vertex[] v, int start, int count, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        for (int i = start; i < start + count; i++)
+        {
+            x0 = MathF.Min(x0, v[i].X); y0 = MathF.Min(y0, v[i].Y);
+            x1 = MathF.Max(x1, v[i].X); y1 = MathF.Max(y1, v[i].Y);
+        }
+    }
+
+    /// <summary>Draws the recording within a window rectangle (<paramref name="width"/> &lt; 0: everywhere).</summary>
+    public void Draw(int x, int y, int width, int height)
     {
         bool clipped = false;
-        int cx = 0, cy = 0, cw = -1, ch = 0;
+        int cx = 0, cy = 0, cw = -2, ch = 0;
         for (int b = 0; b < _batchCount; b++)
         {
             ref readonly var batch = ref _batches[b];
             if (batch.Count == 0) continue;
-            if (batch.ClipWidth != cw || batch.ClipX != cx || batch.ClipY != cy || batch.ClipHeight != ch)
+            int bx = batch.ClipX, by = batch.ClipY, bw = batch.ClipWidth, bh = batch.ClipHeight;
+            if (width >= 0)
+            {
+                if (bw < 0) (bx, by, bw, bh) = (x, y, width, height);
+                else
+                {
+                    int l = Math.Max(bx, x), t = Math.Max(by, y), r = Math.Min(bx + bw, x + width), d = Math.Min(by + bh, y + height);
+                    (bx, by, bw, bh) = (l, t, Math.Max(0, r - l), Math.Max(0, d - t));
+                }
+            }
+            if (bw != cw || bx != cx || by != cy || bh != ch)
             {
                 if (clipped) RL.EndScissorMode();
-                (cx, cy, cw, ch) = (batch.ClipX, batch.ClipY, batch.ClipWidth, batch.ClipHeight);
+                (cx, cy, cw, ch) = (bx, by, bw, bh);
                 clipped = cw >= 0;
                 if (clipped) RL.BeginScissorMode(cx, cy, cw, ch);
             }
+            if (clipped && (cw == 0 || ch == 0)) continue;
             Rlgl.SetTexture(batch.Texture);
             Rlgl.Begin(batch.Mode);
             Rlgl.Color4ub(batch.R, batch.G, batch.B, batch.A);

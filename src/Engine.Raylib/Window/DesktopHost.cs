@@ -267,17 +267,15 @@ public sealed class DesktopHost : IDisposable
             try { Draw3D?.Invoke(Scene, x, y, w, h); }
             catch (Exception e) { Guard.Report("3d drawing", e); recorded = false; }
         }
-        // The 3D view (or its cover) and the interface both as in the frame before: the kept picture is that frame.
-        int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
-        bool same = recorded && _kept != null && _ui.SameAsBefore && covered == _wasCovered
-            && (covered || (Draw3D == _draw3D && _scene3D.ViewRepeated));
+        // The 3D view (or its cover) as in the frame before: the kept picture is that frame but where the interface changed.
+        bool viewSame = recorded && _kept != null && covered == _wasCovered && (covered || (Draw3D == _draw3D && _scene3D.ViewRepeated));
         _wasCovered = covered;
-        if (same && _kept!.Show(fw, fh)) { }
+        if (viewSame && DrawOverKept()) { }
         else if (recorded)
         {
             try { _ui.Submit(); }
             catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
-            if (recorded) _kept?.Keep(fw, fh);
+            if (recorded) _kept?.Keep(RL.GetRenderWidth(), RL.GetRenderHeight());
             else _kept?.Forget();
         }
         else _kept?.Forget();
@@ -286,6 +284,31 @@ public sealed class DesktopHost : IDisposable
             LastScreenshotOk = SaveScreen(_screenshotPath);
             _screenshotPath = null;
         }
+    }
+
+    /// <summary>
+    /// Over a 3D view unchanged since the frame before: the kept picture, with the interface drawn
+    /// again only within the rectangle where it changed (when that is under a quarter of the window).
+    /// False when the frame must be drawn in full.
+    /// </summary>
+    private bool DrawOverKept()
+    {
+        int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
+        if (_ui.SameAsBefore) return _kept!.Show(fw, fh);
+        if (!_ui.Changed(out float x0, out float y0, out float x1, out float y1)) return false;
+        int sw = Math.Max(RL.GetScreenWidth(), 1), sh = Math.Max(RL.GetScreenHeight(), 1);
+        // Two pixels more on each side for filtered edges; whole window pixels.
+        int x = Math.Clamp((int)MathF.Floor(x0) - 2, 0, sw), y = Math.Clamp((int)MathF.Floor(y0) - 2, 0, sh);
+        int w = Math.Clamp((int)MathF.Ceiling(x1) + 2, 0, sw) - x, h = Math.Clamp((int)MathF.Ceiling(y1) + 2, 0, sh) - y;
+        if (w <= 0 || h <= 0 || (long)w * h * 4 > (long)sw * sh) return false;
+        float sx = fw / (float)sw, sy = fh / (float)sh;
+        int bx = (int)MathF.Floor(x * sx), bw = (int)MathF.Ceiling((x + w) * sx) - bx;
+        int by = fh - (int)MathF.Ceiling((y + h) * sy), bh = fh - (int)MathF.Floor(y * sy) - by;
+        if (!_kept!.ShowAround(fw, fh, bx, by, bw, bh)) return false;
+        try { _ui.Submit(x, y, w, h); }
+        catch (Exception e) { Guard.Report("ui drawing", e); _kept.Forget(); return true; }
+        _kept.KeepPart(bx, by, bw, bh);
+        return true;
     }
 
     private static bool SaveScreen(string path)
