@@ -57,7 +57,6 @@ public sealed partial class SceneRenderer
         float sy = RL.GetRenderHeight() / (float)Math.Max(RL.GetScreenHeight(), 1);
         int fbH = RL.GetRenderHeight();
         int fx = (int)(x * sx), fy = (int)(fbH - (y + height) * sy), fw = (int)(width * sx), fh = (int)(height * sy);
-        StillLayerDrawn = ViewRepeated = false;
         if (_capture == null && still.Repeats(key, shadowed && ShadowMapDrawn, ShowsEffects(scene, cam), frame, ViewSlowPixels, ViewSlowEvery))
         {
             ViewRepeated = true;

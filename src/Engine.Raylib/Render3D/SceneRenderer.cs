@@ -139,6 +139,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
+        StillLayerDrawn = ViewRepeated = false;
         if (width <= 0 || height <= 0) return;
         try { DrawScene(scene, x, y, width, height); }
         finally { _capture = null; }
@@ -162,7 +163,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawScene(Scene scene, int x, int y, int width, int height)
     {
         MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = 0;
-        StillLayerDrawn = ViewRepeated = false;
         RaylibTextures.Sweep();
         RaylibMeshes.Sweep();
         DrawTargets(scene);
