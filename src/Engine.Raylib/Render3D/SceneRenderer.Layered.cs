@@ -24,6 +24,12 @@ public sealed partial class SceneRenderer
     /// <summary>True when the last screen view showed the frame before again: nothing in it had changed.</summary>
     public bool ViewRepeated { get; private set; }
 
+    /// <summary>
+    /// False: a view shown again as the frame before is not copied to the screen (the caller puts a
+    /// kept copy of the whole window there instead). True again after each frame.
+    /// </summary>
+    public bool ShowRepeats { get; set; } = true;
+
     // Screen views drawn over the still picture, for telling whether the kept frame is the one just before.
     private long _viewFrame;
 
@@ -62,7 +68,7 @@ public sealed partial class SceneRenderer
             ViewRepeated = true;
             ForgetQueues();
             still.Repeated(frame);
-            still.Show(fx, fy, fw, fh);
+            if (ShowRepeats) still.Show(fx, fy, fw, fh);
             return;
         }
         BindShadows(shadowed);

@@ -113,7 +113,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             GlInfo.DisableMultisample();
             KeepStillLayer = true;
             ViewSlowPixels = 1.5f;
-            ViewSlowEvery = 3;
+            ViewSlowEvery = 4;
         }
     }
 
@@ -140,9 +140,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
         StillLayerDrawn = ViewRepeated = false;
-        if (width <= 0 || height <= 0) return;
-        try { DrawScene(scene, x, y, width, height); }
-        finally { _capture = null; }
+        try
+        {
+            if (width > 0 && height > 0) DrawScene(scene, x, y, width, height);
+        }
+        finally { _capture = null; ShowRepeats = true; }
     }
 
     private List<DrawnSurface>? _capture;

@@ -263,6 +263,9 @@ public sealed class DesktopHost : IDisposable
         bool covered = ViewCover.Hides(Scene);
         if (!covered)
         {
+            // With the interface as before and the whole window kept, a view as before needs no copy of its own.
+            if (recorded && !_wasCovered && _kept != null && Draw3D == _draw3D && _ui.SameAsBefore && _kept.Holds(RL.GetRenderWidth(), RL.GetRenderHeight()))
+                _scene3D.ShowRepeats = false;
             SkinningSystem.DeformAll(Scene);
             try { Draw3D?.Invoke(Scene, x, y, w, h); }
             catch (Exception e) { Guard.Report("3d drawing", e); recorded = false; }

@@ -12,10 +12,13 @@ internal sealed class KeptScreen : IDisposable
     private RenderTexture2D _kept;
     private bool _valid, _failed;
 
+    /// <summary>True when a picture of this size is kept.</summary>
+    public bool Holds(int width, int height) => _valid && _kept.Texture.Width == width && _kept.Texture.Height == height;
+
     /// <summary>Copies the kept picture to the window; false when there is none of this size.</summary>
     public bool Show(int width, int height)
     {
-        if (!_valid || _kept.Texture.Width != width || _kept.Texture.Height != height) return false;
+        if (!Holds(width, height)) return false;
         Framebuffers.Copy(_kept.Id, 0, width, height, 0, 0, width, height, Framebuffers.ColorOnly);
         return true;
     }
@@ -26,7 +29,7 @@ internal sealed class KeptScreen : IDisposable
     /// </summary>
     public bool ShowAround(int width, int height, int x, int y, int w, int h)
     {
-        if (!_valid || _kept.Texture.Width != width || _kept.Texture.Height != height) return false;
+        if (!Holds(width, height)) return false;
         Framebuffers.CopyRect(_kept.Id, 0, 0, 0, width, y);
         Framebuffers.CopyRect(_kept.Id, 0, 0, y + h, width, height - y - h);
         Framebuffers.CopyRect(_kept.Id, 0, 0, y, x, h);
