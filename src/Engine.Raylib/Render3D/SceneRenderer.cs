@@ -113,7 +113,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             GlInfo.DisableMultisample();
             KeepStillLayer = true;
             ViewSlowPixels = 1.5f;
-            ViewSlowEvery = 4;
+            ViewSlowEvery = 3;
         }
     }
 
