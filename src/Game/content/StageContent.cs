@@ -13,8 +13,7 @@ public sealed class StageContent : IContentSet
 
     public void Register()
     {
-        // With a backend that draws, every item's picture will be taken during loading: mesh them all ahead.
-        // Without one, only what is worn is meshed, when it is first worn.
+        // The body first of all: every dancer and every garment is made on it.
         if (RenderBackend.DrawsPictures) DancerBuilder.PrepareMeshes();
         Resources.RegisterTemplate(ContentPaths.Stage, static () => StageBuilder.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.ModeCouple, static () => CoupleStage.Build().GameObject);

@@ -38,6 +38,7 @@ public sealed class itemCouple : Component, IItemCell
 
     protected override void OnEnable()
     {
+        ItemCellFace.Shown(m_Image);
         CheckStatus();
         if (m_DoneAds) m_ads.SetActive(false);
         Observer.Instance.AddObserver(ConstSignalName.StatusItem, _onStatus ??= ItemStatus);

@@ -29,38 +29,15 @@ public static class DancerBuilder
         return list;
     }
 
-    private static int s_prepared;
-
     /// <summary>
-    /// Starts meshing the body, every hairstyle and every garment on a background thread (once), so
-    /// that they are ready, or nearly, by the time the stage and the item pictures need them. One
-    /// mesh at a time (each samples its grid in parallel), so the sampling grids never pile up in memory.
+    /// Starts meshing the body (and the crowd's simpler kit) on background threads, once, so that
+    /// they are ready, or nearly, by the time the stage needs them. Garments and hairstyles are
+    /// meshed when first worn or pictured, each on its own.
     /// </summary>
     public static void PrepareMeshes()
     {
-        if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
         DancerBody.Prepare();
         _ = FanBody.Meshes;
-        // A thread of its own, not the pool's: it waits on each mesh in turn.
-        new Thread(() =>
-        {
-            try
-            {
-                _ = DancerBody.FacePictures;
-                foreach (var h in HeadStyles)
-                    foreach (var (_, part) in h.Model.Parts)
-                        part.Custom?.Wait();
-                foreach (var list in new[] { BodyModels, LegModels, HandModels })
-                    foreach (var m in list)
-                        foreach (var c in m.Cloths) c.MeshTask.Wait();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // The piece that failed is reported again (and left out) where it is worn.
-                Log.Error($"preparing the dancer's meshes failed: {e.Message}");
-            }
-        })
-        { IsBackground = true, Name = "Dancer meshes", Priority = ThreadPriority.BelowNormal }.Start();
     }
 
     /// <param name="name">Name of the dancer's object.</param>

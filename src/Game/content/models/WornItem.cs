@@ -65,6 +65,27 @@ public sealed class WornItem : Component
             DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].MeshTask, static m => m, PartRenderer.MaterialFor(Color.White), castShadows: cloths[i].Skirt != null);
     }
 
+    /// <summary>
+    /// Takes the parts away again (they are made anew when it is next shown), so that an item
+    /// shown once for its picture keeps nothing of its meshes alive. A head item's decor items are
+    /// items of their own and stay.
+    /// </summary>
+    public void Unbuild()
+    {
+        if (!built) return;
+        built = false;
+        var children = Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var go = children[i].GameObject;
+            if (go.GetComponent<WornItem>() == null) EngineObject.DestroyImmediate(go);
+        }
+        parts.Clear();
+        bones.Clear();
+        offsetPositions.Clear();
+        offsetRotations.Clear();
+    }
+
     /// <summary>Puts every part on its bone now.</summary>
     public void Follow()
     {

@@ -39,6 +39,7 @@ public class item : Component, IItemCell
 
     protected override void OnEnable()
     {
+        ItemCellFace.Shown(m_Image);
         CheckStatus();
         if (m_DoneAds) m_ads.SetActive(false);
         if (m_index == 0)
