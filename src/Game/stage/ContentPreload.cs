@@ -3,8 +3,8 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Makes the item catalogue on the second frame, while the loading screen is up (the first is left
-/// to show the loading screen as early as possible), and from then on takes the item pictures its
+/// Lets the dancer's meshes be made and makes the item catalogue on the second frame, while the
+/// loading screen is up (the first is left to show the loading screen as early as possible), and from then on takes the item pictures its
 /// cells are waiting for, one a frame (<see cref="ItemPictures"/>).
 /// </summary>
 public sealed class ContentPreload : Component
@@ -24,6 +24,7 @@ public sealed class ContentPreload : Component
             return;
         }
         _loaded = true;
+        Meshing.Open();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var catalogue = Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue);
         if (catalogue == null) Log.Error($"no item catalogue at {ContentPaths.ItemCatalogue}");

@@ -29,7 +29,7 @@ public sealed class Hair : IMeshSource<Mesh>
     public Hair(string name, float volume = 0.02f, bool fringe = true, float nape = 0.03f, float cell = Cell)
     {
         _cell = cell;
-        _mesh = new MeshCache<Mesh>(() => Task.Run(Build));
+        _mesh = new MeshCache<Mesh>(() => Meshing.Run(Build));
         Name = name;
         Volume = volume;
         Fringe = fringe;

@@ -108,7 +108,8 @@ internal sealed class IconStudio : IDisposable
         finally { Scene.Current = previous; }
     }
 
-    private void PutAway(GameObject item)
+    /// <summary>Takes an item put on by <see cref="Ready"/> off again, its parts taken down.</summary>
+    public void PutAway(GameObject item)
     {
         foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.Unbuild();
         item.SetActive(false);

@@ -7,7 +7,8 @@ namespace DressUpDance;
 /// The dress-up cells' pictures, made when a cell is first shown instead of all at load: every
 /// item's sprite is handed out at once showing <see cref="Waiting"/> (three soft dots), and takes
 /// its picture once the item's meshes are made (on background threads, the next few items' ahead)
-/// and a frame has room for it, one picture a frame, in the order the cells were shown. Once
+/// and a frame has room for it, one picture a frame, in the order the cells were shown; a cell
+/// hidden before its turn (a page turned, the screen left) is asked again when next shown. Once
 /// pictured, the item's meshes are let go: a dancer who wears it keeps sharing them, otherwise they
 /// are made again when it is first worn. The studio that takes the pictures stands only while
 /// some are waiting. Without a backend that draws, the sprites keep their blank waiting picture.
@@ -20,7 +21,7 @@ internal static class ItemPictures
         public required int Slot;
         public required int Index;
         public required IconStudio.Body Body;
-        public bool Asked;
+        public bool Asked, Done;
     }
 
     /// <summary>Items whose meshes are made ahead of their turn, beside the one being pictured.</summary>
@@ -29,6 +30,8 @@ internal static class ItemPictures
     private static readonly Dictionary<Sprite, Job> s_jobs = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Job> s_queue = new();
     private static IconStudio? s_studio;
+    /// <summary>The job whose item stands on in the studio, waiting for its meshes.</summary>
+    private static Job? s_current;
     private static Texture2D? s_waiting;
 
     /// <summary>The picture a cell shows until its own is made: three soft dots on transparency.</summary>
@@ -56,6 +59,16 @@ internal static class ItemPictures
         s_queue.Add(job);
     }
 
+    /// <summary>A cell showing <paramref name="sprite"/> was hidden: its picture waits until it is shown again.</summary>
+    public static void Unwant(Sprite? sprite)
+    {
+        if (sprite == null) return;
+        Job? job;
+        lock (s_jobs) s_jobs.TryGetValue(sprite, out job);
+        if (job == null || !job.Asked || !s_queue.Remove(job)) return;
+        job.Asked = false;
+    }
+
     /// <summary>One frame's work: the first waiting item whose meshes are made is pictured (the studio goes once none waits).</summary>
     public static void Step()
     {
@@ -63,6 +76,8 @@ internal static class ItemPictures
         s_studio ??= new IconStudio();
         for (int k = 1; k <= Ahead && k < s_queue.Count; k++) MakeAhead(s_queue[k]);
         var job = s_queue[0];
+        if (s_current != null && s_current != job && !s_current.Done && ItemOf(s_studio.Dancer, s_current) is { } left) s_studio.PutAway(left);
+        s_current = job;
         var item = ItemOf(s_studio.Dancer, job);
         if (item == null)
         {
@@ -72,12 +87,14 @@ internal static class ItemPictures
         else if (s_studio.Ready(item))
         {
             job.Sprite.Replace(s_studio.Shoot(item, job.Sprite.Name, job.Body));
+            job.Done = true;
             LetGo(ModelOf(job));
             s_queue.RemoveAt(0);
         }
         if (s_queue.Count > 0) return;
         s_studio.Dispose();
         s_studio = null;
+        s_current = null;
     }
 
     /// <summary>Forgets every picture job and the studio (a new catalogue is being made).</summary>
@@ -85,6 +102,7 @@ internal static class ItemPictures
     {
         s_studio?.Dispose();
         s_studio = null;
+        s_current = null;
         s_queue.Clear();
         lock (s_jobs) s_jobs.Clear();
     }

@@ -40,6 +40,26 @@ public static class DancerBuilder
         _ = FanBody.Meshes;
     }
 
+    /// <summary>True once the body and every mesh of the first outfit are made (asking starts their making).</summary>
+    public static bool FirstOutfitReady()
+    {
+        if (!DancerBody.FullTask.IsCompleted) return false;
+        bool ready = Made(HeadStyles[0].Model) & Made(BodyModels[0]) & Made(HandModels[0]) & Made(LegModels[0]);
+        return ready & (DecorModels[0].Count == 0 || Made(DecorModels[0][0]));
+    }
+
+    /// <summary>True when every mesh of <paramref name="model"/> is made (asking starts their making).</summary>
+    public static bool Made(Model model)
+    {
+        bool made = true;
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Part.Custom is { } source) made &= source.MeshTask.IsCompleted;
+        var cloths = model.Cloths;
+        for (int i = 0; i < cloths.Count; i++) made &= cloths[i].MeshTask.IsCompleted;
+        return made;
+    }
+
     /// <param name="name">Name of the dancer's object.</param>
     /// <param name="dressed">Show item 0 of every slot (false: no item shown, as a collection entry starts).</param>
     public static DancerParts Build(string name, bool dressed = true)
