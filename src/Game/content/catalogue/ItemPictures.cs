@@ -25,7 +25,7 @@ internal static class ItemPictures
     }
 
     /// <summary>Items whose meshes are made ahead of their turn, beside the one being pictured.</summary>
-    private const int Ahead = 2;
+    private const int Ahead = 3;
 
     private static readonly Dictionary<Sprite, Job> s_jobs = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Job> s_queue = new();
