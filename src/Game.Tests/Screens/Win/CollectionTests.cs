@@ -32,6 +32,17 @@ public class CollectionTests
         Assert.True(b.listdecor[o.DataItemHead].decor[o.DataItemDecor].ActiveInHierarchy, string.Join(" < ", chain));
     }
 
+    /// <summary>Runs frames until <paramref name="done"/>, for a minute at most: the outfits' meshes are made on background threads meanwhile.</summary>
+    private static void RunUntil(HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(2);
+        }
+    }
+
     /// <summary>Counts the pictures drawn and freed.</summary>
     private sealed class CountingBackend : IRenderBackend
     {
@@ -76,10 +87,48 @@ public class CollectionTests
             s.Record.playerCollectionData.Add(Outfit(2, 0, 3, 0, 2, 700));
             var ui = GameUI.Instance.Get<UICollection>()!;
             ui.Show();
+            RunUntil(s.Host, () => backend.Drawn >= 2);
             s.Host.RunFrames(4);
             Assert.Equal(2, backend.Drawn);
             Assert.Empty(backend.LeftOut);
             Assert.Contains(ui.model.GameObject.GetComponentsInChildren<MeshRenderer>(false), r => r.GameObject.Name == "Skin");
+        }
+        finally { RenderBackend.Current = saved; }
+    }
+
+    /// <summary>At each picture, lists the switched-on renderers of the subject that have no mesh yet.</summary>
+    private sealed class MeshlessBackend : IRenderBackend
+    {
+        public readonly List<string> Meshless = new();
+        public int Drawn;
+        public bool DrawsPictures => true;
+        public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
+        public void Release(Texture2D texture) { }
+
+        public void RenderInto(Texture2D target, Camera camera, GameObject? subject)
+        {
+            Drawn++;
+            foreach (var r in subject!.GetComponentsInChildren<MeshRenderer>(false))
+                if (r.IsActiveAndEnabled && r.Mesh == null) Meshless.Add(r.GameObject.Name);
+        }
+    }
+
+    /// <summary>An outfit whose garments and hair are still being made is pictured once they are on, never without them.</summary>
+    [Fact]
+    public void No_picture_is_taken_while_a_mesh_of_its_outfit_is_still_being_made()
+    {
+        var backend = new MeshlessBackend();
+        var saved = RenderBackend.Current;
+        RenderBackend.Current = backend;
+        try
+        {
+            using var s = new WinStage();
+            s.Record.playerCollectionData.Add(Outfit(4, 7, 8, 3, 9, 500));
+            var ui = GameUI.Instance.Get<UICollection>()!;
+            ui.Show();
+            RunUntil(s.Host, () => backend.Drawn >= 1);
+            Assert.Equal(1, backend.Drawn);
+            Assert.Empty(backend.Meshless);
         }
         finally { RenderBackend.Current = saved; }
     }
@@ -105,6 +154,7 @@ public class CollectionTests
             s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
             var ui = GameUI.Instance.Get<UICollection>()!;
             ui.Show();
+            RunUntil(s.Host, () => backend.Drawn >= 1);
             s.Host.RunFrames(3);
             var picture = ui.Entries[0].portrait.Texture!;
             Assert.Equal((width, height), (picture.Width, picture.Height));
@@ -169,6 +219,7 @@ public class CollectionTests
             {
                 ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + row * ui.grid.RowPitch + 1);
                 s.Host.RunFrames(cells / UICollection.PicturesPerFrame + 2);
+                RunUntil(s.Host, () => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null));
                 int first = Math.Min(row, N / 2 - cells / 2) * 2;
                 var shown = ui.Entries.Where(e => e.GameObject.ActiveSelf).OrderBy(e => e.Index).ToList();
                 Assert.Equal(first, shown[0].Index);
