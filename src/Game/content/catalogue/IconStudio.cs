@@ -111,6 +111,9 @@ internal sealed class IconStudio : IDisposable
     /// <summary>Takes an item put on by <see cref="Ready"/> off again, its parts taken down.</summary>
     public void PutAway(GameObject item)
     {
+        // Its drawn copies go now rather than whenever the collector finds them.
+        foreach (var r in item.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Mesh != null) RenderBackend.Release(r.Mesh);
         foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.Unbuild();
         item.SetActive(false);
         var parent = item.Transform.Parent?.GameObject;
@@ -252,5 +255,11 @@ internal sealed class IconStudio : IDisposable
         }
     }
 
-    public void Dispose() => _portrait.Dispose();
+    public void Dispose()
+    {
+        // The studio dancer's own skinned copies are drawn nowhere else.
+        foreach (var s in _dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+            if (s.Output != null) RenderBackend.Release(s.Output);
+        _portrait.Dispose();
+    }
 }
