@@ -128,8 +128,9 @@ public static class DancerBody
         face.material = faceMaterial;
         face.animator = root.GetComponent<Animator>();
         // The face is drawn from its first picture on: a dancer pictured before her first frame
-        // (an item cell, the collection's model) would otherwise show a blank white face.
-        face.Show();
+        // (an item cell, the collection's model) would otherwise show a blank white face. The
+        // pictures are painted with the body's meshes, so she takes her face with them.
+        Pending.When(root, meshes, static o => o.GetComponent<FaceAnimator>()?.Show());
         return face;
     }
 
