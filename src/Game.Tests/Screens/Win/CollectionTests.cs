@@ -133,6 +133,29 @@ public class CollectionTests
         finally { RenderBackend.Current = saved; }
     }
 
+    /// <summary>The model is dressed only for the pictures: once the screen is left it keeps no item's parts.</summary>
+    [Fact]
+    public void Leaving_the_collection_takes_down_what_its_model_wore_for_the_pictures()
+    {
+        var backend = new MeshlessBackend();
+        var saved = RenderBackend.Current;
+        RenderBackend.Current = backend;
+        try
+        {
+            using var s = new WinStage();
+            s.Record.playerCollectionData.Add(Outfit(3, 2, 5, 4, 1, 500));
+            var ui = GameUI.Instance.Get<UICollection>()!;
+            ui.Show();
+            RunUntil(s.Host, () => backend.Drawn >= 1);
+            var model = ui.model.GameObject;
+            Assert.Contains(model.GetComponentsInChildren<WornItem>(true), w => w.built);
+            ui.Hide();
+            s.Host.RunFrames(2);
+            Assert.DoesNotContain(model.GetComponentsInChildren<WornItem>(true), w => w.built);
+        }
+        finally { RenderBackend.Current = saved; }
+    }
+
     /// <summary>Pictures are made at the pixels their cell covers: the full size at most, a quarter of it at least, and the full size for a scale that makes no sense.</summary>
     [Theory]
     [InlineData(1f, 384, 480)]

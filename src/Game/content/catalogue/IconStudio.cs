@@ -108,13 +108,10 @@ internal sealed class IconStudio : IDisposable
         finally { Scene.Current = previous; }
     }
 
-    /// <summary>Takes an item put on by <see cref="Ready"/> off again, its parts taken down.</summary>
+    /// <summary>Takes an item put on by <see cref="Ready"/> off again, its parts taken down and its meshes let go.</summary>
     public void PutAway(GameObject item)
     {
-        // Its drawn copies go now rather than whenever the collector finds them.
-        foreach (var r in item.GetComponentsInChildren<MeshRenderer>(true))
-            if (r.Mesh != null) RenderBackend.Release(r.Mesh);
-        foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.Unbuild();
+        foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.TakeDown();
         item.SetActive(false);
         var parent = item.Transform.Parent?.GameObject;
         if (parent != null && parent != _dancer.Root) parent.SetActive(false);

@@ -88,7 +88,6 @@ internal static class ItemPictures
         {
             job.Sprite.Replace(s_studio.Shoot(item, job.Sprite.Name, job.Body));
             job.Done = true;
-            LetGo(ModelOf(job));
             s_queue.RemoveAt(0);
         }
         if (s_queue.Count > 0) return;
@@ -144,13 +143,6 @@ internal static class ItemPictures
         if (ModelOf(job) is not { } model) return;
         foreach (var (_, part) in model.Parts) _ = part.Custom?.MeshTask;
         foreach (var c in model.Cloths) _ = c.MeshTask;
-    }
-
-    private static void LetGo(Model? model)
-    {
-        if (model == null) return;
-        foreach (var (_, part) in model.Parts) part.Custom?.LetGo();
-        foreach (var c in model.Cloths) c.LetGo();
     }
 
     private static Texture2D DrawWaiting(int size)

@@ -86,6 +86,23 @@ public sealed class WornItem : Component
         offsetRotations.Clear();
     }
 
+    /// <summary>
+    /// Takes the parts down for good after a dancer that shows items only for pictures is done with
+    /// this one: their drawn copies are freed now, and the model's meshes are let go (still shared
+    /// by any dancer wearing it, made again on the next wear once nothing does).
+    /// </summary>
+    public void TakeDown()
+    {
+        if (!built || model == null) return;
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Mesh != null) RenderBackend.Release(r.Mesh);
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++) parts[i].Part.Custom?.LetGo();
+        var cloths = model.Cloths;
+        for (int i = 0; i < cloths.Count; i++) cloths[i].LetGo();
+        Unbuild();
+    }
+
     /// <summary>Puts every part on its bone now.</summary>
     public void Follow()
     {

@@ -83,6 +83,8 @@ public sealed class CollectionPictures : IDisposable
 
     public void Dispose()
     {
+        // The model is dressed only for the pictures: what it wore is taken down with them.
+        foreach (var w in _model.GameObject.GetComponentsInChildren<WornItem>(true)) w.TakeDown();
         foreach (var t in _pictures.Values) RenderBackend.Release(t);
         _pictures.Clear();
         _nodes.Clear();
