@@ -113,47 +113,47 @@ public class CollectionTests
         }
     }
 
-    /// <summary>An outfit whose garments and hair are still being made is pictured once they are on, never without them.</summary>
-    [Fact]
-    public void No_picture_is_taken_while_a_mesh_of_its_outfit_is_still_being_made()
+    /// <summary>Runs <paramref name="test"/> on a win stage whose collection holds <paramref name="outfit"/>, pictured through <paramref name="backend"/> (shown and pictured first).</summary>
+    private static void Pictured(MeshlessBackend backend, PlayerCollectionData outfit, Action<WinStage, UICollection> test)
     {
-        var backend = new MeshlessBackend();
         var saved = RenderBackend.Current;
         RenderBackend.Current = backend;
         try
         {
             using var s = new WinStage();
-            s.Record.playerCollectionData.Add(Outfit(4, 7, 8, 3, 9, 500));
+            s.Record.playerCollectionData.Add(outfit);
             var ui = GameUI.Instance.Get<UICollection>()!;
             ui.Show();
             RunUntil(s.Host, () => backend.Drawn >= 1);
-            Assert.Equal(1, backend.Drawn);
-            Assert.Empty(backend.Meshless);
+            test(s, ui);
         }
         finally { RenderBackend.Current = saved; }
+    }
+
+    /// <summary>An outfit whose garments and hair are still being made is pictured once they are on, never without them.</summary>
+    [Fact]
+    public void No_picture_is_taken_while_a_mesh_of_its_outfit_is_still_being_made()
+    {
+        var backend = new MeshlessBackend();
+        Pictured(backend, Outfit(4, 7, 8, 3, 9, 500), (_, _) =>
+        {
+            Assert.Equal(1, backend.Drawn);
+            Assert.Empty(backend.Meshless);
+        });
     }
 
     /// <summary>The model is dressed only for the pictures: once the screen is left it keeps no item's parts.</summary>
     [Fact]
     public void Leaving_the_collection_takes_down_what_its_model_wore_for_the_pictures()
     {
-        var backend = new MeshlessBackend();
-        var saved = RenderBackend.Current;
-        RenderBackend.Current = backend;
-        try
+        Pictured(new MeshlessBackend(), Outfit(3, 2, 5, 4, 1, 500), (s, ui) =>
         {
-            using var s = new WinStage();
-            s.Record.playerCollectionData.Add(Outfit(3, 2, 5, 4, 1, 500));
-            var ui = GameUI.Instance.Get<UICollection>()!;
-            ui.Show();
-            RunUntil(s.Host, () => backend.Drawn >= 1);
             var model = ui.model.GameObject;
             Assert.Contains(model.GetComponentsInChildren<WornItem>(true), w => w.built);
             ui.Hide();
             s.Host.RunFrames(2);
             Assert.DoesNotContain(model.GetComponentsInChildren<WornItem>(true), w => w.built);
-        }
-        finally { RenderBackend.Current = saved; }
+        });
     }
 
     /// <summary>Pictures are made at the pixels their cell covers: the full size at most, a quarter of it at least, and the full size for a scale that makes no sense.</summary>
