@@ -62,20 +62,20 @@ public sealed class LitShader : IDisposable
         uniform float shadowTexel;
         uniform float shadowOffset;
         out vec4 finalColor;
-        // Share of the light blocked at this point, faded out at the map's edge. Nine filtered
-        // comparisons one texel apart (each blends 2×2 texels) turn the edge into an even ramp three
-        // texels wide, so the texels' stair steps melt into a soft edge.
+        // Share of the light blocked at this point, faded out at the map's edge. Four filtered
+        // comparisons half a texel around it (each blends 2×2 texels) make the edge an even ramp two
+        // texels wide, so the texels' stair steps melt into a soft edge. A software rasteriser runs
+        // every lookup for every lit pixel, whichever branch it takes: four is what its frame affords.
         float shadowAt(vec3 n, vec3 l)
         {
             vec4 p = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
             float depth = c.z - max(0.0015 * (1.0 - dot(n, l)), 0.0004);
-            float open = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    open += texture(shadowMap, vec3(c.xy + vec2(x, y) * shadowTexel, depth));
-            float s = 1.0 - open / 9.0;
+            float d = 0.5 * shadowTexel;
+            float open = texture(shadowMap, vec3(c.x - d, c.y - d, depth)) + texture(shadowMap, vec3(c.x + d, c.y - d, depth))
+                + texture(shadowMap, vec3(c.x - d, c.y + d, depth)) + texture(shadowMap, vec3(c.x + d, c.y + d, depth));
+            float s = 1.0 - open * 0.25;
             float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
             return s * (1.0 - smoothstep(0.8, 1.0, edge));
         }
