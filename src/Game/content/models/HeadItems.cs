@@ -19,7 +19,7 @@ internal static class HeadItems
     /// <summary>Short hair (shared by the hats worn over it).</summary>
     private static Model Cap(string name, Color hair, bool fringe = true) => Styled(name, hair, fringe ? s_short : s_shortSwept);
 
-    private static Model Styled(string name, Color color, Hair hair) => new Model(name).On(Head, Part.Made(hair.Mesh, color, shadow: false));
+    private static Model Styled(string name, Color color, Hair hair) => new Model(name).On(Head, Part.Made(hair, color, shadow: false));
 
     public static List<HeadStyle> Build()
     {
