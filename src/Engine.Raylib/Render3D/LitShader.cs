@@ -54,11 +54,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float lit;
         uniform float rim;
-        #ifdef SOFTWARE_SHADING
         uniform sampler2DShadow shadowMap;
-        #else
-        uniform sampler2D shadowMap;
-        #endif
         uniform mat4 lightVP;
         uniform float shadowOn;
         uniform float receive;
@@ -66,23 +62,20 @@ public sealed class LitShader : IDisposable
         uniform float shadowTexel;
         uniform float shadowOffset;
         out vec4 finalColor;
-        // Share of the light blocked at this point, faded out at the map's edge: 3×3 comparisons,
-        // or on a software rasteriser one filtered comparison (2×2 texels, blended by the sampler).
+        // Share of the light blocked at this point, faded out at the map's edge. Four filtered
+        // comparisons half a texel around it (each blends 2×2 texels) make the edge an even ramp two
+        // texels wide, so the texels' stair steps melt into a soft edge. A software rasteriser runs
+        // every lookup for every lit pixel, whichever branch it takes: four is what its frame affords.
         float shadowAt(vec3 n, vec3 l)
         {
             vec4 p = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
-            float bias = max(0.0015 * (1.0 - dot(n, l)), 0.0004);
-            #ifdef SOFTWARE_SHADING
-            float s = 1.0 - texture(shadowMap, vec3(c.xy, c.z - bias));
-            #else
-            float s = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    s += c.z - bias > texture(shadowMap, c.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
-            s /= 9.0;
-            #endif
+            float depth = c.z - max(0.0015 * (1.0 - dot(n, l)), 0.0004);
+            float d = 0.5 * shadowTexel;
+            float open = texture(shadowMap, vec3(c.x - d, c.y - d, depth)) + texture(shadowMap, vec3(c.x + d, c.y - d, depth))
+                + texture(shadowMap, vec3(c.x - d, c.y + d, depth)) + texture(shadowMap, vec3(c.x + d, c.y + d, depth));
+            float s = 1.0 - open * 0.25;
             float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
             return s * (1.0 - smoothstep(0.8, 1.0, edge));
         }
@@ -120,21 +113,14 @@ public sealed class LitShader : IDisposable
         """;
 
     public Raylib_cs.Shader Shader { get; }
-    /// <summary>True when built with the software rasteriser's cheaper shading.</summary>
-    public bool Software { get; }
     private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _emission, _lit, _rim, _uvTransform, _flipV;
     private readonly int _shadowMap, _lightVP, _shadowOn, _receive, _shadowStrength, _shadowTexel, _shadowOffset;
     private const int ShadowSlot = 7;
 
-    /// <param name="software">
-    /// For a software rasteriser, which pays for every pixel on the CPU: shadows take one filtered
-    /// comparison instead of nine (the shadow map must then compare, see <see cref="GlInfo.CompareDepthTexture"/>).
-    /// </param>
-    public LitShader(bool software = false)
+    /// <summary>Builds the shader; the shadow map it reads must answer comparisons (see <see cref="GlInfo.CompareDepthTexture"/>).</summary>
+    public LitShader()
     {
-        Software = software;
-        var frag = software ? Fragment.Replace("#version 330\n", "#version 330\n#define SOFTWARE_SHADING\n", StringComparison.Ordinal) : Fragment;
-        Shader = RL.LoadShaderFromMemory(Vertex, frag);
+        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
         if (!RL.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
             Log.Error("the lit 3D shader did not compile; surfaces are drawn with the default shader");
         _lightDir = Loc("lightDir");

@@ -91,10 +91,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         // A software rasteriser fills every shadow-map texel and every sample on the CPU: there
-        // the shadow map has a quarter of the texels, edges are drawn with one sample and
-        // surfaces are shaded more cheaply.
+        // the shadow map has a quarter of the texels and edges are drawn with one sample.
         SoftwareRenderer = GlInfo.IsSoftware(GlInfo.Renderer());
-        _lit = new LitShader(SoftwareRenderer);
+        _lit = new LitShader();
         _set = _sceneShadows;
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
@@ -259,7 +258,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_set.Map == null || _set.Map.Size != ShadowMapSize)
         {
             _set.Map?.Dispose();
-            _set.Map = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192), _lit.Software);
+            _set.Map = new ShadowMap(Math.Clamp(ShadowMapSize, 256, 8192));
             _refresh.Invalidate();
             if (!_set.Map.Valid) { _shadowsFailed = true; _set.Map.Dispose(); _set.Map = null; return false; }
         }

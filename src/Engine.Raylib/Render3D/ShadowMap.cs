@@ -14,15 +14,15 @@ internal sealed class ShadowMap : IDisposable
     private RenderTexture2D _target;
     private readonly uint _depth;
 
-    /// <param name="compare">Set the depth texture up for a shadow sampler (hardware comparison, filtered).</param>
-    public ShadowMap(int size, bool compare)
+    /// <summary>A map of <paramref name="size"/>² texels whose depth texture answers a shadow sampler (compared and filtered).</summary>
+    public ShadowMap(int size)
     {
         Size = size;
         uint fbo = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(fbo);
-        if (Valid && compare && !GlInfo.CompareDepthTexture(_depth))
+        if (Valid && !GlInfo.CompareDepthTexture(_depth))
         {
             Valid = false;
             Log.Warning("shadow map comparison could not be set up; drawing without shadows");

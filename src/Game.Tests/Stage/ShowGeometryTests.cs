@@ -122,6 +122,47 @@ public class ShowGeometryTests
         Assert.True(room.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(0.0)]   // the first frame that taps count, before the burst's middle
+    [InlineData(0.04)]
+    [InlineData(0.3)]   // after the dancers have taken their places under the burst
+    public void A_tap_early_in_the_win_video_ends_the_battle_unseen_and_nobody_moves_once_the_burst_opens(double later)
+    {
+        using var w = new StageWorld(remote: NoAds);
+        var (dancers, _, _, _) = Done(w, couple: true);
+        var c = Couple.Live!;
+        var video = w.Manager.Winvideo.GetComponent<VideoPlayer>()!;
+        Assert.True(w.Host.RunUntil(() => !c.isWinSkipped, 8), "taps never started to count");
+        w.Host.RunFor(later);
+        w.Host.Pointer.Tap(new Vector2(540, 1300));
+        w.Host.RunFrames(1);
+        Assert.Equal(1, c.BattleEnds);
+
+        var points = new[] { c.battlePoint1, c.battlePoint2 };
+        var forwards = new Vector3[dancers.Length];
+        bool opened = false;
+        for (int frame = 0; frame < 60 * 4 && c.LastWinner == 0; frame++)
+        {
+            w.Host.RunFrames(1);
+            if (video.GameObject.ActiveInHierarchy && WinVideoFrames.CoversScreen(video.Frame)) continue;
+            for (int i = 0; i < dancers.Length; i++)
+            {
+                float off = Vector3.Distance(dancers[i].Position, points[i].Position);
+                Assert.True(off < 0.01f, $"frame {frame} after the burst opened: dancer {i + 1} is {off:0.00} m from her battle point");
+                if (opened)
+                {
+                    float turn = Facing.AwayFrom(dancers[i], dancers[i].Position + forwards[i]);
+                    Assert.True(turn < 20f, $"frame {frame}: dancer {i + 1} turns {turn:0}° in one frame");
+                }
+                forwards[i] = dancers[i].Forward;
+            }
+            opened = true;
+        }
+        Assert.True(opened, "the burst never opened");
+        Assert.NotEqual(0, c.LastWinner);
+        Assert.Equal(0, c.battleCount);
+    }
+
     [Fact]
     public void The_choice_popups_stay_below_the_dancer_in_the_win_view()
     {

@@ -92,24 +92,44 @@ public sealed partial class Couple
     public void MovePlayerToBattlePos()
     {
         BG_Normal?.SetActive(false);
-        TakeBattlePlaces();
-        // A tap during the win video has already ended the battle and drawn its winner: no turns follow.
+        // A tap during the win video has already ended the battle and drawn its winner: the dancers
+        // took their places under the video's cover and no turns follow.
         if (_battleEnded) return;
+        TakeBattlePlaces();
         Player1StartBattle();
     }
 
     /// <summary>
     /// Both dancers at their battle points, facing each other. The stage does this under the win
-    /// video's cover, so that the battle's start finds them there already.
+    /// video's cover, so that the battle's start finds them there already. When a tap has already
+    /// begun the battle's end, its glide back to the points (aimed before the stage moved) stops
+    /// here and the dancers face the front at once, so nothing of it shows once the cover opens.
     /// </summary>
     public void TakeBattlePlaces()
     {
         var d1 = m_bodyCharater_Player1.Transform;
         var d2 = m_bodyCharater_Player2.Transform;
+        if (_battleEnded)
+        {
+            d1.KillTweens();
+            d2.KillTweens();
+        }
         d1.Position = battlePoint1.Position;
-        d1.Rotation = Mathx.Euler(0f, -90f, 0f);
         d2.Position = battlePoint2.Position;
+        if (_battleEnded)
+        {
+            FacedFront(m_animator_Player1, d1);
+            FacedFront(m_animator_Player2, d2);
+            return;
+        }
+        d1.Rotation = Mathx.Euler(0f, -90f, 0f);
         d2.Rotation = Mathx.Euler(0f, 90f, 0f);
+    }
+
+    private static void FacedFront(Animator? animator, Transform dancer)
+    {
+        animator?.Rebind();
+        dancer.LocalRotation = Quaternion.Identity;
     }
 
     public void Player1StartBattle() => StartCoroutine(Player1Turn());
