@@ -19,7 +19,7 @@ public static class BodyItems
     /// <summary>A top over chest and belly down to <paramref name="hem"/> on the hips (hips space), with sleeves.</summary>
     public static Cloth Top(string name, Color c, Sleeve sleeve, float hem = 0.03f, float thickness = 0.012f, float cell = Cloth.Cell)
     {
-        var cloth = new Cloth(name, c, thickness, cell).Cover(Chest).Cover(Spine).Cover(Hips, yMin: hem);
+        var cloth = new Cloth(name, c, thickness, cell).Cover(Chest).Cover(Spine).Cover(Hips, yMin: hem).Level(Hips, hem, across: new[] { UpperLegL, UpperLegR });
         switch (sleeve)
         {
             case Sleeve.Short: cloth.Cover(UpperArmL, yMin: -0.1f); break;
@@ -54,7 +54,7 @@ public static class BodyItems
             .Tube(Chest, V(-0.035f, 0.17f, 0.085f), V(-0.04f, 0.08f, 0.1f), 0.006f, 0.006f, White, 0.004f)));
 
         // 3 — sunny yellow cropped tank top with an orange smiley.
-        list.Add(Item("Body_03_Tank", new Cloth("Tank", Yellow).Cover(Chest).Cover(Spine, yMin: 0.05f)
+        list.Add(Item("Body_03_Tank", new Cloth("Tank", Yellow).Cover(Chest).Cover(Spine, yMin: 0.05f).Level(Spine, 0.05f, across: new[] { Hips })
             .Blob(Chest, V(0, 0.06f, 0.085f), V(0.04f, 0.04f, 0.012f), Orange, 0.006f)));
 
         // 4 — black leather jacket, open over a red tee, with a wide collar.
@@ -85,8 +85,9 @@ public static class BodyItems
             .Blob(Chest, V(-0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Blob(Chest, V(0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Stripe(LowerArmL, -0.21f, -0.18f, White)
-            .Blob(Hips, V(-0.05f, -0.13f, -0.1f), V(0.05f, 0.13f, 0.015f), Charcoal, 0.02f)
-            .Blob(Hips, V(0.05f, -0.13f, -0.1f), V(0.05f, 0.13f, 0.015f), Charcoal, 0.02f)));
+            // The tails hang behind the thighs, apart, so that no black shows between the legs from the front.
+            .Blob(Hips, V(-0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)
+            .Blob(Hips, V(0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)));
 
         // 8 — silver disco top with a violet band and a glowing pink star.
         list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.Short, hem: 0.02f)

@@ -50,11 +50,11 @@ internal static class HandItems
         list.Add(pom);
 
         // 6 — a heart balloon on a string.
-        // It floats from the shoulder whatever the hand does, the string running down to the hand side.
+        // It floats from the shoulder whatever the hand does; its string runs to the hand, wherever that goes.
         list.Add(new Model("Hand_06_Balloon").On(Chest,
-            Part.Cyl(0.006f, 0.72f, V(-0.3f, 0.3f, -0.06f), White, V(0, 0, -8)),
             Part.Heart(0.3f, 0.16f, V(-0.35f, 0.8f, -0.06f), Red).Glow(0.15f))
-            .On(HandL, Part.Ring(0.06f, 0.2f, V(0, -0.01f, 0), White)));
+            .On(HandL, Part.Ring(0.06f, 0.2f, V(0, -0.01f, 0), White))
+            .Tied(HandL, V(0, -0.01f, 0), Chest, V(-0.35f, 0.7f, -0.06f), 0.011f, White));
 
         // 7 — a swirly lollipop.
         list.Add(new Model("Hand_07_Lollipop").On(HandR,

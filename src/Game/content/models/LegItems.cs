@@ -18,15 +18,15 @@ internal static class LegItems
 
     /// <summary>Trousers from the waist down to <paramref name="hem"/> on the lower leg (lower-leg space; 0 the knee).</summary>
     private static Cloth Trousers(string name, Color c, float hem = -0.33f, float thickness = 0.009f)
-        => new Cloth(name, c, thickness).Cover(Hips, yMax: Waist).Cover(UpperLegL).Cover(LowerLegL, yMin: hem);
+        => new Cloth(name, c, thickness).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Cover(UpperLegL).Cover(LowerLegL, yMin: hem);
 
     /// <summary>Shorts from the waist down to <paramref name="hem"/> on the thigh (upper-leg space).</summary>
     private static Cloth Shorts(string name, Color c, float hem = -0.17f)
-        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Cover(UpperLegL, yMin: hem);
+        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Cover(UpperLegL, yMin: hem);
 
     /// <summary>A skirt: the hips to the waist and a bell down to <paramref name="bottom"/> (hips space).</summary>
     private static Cloth Skirt(string name, Color c, float bottom, float flare)
-        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Flare(Waist - 0.01f, bottom, 0.148f, flare);
+        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Flare(Waist - 0.01f, bottom, 0.148f, flare);
 
     /// <summary>Shoes over the feet up to <paramref name="height"/> above the ankle, with a sole of another colour.</summary>
     private static Cloth Shoes(string name, Color c, Color sole, float height = 0.03f, float thickness = 0.012f)

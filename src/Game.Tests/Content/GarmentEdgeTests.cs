@@ -1,0 +1,65 @@
+using System.Numerics;
+using DanceEngine;
+using DressUpDance;
+using Xunit;
+
+namespace DressUpDance.Tests.Content;
+
+/// <summary>Where a garment ends, its edge runs level round the body, and its colours meet along straight seams.</summary>
+public class GarmentEdgeTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private static Cloth Find(string item, string garment)
+    {
+        foreach (var list in new[] { DancerBuilder.BodyModels, DancerBuilder.HandModels, DancerBuilder.LegModels })
+            foreach (var m in list)
+                if (m.Name == item)
+                    foreach (var c in m.Cloths)
+                        if (c.Name == garment) return c;
+        throw new InvalidOperationException(item + " " + garment);
+    }
+
+    /// <summary>Skirts end at their bell's hem; tops at their hem on the hips.</summary>
+    [Theory]
+    [InlineData("Leg_03_SkirtBoots", "PleatedSkirt")]
+    [InlineData("Leg_10_MaxiSkirt", "MaxiSkirt")]
+    [InlineData("Leg_01_Tutu", "Tutu")]
+    [InlineData("Body_01_RedDress", "RedDress")]
+    [InlineData("Body_05_PrincessGown", "PrincessGown")]
+    [InlineData("Body_00_Tee", "Tee")]
+    [InlineData("Body_06_Jersey", "Jersey")]
+    public void A_hem_runs_level_round_the_body(string item, string garment)
+    {
+        var cloth = Find(item, garment);
+        var toHips = BindPose.RootToBone[BindPose.Index(RigBones.Hips)];
+        float hem;
+        Func<Vector3, bool> outside;
+        if (cloth.Skirt is Cloth.Bell bell)
+        {
+            hem = bell.Bottom;
+            outside = p => MathF.Abs(cloth.BellParts(p).Side) < cloth.CellSize * 0.25f;
+        }
+        else
+        {
+            hem = cloth.Regions.First(r => r.Bone == BindPose.Index(RigBones.Hips)).YMin;
+            outside = p => MathF.Abs(cloth.Layer(p).Outer) < cloth.CellSize * 0.25f;
+        }
+        // The lowest point of the garment's outer surface in each of 24 sectors round the hips.
+        const int sectors = 24;
+        var lowest = Enumerable.Repeat(float.MaxValue, sectors).ToArray();
+        foreach (var p in cloth.Mesh.Bind.Vertices)
+        {
+            var q = Vector3.Transform(p, toHips);
+            if (q.Y > hem + 0.06f || !outside(p)) continue;
+            int s = (int)((MathF.Atan2(q.Z, q.X) / MathF.Tau + 0.5f) * sectors) % sectors;
+            lowest[s] = MathF.Min(lowest[s], q.Y);
+        }
+        var found = lowest.Where(y => y < float.MaxValue).ToArray();
+        Assert.True(found.Length >= sectors - 2, $"{garment}: the hem was found in {found.Length} of {sectors} sectors");
+        float spread = found.Max() - found.Min();
+        Assert.True(spread < cloth.CellSize * 0.25f && MathF.Abs(found.Min() - hem) < cloth.CellSize * 0.25f,
+            $"{garment}: the hem lies between {found.Min() - hem:+0.0000;-0.0000} and {found.Max() - hem:+0.0000;-0.0000} m of its height");
+    }
+}
