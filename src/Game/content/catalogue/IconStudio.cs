@@ -48,7 +48,11 @@ internal sealed class IconStudio : IDisposable
     {
         /// <summary>The item alone.</summary>
         None,
-        /// <summary>The head and face, lit from the camera's side: hair alone reads as a shapeless blob, on a face as a hairstyle.</summary>
+        /// <summary>
+        /// The head and face, lit from the camera's side: hair alone reads as a shapeless blob, on a face
+        /// as a hairstyle. Decor (an item worn on a head item) is shown with that head's hair as well, on
+        /// the whole head: an earring reads on her, not as a close-up of a bald ear.
+        /// </summary>
         Head,
         /// <summary>Her skin where the item sits: a skirt otherwise floats above its shoes, a bracelet round nothing.</summary>
         Skin,
@@ -71,11 +75,13 @@ internal sealed class IconStudio : IDisposable
         }
         // Without a backend that draws, the picture stays blank: nothing need wait for meshes.
         if (RenderBackend.DrawsPictures) Pending.FinishAll(_dancer.Root);
+        // Decor hangs under the head item it is fitted to: it is pictured on that head, hair and all.
+        var styledOn = body == Body.Head && parent != null && parent != _dancer.Root ? parent : null;
         // On her face a small piece (a stud, a bow) is seen with the face around it.
-        Frame(item, body == Body.Head ? 0.13f : 0.06f);
+        Frame(item, body == Body.Head ? 0.13f : 0.06f, wholeHead: styledOn != null);
         var texture = body == Body.None
             ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
-            : ShootWithBody(item, faceLight: body == Body.Head);
+            : ShootWithBody(item, faceLight: body == Body.Head, styledOn);
         texture.Name = name;
         // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
         texture.Apply(makeNoLongerReadable: true);
@@ -89,33 +95,40 @@ internal sealed class IconStudio : IDisposable
     /// they are gathered, where they stand, under one object (the picture draws one hierarchy), and
     /// put back after.
     /// </summary>
-    private Texture2D ShootWithBody(GameObject item, bool faceLight)
+    private Texture2D ShootWithBody(GameObject item, bool faceLight, GameObject? hair)
     {
         var group = new GameObject("IconShot");
         var moved = new List<(Transform Part, Transform? Home)> { (item.Transform, item.Transform.Parent) };
+        // The head item goes in after the decor has left it, and comes back before the decor returns to it.
+        if (hair != null) moved.Add((hair.Transform, hair.Transform.Parent));
         // The skin and face are one mesh each, skinned from the dancer's root: the camera, framed on
         // the item, shows the part of her that the item sits on.
         foreach (var name in s_skinObjects)
             if (_dancer.Root.Transform.Find(name) is { } skin) moved.Add((skin, _dancer.Root.Transform));
         var light = _light.Rotation;
         float fill = _portrait.FillLight.Intensity;
+        var key = _light.GameObject.GetComponent<Light>()!;
+        float keyIntensity = key.Intensity;
         try
         {
             foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
             if (faceLight)
             {
-                // Lit from the front a face needs less fill, or it washes out in a small picture.
+                // Lit from the front a face needs less fill and a softer key, or it washes out pale in a small picture.
                 _portrait.FillLight.Intensity = 0.2f;
-                // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
+                key.Intensity = keyIntensity * 0.8f;
+                // A face is lit from the camera's side, a little from above and beside it, so that it
+                // neither sits in shade nor loses its roundness.
                 var cam = _cameraObject.Transform;
-                _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
+                _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.55f - cam.Up * 0.45f);
             }
             return RenderBackend.RenderToTexture(_camera, group, Size, Size);
         }
         finally
         {
-            foreach (var (part, home) in moved) part.SetParent(home, worldPositionStays: true);
+            for (int i = moved.Count - 1; i >= 0; i--) moved[i].Part.SetParent(moved[i].Home, worldPositionStays: true);
             _light.Rotation = light;
+            key.Intensity = keyIntensity;
             _portrait.FillLight.Intensity = fill;
             EngineObject.DestroyImmediate(group);
         }
@@ -130,16 +143,30 @@ internal sealed class IconStudio : IDisposable
 
     /// <summary>
     /// Points the camera at the item so that it fills most of the picture. A pair worn far apart
-    /// (gloves, bangles, earrings) is framed on its right-hand piece alone, which reads better small.
+    /// (gloves, bangles) is framed on its right-hand piece alone, which reads better small. With
+    /// <paramref name="wholeHead"/> the whole head is in the picture too, seen from the side for
+    /// earrings and from behind for wings.
     /// </summary>
-    private void Frame(GameObject item, float minRadius = 0.06f)
+    private void Frame(GameObject item, float minRadius = 0.06f, bool wholeHead = false)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool any = false;
+        var view = new Vector3(0.35f, 0.3f, 1f);
+        if (wholeHead)
+        {
+            var head = _dancer.Bones[RigBones.Head];
+            var c = head.TransformPoint(new Vector3(0, RigBones.HeadCentre, 0.01f));
+            min = c - new Vector3(0.2f);
+            max = c + new Vector3(0.2f);
+            any = true;
+        }
         foreach (var worn in item.GetComponentsInChildren<WornItem>(false))
         {
-            bool pair = HasFarPair(worn);
+            if (wholeHead && AtTheEars(worn)) view = new Vector3(1f, 0.25f, 0.75f);
+            else if (wholeHead && AboveTheHead(worn)) view = new Vector3(0.3f, 1.1f, 1f);
+            else if (wholeHead && OnTheBack(worn)) view = new Vector3(0.8f, 0.3f, -1f);
+            bool pair = !wholeHead && HasFarPair(worn);
             for (int i = 0; i < worn.parts.Count; i++)
             {
                 if (pair && IsLeftPiece(worn, i)) continue;
@@ -171,9 +198,33 @@ internal sealed class IconStudio : IDisposable
         // Fill most of the square: the larger of the item's height and width (seen a little from the side), with a thin margin.
         float radius = MathF.Max(MathF.Max(size.Y, MathF.Max(size.X, size.Z) * 0.9f) * 0.5f, minRadius);
         float distance = radius / MathF.Tan(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.12f + MathF.Max(size.X, size.Z) * 0.5f;
-        var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f)), _dancer.Root.Transform.Rotation);
+        var dir = Vector3.Transform(Vector3.Normalize(view), _dancer.Root.Transform.Rotation);
         _cameraObject.Transform.Position = centre + dir * distance;
         _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
+    }
+
+    /// <summary>Every piece hangs at the sides of the head (earrings).</summary>
+    private static bool AtTheEars(WornItem worn)
+    {
+        for (int i = 0; i < worn.parts.Count; i++)
+            if (worn.bones[i].GameObject.Name != RigBones.Head || MathF.Abs(worn.offsetPositions[i].X) < 0.14f || worn.offsetPositions[i].Y > 0.16f) return false;
+        return worn.parts.Count > 0;
+    }
+
+    /// <summary>Every piece floats over the top of the head (a halo): seen from above, not edge on.</summary>
+    private static bool AboveTheHead(WornItem worn)
+    {
+        for (int i = 0; i < worn.parts.Count; i++)
+            if (worn.bones[i].GameObject.Name != RigBones.Head || worn.offsetPositions[i].Y < 0.38f || MathF.Abs(worn.offsetPositions[i].X) > 0.05f) return false;
+        return worn.parts.Count > 0;
+    }
+
+    /// <summary>Every piece sits behind the chest (wings).</summary>
+    private static bool OnTheBack(WornItem worn)
+    {
+        for (int i = 0; i < worn.parts.Count; i++)
+            if (worn.bones[i].GameObject.Name != RigBones.Chest || worn.offsetPositions[i].Z > -0.08f) return false;
+        return worn.parts.Count > 0;
     }
 
     private static bool HandGarment(Model model)
