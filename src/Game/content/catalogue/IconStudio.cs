@@ -78,7 +78,10 @@ internal sealed class IconStudio : IDisposable
         // Decor hangs under the head item it is fitted to: it is pictured on that head, hair and all.
         var styledOn = body == Body.Head && parent != null && parent != _dancer.Root ? parent : null;
         // On her face a small piece (a stud, a bow) is seen with the face around it.
-        Frame(item, body == Body.Head ? 0.13f : 0.06f, wholeHead: styledOn != null);
+        var size = Frame(item, body == Body.Head ? 0.13f : 0.06f, wholeHead: styledOn != null);
+        // An item as tall as half of her (a balloon on its string) is pictured alone: beside it she
+        // would stand small and bare in the cell, the item hardly larger.
+        if (body == Body.Skin && size > 0.5f) body = Body.None;
         var texture = body == Body.None
             ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
             : ShootWithBody(item, faceLight: body == Body.Head, styledOn);
@@ -147,7 +150,8 @@ internal sealed class IconStudio : IDisposable
     /// <paramref name="wholeHead"/> the whole head is in the picture too, seen from the side for
     /// earrings and from behind for wings.
     /// </summary>
-    private void Frame(GameObject item, float minRadius = 0.06f, bool wholeHead = false)
+    /// <returns>The framed size (the larger of its height and width), in metres.</returns>
+    private float Frame(GameObject item, float minRadius = 0.06f, bool wholeHead = false)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -201,6 +205,7 @@ internal sealed class IconStudio : IDisposable
         var dir = Vector3.Transform(Vector3.Normalize(view), _dancer.Root.Transform.Rotation);
         _cameraObject.Transform.Position = centre + dir * distance;
         _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
+        return radius * 2f;
     }
 
     /// <summary>Every piece hangs at the sides of the head (earrings).</summary>
