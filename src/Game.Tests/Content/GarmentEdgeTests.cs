@@ -62,4 +62,28 @@ public class GarmentEdgeTests : IDisposable
         Assert.True(spread < cloth.CellSize * 0.25f && MathF.Abs(found.Min() - hem) < cloth.CellSize * 0.25f,
             $"{garment}: the hem lies between {found.Min() - hem:+0.0000;-0.0000} and {found.Max() - hem:+0.0000;-0.0000} m of its height");
     }
+
+    /// <summary>Shoes end at their height above the ankle on the shin (the foot's own shape would carry them up to mid-shin).</summary>
+    [Theory]
+    [InlineData("Leg_00_Trousers", "Sneakers", 0.03f)]
+    [InlineData("Leg_03_SkirtBoots", "Boots", 0.24f)]
+    [InlineData("Leg_06_SparkleLeggings", "GoldShoes", 0.0f)]
+    [InlineData("Leg_11_RainBoots", "RainBoots", 0.25f)]
+    public void Shoes_end_level_at_their_height_on_the_shin(string item, string garment, float height)
+    {
+        var cloth = Find(item, garment);
+        float top = -RigBones.LowerLegLength + height;
+        foreach (var side in new[] { RigBones.LowerLegL, RigBones.LowerLegR })
+        {
+            var toShin = BindPose.RootToBone[BindPose.Index(side)];
+            float highest = float.MinValue;
+            foreach (var p in cloth.Mesh.Bind.Vertices)
+            {
+                // Only this leg's shoe: the one whose shin is nearer.
+                if (side == RigBones.LowerLegL ? p.X > 0f : p.X < 0f) continue;
+                highest = MathF.Max(highest, Vector3.Transform(p, toShin).Y);
+            }
+            Assert.True(MathF.Abs(highest - top) < cloth.CellSize * 0.3f, $"{garment} on {side} reaches {highest - top:+0.000;-0.000} m from its top edge");
+        }
+    }
 }

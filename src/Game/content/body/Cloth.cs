@@ -58,6 +58,9 @@ public sealed class Cloth
 
     private static int B(string bone) => BindPose.Index(bone);
 
+    /// <summary>Each bone's mirror twin (itself on the middle line).</summary>
+    private static readonly int[] s_twins = BindPose.Bones.Select(b => BindPose.Index(RigBones.Mirror(b))).ToArray();
+
     /// <summary>Covers a bone between two heights along it (and its mirror twin when <paramref name="pair"/>).</summary>
     public Cloth Cover(string bone, float yMin = float.NegativeInfinity, float yMax = float.PositiveInfinity, bool pair = true)
     {
@@ -76,6 +79,9 @@ public sealed class Cloth
     public Cloth Level(string bone, float y, bool top = false, params string[] across)
     {
         _edges.Add(new Edge(B(bone), y, top));
+        // A limb's edge is on both limbs, each along its own bone.
+        var twin = RigBones.Mirror(bone);
+        if (twin != bone) _edges.Add(new Edge(B(twin), y, top));
         foreach (var a in across) _overlooked.Add(B(a));
         return this;
     }
@@ -157,6 +163,9 @@ public sealed class Cloth
         }
         foreach (var e in _edges)
         {
+            // An edge on one of a pair of limbs holds on that limb's side only.
+            int twin = s_twins[e.Bone];
+            if (twin != e.Bone && d[twin] < d[e.Bone]) continue;
             float y = Vector3.Transform(p, toBone[e.Bone]).Y;
             covered = MathF.Max(covered, e.Top ? y - e.Y : e.Y - y);
         }

@@ -57,10 +57,10 @@ public static class BodyItems
         list.Add(Item("Body_03_Tank", new Cloth("Tank", Yellow).Cover(Chest).Cover(Spine, yMin: 0.05f).Level(Spine, 0.05f, across: new[] { Hips })
             .Blob(Chest, V(0, 0.06f, 0.085f), V(0.04f, 0.04f, 0.012f), Orange, 0.006f)));
 
-        // 4 — black leather jacket, open over a red tee, with a wide collar.
+        // 4 — black leather jacket, open wide over a red tee, with a wide collar.
         list.Add(Item("Body_04_LeatherJacket", Top("LeatherJacket", Leather, Sleeve.Long, hem: 0.0f, thickness: 0.017f)
-            .Blob(Chest, V(0, 0.06f, 0.085f), V(0.045f, 0.11f, 0.012f), Red, 0.004f)
-            .Blob(Spine, V(0, 0.07f, 0.08f), V(0.04f, 0.1f, 0.012f), Red, 0.004f)
+            .Blob(Chest, V(0, 0.06f, 0.085f), V(0.068f, 0.12f, 0.013f), Red, 0.004f)
+            .Blob(Spine, V(0, 0.07f, 0.08f), V(0.062f, 0.11f, 0.013f), Red, 0.004f)
             .Tube(Chest, V(-0.075f, 0.2f, 0.0f), V(-0.04f, 0.13f, 0.085f), 0.018f, 0.01f, Leather, 0.01f)
             .Tube(Chest, V(0.075f, 0.2f, 0.0f), V(0.04f, 0.13f, 0.085f), 0.018f, 0.01f, Leather, 0.01f)
             .Stripe(LowerArmL, -0.21f, -0.18f, Silver)));

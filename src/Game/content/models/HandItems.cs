@@ -19,7 +19,7 @@ internal static class HandItems
 
         // 1 — red boxing gloves with white cuffs.
         list.Add(new Model("Hand_01_BoxingGloves").With(new Cloth("BoxingGloves", Red, 0.012f)
-            .Cover(HandL).Cover(LowerArmL, yMin: -0.23f, yMax: -0.17f)
+            .Cover(HandL).Cover(LowerArmL, yMin: -0.23f, yMax: -0.17f).Level(LowerArmL, -0.17f, top: true)
             .Blob(HandL, V(0, -0.06f, 0.005f), V(0.05f, 0.06f, 0.055f), Red, 0.03f, pair: true)
             .Stripe(LowerArmL, -0.23f, -0.16f, White)));
 
