@@ -33,6 +33,7 @@ public sealed class Cloth
     private readonly List<Extra> _extras = new();
     private readonly List<Band> _bands = new();
     private readonly List<Edge> _edges = new();
+    private readonly List<Extra> _patches = new();
     private readonly HashSet<int> _overlooked = new();
     private Bell? _bell;
     private Task<SkinnedMesh>? _mesh;
@@ -102,6 +103,17 @@ public sealed class Cloth
     {
         _extras.Add(new Extra(B(bone), solid, color, blend));
         if (pair) _extras.Add(new Extra(B(RigBones.Mirror(bone)), solid.Mirrored(), color, blend));
+        return this;
+    }
+
+    /// <summary>
+    /// Colours the garment where it passes through an ellipsoid at <paramref name="at"/> on
+    /// <paramref name="bone"/> (a shirt front, a bib, a printed badge), without changing its shape:
+    /// the patch's outline is where the layer cuts the ellipsoid, so it is as clean as the ellipsoid.
+    /// </summary>
+    public Cloth Patch(string bone, Vector3 at, Vector3 radii, Color color)
+    {
+        _patches.Add(new Extra(B(bone), Sdf3.Solid.Ball(at, radii), color, 0f));
         return this;
     }
 
@@ -229,6 +241,11 @@ public sealed class Cloth
             float inside = Step(band.YMin - seam, band.YMin + seam, y) * (1f - Step(band.YMax - seam, band.YMax + seam, y));
             c = Color.Lerp(c, band.Color, over * inside);
         }
+        foreach (var patch in _patches)
+        {
+            float dp = patch.Solid.Distance(Vector3.Transform(p, toBone[patch.Bone]));
+            c = Color.Lerp(c, patch.Color, 1f - Step(-seam, seam, dp));
+        }
         if (_extras.Count == 0) return c;
         // The garment's own solids, in the order they are joined: each takes over where it is nearer than all before it.
         var (outer, cut) = Layer(p);
@@ -242,7 +259,9 @@ public sealed class Cloth
         {
             var e = _extras[i];
             float de = e.Solid.Distance(Vector3.Transform(p, toBone[e.Bone]));
-            float share = f == float.MaxValue ? 1f : Step(-seam, seam, f - de);
+            // Seams of its own solids are measured in field, which changes slowly along a flat patch:
+            // a narrower step there gives about the same width on the surface.
+            float share = f == float.MaxValue ? 1f : Step(-seam * 0.3f, seam * 0.3f, f - de);
             if (share > 0f) c = Color.Lerp(c, e.Color, share);
             f = Sdf3.SmoothMin(f, de, e.Blend);
         }
