@@ -79,12 +79,18 @@ internal sealed class IconStudio : IDisposable
         var styledOn = body == Body.Head && parent != null && parent != _dancer.Root ? parent : null;
         // On her face a small piece (a stud, a bow) is seen with the face around it.
         var size = Frame(item, body == Body.Head ? 0.13f : 0.06f, wholeHead: styledOn != null);
-        // An item as tall as half of her (a balloon on its string) is pictured alone: beside it she
-        // would stand small and bare in the cell, the item hardly larger.
-        if (body == Body.Skin && size > 0.5f) body = Body.None;
-        var texture = body == Body.None
-            ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
-            : ShootWithBody(item, faceLight: body == Body.Head, styledOn);
+        // An item as tall as half of her (a balloon on its string) is pictured alone, framed on its
+        // largest piece: beside it she would stand small and bare in the cell, the item hardly larger.
+        bool alone = body == Body.None;
+        if (body == Body.Skin && size > 0.5f && !HasGarments(item))
+        {
+            alone = true;
+            Frame(item, largestOnly: true);
+        }
+        // Garments are lit as on the stage; what she holds or wears on her head is lit from the camera's
+        // side, so that a flat piece (a balloon, a lollipop, a face) shows its front in the light.
+        var light = body == Body.None ? Lighting.Stage : body == Body.Head ? Lighting.Face : Lighting.Front;
+        var texture = alone ? Render(item, light) : ShootWithBody(item, light, styledOn);
         texture.Name = name;
         // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
         texture.Apply(makeNoLongerReadable: true);
@@ -98,7 +104,7 @@ internal sealed class IconStudio : IDisposable
     /// they are gathered, where they stand, under one object (the picture draws one hierarchy), and
     /// put back after.
     /// </summary>
-    private Texture2D ShootWithBody(GameObject item, bool faceLight, GameObject? hair)
+    private Texture2D ShootWithBody(GameObject item, Lighting lighting, GameObject? hair)
     {
         var group = new GameObject("IconShot");
         var moved = new List<(Transform Part, Transform? Home)> { (item.Transform, item.Transform.Parent) };
@@ -108,32 +114,56 @@ internal sealed class IconStudio : IDisposable
         // the item, shows the part of her that the item sits on.
         foreach (var name in s_skinObjects)
             if (_dancer.Root.Transform.Find(name) is { } skin) moved.Add((skin, _dancer.Root.Transform));
+        try
+        {
+            foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
+            return Render(group, lighting);
+        }
+        finally
+        {
+            for (int i = moved.Count - 1; i >= 0; i--) moved[i].Part.SetParent(moved[i].Home, worldPositionStays: true);
+            EngineObject.DestroyImmediate(group);
+        }
+    }
+
+    /// <summary>How a picture is lit.</summary>
+    private enum Lighting
+    {
+        /// <summary>The studio's own key light.</summary>
+        Stage,
+        /// <summary>The key from the camera's side, a little from above and beside it.</summary>
+        Front,
+        /// <summary>As <see cref="Front"/>, softer and with less fill: a face lit from the front washes out pale in a small picture.</summary>
+        Face,
+    }
+
+    /// <summary>Renders <paramref name="what"/> through the studio camera, lit as asked (the lights are put back after).</summary>
+    private Texture2D Render(GameObject what, Lighting lighting)
+    {
         var light = _light.Rotation;
         float fill = _portrait.FillLight.Intensity;
         var key = _light.GameObject.GetComponent<Light>()!;
         float keyIntensity = key.Intensity;
         try
         {
-            foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
-            if (faceLight)
+            if (lighting != Lighting.Stage)
             {
-                // Lit from the front a face needs less fill and a softer key, or it washes out pale in a small picture.
-                _portrait.FillLight.Intensity = 0.2f;
-                key.Intensity = keyIntensity * 0.8f;
-                // A face is lit from the camera's side, a little from above and beside it, so that it
-                // neither sits in shade nor loses its roundness.
+                // Lit from the camera's side, so that nothing faces us in shade, and from beside it, so that it keeps its roundness.
                 var cam = _cameraObject.Transform;
                 _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.55f - cam.Up * 0.45f);
             }
-            return RenderBackend.RenderToTexture(_camera, group, Size, Size);
+            if (lighting == Lighting.Face)
+            {
+                _portrait.FillLight.Intensity = 0.2f;
+                key.Intensity = keyIntensity * 0.8f;
+            }
+            return RenderBackend.RenderToTexture(_camera, what, Size, Size);
         }
         finally
         {
-            for (int i = moved.Count - 1; i >= 0; i--) moved[i].Part.SetParent(moved[i].Home, worldPositionStays: true);
             _light.Rotation = light;
             key.Intensity = keyIntensity;
             _portrait.FillLight.Intensity = fill;
-            EngineObject.DestroyImmediate(group);
         }
     }
 
@@ -151,7 +181,7 @@ internal sealed class IconStudio : IDisposable
     /// earrings and from behind for wings.
     /// </summary>
     /// <returns>The framed size (the larger of its height and width), in metres.</returns>
-    private float Frame(GameObject item, float minRadius = 0.06f, bool wholeHead = false)
+    private float Frame(GameObject item, float minRadius = 0.06f, bool wholeHead = false, bool largestOnly = false)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -176,9 +206,17 @@ internal sealed class IconStudio : IDisposable
                 if (pair && IsLeftPiece(worn, i)) continue;
                 var r = worn.parts[i].GameObject.GetComponent<MeshRenderer>();
                 if (r?.Mesh == null) continue;
-                Grow(r, ref min, ref max);
+                if (largestOnly)
+                {
+                    var (pmin, pmax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+                    Grow(r, ref pmin, ref pmax);
+                    if (any && (pmax - pmin).LengthSquared() <= (max - min).LengthSquared()) continue;
+                    (min, max) = (pmin, pmax);
+                }
+                else Grow(r, ref min, ref max);
                 any = true;
             }
+            if (largestOnly) continue;
             // Garments are skinned meshes of their own beside the parts; a pair worn on both hands is framed on the right one.
             bool onHands = worn.model != null && HandGarment(worn.model);
             foreach (var child in worn.Transform.Children)
@@ -230,6 +268,13 @@ internal sealed class IconStudio : IDisposable
         for (int i = 0; i < worn.parts.Count; i++)
             if (worn.bones[i].GameObject.Name != RigBones.Chest || worn.offsetPositions[i].Z > -0.08f) return false;
         return worn.parts.Count > 0;
+    }
+
+    private static bool HasGarments(GameObject item)
+    {
+        foreach (var worn in item.GetComponentsInChildren<WornItem>(false))
+            if (worn.model != null && worn.model.Cloths.Count > 0) return true;
+        return false;
     }
 
     private static bool HandGarment(Model model)
