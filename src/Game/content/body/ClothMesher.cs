@@ -37,7 +37,9 @@ internal static class ClothMesher
             if (bell is Cloth.Bell b)
             {
                 float y = Vector3.Transform(p, BindPose.RootToBone[hips]).Y;
-                float lean = Math.Clamp((b.Top - y) / MathF.Max(b.Top - b.Bottom, 1e-3f), 0f, 1f) * 0.6f;
+                // By the height below the waist, the same for every skirt: a skirt worn under a dress
+                // bends as the dress does, so neither comes through the other.
+                float lean = Math.Clamp((b.Top - y) / LeanDepth, 0f, 1f) * 0.6f;
                 if (lean > 0f) w = Blend(w, hips, lean);
             }
             weights[i] = w;
@@ -46,6 +48,9 @@ internal static class ClothMesher
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, colors: colors, name: cloth.Name);
         return new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
     }
+
+    /// <summary>How far below its top a skirt's bell has come to lean most on the hips (metres).</summary>
+    private const float LeanDepth = 0.3f;
 
     /// <summary>
     /// Puts back onto a garment's edges the vertices that the grid rounded off there: where the

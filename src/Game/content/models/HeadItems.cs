@@ -79,7 +79,7 @@ internal static class HeadItems
             Part.Box(V(0.24f, 0.015f, 0.16f), V(0, 0.2f, 0.2f), Blue, V(-8, 0, 0)),
             Part.Ball(0.035f, V(0, 0.39f, 0), White)), 0.4f, 0.16f));
 
-        // 7 — golden crown with jewels on long brown hair.
+        // 7 — golden crown with jewels on short brown hair.
         var crown = Cap("Head_07_Crown", HairBrown).On(Head,
             Part.Cyl(V(0.3f, 0.07f, 0.3f), V(0, 0.33f, 0), Gold).Glow(0.15f));
         for (int i = 0; i < 6; i++)
@@ -93,7 +93,8 @@ internal static class HeadItems
 
         // 8 — space helmet: a glass bubble over short swept hair, with a white collar and antenna.
         list.Add(new(Cap("Head_08_SpaceHelmet", HairBlond, fringe: false).On(Head,
-            Part.Ball(V(0.46f, 0.46f, 0.46f), V(0, 0.15f, 0), Glass with { A = 0.45f }),
+            // Clear enough that her face reads through it.
+            Part.Ball(V(0.46f, 0.46f, 0.46f), V(0, 0.15f, 0), Glass with { A = 0.28f }),
             Part.Ring(0.4f, 0.25f, V(0, -0.06f, 0), White),
             Part.Cyl(0.015f, 0.14f, V(0.1f, 0.42f, 0), Silver, V(0, 0, -15)),
             Part.Ball(0.045f, V(0.12f, 0.5f, 0), Red).Glow(0.6f)), 0.52f, 0.2f));

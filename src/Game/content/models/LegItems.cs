@@ -24,9 +24,9 @@ internal static class LegItems
     private static Cloth Shorts(string name, Color c, float hem = -0.17f)
         => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Cover(UpperLegL, yMin: hem);
 
-    /// <summary>A skirt: the hips to the waist and a bell down to <paramref name="bottom"/> (hips space).</summary>
+    /// <summary>A skirt: the hips to the waist and a bell down to <paramref name="bottom"/> (hips space), starting inside the waistband so that a top or a dress over it covers it.</summary>
     private static Cloth Skirt(string name, Color c, float bottom, float flare)
-        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Flare(Waist - 0.01f, bottom, 0.148f, flare);
+        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Flare(Waist - 0.01f, bottom, 0.132f, flare);
 
     /// <summary>Shoes over the feet up to <paramref name="height"/> above the ankle, with a sole of another colour.</summary>
     private static Cloth Shoes(string name, Color c, Color sole, float height = 0.03f, float thickness = 0.012f)
