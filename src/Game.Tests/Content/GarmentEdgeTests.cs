@@ -11,15 +11,7 @@ public class GarmentEdgeTests : IDisposable
     private readonly HeadlessHost _host = new();
     public void Dispose() => _host.Dispose();
 
-    private static Cloth Find(string item, string garment)
-    {
-        foreach (var list in new[] { DancerBuilder.BodyModels, DancerBuilder.HandModels, DancerBuilder.LegModels })
-            foreach (var m in list)
-                if (m.Name == item)
-                    foreach (var c in m.Cloths)
-                        if (c.Name == garment) return c;
-        throw new InvalidOperationException(item + " " + garment);
-    }
+    private static Cloth Find(string item, string garment) => DancerBodyTests.FindCloth(item, garment);
 
     /// <summary>Skirts end at their bell's hem; tops at their hem on the hips.</summary>
     [Theory]
