@@ -9,9 +9,64 @@ public static class FrameMeter
     /// <param name="BytesP99">Bytes allocated by the 99th-percentile frame: what a frame allocates when no rare event falls on it.</param>
     /// <param name="AllocatingFrames">Frames that allocated anything.</param>
     /// <param name="BytesMax">Bytes allocated by the frame that allocated most.</param>
-    public readonly record struct Result(double MedianMicros, double P99Micros, double BytesPerFrame, double BytesP99, int AllocatingFrames, int Frames, double BytesMax = 0);
+    /// <param name="Allocators">With a label: what ran in the frames that allocated, by label (frames, bytes, most in one frame), most bytes first.</param>
+    public readonly record struct Result(double MedianMicros, double P99Micros, double BytesPerFrame, double BytesP99, int AllocatingFrames, int Frames, double BytesMax = 0,
+        IReadOnlyList<Allocator>? Allocators = null);
 
-    public static Result Measure(Action step, BenchSettings s)
+    /// <summary>Frames that allocated under one label: the screen shown and the log lines written in them.</summary>
+    public readonly record struct Allocator(string Label, int Frames, long Bytes, long MostInOne);
+
+    /// <summary>
+    /// As <see cref="Measure(Action, BenchSettings)"/>; each frame that allocates is named by
+    /// <paramref name="label"/> (the screen shown) and the log lines written during it, with
+    /// numbers left out so that the same event at other times counts as one.
+    /// </summary>
+    public static Result Measure(Action step, BenchSettings s, Func<string> label)
+    {
+        var lines = new List<string>(64);
+        var byLabel = new Dictionary<string, (int Frames, long Bytes, long Most)>(StringComparer.Ordinal);
+        void Listen(DanceEngine.LogLevel level, string message)
+        {
+            if (lines.Count < lines.Capacity) lines.Add(message);
+        }
+        DanceEngine.Log.AddListener(Listen);
+        try
+        {
+            var result = Measure(() =>
+            {
+                lines.Clear();
+                step();
+            }, s, bytes =>
+            {
+                // Called after the frame's bytes were read: what it allocates here is not counted.
+                if (bytes <= 0) return;
+                string name = Name(label(), lines);
+                var e = byLabel.TryGetValue(name, out var x) ? x : default;
+                byLabel[name] = (e.Frames + 1, e.Bytes + bytes, Math.Max(e.Most, bytes));
+            });
+            var allocators = byLabel.Select(kv => new Allocator(kv.Key, kv.Value.Frames, kv.Value.Bytes, kv.Value.Most)).OrderByDescending(a => a.Bytes).ToList();
+            return result with { Allocators = allocators };
+        }
+        finally { DanceEngine.Log.RemoveListener(Listen); }
+    }
+
+    private static string Name(string screen, List<string> lines)
+    {
+        if (lines.Count == 0) return $"{screen}, no log line";
+        var text = new System.Text.StringBuilder(screen).Append(", log: ");
+        for (int i = 0; i < lines.Count && i < 2; i++)
+        {
+            if (i > 0) text.Append(" / ");
+            string line = lines[i].Length > 60 ? lines[i][..60] + "…" : lines[i];
+            foreach (char c in line) text.Append(char.IsDigit(c) ? '#' : char.IsControl(c) || c == '|' ? ' ' : c);
+        }
+        if (lines.Count > 2) text.Append(System.Globalization.CultureInfo.InvariantCulture, $" (+{lines.Count - 2} lines)");
+        return text.ToString();
+    }
+
+    public static Result Measure(Action step, BenchSettings s) => Measure(step, s, afterFrame: null);
+
+    private static Result Measure(Action step, BenchSettings s, Action<long>? afterFrame)
     {
         // Warm up until the JIT has settled (tiered compilation re-compiles hot methods after a while).
         var warm = Stopwatch.StartNew();
@@ -22,7 +77,6 @@ public static class FrameMeter
 
         var ticks = new long[s.MeasuredFrames];
         var bytes = new long[s.MeasuredFrames];
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < ticks.Length; i++)
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -30,8 +84,10 @@ public static class FrameMeter
             step();
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
+            afterFrame?.Invoke(bytes[i]);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long allocated = 0;
+        foreach (var b in bytes) allocated += b;
 
         int allocating = 0;
         foreach (var b in bytes) if (b > 0) allocating++;

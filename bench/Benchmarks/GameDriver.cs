@@ -15,6 +15,9 @@ internal sealed class GameDriver
 
     public bool Shown<T>() where T : UIElement => UI.ActiveElements.Exists(e => e is T);
 
+    /// <summary>The screen on top, by its type's name.</summary>
+    public static string TopScreen() => UI.ActiveElements.Count > 0 ? UI.ActiveElements[^1].GetType().Name : "no screen";
+
     public void Expect<T>(string where) where T : UIElement
     {
         if (!Shown<T>()) throw new InvalidOperationException($"the {where} screen is not shown any more ({Screens()})");
@@ -40,16 +43,38 @@ internal sealed class GameDriver
         Host.RunFor(1.5);
     }
 
+    /// <summary>From the win screen: couple mode, both dancers dressed through every step, Done, and on until the battle's first turn.</summary>
+    public void ToCoupleBattle()
+    {
+        Expect<UIWin>("win");
+        Tap(UI.Get<UIWin>()!.btn_couple);
+        RunUntil(Shown<UICoupleMode>, 5, "the couple screen");
+        Host.RunFor(1);
+        PressWhile<UICoupleMode>(Shown<UICoupleMode>, 0.3, c => new[] { c.doneButton, c.nextButton });
+        RunUntil(() => Couple.Live is { battleCount: >= 1 }, 10, "the couple battle");
+    }
+
     /// <summary>Pages to the last slot, presses Done, lets any popup go, and runs until the dance is on.</summary>
     public void ToWinDance()
     {
-        for (int i = 0; i < 200 && !Shown<UIWin>(); i++)
+        PressWhile<UIGamePlay>(() => !Shown<UIWin>(), 0.5, p => new[] { p.nextButton, p.doneButton });
+        RunUntil(Shown<UIWin>, 15, "the win screen");
+        Host.RunFor(3);
+    }
+
+    /// <summary>
+    /// While <paramref name="going"/>, every <paramref name="pause"/> seconds: presses the first
+    /// usable button of <paramref name="order"/> on the screen on top, or closes a rate popup there.
+    /// </summary>
+    private void PressWhile<T>(Func<bool> going, double pause, Func<T, Button[]> order) where T : UIElement
+    {
+        for (int i = 0; i < 200 && going(); i++)
         {
             var top = UI.ActiveElements.Count > 0 ? UI.ActiveElements[^1] : null;
-            if (top is UIGamePlay play)
+            if (top is T screen)
             {
-                if (play.nextButton.IsActiveAndEnabled && play.nextButton.IsInteractable()) Tap(play.nextButton);
-                else if (play.doneButton.IsActiveAndEnabled && play.doneButton.IsInteractable()) Tap(play.doneButton);
+                foreach (var b in order(screen))
+                    if (b.IsActiveAndEnabled && b.IsInteractable()) { Tap(b); break; }
             }
             else if (top is UIPopupRate)
             {
@@ -57,9 +82,7 @@ internal sealed class GameDriver
                 Host.Pointer.Tap(new System.Numerics.Vector2(40, 40));
                 Host.RunFrames(2);
             }
-            Host.RunFor(0.5);
+            Host.RunFor(pause);
         }
-        RunUntil(Shown<UIWin>, 15, "the win screen");
-        Host.RunFor(3);
     }
 }

@@ -8,7 +8,8 @@ namespace DressUpDance.Bench;
 
 /// <summary>
 /// Figures that need a display: frame times of the game drawn in its 540×960 window on the dress-up
-/// screen and on the win screen while the dancer dances, beside a bare loop of the same surfaces;
+/// screen, on the win screen while the dancer dances and in the couple battle, with what ran in
+/// the frames that allocated, beside a bare loop of the same surfaces;
 /// the real app's CPU at rest, its start to its first drawn frame and to the home
 /// screen answering a tap (warm: after a first run); and its peak memory over a whole play (loading,
 /// dress-up, Done, win and the dance). Without a display the case runs itself again under
@@ -85,12 +86,12 @@ public sealed class WindowBench : IBenchmark
         drive.ToDressUp();
         using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
         var s = new BenchSettings(Math.Min(settings.WarmupFrames, 300), Math.Min(settings.WarmupSeconds, 1.0), Math.Min(settings.MeasuredFrames, 1500));
-        var dress = FrameMeter.Measure(() => window.Step(), s);
+        var dress = FrameMeter.Measure(() => window.Step(), s, GameDriver.TopScreen);
         drive.Expect<UIGamePlay>("dress-up");
         // The window read its own pointer; the driver taps with the headless host's.
         Input.Source = game.Host.Pointer;
         drive.ToWinDance();
-        var win = FrameMeter.Measure(() => window.Step(), s);
+        var win = FrameMeter.Measure(() => window.Step(), s, GameDriver.TopScreen);
         drive.Expect<UIWin>("win");
 
         var bare = new BareLoop(window, Camera.FindMain(game.Host.Scene)!);
@@ -103,10 +104,16 @@ public sealed class WindowBench : IBenchmark
             bareMedians.Add(FrameMeter.Measure(bare.Frame, block).MedianMicros);
         }
         var collection = CollectionBench.Run(window);
+        Input.Source = game.Host.Pointer;
+        drive.ToCoupleBattle();
+        var battle = FrameMeter.Measure(() => window.Step(), s, GameDriver.TopScreen);
+        if (Couple.Live is not { battleCount: >= 1 }) throw new InvalidOperationException("the couple battle is not on any more");
         if (Guard.ErrorCount > 0) throw new InvalidOperationException("an exception escaped a component: " + Guard.LastError);
         double ratio = Median(gameMedians) / Median(bareMedians);
         return collection.Concat(new[]
         {
+            new Figure("window 540x960 (Xvfb), couple battle: median frame", battle.MedianMicros / 1000, "ms", null),
+            new Figure("window 540x960 (Xvfb), couple battle: 99th percentile frame", battle.P99Micros / 1000, "ms", 16.7),
             new Figure("window 540x960 (Xvfb), dress-up screen: median frame", dress.MedianMicros / 1000, "ms", null),
             new Figure("window 540x960 (Xvfb), dress-up screen: 99th percentile frame", dress.P99Micros / 1000, "ms", 16.7),
             new Figure("window 540x960 (Xvfb), win screen dancing: median frame", win.MedianMicros / 1000, "ms", null),
@@ -117,8 +124,15 @@ public sealed class WindowBench : IBenchmark
             new Figure("window, dress-up: most allocated by one frame", dress.BytesMax, "B", null),
             new Figure($"window, win dance: mean allocated per frame ({win.AllocatingFrames} of {win.Frames} frames allocate)", win.BytesPerFrame, "B", null),
             new Figure("window, win dance: most allocated by one frame", win.BytesMax, "B", null),
-        });
+            new Figure($"window, couple battle: mean allocated per frame ({battle.AllocatingFrames} of {battle.Frames} frames allocate)", battle.BytesPerFrame, "B", null),
+            new Figure("window, couple battle: most allocated by one frame", battle.BytesMax, "B", null),
+        }).Concat(Allocators("dress-up", dress)).Concat(Allocators("win dance", win)).Concat(Allocators("couple battle", battle));
     }
+
+    /// <summary>The frames that allocated in a window run, by what ran in them (screen and log lines), largest first.</summary>
+    private static IEnumerable<Figure> Allocators(string run, FrameMeter.Result r) =>
+        (r.Allocators ?? []).Take(6).Select(a => new Figure(
+            $"window, {run}: bytes allocated by {a.Frames} frame{(a.Frames == 1 ? "" : "s")} showing {a.Label} (most in one: {a.MostInOne:N0} B)", a.Bytes, "B", null));
 
     private static double Median(List<double> v)
     {

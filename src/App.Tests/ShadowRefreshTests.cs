@@ -66,6 +66,28 @@ public class ShadowRefreshTests
         Assert.True(Frame(r, At(0.3f, 0.2f)));
     }
 
+    [Theory]
+    [InlineData(0.01f, 1f, false)]
+    [InlineData(0.2f, 1f, true)]
+    [InlineData(0.03f, 2f, true)]      // a mesh drawn twice as large moves twice as far
+    [InlineData(float.PositiveInfinity, 1f, true)]
+    public void A_mesh_whose_vertices_moved_by_a_known_amount_is_a_mover(float travel, float scale, bool due)
+    {
+        var mesh = Mesh.Box(1f);
+        var model = Matrix4x4.CreateScale(scale);
+        var r = new ShadowRefresh { SlowMove = 0.05f, SlowEvery = 4 };
+        bool Frame()
+        {
+            r.Begin(Matrix4x4.Identity);
+            r.Add(mesh, default, model, 0.5f);
+            return r.Due();
+        }
+        Assert.True(Frame());
+        mesh.MarkVerticesMoved(mesh.BoundsMin, mesh.BoundsMax, travel);
+        Assert.Equal(due, Frame());
+        Assert.False(Frame());
+    }
+
     [Fact]
     public void A_forgotten_map_is_drawn_even_when_nothing_changed()
     {

@@ -71,7 +71,7 @@ public static unsafe class RaylibMeshes
         var pc = hasColors ? m.ColorsAs<Raylib_cs.Color>() : default;
         for (int i = 0; i < count; i++)
         {
-            int s = indexed ? i : idx[i - i % 3 + (i % 3 == 1 ? 2 : i % 3 == 2 ? 1 : 0)];
+            int s = indexed ? i : Corner(idx, i);
             pv[i] = RaylibSpace.Point(v[s]);
             pn[i] = n.Length == v.Length ? RaylibSpace.Point(n[s]) : Vector3.UnitY;
             pt[i] = uv.Length == v.Length ? uv[s] : Vector2.Zero;
@@ -92,11 +92,16 @@ public static unsafe class RaylibMeshes
         return m;
     }
 
-    /// <summary>Sends moved positions and normals of an indexed mesh to its buffers (a non-indexed copy is uploaded again).</summary>
+    /// <summary>
+    /// Sends moved positions and normals to the mesh's buffers; a copy without an index list (over
+    /// 65535 vertices) is written corner by corner in the order it was uploaded.
+    /// </summary>
     private static void Move(Mesh mesh, ref Raylib_cs.Mesh m)
     {
-        var v = mesh.Vertices; var n = mesh.Normals;
-        if (m.VertexCount != v.Length || n.Length != v.Length)
+        var v = mesh.Vertices; var n = mesh.Normals; var idx = mesh.Indices;
+        bool indexed = v.Length <= ushort.MaxValue;
+        int count = indexed ? v.Length : idx.Length;
+        if (m.VertexCount != count || n.Length != v.Length)
         {
             RL.UnloadMesh(m);
             m = Upload(mesh);
@@ -104,14 +109,18 @@ public static unsafe class RaylibMeshes
         }
         var pv = m.VerticesAs<Vector3>();
         var pn = m.NormalsAs<Vector3>();
-        for (int i = 0; i < v.Length; i++)
+        for (int i = 0; i < count; i++)
         {
-            pv[i] = RaylibSpace.Point(v[i]);
-            pn[i] = RaylibSpace.Point(n[i]);
+            int s = indexed ? i : Corner(idx, i);
+            pv[i] = RaylibSpace.Point(v[s]);
+            pn[i] = RaylibSpace.Point(n[s]);
         }
-        int bytes = v.Length * sizeof(Vector3);
+        int bytes = count * sizeof(Vector3);
         // Buffer 0 holds positions, buffer 2 normals (raylib's fixed vertex attribute slots).
         RL.UpdateMeshBuffer(m, 0, m.Vertices, bytes, 0);
         RL.UpdateMeshBuffer(m, 2, m.Normals, bytes, 0);
     }
+
+    /// <summary>The vertex at corner <paramref name="i"/> of a copy without an index list: the mirror turns winding around, so the last two corners swap.</summary>
+    private static int Corner(int[] idx, int i) => idx[i - i % 3 + (i % 3 == 1 ? 2 : i % 3 == 2 ? 1 : 0)];
 }

@@ -6,6 +6,18 @@ namespace DanceEngine.Raylib;
 
 public sealed unsafe partial class SceneRenderer
 {
+    /// <summary>True when the view shows a line or a live particle (their looks are not watched for changes).</summary>
+    private static bool ShowsEffects(Scene scene, Camera cam)
+    {
+        var lines = scene.RenderWorld.LineRenderers;
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].PositionCount >= 2 && cam.DrawsLayer(lines[i].GameObject.Layer)) return true;
+        var systems = scene.RenderWorld.ParticleSystems;
+        for (int i = 0; i < systems.Count; i++)
+            if (systems[i].ParticleCount > 0 && cam.DrawsLayer(systems[i].GameObject.Layer)) return true;
+        return false;
+    }
+
     private void DrawLines(Scene scene, Camera cam, GameObject? subject)
     {
         var lines = scene.RenderWorld.LineRenderers;

@@ -21,6 +21,18 @@ public sealed partial class SceneRenderer
     /// <summary>True when the last screen view drew its still picture anew.</summary>
     public bool StillLayerDrawn { get; private set; }
 
+    /// <summary>True when the last screen view showed the frame before again: nothing in it had changed.</summary>
+    public bool ViewRepeated { get; private set; }
+
+    /// <summary>
+    /// False: a view shown again as the frame before is not copied to the screen (the caller puts a
+    /// kept copy of the whole window there instead). True again after each frame.
+    /// </summary>
+    public bool ShowRepeats { get; set; } = true;
+
+    // Screen views drawn over the still picture, for telling whether the kept frame is the one just before.
+    private long _viewFrame;
+
     /// <summary>True when this view is drawn over the still picture: kept, and the view steady since the frame before.</summary>
     private bool UseStillLayer(Camera cam, int width, int height)
     {
@@ -42,15 +54,27 @@ public sealed partial class SceneRenderer
     private void DrawLayered(Scene scene, Camera cam, int x, int y, int width, int height, bool shadowed)
     {
         var still = _still!;
-        _stillness.NextFrame();
+        long frame = ++_viewFrame;
+        _stillness.NextFrame(frame);
         still.Begin();
         CollectView(scene, cam, null, still);
         var key = ViewKeyOf(cam, width, height);
+        float sx = RL.GetRenderWidth() / (float)Math.Max(RL.GetScreenWidth(), 1);
+        float sy = RL.GetRenderHeight() / (float)Math.Max(RL.GetScreenHeight(), 1);
+        int fbH = RL.GetRenderHeight();
+        int fx = (int)(x * sx), fy = (int)(fbH - (y + height) * sy), fw = (int)(width * sx), fh = (int)(height * sy);
+        if (_capture == null && still.Repeats(key, shadowed && ShadowMapDrawn, ShowsEffects(scene, cam), frame, ViewSlowPixels, ViewSlowEvery))
+        {
+            ViewRepeated = true;
+            ForgetQueues();
+            still.Repeated(frame);
+            if (ShowRepeats) still.Show(fx, fy, fw, fh);
+            return;
+        }
         BindShadows(shadowed);
         if (still.Churning(key, shadowed && ShadowMapDrawn))
         {
             // Drawn directly: the picture keeps what it was made from, so it holds again once things settle.
-            StillLayerDrawn = false;
             DrawCollected(scene, cam, null, x, y, width, height, null, shadowed);
             return;
         }
@@ -75,9 +99,10 @@ public sealed partial class SceneRenderer
         DrawAfterOpaque(scene, cam, null);
         if (shadowed) LitShader.UnbindShadows();
         EndView(toScreen: false);
-        float sx = RL.GetRenderWidth() / (float)Math.Max(RL.GetScreenWidth(), 1);
-        float sy = RL.GetRenderHeight() / (float)Math.Max(RL.GetScreenHeight(), 1);
-        int fbH = RL.GetRenderHeight();
-        still.EndFrame((int)(x * sx), (int)(fbH - (y + height) * sy), (int)(width * sx), (int)(height * sy));
+        still.EndFrame(fx, fy, fw, fh);
+        still.Drawn(frame);
+        var moving = still.Moving;
+        for (int i = 0; i < moving.Length; i++)
+            if (moving[i] is MeshRenderer mr) _stillness.MarkDrawn(mr);
     }
 }

@@ -62,13 +62,25 @@ public sealed unsafe partial class SceneRenderer
                 var mesh = _volume.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
                 if (mesh != mr.Mesh) CoarseMeshes++;
                 var mat = mr.SharedMaterial;
-                if (DepthTest.AlwaysPasses(mat)) { QueueOverlay(mr); continue; }
-                if (mat != null && mat.IsTransparent) { Queue(r, mesh, place, place.Translation); continue; }
-                bool isStill = still != null && _stillness.Check(mr, mesh, place);
-                if (isStill) still!.AddStill(mr);
+                bool overlay = DepthTest.AlwaysPasses(mat), transparent = mat != null && mat.IsTransparent;
+                bool isStill = false;
+                if (still != null)
+                {
+                    // Only opaque surfaces go into the still picture; everything is watched for changes.
+                    isStill = _stillness.Check(mr, mesh, place, radius, still.DrawnFrame, out float moved) && !overlay && !transparent;
+                    if (isStill) still.AddStill(mr);
+                    else still.AddMoving(mr, _volume.PixelMove(centre, radius, moved));
+                }
+                if (overlay) { QueueOverlay(mr); continue; }
+                if (transparent) { Queue(r, mesh, place, place.Translation); continue; }
                 QueueOpaque(mr, mesh, place, _volume.Depth(centre), isStill);
             }
-            else if (r is SpriteRenderer) Queue(r, null, default, r.Transform.Position);
+            else if (r is SpriteRenderer)
+            {
+                // A sprite's look is not watched: a view that shows one is drawn every frame.
+                still?.AddMoving(r, float.PositiveInfinity);
+                Queue(r, null, default, r.Transform.Position);
+            }
         }
     }
 
@@ -113,6 +125,16 @@ public sealed unsafe partial class SceneRenderer
     {
         Array.Clear(_opaque, 0, _opaqueCount);
         _opaqueCount = 0;
+    }
+
+    /// <summary>Empties every queue without drawing (a frame shown again as it was).</summary>
+    private void ForgetQueues()
+    {
+        ForgetOpaque();
+        Array.Clear(_transparent, 0, _transparentCount);
+        _transparentCount = 0;
+        Array.Clear(_overlay, 0, _overlayCount);
+        _overlayCount = 0;
     }
 
     /// <summary>Queues a transparent surface by the distance of its origin (<paramref name="position"/>, engine space).</summary>

@@ -112,8 +112,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             ShadowSlowEvery = 30;
             GlInfo.DisableMultisample();
             KeepStillLayer = true;
+            ViewSlowPixels = 1.5f;
+            ViewSlowEvery = 3;
         }
     }
+
+    /// <summary>
+    /// With the still picture kept: when everything that moves in the view moved less than this
+    /// many pixels since the frame last drawn, that frame is shown again, for up to
+    /// <see cref="ViewSlowEvery"/> frames (an idle sway drawn at a lower rate; 0: only a view in
+    /// which nothing changed is shown again).
+    /// </summary>
+    public float ViewSlowPixels { get; set; }
+    public int ViewSlowEvery { get; set; } = 1;
 
     /// <summary>The shadow map's size on a software rasteriser (llvmpipe, softpipe).</summary>
     public const int SoftwareShadowMapSize = 1024;
@@ -128,9 +139,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
-        if (width <= 0 || height <= 0) return;
-        try { DrawScene(scene, x, y, width, height); }
-        finally { _capture = null; }
+        StillLayerDrawn = ViewRepeated = false;
+        try
+        {
+            if (width > 0 && height > 0) DrawScene(scene, x, y, width, height);
+        }
+        finally { _capture = null; ShowRepeats = true; }
     }
 
     private List<DrawnSurface>? _capture;

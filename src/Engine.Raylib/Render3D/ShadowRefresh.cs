@@ -6,9 +6,10 @@ namespace DanceEngine.Raylib;
 /// Decides whether a shadow map must be drawn again. Each frame the casters it would hold are
 /// gathered (<see cref="Begin"/>, <see cref="Add"/>) and compared with those of the map as last
 /// drawn: nothing changed, no redraw; the light's view changed or a caster came, went or changed
-/// its mesh (or its mesh's vertices), a redraw now; casters only moved, a redraw now unless they all moved less than
-/// <see cref="SlowMove"/> since the map was drawn (slow movers such as an idle sway share a map
-/// for up to <see cref="SlowEvery"/> frames).
+/// its mesh, a redraw now; casters only moved (or their meshes' vertices moved in place by a known
+/// amount, a skinned dancer), a redraw now unless they all moved less than <see cref="SlowMove"/>
+/// since the map was drawn (slow movers such as an idle sway share a map for up to
+/// <see cref="SlowEvery"/> frames).
 /// A steady frame allocates nothing.
 /// </summary>
 internal sealed class ShadowRefresh
@@ -19,8 +20,9 @@ internal sealed class ShadowRefresh
         public Raylib_cs.Mesh Gpu;
         public Matrix4x4 Model;
         public float Radius;
-        // The mesh's versions when gathered: a mesh rewritten in place (a skinned one) is a change.
-        public int Version, VertexVersion;
+        // The mesh's versions and vertex travel when gathered: a mesh rewritten in place (a skinned one) moved.
+        public int Version, VertexVersion, Jumps;
+        public double Travel;
     }
 
     private Caster[] _now = new Caster[64], _drawn = new Caster[64];
@@ -51,7 +53,7 @@ internal sealed class ShadowRefresh
     public void Add(Mesh mesh, in Raylib_cs.Mesh gpu, in Matrix4x4 model, float radius)
     {
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
-        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius, Version = mesh.Version, VertexVersion = mesh.VertexVersion };
+        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius, Version = mesh.Version, VertexVersion = mesh.VertexVersion, Travel = mesh.VertexTravel, Jumps = mesh.VertexJumps };
     }
 
     /// <summary>True when the gathered casters must be drawn; then they become the map's.</summary>
@@ -84,23 +86,15 @@ internal sealed class ShadowRefresh
         float most = 0;
         for (int i = 0; i < _nowCount; i++)
         {
-            ref var a = ref _now[i].Model;
-            ref var b = ref _drawn[i].Model;
-            if (a == b) continue;
-            // Raylib's model matrices keep the translation in the fourth column.
-            float shift = new Vector3(a.M14 - b.M14, a.M24 - b.M24, a.M34 - b.M34).Length();
-            float turn = MathF.Max(MathF.Max(Column(a, b, 0), Column(a, b, 1)), Column(a, b, 2));
-            most = MathF.Max(most, shift + turn * _now[i].Radius);
+            // Raylib's model matrices are the transposes of row-vector placements.
+            var a = Matrix4x4.Transpose(_now[i].Model);
+            var b = Matrix4x4.Transpose(_drawn[i].Model);
+            // Vertices moved within the mesh, at the mesh's largest scale.
+            float within = (float)(_now[i].Travel - _drawn[i].Travel) * Motion.Scale(a);
+            most = MathF.Max(most, Motion.Bound(b, a, _now[i].Radius) + within);
         }
         return most;
     }
-
-    private static float Column(in Matrix4x4 a, in Matrix4x4 b, int c) => c switch
-    {
-        0 => new Vector3(a.M11 - b.M11, a.M21 - b.M21, a.M31 - b.M31).Length(),
-        1 => new Vector3(a.M12 - b.M12, a.M22 - b.M22, a.M32 - b.M32).Length(),
-        _ => new Vector3(a.M13 - b.M13, a.M23 - b.M23, a.M33 - b.M33).Length(),
-    };
 
     private Change Compare()
     {
@@ -110,7 +104,13 @@ internal sealed class ShadowRefresh
         {
             ref var a = ref _now[i];
             ref var b = ref _drawn[i];
-            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version || a.VertexVersion != b.VertexVersion) return Change.Structure;
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version) return Change.Structure;
+            if (a.VertexVersion != b.VertexVersion)
+            {
+                // A move of unknown size is drawn at once.
+                if (a.Jumps != b.Jumps) return Change.Structure;
+                change = Change.Moved;
+            }
             if (a.Model != b.Model) change = Change.Moved;
         }
         return change;

@@ -10,9 +10,10 @@ namespace DanceEngine.Raylib;
 /// that set of surfaces stay as they were, a frame starts from a copy of it and draws only what
 /// moves. A software rasteriser pays for every shaded pixel on the CPU; there this turns a still
 /// stage from the heaviest part of a frame into two copies. The frame is drawn into a texture of
-/// its own (<see cref="Frame"/>) and then copied to the screen.
+/// its own (<see cref="Frame"/>) and then copied to the screen; when nothing in the view changed
+/// since the frame before (<see cref="Repeats"/>), that texture is copied to the screen again as it is.
 /// </summary>
-internal sealed partial class StillLayer : IDisposable
+internal sealed class StillLayer : IDisposable
 {
     /// <summary>What the kept picture was drawn from, besides its surfaces.</summary>
     internal record struct ViewKey(Vector3 Eye, Vector3 Forward, Vector3 Up, float Fov, bool Orthographic, float Size, float Near, float Far,
@@ -27,11 +28,27 @@ internal sealed partial class StillLayer : IDisposable
     /// <summary>The texture a frame is drawn into.</summary>
     public RenderTexture2D Frame => _frame;
 
-    /// <summary>Starts a frame's list of still surfaces.</summary>
+    // What moves in the view (drawn over the picture each frame), this frame and in the frame texture.
+    private Renderer[] _moving = new Renderer[32], _shown = new Renderer[32];
+    private int _movingCount, _shownCount;
+    private float _movedPixels;
+    // The frame the frame texture was drawn for (-1: it holds nothing to show again), and the last frame it was shown in.
+    private long _drawnFrame = -1, _lastFrame = -1;
+
+    /// <summary>The frame the frame texture was last drawn for (-1: none to show again).</summary>
+    public long DrawnFrame => _drawnFrame;
+
+    /// <summary>What is drawn over the picture this frame.</summary>
+    public ReadOnlySpan<Renderer> Moving => _moving.AsSpan(0, _movingCount);
+
+    /// <summary>Starts a frame's lists of still and moving surfaces.</summary>
     public void Begin()
     {
         Array.Clear(_now, 0, _nowCount);
         _nowCount = 0;
+        Array.Clear(_moving, 0, _movingCount);
+        _movingCount = 0;
+        _movedPixels = 0f;
     }
 
     public void AddStill(MeshRenderer r)
@@ -39,6 +56,45 @@ internal sealed partial class StillLayer : IDisposable
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
         _now[_nowCount++] = r;
     }
+
+    /// <summary>
+    /// Adds what is drawn over the picture this frame, with how many pixels it may have moved since
+    /// the frame texture was drawn (0: it looks just as then; infinite: it changed otherwise).
+    /// </summary>
+    public void AddMoving(Renderer r, float movedPixels)
+    {
+        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+        _moving[_movingCount++] = r;
+        _movedPixels = MathF.Max(_movedPixels, movedPixels);
+    }
+
+    /// <summary>
+    /// True when frame <paramref name="frame"/> may show the frame texture again: it was shown in the
+    /// frame before, the picture holds, the same things move, no effect (<paramref name="effects"/>:
+    /// lines or particles) is shown, and nothing changed since it was drawn, or what moves moved less
+    /// than <paramref name="slowPixels"/> and it was drawn fewer than <paramref name="slowEvery"/> frames ago.
+    /// </summary>
+    public bool Repeats(in ViewKey key, bool shadowMapDrawn, bool effects, long frame, float slowPixels, int slowEvery)
+    {
+        if (effects || _drawnFrame < 0 || frame != _lastFrame + 1 || !Holds(key, shadowMapDrawn)) return false;
+        if (_shownCount != _movingCount) return false;
+        for (int i = 0; i < _movingCount; i++)
+            if (!ReferenceEquals(_shown[i], _moving[i])) return false;
+        return _movedPixels == 0f || (_movedPixels < slowPixels && frame - _drawnFrame < slowEvery);
+    }
+
+    /// <summary>Records that the frame texture was drawn for frame <paramref name="frame"/>, with this frame's moving surfaces.</summary>
+    public void Drawn(long frame)
+    {
+        if (_shown.Length < _movingCount) Array.Resize(ref _shown, _moving.Length);
+        Array.Copy(_moving, _shown, _movingCount);
+        if (_shownCount > _movingCount) Array.Clear(_shown, _movingCount, _shownCount - _movingCount);
+        _shownCount = _movingCount;
+        _drawnFrame = _lastFrame = frame;
+    }
+
+    /// <summary>Records that frame <paramref name="frame"/> showed the frame texture again.</summary>
+    public void Repeated(long frame) => _lastFrame = frame;
 
     /// <summary>Makes the textures fit the view; false when they could not be made.</summary>
     public bool Fit(int width, int height)
@@ -91,13 +147,19 @@ internal sealed partial class StillLayer : IDisposable
     /// <summary>Begins drawing the picture anew (the caller draws the clear and the still surfaces, then <see cref="EndMaking"/>).</summary>
     public void BeginMaking(in ViewKey key)
     {
+        Made(key);
+        RL.BeginTextureMode(_layer);
+    }
+
+    /// <summary>Records that the picture is drawn from this frame's still surfaces in view <paramref name="key"/>.</summary>
+    internal void Made(in ViewKey key)
+    {
         _key = key;
         if (_made.Length < _nowCount) Array.Resize(ref _made, _now.Length);
         Array.Copy(_now, _made, _nowCount);
         if (_madeCount > _nowCount) Array.Clear(_made, _nowCount, _madeCount - _nowCount);
         _madeCount = _nowCount;
         _valid = true;
-        RL.BeginTextureMode(_layer);
     }
 
     public static void EndMaking() => RL.EndTextureMode();
@@ -106,7 +168,7 @@ internal sealed partial class StillLayer : IDisposable
     public void BeginFrame()
     {
         int w = _frame.Texture.Width, h = _frame.Texture.Height;
-        Copy(_layer.Id, _frame.Id, w, h, 0, 0, w, h, ColorAndDepth);
+        Framebuffers.Copy(_layer.Id, _frame.Id, w, h, 0, 0, w, h, Framebuffers.ColorAndDepth);
         RL.BeginTextureMode(_frame);
     }
 
@@ -114,35 +176,26 @@ internal sealed partial class StillLayer : IDisposable
     public void EndFrame(int x, int y, int width, int height)
     {
         RL.EndTextureMode();
-        Copy(_frame.Id, 0, _frame.Texture.Width, _frame.Texture.Height, x, y, width, height, ColorOnly);
+        Show(x, y, width, height);
     }
 
-    /// <summary>Forgets the picture (the next frame draws it anew).</summary>
-    public void Invalidate() => _valid = false;
+    /// <summary>Copies the frame texture to the screen's rectangle (framebuffer pixels from the bottom-left).</summary>
+    public void Show(int x, int y, int width, int height) =>
+        Framebuffers.Copy(_frame.Id, 0, _frame.Texture.Width, _frame.Texture.Height, x, y, width, height, Framebuffers.ColorOnly);
 
-    private const int ColorOnly = 0x4000, ColorAndDepth = 0x4000 | 0x0100;
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-
-    private static void Copy(uint from, uint to, int w, int h, int x, int y, int dw, int dh, int mask)
+    /// <summary>Forgets the picture (the next frame draws it anew) and the frame shown.</summary>
+    public void Invalidate()
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, w, h, x, y, x + dw, y + dh, mask);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        _valid = false;
+        _drawnFrame = -1;
     }
-
-    // Raylib-cs binds rlBlitFramebuffer without its arguments; this is raylib's own signature.
-    [System.Runtime.InteropServices.LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     private void Release()
     {
         if (_layer.Id != 0) RL.UnloadRenderTexture(_layer);
         if (_frame.Id != 0) RL.UnloadRenderTexture(_frame);
         _layer = _frame = default;
-        _valid = false;
+        Invalidate();
     }
 
     public void Dispose() => Release();

@@ -59,6 +59,15 @@ internal readonly struct ViewVolume
         return depth <= radius ? float.PositiveInfinity : radius / depth * _pixelScale;
     }
 
+    /// <summary>How many pixels a move of <paramref name="distance"/> by a point of a sphere at <paramref name="centre"/> may span at most (infinite when the eye is inside it).</summary>
+    public float PixelMove(Vector3 centre, float radius, float distance)
+    {
+        if (distance == 0f) return 0f;
+        if (_orthographic) return distance * _pixelScale;
+        float nearest = Vector3.Dot(centre - _origin, _forward) - radius;
+        return nearest <= 0f ? float.PositiveInfinity : distance / nearest * _pixelScale;
+    }
+
     /// <summary><paramref name="mesh"/>, or its coarse stand-in when its sphere spans fewer than <paramref name="coarseBelow"/> pixels.</summary>
     public Mesh Detail(Mesh mesh, Vector3 centre, float radius, float coarseBelow)
         => mesh.Coarse != null && PixelRadius(centre, radius) < coarseBelow ? mesh.Coarse : mesh;

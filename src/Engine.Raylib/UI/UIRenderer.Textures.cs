@@ -30,6 +30,8 @@ public sealed unsafe partial class UIRenderer
         return new Region
         {
             Tex = gpu.Id,
+            Version = texture.Version,
+            Live = texture.IsRenderTarget,
             U0 = uv.XMin,
             U1 = uv.XMax,
             VB = bottomUp ? uv.YMin : 1 - uv.YMin,

@@ -8,7 +8,8 @@ namespace DanceEngine.Raylib;
 /// Draws the user-interface tree of a scene into the letterboxed area of the window, in the order
 /// the event system hit-tests it. Every element is drawn as textured quads through its own placement
 /// (so moved, scaled and rotated elements draw as they are placed), tinted by its drawn colour,
-/// clipped by its masks.
+/// clipped by its masks. The interface is recorded first (<see cref="Record"/>) and drawn after
+/// (<see cref="Submit"/>), so that the host can tell a frame whose interface did not change.
 /// </summary>
 public sealed unsafe partial class UIRenderer : IDisposable
 {
@@ -20,6 +21,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
     private Matrix4x4 _m;
     private bool _scissor;
     private Rect _clip;
+    private readonly UIStream _stream = new();
     private int _frame;
 
     public UIRenderer() => _fonts = new UIFonts();
@@ -28,13 +30,39 @@ public sealed unsafe partial class UIRenderer : IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Records and draws the interface.</summary>
     public void Draw(Scene scene, in Letterbox view)
     {
-        _view = view;
-        UITree.Collect(scene, _items);
+        Record(scene, view);
+        Submit();
+    }
+
+    /// <summary>True when the interface last recorded looks exactly as the one recorded before it.</summary>
+    public bool SameAsBefore => _stream.SameAsBefore;
+
+    /// <summary>
+    /// The window rectangle (pixels, y down) holding all that the interface last recorded draws
+    /// differently from the one before; false when it cannot be told.
+    /// </summary>
+    public bool Changed(out float x0, out float y0, out float x1, out float y1) => _stream.Changed(out x0, out y0, out x1, out y1);
+
+    /// <summary>Draws the interface last recorded (within a window rectangle: <paramref name="width"/> ≥ 0).</summary>
+    public void Submit(int x = 0, int y = 0, int width = -1, int height = 0)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _stream.Draw(x, y, width, height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Records this frame's interface (nothing is drawn yet).</summary>
+    public void Record(Scene scene, in Letterbox view)
+    {
+        _view = view;
+        UITree.Collect(scene, _items);
+        _stream.Begin();
         _scissor = false;
         int drawn = 0;
         for (int i = 0; i < _items.Count; i++)
@@ -56,9 +84,6 @@ public sealed unsafe partial class UIRenderer : IDisposable
             }
             drawn++;
         }
-        if (_scissor) RL.EndScissorMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         DrawnCount = drawn;
         if (++_frame % 600 == 0) ForgetDeadTexts();
     }
@@ -67,15 +92,14 @@ public sealed unsafe partial class UIRenderer : IDisposable
     {
         if (!item.HasClip)
         {
-            if (_scissor) { RL.EndScissorMode(); _scissor = false; }
+            if (_scissor) { _stream.NoClip(); _scissor = false; }
             return;
         }
         if (_scissor && item.Clip == _clip) return;
-        if (_scissor) RL.EndScissorMode();
         var tl = _view.ToWindow(item.Clip.XMin, item.Clip.YMax);
         var br = _view.ToWindow(item.Clip.XMax, item.Clip.YMin);
         int x = (int)MathF.Floor(tl.X), y = (int)MathF.Floor(tl.Y);
-        RL.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Ceiling(br.X) - x), Math.Max(0, (int)MathF.Ceiling(br.Y) - y));
+        _stream.Clip(x, y, Math.Max(0, (int)MathF.Ceiling(br.X) - x), Math.Max(0, (int)MathF.Ceiling(br.Y) - y));
         _scissor = true;
         _clip = item.Clip;
     }
@@ -89,33 +113,25 @@ public sealed unsafe partial class UIRenderer : IDisposable
         return _view.ToWindow(p.X, p.Y);
     }
 
-    private static void Vertex(Vector2 p, float u, float v)
-    {
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
+    private void Vertex(Vector2 p, float u, float v) => _stream.Add(p.X, p.Y, u, v);
 
     /// <summary>
     /// A quad from local corners (x0,y0)-(x1,y1), Y up, with texture coordinates u0..u1 and v at
     /// the bottom (vb) and top (vt) edges.
     /// </summary>
-    private void Quad(float x0, float y0, float x1, float y1, float u0, float vb, float u1, float vt, uint tex, Raylib_cs.Color c)
+    private void Quad(float x0, float y0, float x1, float y1, float u0, float vb, float u1, float vt, in Region g, Raylib_cs.Color c)
     {
-        Rlgl.SetTexture(tex);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _stream.Start(DrawMode.Quads, g.Tex, g.Version, g.Live, c);
         Vertex(W(x0, y1), u0, vt);
         Vertex(W(x0, y0), u0, vb);
         Vertex(W(x1, y0), u1, vb);
         Vertex(W(x1, y1), u1, vt);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     // ---- images -----------------------------------------------------------------------------
 
     /// <summary>The texture region an image shows: u from left to right, v at bottom and top (raylib v runs downwards).</summary>
-    private struct Region { public uint Tex; public float U0, U1, VB, VT, Aspect; }
+    private struct Region { public uint Tex; public int Version; public bool Live; public float U0, U1, VB, VT, Aspect; }
 
     private static Region White => new() { Tex = Rlgl.GetTextureIdDefault(), U0 = 0, U1 = 1, VB = 1, VT = 0, Aspect = 0 };
 
@@ -159,7 +175,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
     {
         float u0 = g.U0 + (g.U1 - g.U0) * fx0, u1 = g.U0 + (g.U1 - g.U0) * fx1;
         float vb = g.VB + (g.VT - g.VB) * fy0, vt = g.VB + (g.VT - g.VB) * fy1;
-        Quad(r.X + r.Width * fx0, r.Y + r.Height * fy0, r.X + r.Width * fx1, r.Y + r.Height * fy1, u0, vb, u1, vt, g.Tex, c);
+        Quad(r.X + r.Width * fx0, r.Y + r.Height * fy0, r.X + r.Width * fx1, r.Y + r.Height * fy1, u0, vb, u1, vt, g, c);
     }
 
     private readonly float[] _angles = new float[8];
@@ -185,9 +201,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
         _angles[n++] = sweep;
         Array.Sort(_angles, 0, n);
         float cx = r.X + hw, cy = r.Y + hh;
-        Rlgl.SetTexture(g.Tex);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _stream.Start(DrawMode.Triangles, g.Tex, g.Version, g.Live, c);
         for (int i = 0; i + 1 < n; i++)
         {
             var p0 = Edge(r, start + (clockwise ? _angles[i] : -_angles[i]));
@@ -196,8 +210,6 @@ public sealed unsafe partial class UIRenderer : IDisposable
             if (clockwise) { TexVertex(r, g, p0.X, p0.Y); TexVertex(r, g, p1.X, p1.Y); }
             else { TexVertex(r, g, p1.X, p1.Y); TexVertex(r, g, p0.X, p0.Y); }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     /// <summary>Where a ray from the centre at <paramref name="turns"/> (clockwise from the top) leaves the rectangle.</summary>
@@ -261,9 +273,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
         float tw = font.Texture.Width, th = font.Texture.Height;
         // The glyph box sits a little below the line top so that capitals centre in the line.
         float lineInset = (lh - size) / 2;
-        Rlgl.SetTexture(font.Texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _stream.Start(DrawMode.Quads, font.Texture.Id, 0, false, c);
         for (int li = 0; li < layout.Lines.Count; li++)
         {
             var line = layout.Lines[li];
@@ -292,8 +302,6 @@ public sealed unsafe partial class UIRenderer : IDisposable
                 x += TextLayout.Advance(font, gi, size);
             }
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void ForgetDeadTexts()

@@ -51,6 +51,9 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibPointer _pointer = new();
     private readonly UIRenderer _ui;
     private readonly SceneRenderer _scene3D;
+    private readonly Action<Scene, int, int, int, int> _draw3D;
+    private readonly KeptScreen? _kept;
+    private bool _wasCovered;
     private readonly RaylibAudioOutput? _audio;
     private readonly ScreenSaverInhibitor _screenSaver;
     private bool _focused = true, _focusSent, _quitSent, _firstFrame = true, _minimised, _heldPaused, _fullScreen;
@@ -80,7 +83,9 @@ public sealed class DesktopHost : IDisposable
         _windowed = CurrentBounds();
         ApplyFps();
         _scene3D = new SceneRenderer();
-        Draw3D = _scene3D.Draw;
+        Draw3D = _draw3D = _scene3D.Draw;
+        // Where drawing is in software, a frame that looks as the one before is copied from it.
+        if (_scene3D.KeepStillLayer) _kept = new KeptScreen();
         RenderBackend.Current = new RaylibRenderBackend(_scene3D);
         _ui = new UIRenderer();
         if (Options.Audio)
@@ -251,20 +256,62 @@ public sealed class DesktopHost : IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         var v = View;
         int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y), w = (int)MathF.Round(v.Width), h = (int)MathF.Round(v.Height);
+        bool recorded = true;
+        try { _ui.Record(Scene, v); }
+        catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
         // Behind an opaque full-screen panel nothing of the 3D view would show.
-        if (!ViewCover.Hides(Scene))
+        bool covered = ViewCover.Hides(Scene);
+        if (!covered)
         {
+            // With the interface as before and the whole window kept, a view as before needs no copy of its own.
+            if (recorded && !_wasCovered && _kept != null && Draw3D == _draw3D && _ui.SameAsBefore && _kept.Holds(RL.GetRenderWidth(), RL.GetRenderHeight()))
+                _scene3D.ShowRepeats = false;
             SkinningSystem.DeformAll(Scene);
             try { Draw3D?.Invoke(Scene, x, y, w, h); }
-            catch (Exception e) { Guard.Report("3d drawing", e); }
+            catch (Exception e) { Guard.Report("3d drawing", e); recorded = false; }
         }
-        try { _ui.Draw(Scene, v); }
-        catch (Exception e) { Guard.Report("ui drawing", e); }
+        // The 3D view (or its cover) as in the frame before: the kept picture is that frame but where the interface changed.
+        bool viewSame = recorded && _kept != null && covered == _wasCovered && (covered || (Draw3D == _draw3D && _scene3D.ViewRepeated));
+        _wasCovered = covered;
+        if (viewSame && DrawOverKept()) { }
+        else if (recorded)
+        {
+            try { _ui.Submit(); }
+            catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
+            if (recorded) _kept?.Keep(RL.GetRenderWidth(), RL.GetRenderHeight());
+            else _kept?.Forget();
+        }
+        else _kept?.Forget();
         if (_screenshotPath != null)
         {
             LastScreenshotOk = SaveScreen(_screenshotPath);
             _screenshotPath = null;
         }
+    }
+
+    /// <summary>
+    /// Over a 3D view unchanged since the frame before: the kept picture, with the interface drawn
+    /// again only within the rectangle where it changed (when that is under a quarter of the window).
+    /// False when the frame must be drawn in full.
+    /// </summary>
+    private bool DrawOverKept()
+    {
+        int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
+        if (_ui.SameAsBefore) return _kept!.Show(fw, fh);
+        if (!_ui.Changed(out float x0, out float y0, out float x1, out float y1)) return false;
+        int sw = Math.Max(RL.GetScreenWidth(), 1), sh = Math.Max(RL.GetScreenHeight(), 1);
+        // Two pixels more on each side for filtered edges; whole window pixels.
+        int x = Math.Clamp((int)MathF.Floor(x0) - 2, 0, sw), y = Math.Clamp((int)MathF.Floor(y0) - 2, 0, sh);
+        int w = Math.Clamp((int)MathF.Ceiling(x1) + 2, 0, sw) - x, h = Math.Clamp((int)MathF.Ceiling(y1) + 2, 0, sh) - y;
+        if (w <= 0 || h <= 0 || (long)w * h * 4 > (long)sw * sh) return false;
+        float sx = fw / (float)sw, sy = fh / (float)sh;
+        int bx = (int)MathF.Floor(x * sx), bw = (int)MathF.Ceiling((x + w) * sx) - bx;
+        int by = fh - (int)MathF.Ceiling((y + h) * sy), bh = fh - (int)MathF.Floor(y * sy) - by;
+        if (!_kept!.ShowAround(fw, fh, bx, by, bw, bh)) return false;
+        try { _ui.Submit(x, y, w, h); }
+        catch (Exception e) { Guard.Report("ui drawing", e); _kept.Forget(); return true; }
+        _kept.KeepPart(bx, by, bw, bh);
+        return true;
     }
 
     private static bool SaveScreen(string path)
@@ -333,6 +380,7 @@ public sealed class DesktopHost : IDisposable
         Scene.GetSystem<PhysicsWorld>()?.Dispose();
         _screenSaver.Dispose();
         _ui.Dispose();
+        _kept?.Dispose();
         if (RenderBackend.Current is RaylibRenderBackend) RenderBackend.Current = new HeadlessRenderBackend();
         _scene3D.Dispose();
         if (_audio != null)

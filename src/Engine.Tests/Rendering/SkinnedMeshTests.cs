@@ -51,6 +51,34 @@ public sealed class SkinnedMeshTests : IDisposable
         Assert.Equal(Vector3.Max(Vector3.Max(p[0], p[1]), p[2]), max);
     }
 
+    public static TheoryData<string, Matrix4x4> TipMoves => new()
+    {
+        { "none", Matrix4x4.Identity },
+        { "shifted", Matrix4x4.CreateTranslation(0.3f, -0.1f, 0.2f) },
+        { "turned about its joint", s_inverseBind[1] * Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateTranslation(0, 1, 0) },
+        { "turned about the root", Matrix4x4.CreateRotationX(-0.7f) },
+        { "stretched", Matrix4x4.CreateScale(1f, 1.5f, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(TipMoves))]
+    public void The_travel_between_two_poses_is_at_least_how_far_any_vertex_moved_and_not_far_more(string move, Matrix4x4 tip)
+    {
+        // Two vertices on the tip, one blended, one on the base alone (which stays put).
+        var mesh = Strip((1f, new Vector3(0, 2, 0)), (0.5f, new Vector3(0.2f, 1.5f, 0)), (0f, new Vector3(0, 0, 1)));
+        var from = new[] { Matrix4x4.Identity, Matrix4x4.Identity };
+        var to = new[] { Matrix4x4.Identity, tip };
+        var (p0, p1) = (new Vector3[3], new Vector3[3]);
+        var n = new Vector3[3];
+        mesh.Deform(from, p0, n, out _, out _);
+        mesh.Deform(to, p1, n, out _, out _);
+        float farthest = 0f;
+        for (int i = 0; i < 3; i++) farthest = MathF.Max(farthest, Vector3.Distance(p0[i], p1[i]));
+        float travel = mesh.Travel(from, to);
+        Assert.True(travel >= farthest - 1e-5f, $"{move}: travel {travel} < {farthest}");
+        Assert.True(travel <= 3f * farthest + 1e-5f, $"{move}: travel {travel} for {farthest}");
+    }
+
     [Fact]
     public void Weights_and_bones_that_do_not_fit_the_mesh_are_refused()
     {
@@ -94,9 +122,19 @@ public sealed class SkinnedMeshTests : IDisposable
         Assert.True(drawn.Dynamic);
         Assert.True(Vector3.Distance(new Vector3(-1, 1, 0), drawn.Vertices[0]) < 1e-4f, $"{drawn.Vertices[0]}");
         Assert.Equal(new Vector3(0, 2, 0), mesh.Bind.Vertices[0]);   // the shared bind mesh is never written
+        // A pose the mesh already shows is not deformed again; a moved bone is, with a bound on how far it went.
         int moved = drawn.VertexVersion;
+        double travel = drawn.VertexTravel;
+        SkinningSystem.DeformAll(_host.Scene);
+        Assert.Equal(moved, drawn.VertexVersion);
+        var before = drawn.Vertices[0];
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
         SkinningSystem.DeformAll(_host.Scene);
         Assert.True(drawn.VertexVersion > moved);
+        Assert.True(drawn.VertexTravel - travel >= Vector3.Distance(before, drawn.Vertices[0]) - 1e-5f);
+        Assert.Equal(0, drawn.VertexJumps);
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        SkinningSystem.DeformAll(_host.Scene);
 
         var copy = GameObject.Instantiate(root);
         var copySkin = copy.GetComponentInChildren<SkinnedMeshRenderer>()!;

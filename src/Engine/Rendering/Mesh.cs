@@ -57,10 +57,25 @@ public sealed partial class Mesh
     /// <summary>Grows whenever positions or normals move without any other change.</summary>
     public int VertexVersion { get; private set; }
 
-    /// <summary>Positions and normals were rewritten in place (same count, same triangles); <paramref name="min"/>..<paramref name="max"/> are the new bounds.</summary>
-    public void MarkVerticesMoved(Vector3 min, Vector3 max)
+    /// <summary>
+    /// The sum, over every in-place move that came with a bound, of how far at most any vertex went
+    /// in it (mesh units): while <see cref="VertexJumps"/> stays the same, the difference between two
+    /// readings bounds how far a vertex moved in between.
+    /// </summary>
+    public double VertexTravel { get; private set; }
+
+    /// <summary>Grows with every in-place move that came without a bound on its size.</summary>
+    public int VertexJumps { get; private set; }
+
+    /// <summary>
+    /// Positions and normals were rewritten in place (same count, same triangles); <paramref name="min"/>..<paramref name="max"/>
+    /// are the new bounds and <paramref name="travel"/> how far at most a vertex moved (unknown: infinite).
+    /// </summary>
+    public void MarkVerticesMoved(Vector3 min, Vector3 max, float travel = float.PositiveInfinity)
     {
         VertexVersion++;
+        if (float.IsFinite(travel) && travel >= 0) VertexTravel += travel;
+        else VertexJumps++;
         BoundsMin = min;
         BoundsMax = max;
     }

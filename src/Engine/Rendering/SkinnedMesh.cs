@@ -36,6 +36,71 @@ public sealed class SkinnedMesh
     /// <summary>Inverse bind placement of each bone (root space to bone space).</summary>
     public Matrix4x4[] InverseBind { get; }
 
+    // Per bone, a sphere around the bind-pose vertices it moves (radius < 0: it moves none); made on first use.
+    private Vector4[]? _reach;
+
+    /// <summary>
+    /// How far at most any vertex moves between the poses <paramref name="from"/> and <paramref name="to"/>
+    /// (skin matrices as given to <see cref="Deform"/>), in the root's space. A vertex goes to the
+    /// weighted sum of its bones' placements, so it moves no farther than its farthest-moving bone
+    /// moves it: the bone's change at the centre of its vertices' sphere plus the change of its axes
+    /// (a bound on how much it turns or stretches them) times the sphere's radius.
+    /// </summary>
+    public float Travel(ReadOnlySpan<Matrix4x4> from, ReadOnlySpan<Matrix4x4> to)
+    {
+        var reach = _reach ??= Reach();
+        int count = Math.Min(reach.Length, Math.Min(from.Length, to.Length));
+        float most = 0f;
+        for (int b = 0; b < count; b++)
+        {
+            var s = reach[b];
+            if (s.W < 0f || from[b] == to[b]) continue;
+            var d = to[b] - from[b];
+            var centre = new Vector3(s.X, s.Y, s.Z);
+            float axes = MathF.Sqrt(d.M11 * d.M11 + d.M12 * d.M12 + d.M13 * d.M13 + d.M21 * d.M21 + d.M22 * d.M22 + d.M23 * d.M23
+                + d.M31 * d.M31 + d.M32 * d.M32 + d.M33 * d.M33);
+            most = MathF.Max(most, Vector3.Transform(centre, d).Length() + axes * s.W);
+        }
+        return most;
+    }
+
+    private Vector4[] Reach()
+    {
+        int bones = BoneNames.Length;
+        var lo = new Vector3[bones];
+        var hi = new Vector3[bones];
+        Array.Fill(lo, new Vector3(float.MaxValue));
+        Array.Fill(hi, new Vector3(float.MinValue));
+        var v = Bind.Vertices;
+        for (int i = 0; i < v.Length; i++)
+        {
+            ref readonly var w = ref Weights[i];
+            Widen(w.Bone0, w.Weight0, v[i]); Widen(w.Bone1, w.Weight1, v[i]); Widen(w.Bone2, w.Weight2, v[i]); Widen(w.Bone3, w.Weight3, v[i]);
+        }
+        var reach = new Vector4[bones];
+        for (int b = 0; b < bones; b++) reach[b] = lo[b].X > hi[b].X ? new Vector4(0, 0, 0, -1) : new Vector4((lo[b] + hi[b]) * 0.5f, 0f);
+        for (int i = 0; i < v.Length; i++)
+        {
+            ref readonly var w = ref Weights[i];
+            Grow(w.Bone0, w.Weight0, v[i]); Grow(w.Bone1, w.Weight1, v[i]); Grow(w.Bone2, w.Weight2, v[i]); Grow(w.Bone3, w.Weight3, v[i]);
+        }
+        return reach;
+
+        void Widen(int b, float weight, Vector3 p)
+        {
+            if (weight == 0f) return;
+            lo[b] = Vector3.Min(lo[b], p);
+            hi[b] = Vector3.Max(hi[b], p);
+        }
+
+        void Grow(int b, float weight, Vector3 p)
+        {
+            if (weight == 0f) return;
+            float r = Vector3.Distance(new Vector3(reach[b].X, reach[b].Y, reach[b].Z), p);
+            if (r > reach[b].W) reach[b].W = r;
+        }
+    }
+
     /// <summary>
     /// Writes the vertices and normals deformed by <paramref name="skin"/> (per bone: inverse bind
     /// times current placement, both relative to the root) into the given arrays, and returns their bounds.

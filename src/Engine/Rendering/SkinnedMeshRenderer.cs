@@ -15,7 +15,9 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
 {
     private SkinnedMesh? _shared;
     [NotCloned] private Mesh? _output;
-    [NotCloned] private Matrix4x4[] _skin = [];
+    // The pose the output shows (skin matrices) and the one being computed.
+    [NotCloned] private Matrix4x4[] _skin = [], _next = [];
+    [NotCloned] private Mesh? _posed;
 
     /// <summary>The skeleton's root object; bone placements are taken relative to it.</summary>
     public Transform? Root { get; set; }
@@ -64,22 +66,35 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
         return _output;
     }
 
-    /// <summary>Deforms the mesh to the bones' placements now (pictures taken outside the frame call this).</summary>
+    /// <summary>
+    /// Deforms the mesh to the bones' placements now (pictures taken outside the frame call this).
+    /// A pose the mesh already shows is not deformed again, so its vertices keep their version.
+    /// </summary>
     public void Apply()
     {
         var output = EnsureOutput();
         if (output == null || Root == null) return;
         var mesh = _shared!;
         int count = mesh.BoneNames.Length;
-        if (_skin.Length != count) _skin = new Matrix4x4[count];
+        if (_next.Length != count) _next = new Matrix4x4[count];
         Matrix4x4.Invert(Root.LocalToWorld, out var rootInverse);
         for (int b = 0; b < count; b++)
         {
             var bone = b < Bones.Length ? Bones[b] : null;
-            _skin[b] = bone == null ? Matrix4x4.Identity : mesh.InverseBind[b] * (bone.LocalToWorld * rootInverse);
+            _next[b] = bone == null ? Matrix4x4.Identity : mesh.InverseBind[b] * (bone.LocalToWorld * rootInverse);
         }
+        if (!ReferenceEquals(_posed, output) || _skin.Length != count)
+        {
+            // A new output holds the bind pose: every bone where it was bound.
+            if (_skin.Length != count) _skin = new Matrix4x4[count];
+            Array.Fill(_skin, Matrix4x4.Identity);
+            _posed = output;
+        }
+        if (_next.AsSpan().SequenceEqual(_skin)) return;
+        float travel = mesh.Travel(_skin, _next);
+        (_skin, _next) = (_next, _skin);
         mesh.Deform(_skin, output.Vertices, output.Normals, out var min, out var max);
-        output.MarkVerticesMoved(min, max);
+        output.MarkVerticesMoved(min, max, travel);
     }
 
     protected internal override void OnEnable()
@@ -93,7 +108,9 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
     public void OnCloned(Component original, IReadOnlyDictionary<EngineObject, EngineObject> map)
     {
         _output = null;
+        _posed = null;
         _skin = [];
+        _next = [];
     }
 }
 

@@ -1,0 +1,37 @@
+using Raylib_cs;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>Copies between framebuffers (0: the window's) without drawing.</summary>
+internal static partial class Framebuffers
+{
+    public const int ColorOnly = 0x4000, ColorAndDepth = 0x4000 | 0x0100;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
+
+    /// <summary>Copies <paramref name="w"/>×<paramref name="h"/> pixels from the bottom-left of <paramref name="from"/> to the rectangle at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="to"/>.</summary>
+    public static void Copy(uint from, uint to, int w, int h, int x, int y, int dw, int dh, int mask)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(0, 0, w, h, x, y, x + dw, y + dh, mask);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+    }
+
+    /// <summary>Copies the same rectangle (pixels from the bottom-left) from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static void CopyRect(uint from, uint to, int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, to);
+        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, ColorOnly);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+    }
+
+    // Raylib-cs binds rlBlitFramebuffer without its arguments; this is raylib's own signature (its "widths" and "heights" are the far corners, as in glBlitFramebuffer).
+    [System.Runtime.InteropServices.LibraryImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+}

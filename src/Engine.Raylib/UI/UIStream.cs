@@ -1,0 +1,160 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace DanceEngine.Raylib;
+
+/// <summary>
+/// A frame's user interface as the quads and triangles it draws, recorded first and sent to the
+/// GPU afterwards, so that a frame whose interface looks exactly as the frame before can be told
+/// (<see cref="SameAsBefore"/>) before anything is drawn. Textures are recorded with their
+/// versions; one that a camera draws into makes the interface count as changed. Nothing is
+/// allocated once the buffers have grown to the interface's size.
+/// </summary>
+internal sealed class UIStream
+{
+    private struct Vertex { public float X, Y, U, V; }
+
+    private struct Batch
+    {
+        public uint Texture;
+        public int TextureVersion;
+        public DrawMode Mode;
+        public byte R, G, B, A;
+        public int Start, Count;
+        // The scissor rectangle in window pixels (Width < 0: none).
+        public int ClipX, ClipY, ClipWidth, ClipHeight;
+    }
+
+    private Vertex[] _vertices = new Vertex[4096], _before = new Vertex[4096];
+    private Batch[] _batches = new Batch[512], _beforeBatches = new Batch[512];
+    private int _vertexCount, _batchCount, _beforeVertexCount, _beforeBatchCount;
+    // Whether a frame shows a texture a camera draws into; the frame before the first counts as one that does.
+    private bool _live = true, _beforeLive = true;
+    private int _clipX, _clipY, _clipWidth = -1, _clipHeight;
+
+    /// <summary>Starts a frame's recording (the last one is kept to compare with).</summary>
+    public void Begin()
+    {
+        (_vertices, _before) = (_before, _vertices);
+        (_batches, _beforeBatches) = (_beforeBatches, _batches);
+        _beforeVertexCount = _vertexCount;
+        _beforeBatchCount = _batchCount;
+        _beforeLive = _live;
+        _vertexCount = _batchCount = 0;
+        _live = false;
+        _clipWidth = -1;
+    }
+
+    /// <summary>Clips what follows to a window rectangle.</summary>
+    public void Clip(int x, int y, int width, int height) => (_clipX, _clipY, _clipWidth, _clipHeight) = (x, y, width, height);
+
+    public void NoClip() => _clipWidth = -1;
+
+    /// <summary>Starts a batch of quads or triangles with one texture (<paramref name="live"/>: a camera draws into it) and colour.</summary>
+    public void Start(DrawMode mode, uint texture, int textureVersion, bool live, Raylib_cs.Color c)
+    {
+        _live |= live;
+        if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
+        _batches[_batchCount++] = new Batch
+        {
+            Texture = texture, TextureVersion = textureVersion, Mode = mode, R = c.R, G = c.G, B = c.B, A = c.A,
+            Start = _vertexCount, ClipX = _clipX, ClipY = _clipY, ClipWidth = _clipWidth, ClipHeight = _clipHeight,
+        };
+    }
+
+    public void Add(float x, float y, float u, float v)
+    {
+        if (_vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        _vertices[_vertexCount++] = new Vertex { X = x, Y = y, U = u, V = v };
+        _batches[_batchCount - 1].Count++;
+    }
+
+    /// <summary>True when this frame's interface is exactly the one of the frame before and shows no texture a camera draws into.</summary>
+    public bool SameAsBefore =>
+        !_live && !_beforeLive && _vertexCount == _beforeVertexCount && _batchCount == _beforeBatchCount
+        && Bytes(_vertices, _vertexCount).SequenceEqual(Bytes(_before, _vertexCount))
+        && Bytes(_batches, _batchCount).SequenceEqual(Bytes(_beforeBatches, _batchCount));
+
+    private static ReadOnlySpan<byte> Bytes<T>(T[] items, int count) where T : struct =>
+        System.Runtime.InteropServices.MemoryMarshal.AsBytes(items.AsSpan(0, count));
+
+    /// <summary>
+    /// The window rectangle (pixels, y down) that holds everything drawn differently from the frame
+    /// before; false when none can be told (the frames differ in how many batches they have, or show
+    /// a texture a camera draws into). Empty when nothing changed.
+    /// </summary>
+    public bool Changed(out float x0, out float y0, out float x1, out float y1)
+    {
+        x0 = y0 = float.MaxValue;
+        x1 = y1 = float.MinValue;
+        if (_live || _beforeLive || _batchCount != _beforeBatchCount) return false;
+        var now = Bytes(_batches, _batchCount);
+        var before = Bytes(_beforeBatches, _batchCount);
+        int size = System.Runtime.CompilerServices.Unsafe.SizeOf<Batch>();
+        for (int b = 0; b < _batchCount; b++)
+        {
+            ref readonly var a = ref _batches[b];
+            ref readonly var p = ref _beforeBatches[b];
+            bool same = now.Slice(b * size, size).SequenceEqual(before.Slice(b * size, size))
+                && a.Start + a.Count <= _beforeVertexCount
+                && Bytes(_vertices, a.Start + a.Count)[(a.Start * VertexSize)..].SequenceEqual(Bytes(_before, a.Start + a.Count)[(a.Start * VertexSize)..]);
+            if (same) continue;
+            Widen(_vertices, a.Start, a.Count, ref x0, ref y0, ref x1, ref y1);
+            Widen(_before, p.Start, Math.Min(p.Count, _beforeVertexCount - p.Start), ref x0, ref y0, ref x1, ref y1);
+        }
+        return true;
+    }
+
+    private static readonly int VertexSize = System.Runtime.CompilerServices.Unsafe.SizeOf<Vertex>();
+
+    private static void Widen(Vertex[] v, int start, int count, ref float x0, ref float y0, ref float x1, ref float y1)
+    {
+        for (int i = start; i < start + count; i++)
+        {
+            x0 = MathF.Min(x0, v[i].X); y0 = MathF.Min(y0, v[i].Y);
+            x1 = MathF.Max(x1, v[i].X); y1 = MathF.Max(y1, v[i].Y);
+        }
+    }
+
+    /// <summary>Draws the recording within a window rectangle (<paramref name="width"/> &lt; 0: everywhere).</summary>
+    public void Draw(int x, int y, int width, int height)
+    {
+        bool clipped = false;
+        int cx = 0, cy = 0, cw = -2, ch = 0;
+        for (int b = 0; b < _batchCount; b++)
+        {
+            ref readonly var batch = ref _batches[b];
+            if (batch.Count == 0) continue;
+            int bx = batch.ClipX, by = batch.ClipY, bw = batch.ClipWidth, bh = batch.ClipHeight;
+            if (width >= 0)
+            {
+                if (bw < 0) (bx, by, bw, bh) = (x, y, width, height);
+                else
+                {
+                    int l = Math.Max(bx, x), t = Math.Max(by, y), r = Math.Min(bx + bw, x + width), d = Math.Min(by + bh, y + height);
+                    (bx, by, bw, bh) = (l, t, Math.Max(0, r - l), Math.Max(0, d - t));
+                }
+            }
+            if (bw != cw || bx != cx || by != cy || bh != ch)
+            {
+                if (clipped) RL.EndScissorMode();
+                (cx, cy, cw, ch) = (bx, by, bw, bh);
+                clipped = cw >= 0;
+                if (clipped) RL.BeginScissorMode(cx, cy, cw, ch);
+            }
+            if (clipped && (cw == 0 || ch == 0)) continue;
+            Rlgl.SetTexture(batch.Texture);
+            Rlgl.Begin(batch.Mode);
+            Rlgl.Color4ub(batch.R, batch.G, batch.B, batch.A);
+            for (int i = batch.Start, end = batch.Start + batch.Count; i < end; i++)
+            {
+                ref readonly var v = ref _vertices[i];
+                Rlgl.TexCoord2f(v.U, v.V);
+                Rlgl.Vertex2f(v.X, v.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        if (clipped) RL.EndScissorMode();
+    }
+}
