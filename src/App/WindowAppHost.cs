@@ -23,11 +23,15 @@ public sealed class WindowAppHost : IAppHost
 
     public DesktopHost Desktop => _host;
 
-    /// <summary>Gives the window the game's icon (drawn from the dancer) once the first frame is on screen, so that it never delays it.</summary>
+    /// <summary>
+    /// Gives the window the game's icon (drawn from the dancer) once the first frame is on screen and
+    /// her first outfit's meshes are made, so that it never delays a frame.
+    /// </summary>
     public void ShowIcon() => _host.AfterFrame += DrawIconOnce;
 
     private void DrawIconOnce()
     {
+        if (!DancerBuilder.FirstOutfitReady()) return;
         _host.AfterFrame -= DrawIconOnce;
         const int size = 128;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -43,6 +43,9 @@ public static unsafe class RaylibMeshes
 
     public static void Sweep() => s_cache.Sweep();
 
+    /// <summary>Frees the uploaded copy of <paramref name="mesh"/> now (it is uploaded again if drawn again).</summary>
+    public static void Release(Mesh mesh) => s_cache.Remove(mesh);
+
     public static void ReleaseAll() => s_cache.ReleaseAll();
 
     private static void Free(Entry e)

@@ -61,6 +61,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void Release(DanceEngine.Texture2D texture) => RaylibTextures.Release(texture);
 
+    public void Release(Mesh mesh) => RaylibMeshes.Release(mesh);
+
     /// <summary>The canvas's scale in the window (letterboxed), 1 without a window.</summary>
     public float ReferenceScale => RL.IsWindowReady() ? new Letterbox(RL.GetScreenWidth(), RL.GetScreenHeight()).Scale : 1f;
 }

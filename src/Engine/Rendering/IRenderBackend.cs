@@ -29,6 +29,9 @@ public interface IRenderBackend
     /// <summary>Frees the GPU copy of <paramref name="texture"/> now (a texture no longer shown).</summary>
     void Release(Texture2D texture) { }
 
+    /// <summary>Frees the GPU copy of <paramref name="mesh"/> now (a mesh no longer shown; drawn again, it is uploaded again).</summary>
+    void Release(Mesh mesh) { }
+
     /// <summary>
     /// Screen pixels per canvas reference unit: a picture shown on the canvas needs no more
     /// resolution than its size in reference units times this. 1 where the backend cannot tell.
@@ -56,6 +59,8 @@ public static class RenderBackend
     public static void RenderInto(Texture2D target, Camera camera, GameObject? subject) => s_current.RenderInto(target, camera, subject);
 
     public static void Release(Texture2D texture) => s_current.Release(texture);
+
+    public static void Release(Mesh mesh) => s_current.Release(mesh);
 
     /// <summary>Screen pixels per canvas reference unit of the backend in use (see <see cref="IRenderBackend.ReferenceScale"/>).</summary>
     public static float ReferenceScale => s_current.ReferenceScale;

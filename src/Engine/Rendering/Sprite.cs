@@ -26,7 +26,18 @@ public sealed class Sprite
         => new(texture, rect, pivot, pixelsPerUnit);
 
     public string Name { get; set; }
-    public Texture2D Texture { get; }
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>
+    /// Shows <paramref name="texture"/> from now on in place of the current one, which it must match
+    /// in size (a picture made after its sprite was handed out, such as an item cell's).
+    /// </summary>
+    public void Replace(Texture2D texture)
+    {
+        if (texture.Width != Texture.Width || texture.Height != Texture.Height)
+            throw new ArgumentException($"{texture} does not match the size of {Texture}");
+        Texture = texture;
+    }
     public Rect Rect { get; }
     public Vector2 Pivot { get; }
     public float PixelsPerUnit { get; }

@@ -320,18 +320,77 @@ public class ItemPictureTests : IDisposable
         _host.Dispose();
     }
 
+    private static List<Sprite> Sprites(CharacterItemParamList c)
+    {
+        var all = new List<Sprite>();
+        foreach (var list in new IEnumerable<CharacterItem>[] { c.HeadItemList, c.BodyItemList, c.HandItemList, c.LegItemList, c.DecorItemList })
+            foreach (var i in list) all.Add(i.icon!);
+        return all;
+    }
+
+    /// <summary>Steps the picture queue as the frames do until it is empty (the meshes are made meanwhile).</summary>
+    private static void MakeQueued()
+    {
+        var until = DateTime.UtcNow.AddSeconds(120);
+        while (ItemPictures.Queued > 0 && DateTime.UtcNow < until)
+        {
+            ItemPictures.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, ItemPictures.Queued);
+    }
+
     [Fact]
-    public void Pictures_are_taken_of_shown_items_in_a_live_scene_even_while_a_screen_template_is_being_built()
+    public void Pictures_are_taken_of_shown_items_in_a_live_scene_even_when_the_catalogue_is_built_with_a_screen_template()
     {
         var probe = new ProbeBackend();
         RenderBackend.Current = probe;
         CharacterItemParamList? catalogue = null;
         Resources.BuildDetached(() => { catalogue = ItemCatalogue.Build(); return new GameObject("template"); });
-        int items = catalogue!.HeadItemList.Count + catalogue.BodyItemList.Count + catalogue.HandItemList.Count
-            + catalogue.LegItemList.Count + catalogue.DecorItemList.Count;
-        Assert.Equal(items, probe.Shots);
+        var sprites = Sprites(catalogue!);
+        // Nothing is drawn or meshed for the catalogue itself: every cell waits for its picture.
+        Assert.Equal(0, probe.Shots);
+        Assert.All(sprites, s => Assert.Same(ItemPictures.Waiting, s.Texture));
+
+        foreach (var s in sprites) ItemPictures.Want(s);
+        MakeQueued();
+        Assert.Equal(sprites.Count, probe.Shots);
         Assert.Equal(0, probe.NotLive);
         Assert.Equal(0, probe.Empty);
+        Assert.All(sprites, s => Assert.NotSame(ItemPictures.Waiting, s.Texture));
+        Assert.All(sprites, s => Assert.Equal(IconStudio.Size, s.Texture.Width));
         Assert.Empty(_host.Scene.FindObjectsOfType<WornItem>(includeInactive: true));
+    }
+
+    [Fact]
+    public void A_cell_hidden_before_its_turn_is_pictured_only_once_shown_again_and_each_picture_once()
+    {
+        var probe = new ProbeBackend();
+        RenderBackend.Current = probe;
+        var sprites = Sprites(ItemCatalogue.Build());
+        Sprite a = sprites[1], b = sprites[2];
+        ItemPictures.Want(a);
+        ItemPictures.Want(b);
+        ItemPictures.Unwant(a);
+        ItemPictures.Want(b);      // asked twice, queued once
+        MakeQueued();
+        Assert.Equal(1, probe.Shots);
+        Assert.Same(ItemPictures.Waiting, a.Texture);
+        Assert.NotSame(ItemPictures.Waiting, b.Texture);
+
+        ItemPictures.Want(a);
+        ItemPictures.Want(b);      // already pictured
+        MakeQueued();
+        Assert.Equal(2, probe.Shots);
+        Assert.NotSame(ItemPictures.Waiting, a.Texture);
+    }
+
+    [Fact]
+    public void Without_a_backend_that_draws_no_picture_is_asked_for_and_nothing_is_meshed()
+    {
+        var sprites = Sprites(ItemCatalogue.Build());
+        foreach (var s in sprites) ItemPictures.Want(s);
+        Assert.Equal(0, ItemPictures.Queued);
+        Assert.All(sprites, s => Assert.Same(ItemPictures.Waiting, s.Texture));
     }
 }

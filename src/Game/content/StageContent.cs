@@ -13,9 +13,13 @@ public sealed class StageContent : IContentSet
 
     public void Register()
     {
-        // With a backend that draws, every item's picture will be taken during loading: mesh them all ahead.
-        // Without one, only what is worn is meshed, when it is first worn.
-        if (RenderBackend.DrawsPictures) DancerBuilder.PrepareMeshes();
+        // In a window the meshes wait for the loading screen's first frame, then the body comes first
+        // of all: every dancer and every garment is made on it.
+        if (RenderBackend.DrawsPictures)
+        {
+            Meshing.HoldForFirstFrame();
+            DancerBuilder.PrepareMeshes();
+        }
         Resources.RegisterTemplate(ContentPaths.Stage, static () => StageBuilder.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.ModeCouple, static () => CoupleStage.Build().GameObject);
         Resources.RegisterTemplate(ContentPaths.Dancer, static () => DancerBuilder.Build("Character").Root);

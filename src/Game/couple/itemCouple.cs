@@ -38,6 +38,7 @@ public sealed class itemCouple : Component, IItemCell
 
     protected override void OnEnable()
     {
+        ItemCellFace.Shown(m_Image);
         CheckStatus();
         if (m_DoneAds) m_ads.SetActive(false);
         Observer.Instance.AddObserver(ConstSignalName.StatusItem, _onStatus ??= ItemStatus);
@@ -45,6 +46,7 @@ public sealed class itemCouple : Component, IItemCell
 
     protected override void OnDisable()
     {
+        ItemCellFace.Hidden(m_Image);
         // Looked up, not made: a cell switched off while the scene is taken down finds no bus.
         if (_onStatus != null) GameObject.FindObjectOfType<Observer>()?.RemoveObserver(ConstSignalName.StatusItem, _onStatus);
     }

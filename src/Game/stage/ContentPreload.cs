@@ -3,23 +3,28 @@ using DanceEngine;
 namespace DressUpDance;
 
 /// <summary>
-/// Makes the assets that take a while (the item catalogue, whose cell pictures are rendered from the
-/// item models) in the live scene on the second frame, while the loading screen is up, so that the
-/// pictures are taken by the stage's renderer and the dress-up screen opens without a pause. The
-/// first frame is left to show the loading screen as early as possible.
+/// Lets the dancer's meshes be made and makes the item catalogue on the second frame, while the
+/// loading screen is up (the first is left to show the loading screen as early as possible), and from then on takes the item pictures its
+/// cells are waiting for, one a frame (<see cref="ItemPictures"/>).
 /// </summary>
 public sealed class ContentPreload : Component
 {
-    private bool _firstFrameShown;
+    private bool _firstFrameShown, _loaded;
 
     protected override void Update()
     {
+        if (_loaded)
+        {
+            ItemPictures.Step();
+            return;
+        }
         if (!_firstFrameShown)
         {
             _firstFrameShown = true;
             return;
         }
-        Enabled = false;
+        _loaded = true;
+        Meshing.Open();
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var catalogue = Resources.Load<CharacterItemParamList>(ContentPaths.ItemCatalogue);
         if (catalogue == null) Log.Error($"no item catalogue at {ContentPaths.ItemCatalogue}");

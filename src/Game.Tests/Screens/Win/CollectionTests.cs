@@ -32,6 +32,17 @@ public class CollectionTests
         Assert.True(b.listdecor[o.DataItemHead].decor[o.DataItemDecor].ActiveInHierarchy, string.Join(" < ", chain));
     }
 
+    /// <summary>Runs frames until <paramref name="done"/>, for a minute at most: the outfits' meshes are made on background threads meanwhile.</summary>
+    private static void RunUntil(HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!done() && DateTime.UtcNow < until)
+        {
+            host.RunFrames(1);
+            Thread.Sleep(2);
+        }
+    }
+
     /// <summary>Counts the pictures drawn and freed.</summary>
     private sealed class CountingBackend : IRenderBackend
     {
@@ -76,12 +87,73 @@ public class CollectionTests
             s.Record.playerCollectionData.Add(Outfit(2, 0, 3, 0, 2, 700));
             var ui = GameUI.Instance.Get<UICollection>()!;
             ui.Show();
+            RunUntil(s.Host, () => backend.Drawn >= 2);
             s.Host.RunFrames(4);
             Assert.Equal(2, backend.Drawn);
             Assert.Empty(backend.LeftOut);
             Assert.Contains(ui.model.GameObject.GetComponentsInChildren<MeshRenderer>(false), r => r.GameObject.Name == "Skin");
         }
         finally { RenderBackend.Current = saved; }
+    }
+
+    /// <summary>At each picture, lists the switched-on renderers of the subject that have no mesh yet.</summary>
+    private sealed class MeshlessBackend : IRenderBackend
+    {
+        public readonly List<string> Meshless = new();
+        public int Drawn;
+        public bool DrawsPictures => true;
+        public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
+        public void Release(Texture2D texture) { }
+
+        public void RenderInto(Texture2D target, Camera camera, GameObject? subject)
+        {
+            Drawn++;
+            foreach (var r in subject!.GetComponentsInChildren<MeshRenderer>(false))
+                if (r.IsActiveAndEnabled && r.Mesh == null) Meshless.Add(r.GameObject.Name);
+        }
+    }
+
+    /// <summary>Runs <paramref name="test"/> on a win stage whose collection holds <paramref name="outfit"/>, pictured through <paramref name="backend"/> (shown and pictured first).</summary>
+    private static void Pictured(MeshlessBackend backend, PlayerCollectionData outfit, Action<WinStage, UICollection> test)
+    {
+        var saved = RenderBackend.Current;
+        RenderBackend.Current = backend;
+        try
+        {
+            using var s = new WinStage();
+            s.Record.playerCollectionData.Add(outfit);
+            var ui = GameUI.Instance.Get<UICollection>()!;
+            ui.Show();
+            RunUntil(s.Host, () => backend.Drawn >= 1);
+            test(s, ui);
+        }
+        finally { RenderBackend.Current = saved; }
+    }
+
+    /// <summary>An outfit whose garments and hair are still being made is pictured once they are on, never without them.</summary>
+    [Fact]
+    public void No_picture_is_taken_while_a_mesh_of_its_outfit_is_still_being_made()
+    {
+        var backend = new MeshlessBackend();
+        Pictured(backend, Outfit(4, 7, 8, 3, 9, 500), (_, _) =>
+        {
+            Assert.Equal(1, backend.Drawn);
+            Assert.Empty(backend.Meshless);
+        });
+    }
+
+    /// <summary>The model is dressed only for the pictures: once the screen is left it keeps no item's parts.</summary>
+    [Fact]
+    public void Leaving_the_collection_takes_down_what_its_model_wore_for_the_pictures()
+    {
+        Pictured(new MeshlessBackend(), Outfit(3, 2, 5, 4, 1, 500), (s, ui) =>
+        {
+            var model = ui.model.GameObject;
+            Assert.Contains(model.GetComponentsInChildren<WornItem>(true), w => w.built);
+            ui.Hide();
+            s.Host.RunFrames(2);
+            Assert.DoesNotContain(model.GetComponentsInChildren<WornItem>(true), w => w.built);
+        });
     }
 
     /// <summary>Pictures are made at the pixels their cell covers: the full size at most, a quarter of it at least, and the full size for a scale that makes no sense.</summary>
@@ -105,6 +177,7 @@ public class CollectionTests
             s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
             var ui = GameUI.Instance.Get<UICollection>()!;
             ui.Show();
+            RunUntil(s.Host, () => backend.Drawn >= 1);
             s.Host.RunFrames(3);
             var picture = ui.Entries[0].portrait.Texture!;
             Assert.Equal((width, height), (picture.Width, picture.Height));
@@ -169,6 +242,7 @@ public class CollectionTests
             {
                 ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + row * ui.grid.RowPitch + 1);
                 s.Host.RunFrames(cells / UICollection.PicturesPerFrame + 2);
+                RunUntil(s.Host, () => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null));
                 int first = Math.Min(row, N / 2 - cells / 2) * 2;
                 var shown = ui.Entries.Where(e => e.GameObject.ActiveSelf).OrderBy(e => e.Index).ToList();
                 Assert.Equal(first, shown[0].Index);

@@ -10,7 +10,7 @@ namespace DressUpDance;
 /// region. Meshed once, when first needed, and skinned with the weights of the body point beneath
 /// each vertex, so it moves with the body and neither floats nor lets the skin through.
 /// </summary>
-public sealed class Cloth
+public sealed class Cloth : IMeshSource<SkinnedMesh>
 {
     /// <summary>A bone the garment covers, between heights <see cref="YMin"/> and <see cref="YMax"/> along it (bone space).</summary>
     public readonly record struct Region(int Bone, float YMin, float YMax);
@@ -36,8 +36,7 @@ public sealed class Cloth
     private readonly List<Extra> _patches = new();
     private readonly HashSet<int> _overlooked = new();
     private Bell? _bell;
-    private Task<SkinnedMesh>? _mesh;
-    private readonly object _lock = new();
+    private readonly MeshCache<SkinnedMesh> _mesh;
 
     /// <param name="cell">Grid cell of its meshing (coarser for dancers seen small).</param>
     public Cloth(string name, Color color, float thickness = 0.011f, float cell = Cell)
@@ -46,6 +45,8 @@ public sealed class Cloth
         Color = color;
         Thickness = thickness;
         CellSize = cell;
+        // Grown from the body: meshed once the body's own mesh is there, without holding a thread meanwhile.
+        _mesh = new MeshCache<SkinnedMesh>(() => DancerBody.FullTask.ContinueWith(_ => ClothMesher.Build(this), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
     }
 
     public float CellSize { get; }
@@ -134,16 +135,12 @@ public sealed class Cloth
     }
 
     /// <summary>The skinned garment, meshed on a background thread when first asked for, then shared.</summary>
-    public Task<SkinnedMesh> MeshTask
-    {
-        get
-        {
-            lock (_lock) return _mesh ??= Task.Run(() => ClothMesher.Build(this));
-        }
-    }
+    public Task<SkinnedMesh> MeshTask => _mesh.Get();
 
     /// <summary>The skinned garment (waits for its meshing).</summary>
     public SkinnedMesh Mesh => MeshTask.GetAwaiter().GetResult();
+
+    public void LetGo() => _mesh.LetGo();
 
     /// <summary>The garment's field at <paramref name="p"/> (bind pose, root space): negative inside.</summary>
     public float Distance(Vector3 p) => Distance(p, out _);

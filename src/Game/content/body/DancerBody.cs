@@ -31,7 +31,7 @@ public static class DancerBody
     public static void Prepare()
     {
         // The face pictures come with the body, so a dancer whose skin is ready has her face too.
-        lock (s_lock) s_full ??= Task.Run(() => { _ = FacePictures; return Build(Cell); });
+        lock (s_lock) s_full ??= Meshing.Run(() => { _ = FacePictures; return Build(Cell); });
     }
 
     /// <summary>The full body (waits for the build when it is still running).</summary>
@@ -53,7 +53,7 @@ public static class DancerBody
 
     public static Task<Meshes> CrowdTask
     {
-        get { lock (s_lock) return s_crowd ??= Task.Run(() => Build(CrowdCell)); }
+        get { lock (s_lock) return s_crowd ??= Meshing.Run(() => Build(CrowdCell)); }
     }
 
     /// <summary>The face pictures: [eyes open, soft smile], [shut, soft], [open, big smile], [shut, big].</summary>
@@ -128,8 +128,9 @@ public static class DancerBody
         face.material = faceMaterial;
         face.animator = root.GetComponent<Animator>();
         // The face is drawn from its first picture on: a dancer pictured before her first frame
-        // (an item cell, the collection's model) would otherwise show a blank white face.
-        face.Show();
+        // (an item cell, the collection's model) would otherwise show a blank white face. The
+        // pictures are painted with the body's meshes, so she takes her face with them.
+        Pending.When(root, meshes, static o => o.GetComponent<FaceAnimator>()?.Show());
         return face;
     }
 

@@ -45,10 +45,10 @@ public sealed class FaceAnimator : Component
         Show();
     }
 
-    /// <summary>Sets the face picture for the current look now.</summary>
+    /// <summary>Sets the face picture for the current look now (once the pictures are painted, with the body's meshes).</summary>
     public void Show()
     {
-        if (material == null) return;
+        if (material == null || !DancerBody.FullTask.IsCompletedSuccessfully) return;
         int look = (EyesShut ? 1 : 0) + (Smiling ? 2 : 0);
         if (look == _shown) return;
         _shown = look;

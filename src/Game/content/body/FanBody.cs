@@ -35,7 +35,7 @@ public static class FanBody
     /// <summary>The fans' meshes, made on a background thread when first asked for.</summary>
     public static Task<Kit> Meshes
     {
-        get { lock (s_lock) return s_kit ??= Task.Run(Build); }
+        get { lock (s_lock) return s_kit ??= Meshing.Run(Build); }
     }
 
     private static Kit Build()

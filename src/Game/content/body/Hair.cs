@@ -9,7 +9,7 @@ namespace DressUpDance;
 /// fringe whose lowest point stays above the brows, and locks of its own (long hair, tails, buns),
 /// all joined smoothly. Meshed once when first needed and carried by the head bone.
 /// </summary>
-public sealed class Hair
+public sealed class Hair : IMeshSource<Mesh>
 {
     public const float Cell = 0.011f;
 
@@ -19,8 +19,7 @@ public sealed class Hair
     private readonly record struct Lock(Sdf3.Solid Solid, float Blend);
 
     private readonly List<Lock> _locks = new();
-    private Task<Mesh>? _mesh;
-    private readonly object _lock = new();
+    private readonly MeshCache<Mesh> _mesh;
     private readonly float _cell;
 
     /// <param name="volume">How far the hair stands off the skull on top (metres).</param>
@@ -30,6 +29,7 @@ public sealed class Hair
     public Hair(string name, float volume = 0.02f, bool fringe = true, float nape = 0.03f, float cell = Cell)
     {
         _cell = cell;
+        _mesh = new MeshCache<Mesh>(() => Meshing.Run(Build));
         Name = name;
         Volume = volume;
         Fringe = fringe;
@@ -41,13 +41,11 @@ public sealed class Hair
     public bool Fringe { get; }
     public float Nape { get; }
     /// <summary>The hair's mesh, made on a background thread when first asked for.</summary>
-    public Task<Mesh> Mesh
-    {
-        get
-        {
-            lock (_lock) return _mesh ??= Task.Run(Build);
-        }
-    }
+    public Task<Mesh> Mesh => _mesh.Get();
+
+    Task<Mesh> IMeshSource<Mesh>.MeshTask => Mesh;
+
+    public void LetGo() => _mesh.LetGo();
 
     public Hair Ball(Vector3 at, Vector3 radii, float blend = 0.03f)
     {

@@ -52,6 +52,19 @@ public sealed class Pending : Component
         }
     }
 
+    /// <summary>
+    /// True when every pending part below <paramref name="root"/> (shown or not) has its mesh made:
+    /// then they are all finished now; false (nothing waited for) while one is still in the making.
+    /// </summary>
+    public static bool TryFinishAll(GameObject root)
+    {
+        var pending = root.GetComponentsInChildren<Pending>(true);
+        foreach (var p in pending)
+            if (p._task is { IsCompleted: false }) return false;
+        foreach (var p in pending) p.Finish();
+        return true;
+    }
+
     /// <summary>Finishes every pending part below <paramref name="root"/> (shown or not).</summary>
     public static void FinishAll(GameObject root)
     {

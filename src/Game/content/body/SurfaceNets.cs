@@ -30,67 +30,59 @@ public static class SurfaceNets
         int nx = (int)MathF.Ceiling((max.X - min.X) / cell) + 1;
         int ny = (int)MathF.Ceiling((max.Y - min.Y) / cell) + 1;
         int nz = (int)MathF.Ceiling((max.Z - min.Z) / cell) + 1;
-        // The grids are large and live only while meshing: borrowed, so that dozens of meshes made
-        // one after another do not each leave tens of megabytes behind for the collector.
+        // The grids live only while this mesh is made: their own arrays, not borrowed from a shared
+        // pool (which would keep a few of every size for good), so they go with the meshing.
         var values = Sample(field, min, cell, nx, ny, nz);
         int Index(int x, int y, int z) => (z * ny + y) * nx + x;
-        var cellVertex = System.Buffers.ArrayPool<int>.Shared.Rent(nx * ny * nz);
-        try
-        {
-            Array.Fill(cellVertex, -1, 0, nx * ny * nz);
-            var positions = new List<Vector3>();
-            for (int z = 0; z < nz - 1; z++)
-                for (int y = 0; y < ny - 1; y++)
-                    for (int x = 0; x < nx - 1; x++)
+        var cellVertex = GC.AllocateUninitializedArray<int>(nx * ny * nz);
+        Array.Fill(cellVertex, -1);
+        var positions = new List<Vector3>();
+        for (int z = 0; z < nz - 1; z++)
+            for (int y = 0; y < ny - 1; y++)
+                for (int x = 0; x < nx - 1; x++)
+                {
+                    var sum = Vector3.Zero;
+                    int crossings = 0;
+                    for (int e = 0; e < 12; e++)
                     {
-                        var sum = Vector3.Zero;
-                        int crossings = 0;
-                        for (int e = 0; e < 12; e++)
-                        {
-                            var (a, b) = Edge(e);
-                            float fa = values[Index(x + a.X, y + a.Y, z + a.Z)];
-                            float fb = values[Index(x + b.X, y + b.Y, z + b.Z)];
-                            if ((fa < 0f) == (fb < 0f)) continue;
-                            float t = fa / (fa - fb);
-                            var pa = new Vector3(x + a.X, y + a.Y, z + a.Z);
-                            var pb = new Vector3(x + b.X, y + b.Y, z + b.Z);
-                            sum += pa + (pb - pa) * t;
-                            crossings++;
-                        }
-                        if (crossings == 0) continue;
-                        cellVertex[Index(x, y, z)] = positions.Count;
-                        positions.Add(min + sum / crossings * cell);
+                        var (a, b) = Edge(e);
+                        float fa = values[Index(x + a.X, y + a.Y, z + a.Z)];
+                        float fb = values[Index(x + b.X, y + b.Y, z + b.Z)];
+                        if ((fa < 0f) == (fb < 0f)) continue;
+                        float t = fa / (fa - fb);
+                        var pa = new Vector3(x + a.X, y + a.Y, z + a.Z);
+                        var pb = new Vector3(x + b.X, y + b.Y, z + b.Z);
+                        sum += pa + (pb - pa) * t;
+                        crossings++;
                     }
+                    if (crossings == 0) continue;
+                    cellVertex[Index(x, y, z)] = positions.Count;
+                    positions.Add(min + sum / crossings * cell);
+                }
 
-            var indices = new List<int>();
-            for (int z = 1; z < nz - 1; z++)
-                for (int y = 1; y < ny - 1; y++)
-                    for (int x = 1; x < nx - 1; x++)
-                    {
-                        bool inside = values[Index(x, y, z)] < 0f;
-                        // Edges towards +x, +y and +z from this grid point, each shared by four cells.
-                        if (inside != values[Index(x + 1, y, z)] < 0f)
-                            Quad(indices, inside, cellVertex[Index(x, y - 1, z - 1)], cellVertex[Index(x, y, z - 1)], cellVertex[Index(x, y, z)], cellVertex[Index(x, y - 1, z)]);
-                        if (inside != values[Index(x, y + 1, z)] < 0f)
-                            Quad(indices, inside, cellVertex[Index(x - 1, y, z - 1)], cellVertex[Index(x - 1, y, z)], cellVertex[Index(x, y, z)], cellVertex[Index(x, y, z - 1)]);
-                        if (inside != values[Index(x, y, z + 1)] < 0f)
-                            Quad(indices, inside, cellVertex[Index(x - 1, y - 1, z)], cellVertex[Index(x, y - 1, z)], cellVertex[Index(x, y, z)], cellVertex[Index(x - 1, y, z)]);
-                    }
+        var indices = new List<int>();
+        for (int z = 1; z < nz - 1; z++)
+            for (int y = 1; y < ny - 1; y++)
+                for (int x = 1; x < nx - 1; x++)
+                {
+                    bool inside = values[Index(x, y, z)] < 0f;
+                    // Edges towards +x, +y and +z from this grid point, each shared by four cells.
+                    if (inside != values[Index(x + 1, y, z)] < 0f)
+                        Quad(indices, inside, cellVertex[Index(x, y - 1, z - 1)], cellVertex[Index(x, y, z - 1)], cellVertex[Index(x, y, z)], cellVertex[Index(x, y - 1, z)]);
+                    if (inside != values[Index(x, y + 1, z)] < 0f)
+                        Quad(indices, inside, cellVertex[Index(x - 1, y, z - 1)], cellVertex[Index(x - 1, y, z)], cellVertex[Index(x, y, z)], cellVertex[Index(x, y, z - 1)]);
+                    if (inside != values[Index(x, y, z + 1)] < 0f)
+                        Quad(indices, inside, cellVertex[Index(x - 1, y - 1, z)], cellVertex[Index(x, y - 1, z)], cellVertex[Index(x, y, z)], cellVertex[Index(x - 1, y, z)]);
+                }
 
-            var p = positions.ToArray();
-            var idx = indices.ToArray();
-            positions.Clear(); indices.Clear();
-            Relax(p, idx, field, cell, relax);
-            var n = new Vector3[p.Length];
-            Parallel.For(0, p.Length, Workers, i => n[i] = Gradient(field, p[i], cell * 0.25f));
-            Orient(p, n, idx);
-            return new Result { Positions = p, Normals = n, Indices = idx };
-        }
-        finally
-        {
-            System.Buffers.ArrayPool<int>.Shared.Return(cellVertex);
-            System.Buffers.ArrayPool<float>.Shared.Return(values);
-        }
+        var p = positions.ToArray();
+        var idx = indices.ToArray();
+        positions.Clear(); indices.Clear();
+        Relax(p, idx, field, cell, relax);
+        var n = new Vector3[p.Length];
+        Parallel.For(0, p.Length, Workers, i => n[i] = Gradient(field, p[i], cell * 0.25f));
+        Orient(p, n, idx);
+        return new Result { Positions = p, Normals = n, Indices = idx };
     }
 
     /// <summary>The field on the grid; far from the surface (seen on a grid four times coarser) the coarse value stands in.</summary>
@@ -98,14 +90,14 @@ public static class SurfaceNets
     {
         const int step = 4;
         int cx = (nx + step - 1) / step + 1, cy = (ny + step - 1) / step + 1, cz = (nz + step - 1) / step + 1;
-        var coarse = System.Buffers.ArrayPool<float>.Shared.Rent(cx * cy * cz);
+        var coarse = GC.AllocateUninitializedArray<float>(cx * cy * cz);
         Parallel.For(0, cz, Workers, z =>
         {
             for (int y = 0; y < cy; y++)
                 for (int x = 0; x < cx; x++)
                     coarse[(z * cy + y) * cx + x] = field(min + new Vector3(x, y, z) * (cell * step));
         });
-        var values = System.Buffers.ArrayPool<float>.Shared.Rent(nx * ny * nz);
+        var values = GC.AllocateUninitializedArray<float>(nx * ny * nz);
         float band = cell * step * 1.5f;
         Parallel.For(0, nz, Workers, z =>
         {
@@ -117,7 +109,6 @@ public static class SurfaceNets
                     values[(z * ny + y) * nx + x] = MathF.Abs(c) > band ? c : field(min + new Vector3(x, y, z) * cell);
                 }
         });
-        System.Buffers.ArrayPool<float>.Shared.Return(coarse);
         return values;
     }
 

@@ -6,14 +6,14 @@ namespace DressUpDance;
 /// <summary>
 /// Takes the item pictures of the dress-up cells: a dancer stands in a little scene of its own,
 /// puts on one item at a time, and a camera framed on that item renders it alone onto a
-/// transparent picture. The studio scene is live whatever scene is current when the pictures are
-/// asked for (a screen template is built outside the live scene), and it is cleared afterwards.
-/// Without a window the pictures are blank textures of the same size.
+/// transparent picture. The studio scene is current only while it builds and takes a picture, so
+/// a studio may stand across frames; it is cleared when disposed. An item pictured is put away
+/// again with its parts, keeping nothing of its meshes. Without a window the pictures are blank
+/// textures of the same size.
 /// </summary>
 internal sealed class IconStudio : IDisposable
 {
     private readonly DancerPortrait _portrait = new();
-    private readonly Scene _previous;
     /// <summary>Picture side in pixels: a cell shows it at about 240 reference pixels, 120 in the usual window.</summary>
     public const int Size = 160;
     private static readonly Vector3 s_spot = new(0, -500f, 0);
@@ -27,7 +27,7 @@ internal sealed class IconStudio : IDisposable
     /// <param name="dressed">The dancer wears the first outfit (false: nothing, for the item pictures).</param>
     public IconStudio(bool dressed = false)
     {
-        _previous = Scene.Current;
+        var previous = Scene.Current;
         Scene.Current = _portrait.Scene;
         _dancer = _portrait.Dancer;
         if (dressed) _portrait.Wear(Outfit.First);
@@ -39,6 +39,7 @@ internal sealed class IconStudio : IDisposable
         _camera.Aspect = 1f;
         _light = _portrait.KeyLight;
         _light.LocalRotation = Mathx.Euler(35, 160, 0);
+        Scene.Current = previous;
     }
 
     public DancerParts Dancer => _dancer;
@@ -60,43 +61,76 @@ internal sealed class IconStudio : IDisposable
 
     private static readonly string[] s_skinObjects = { "Skin", "Face" };
 
-    /// <summary>The picture of one item object of the studio dancer (shown for the shot, hidden after), with <paramref name="body"/> beside it.</summary>
-    public Sprite Shoot(GameObject item, string name, Body body = Body.None)
+    /// <summary>
+    /// Puts one item object of the studio dancer on for its picture (with the head it belongs to,
+    /// for decor) and starts making its meshes; true once they are all made and on. Until
+    /// <see cref="Shoot"/> the item stays on.
+    /// </summary>
+    public bool Ready(GameObject item)
     {
-        bool was = item.ActiveSelf;
+        var previous = Scene.Current;
+        Scene.Current = _portrait.Scene;
+        try
+        {
+            var parent = item.Transform.Parent?.GameObject;
+            if (parent != null && parent != _dancer.Root) parent.SetActive(true);
+            item.SetActive(true);
+            foreach (var w in item.GetComponentsInChildren<WornItem>(false))
+            {
+                w.EnsureBuilt();
+                w.Follow();
+            }
+            // Without a backend that draws, the picture stays blank: nothing need wait for meshes.
+            return !RenderBackend.DrawsPictures || Pending.TryFinishAll(_dancer.Root);
+        }
+        finally { Scene.Current = previous; }
+    }
+
+    /// <summary>
+    /// The picture of one item object of the studio dancer, with <paramref name="body"/> beside it
+    /// (its meshes waited for when <see cref="Ready"/> has not said so yet); the item is put away
+    /// after, its parts taken down.
+    /// </summary>
+    public Texture2D Shoot(GameObject item, string name, Body body = Body.None)
+    {
+        if (!Ready(item)) Pending.FinishAll(_dancer.Root);
+        var previous = Scene.Current;
+        Scene.Current = _portrait.Scene;
+        try
+        {
+            // Decor hangs under the head item it is fitted to: it is pictured on that head, hair and all.
+            var parent = item.Transform.Parent?.GameObject;
+            var styledOn = body == Body.Head && parent != null && parent != _dancer.Root ? parent : null;
+            // On her face a small piece (a stud, a bow) is seen with the face around it.
+            var size = Frame(item, body == Body.Head ? 0.13f : 0.06f, wholeHead: styledOn != null);
+            // An item as tall as half of her (a balloon on its string) is pictured alone, framed on its
+            // largest piece: beside it she would stand small and bare in the cell, the item hardly larger.
+            bool alone = body == Body.None;
+            if (body == Body.Skin && size > 0.5f && !HasGarments(item))
+            {
+                alone = true;
+                Frame(item, largestOnly: true);
+            }
+            // Garments are lit as on the stage; what she holds or wears on her head is lit from the camera's
+            // side, so that a flat piece (a balloon, a lollipop, a face) shows its front in the light.
+            var light = body == Body.None ? Lighting.Stage : body == Body.Head ? Lighting.Face : Lighting.Front;
+            var texture = alone ? Render(item, light) : ShootWithBody(item, light, styledOn);
+            texture.Name = name;
+            // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
+            texture.Apply(makeNoLongerReadable: true);
+            PutAway(item);
+            return texture;
+        }
+        finally { Scene.Current = previous; }
+    }
+
+    /// <summary>Takes an item put on by <see cref="Ready"/> off again, its parts taken down and its meshes let go.</summary>
+    public void PutAway(GameObject item)
+    {
+        foreach (var w in item.GetComponentsInChildren<WornItem>(true)) w.TakeDown();
+        item.SetActive(false);
         var parent = item.Transform.Parent?.GameObject;
-        bool parentWas = parent?.ActiveSelf ?? true;
-        if (parent != null && parent != _dancer.Root) parent.SetActive(true);
-        item.SetActive(true);
-        foreach (var w in item.GetComponentsInChildren<WornItem>(false))
-        {
-            w.EnsureBuilt();
-            w.Follow();
-        }
-        // Without a backend that draws, the picture stays blank: nothing need wait for meshes.
-        if (RenderBackend.DrawsPictures) Pending.FinishAll(_dancer.Root);
-        // Decor hangs under the head item it is fitted to: it is pictured on that head, hair and all.
-        var styledOn = body == Body.Head && parent != null && parent != _dancer.Root ? parent : null;
-        // On her face a small piece (a stud, a bow) is seen with the face around it.
-        var size = Frame(item, body == Body.Head ? 0.13f : 0.06f, wholeHead: styledOn != null);
-        // An item as tall as half of her (a balloon on its string) is pictured alone, framed on its
-        // largest piece: beside it she would stand small and bare in the cell, the item hardly larger.
-        bool alone = body == Body.None;
-        if (body == Body.Skin && size > 0.5f && !HasGarments(item))
-        {
-            alone = true;
-            Frame(item, largestOnly: true);
-        }
-        // Garments are lit as on the stage; what she holds or wears on her head is lit from the camera's
-        // side, so that a flat piece (a balloon, a lollipop, a face) shows its front in the light.
-        var light = body == Body.None ? Lighting.Stage : body == Body.Head ? Lighting.Face : Lighting.Front;
-        var texture = alone ? Render(item, light) : ShootWithBody(item, light, styledOn);
-        texture.Name = name;
-        // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
-        texture.Apply(makeNoLongerReadable: true);
-        item.SetActive(was);
-        if (parent != null && parent != _dancer.Root) parent.SetActive(parentWas);
-        return Sprite.Create(texture, 100f, name);
+        if (parent != null && parent != _dancer.Root) parent.SetActive(false);
     }
 
     /// <summary>
@@ -322,7 +356,9 @@ internal sealed class IconStudio : IDisposable
 
     public void Dispose()
     {
+        // The studio dancer's own skinned copies are drawn nowhere else.
+        foreach (var s in _dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+            if (s.Output != null) RenderBackend.Release(s.Output);
         _portrait.Dispose();
-        Scene.Current = _previous;
     }
 }

@@ -5,7 +5,8 @@ namespace DressUpDance;
 /// <summary>
 /// The item catalogue of the dress-up screens, in the same order as the dancers' item objects.
 /// Most items are put on at once; a few are unlocked by a rewarded advertisement; one per slot is
-/// limited. Some carry a cost label. Cell pictures are rendered from the item models.
+/// limited. Some carry a cost label. Cell pictures are rendered from the item models when their
+/// cells are first shown (<see cref="ItemPictures"/>).
 /// </summary>
 public static class ItemCatalogue
 {
@@ -45,32 +46,30 @@ public static class ItemCatalogue
         (ItemType.Normal, 0), (ItemType.Reward, 0),
     };
 
-    /// <summary>Builds the catalogue, rendering every cell picture from the item models.</summary>
+    /// <summary>Builds the catalogue; each cell picture is made from the item models once its cell is first shown.</summary>
     public static CharacterItemParamList Build()
     {
+        ItemPictures.Reset();
         var list = new CharacterItemParamList();
-        using var studio = new IconStudio();
-        var d = studio.Dancer;
-        Fill(list.HeadItemList, Head, d.Head, studio, "Head", IconStudio.Body.Head);
-        Fill(list.BodyItemList, Body, d.Body, studio, "Body");
-        Fill(list.HandItemList, Hand, d.Hand, studio, "Hand", IconStudio.Body.Skin);
-        Fill(list.LegItemList, Leg, d.Leg, studio, "Leg", IconStudio.Body.Skin);
-        // Decor pictures are taken on the first head; every head has the same decor items in the same order.
-        Fill(list.DecorItemList, Decor, d.Decor[0], studio, "Decor", IconStudio.Body.Head);
+        Fill(list.HeadItemList, Head, DancerBuilder.HeadStyles.Count, OutfitSlots.Head, "Head", IconStudio.Body.Head);
+        Fill(list.BodyItemList, Body, DancerBuilder.BodyModels.Count, OutfitSlots.Body, "Body");
+        Fill(list.HandItemList, Hand, DancerBuilder.HandModels.Count, OutfitSlots.Hand, "Hand", IconStudio.Body.Skin);
+        Fill(list.LegItemList, Leg, DancerBuilder.LegModels.Count, OutfitSlots.Leg, "Leg", IconStudio.Body.Skin);
+        Fill(list.DecorItemList, Decor, DancerBuilder.DecorCount, OutfitSlots.Decor, "Decor", IconStudio.Body.Head);
         return list;
     }
 
-    private static void Fill<T>(List<T> into, (ItemType Type, int Cost)[] kinds, List<GameObject> models, IconStudio studio, string slot, IconStudio.Body body = IconStudio.Body.None)
+    private static void Fill<T>(List<T> into, (ItemType Type, int Cost)[] kinds, int models, int slot, string name, IconStudio.Body body = IconStudio.Body.None)
         where T : CharacterItem, new()
     {
-        int n = Math.Min(kinds.Length, models.Count);
-        if (kinds.Length != models.Count)
-            Log.Error($"item catalogue: the {slot} slot lists {kinds.Length} kinds for {models.Count} item models; using {n}");
+        int n = Math.Min(kinds.Length, models);
+        if (kinds.Length != models)
+            Log.Error($"item catalogue: the {name} slot lists {kinds.Length} kinds for {models} item models; using {n}");
         for (int i = 0; i < n; i++)
         {
             into.Add(new T
             {
-                icon = studio.Shoot(models[i], $"{slot}_{i:00}", body),
+                icon = ItemPictures.For(slot, i, $"{name}_{i:00}", body),
                 itemType = kinds[i].Type,
                 cost = kinds[i].Cost,
             });

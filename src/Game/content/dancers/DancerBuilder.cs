@@ -29,38 +29,35 @@ public static class DancerBuilder
         return list;
     }
 
-    private static int s_prepared;
-
     /// <summary>
-    /// Starts meshing the body, every hairstyle and every garment on a background thread (once), so
-    /// that they are ready, or nearly, by the time the stage and the item pictures need them. One
-    /// mesh at a time (each samples its grid in parallel), so the sampling grids never pile up in memory.
+    /// Starts meshing the body (and the crowd's simpler kit) on background threads, once, so that
+    /// they are ready, or nearly, by the time the stage needs them. Garments and hairstyles are
+    /// meshed when first worn or pictured, each on its own.
     /// </summary>
     public static void PrepareMeshes()
     {
-        if (Interlocked.Exchange(ref s_prepared, 1) != 0) return;
         DancerBody.Prepare();
         _ = FanBody.Meshes;
-        // A thread of its own, not the pool's: it waits on each mesh in turn.
-        new Thread(() =>
-        {
-            try
-            {
-                _ = DancerBody.FacePictures;
-                foreach (var h in HeadStyles)
-                    foreach (var (_, part) in h.Model.Parts)
-                        part.Custom?.Wait();
-                foreach (var list in new[] { BodyModels, LegModels, HandModels })
-                    foreach (var m in list)
-                        foreach (var c in m.Cloths) c.MeshTask.Wait();
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                // The piece that failed is reported again (and left out) where it is worn.
-                Log.Error($"preparing the dancer's meshes failed: {e.Message}");
-            }
-        })
-        { IsBackground = true, Name = "Dancer meshes", Priority = ThreadPriority.BelowNormal }.Start();
+    }
+
+    /// <summary>True once the body and every mesh of the first outfit are made (asking starts their making).</summary>
+    public static bool FirstOutfitReady()
+    {
+        if (!DancerBody.FullTask.IsCompleted) return false;
+        bool ready = Made(HeadStyles[0].Model) & Made(BodyModels[0]) & Made(HandModels[0]) & Made(LegModels[0]);
+        return ready & (DecorModels[0].Count == 0 || Made(DecorModels[0][0]));
+    }
+
+    /// <summary>True when every mesh of <paramref name="model"/> is made (asking starts their making).</summary>
+    public static bool Made(Model model)
+    {
+        bool made = true;
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++)
+            if (parts[i].Part.Custom is { } source) made &= source.MeshTask.IsCompleted;
+        var cloths = model.Cloths;
+        for (int i = 0; i < cloths.Count; i++) made &= cloths[i].MeshTask.IsCompleted;
+        return made;
     }
 
     /// <param name="name">Name of the dancer's object.</param>

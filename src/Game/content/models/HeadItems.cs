@@ -25,7 +25,7 @@ internal static class HeadItems
 
     private static Model Styled(string name, Color color, Hair hair)
     {
-        var model = new Model(name).On(Head, Part.Made(hair.Mesh, color, shadow: false));
+        var model = new Model(name).On(Head, Part.Made(hair, color, shadow: false));
         lock (s_hairs) s_hairs[model] = hair;
         return model;
     }

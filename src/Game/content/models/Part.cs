@@ -20,7 +20,7 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     /// <summary>Top width of a flare as a share of its base width.</summary>
     public float Top { get; init; } = 0.5f;
     /// <summary>A mesh of its own (in the bone's space, drawn at its own size) instead of a primitive solid.</summary>
-    public Task<Mesh>? Custom { get; init; }
+    public IMeshSource<Mesh>? Custom { get; init; }
     /// <summary>Smaller shapes can skip casting shadows.</summary>
     public bool Shadow { get; init; } = true;
 
@@ -29,7 +29,7 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     public Part Backing() => this with { Shadow = false };
 
     /// <summary>A mesh made elsewhere (hair, meshed from its own field), on its bone at its own size.</summary>
-    public static Part Made(Task<Mesh> mesh, Color c, bool shadow = true) => new(Shape.Box, Vector3.One, Vector3.Zero, default, c) { Custom = mesh, Shadow = shadow };
+    public static Part Made(IMeshSource<Mesh> mesh, Color c, bool shadow = true) => new(Shape.Box, Vector3.One, Vector3.Zero, default, c) { Custom = mesh, Shadow = shadow };
 
     public static Part Box(Vector3 size, Vector3 at, Color c, Vector3 euler = default) => new(Shape.Box, size, at, euler, c);
     public static Part Ball(float diameter, Vector3 at, Color c) => new(Shape.Sphere, new Vector3(diameter), at, default, c);

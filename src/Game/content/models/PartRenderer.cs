@@ -20,7 +20,8 @@ public static class PartRenderer
             var mr = go.AddComponent<MeshRenderer>();
             mr.SharedMaterial = MaterialFor(part.Color, part.Emission);
             mr.CastShadows = part.Shadow && !mr.SharedMaterial.IsTransparent;
-            Pending.When(go, made, o => o.GetComponent<MeshRenderer>()!.Mesh = made.Result);
+            var task = made.MeshTask;
+            Pending.When(go, task, o => o.GetComponent<MeshRenderer>()!.Mesh = task.Result);
             return;
         }
         var (mesh, native) = ContentMeshes.For(part);

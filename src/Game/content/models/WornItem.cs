@@ -93,6 +93,44 @@ public sealed class WornItem : Component
             DancerBody.Skin(Transform, rigRoot, cloths[i].Name, cloths[i].MeshTask, static m => m, PartRenderer.MaterialFor(Color.White), castShadows: cloths[i].Skirt != null);
     }
 
+    /// <summary>
+    /// Takes the parts away again (they are made anew when it is next shown), so that an item
+    /// shown once for its picture keeps nothing of its meshes alive. A head item's decor items are
+    /// items of their own and stay.
+    /// </summary>
+    public void Unbuild()
+    {
+        if (!built) return;
+        built = false;
+        var children = Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var go = children[i].GameObject;
+            if (go.GetComponent<WornItem>() == null) EngineObject.DestroyImmediate(go);
+        }
+        parts.Clear();
+        bones.Clear();
+        offsetPositions.Clear();
+        offsetRotations.Clear();
+    }
+
+    /// <summary>
+    /// Takes the parts down for good after a dancer that shows items only for pictures is done with
+    /// this one: their drawn copies are freed now, and the model's meshes are let go (still shared
+    /// by any dancer wearing it, made again on the next wear once nothing does).
+    /// </summary>
+    public void TakeDown()
+    {
+        if (!built || model == null) return;
+        foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(true))
+            if (r.Mesh != null) RenderBackend.Release(r.Mesh);
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++) parts[i].Part.Custom?.LetGo();
+        var cloths = model.Cloths;
+        for (int i = 0; i < cloths.Count; i++) cloths[i].LetGo();
+        Unbuild();
+    }
+
     /// <summary>Puts every part on its bone now.</summary>
     public void Follow()
     {

@@ -55,12 +55,16 @@ public sealed class CollectionPictures : IDisposable
         return t;
     }
 
-    /// <summary>Makes the outfit's picture (dressing the shared model), dropping the least recently used one beyond the capacity.</summary>
-    public Texture2D Make(in CollectionOutfit outfit)
+    /// <summary>
+    /// Makes the outfit's picture (dressing the shared model), dropping the least recently used one
+    /// beyond the capacity; null while a mesh of the outfit is still being made (asked again later).
+    /// </summary>
+    public Texture2D? Make(in CollectionOutfit outfit)
     {
         if (Find(outfit) is { } known) return known;
-        while (_pictures.Count >= _capacity) Drop(_order.Last!.Value);
         CollectionModel.Dress(_model, outfit);
+        if (RenderBackend.DrawsPictures && !Pending.TryFinishAll(_model.GameObject)) return null;
+        while (_pictures.Count >= _capacity) Drop(_order.Last!.Value);
         var t = Texture2D.CreateRenderTarget(PictureWidth, PictureHeight, "CollectionPicture");
         RenderBackend.RenderInto(t, _view, _model.GameObject);
         _pictures.Add(outfit, t);
@@ -79,6 +83,8 @@ public sealed class CollectionPictures : IDisposable
 
     public void Dispose()
     {
+        // The model is dressed only for the pictures: what it wore is taken down with them.
+        foreach (var w in _model.GameObject.GetComponentsInChildren<WornItem>(true)) w.TakeDown();
         foreach (var t in _pictures.Values) RenderBackend.Release(t);
         _pictures.Clear();
         _nodes.Clear();

@@ -18,6 +18,12 @@ internal static class ItemCellFace
         else price.GameObject.SetActive(false);
     }
 
+    /// <summary>The cell is on screen: its picture is made soon when it has not been yet.</summary>
+    public static void Shown(Image picture) => ItemPictures.Want(picture.Sprite);
+
+    /// <summary>The cell is hidden: a picture not made yet waits until it is shown again.</summary>
+    public static void Hidden(Image picture) => ItemPictures.Unwant(picture.Sprite);
+
     /// <summary>Owned when the item's index is in the player record's list of its page (either screen may have unlocked it).</summary>
     public static bool Owned(int indexPage, int index)
     {

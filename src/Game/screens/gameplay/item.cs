@@ -39,6 +39,7 @@ public class item : Component, IItemCell
 
     protected override void OnEnable()
     {
+        ItemCellFace.Shown(m_Image);
         CheckStatus();
         if (m_DoneAds) m_ads.SetActive(false);
         if (m_index == 0)
@@ -52,6 +53,7 @@ public class item : Component, IItemCell
 
     protected override void OnDisable()
     {
+        ItemCellFace.Hidden(m_Image);
         // Looked up, not made: a cell switched off while the scene is taken down finds no bus.
         if (_onStatus != null) GameObject.FindObjectOfType<Observer>()?.RemoveObserver(ConstSignalName.StatusItem, _onStatus);
         var gm = GameManager.Live;
