@@ -109,7 +109,7 @@ public class DancerBodyTests : IDisposable
         Assert.True(inside <= total / 6, $"{inside} of {total} vertices of {garment} lie on the skin");
     }
 
-    private static Cloth FindCloth(string item, string garment)
+    internal static Cloth FindCloth(string item, string garment)
     {
         foreach (var list in new[] { DancerBuilder.BodyModels, DancerBuilder.HandModels, DancerBuilder.LegModels })
             foreach (var m in list)

@@ -82,8 +82,8 @@ public class DancerSilhouetteTests : IDisposable
         return (least, most);
     }
 
-    /// <summary>Items that float free by design: the halo over the head, the balloon on its thin string.</summary>
-    private static readonly (int Slot, int Item)[] s_floating = { (4, 4), (2, 6) };
+    /// <summary>Items that float free by design: the halo over the head (the balloon hangs on its string from her hand).</summary>
+    private static readonly (int Slot, int Item)[] s_floating = { (4, 4) };
 
     public static IEnumerable<object[]> Items()
     {

@@ -13,7 +13,17 @@ internal static class ClothMesher
     public static SkinnedMesh Build(Cloth cloth)
     {
         var (min, max) = BodyShape.Bounds;
-        var net = SurfaceNets.Mesh(cloth.Distance, min - new Vector3(0.1f, 0, 0.1f), max + new Vector3(0.1f, 0, 0.1f), cloth.CellSize, relax: 2);
+        min -= new Vector3(0.1f, 0, 0.1f);
+        max += new Vector3(0.1f, 0, 0.1f);
+        if (cloth.Skirt is Cloth.Bell wide)
+        {
+            // A full skirt reaches further out than the body: the grid takes in its whole hem (the hips stand at x = z = 0).
+            float reach = wide.BottomRadius + 4f * cloth.CellSize;
+            min = Vector3.Min(min, new Vector3(-reach, min.Y, -reach));
+            max = Vector3.Max(max, new Vector3(reach, max.Y, reach));
+        }
+        var net = SurfaceNets.Mesh(cloth.Distance, min, max, cloth.CellSize, relax: 2);
+        SharpenEdges(cloth, net.Positions, net.Normals);
         var body = DancerBody.Full;
         var nearest = NearestVertices.Of(body.Body.Bind.Vertices);
         var weights = new BoneWeight4[net.Positions.Length];
@@ -27,14 +37,77 @@ internal static class ClothMesher
             if (bell is Cloth.Bell b)
             {
                 float y = Vector3.Transform(p, BindPose.RootToBone[hips]).Y;
-                float lean = Math.Clamp((b.Top - y) / MathF.Max(b.Top - b.Bottom, 1e-3f), 0f, 1f) * 0.6f;
+                // By the height below the waist, the same for every skirt: a skirt worn under a dress
+                // bends as the dress does, so neither comes through the other.
+                float lean = Math.Clamp((b.Top - y) / LeanDepth, 0f, 1f) * 0.6f;
                 if (lean > 0f) w = Blend(w, hips, lean);
             }
             weights[i] = w;
-            colors[i] = cloth.ColorAt(p, w.Bone0);
+            colors[i] = cloth.ColorAt(p);
         });
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, colors: colors, name: cloth.Name);
         return new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
+    }
+
+    /// <summary>How far below its top a skirt's bell has come to lean most on the hips (metres).</summary>
+    private const float LeanDepth = 0.3f;
+
+    /// <summary>
+    /// Puts back onto a garment's edges the vertices that the grid rounded off there: where the
+    /// layer's outer surface meets the end of its regions (a hem, a cuff, a neckline) and where the
+    /// bell's side meets its hem. Cells round such an edge by a different amount each, which reads
+    /// as a ragged hem; on the edge itself the hem runs level.
+    /// </summary>
+    private static void SharpenEdges(Cloth cloth, Vector3[] p, Vector3[] n)
+    {
+        float cell = cloth.CellSize;
+        Func<Vector3, (float, float)> layer = cloth.Layer, bell = cloth.BellParts;
+        Parallel.For(0, p.Length, SurfaceNets.Workers, i =>
+        {
+            if (!OntoEdge(layer, p[i], cell, out var onEdge) && !OntoEdge(bell, p[i], cell, out onEdge)) return;
+            // Only where the edge is the garment's own surface (not inside a pocket or the bell).
+            if (MathF.Abs(cloth.Distance(onEdge)) > cell * 0.3f) return;
+            p[i] = onEdge;
+            n[i] = SurfaceNets.Gradient(cloth.Distance, onEdge, cell * 0.25f);
+        });
+    }
+
+    /// <summary>
+    /// The point nearest <paramref name="x"/> where both fields of <paramref name="pair"/> are zero,
+    /// when <paramref name="x"/> lies within about half a cell of it (Newton steps on both at once).
+    /// </summary>
+    internal static bool OntoEdge(Func<Vector3, (float A, float B)> pair, Vector3 x, float cell, out Vector3 onEdge)
+    {
+        onEdge = x;
+        var (a, b) = pair(x);
+        float reach = cell * 0.9f;
+        if (MathF.Abs(a) > reach || MathF.Abs(b) > reach) return false;
+        float h = cell * 0.1f;
+        var q = x;
+        for (int k = 0; k < 4; k++)
+        {
+            (a, b) = pair(q);
+            if (MathF.Abs(a) < cell * 0.01f && MathF.Abs(b) < cell * 0.01f) break;
+            Vector3 ga = Vector3.Zero, gb = Vector3.Zero;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                var step = axis == 0 ? new Vector3(h, 0, 0) : axis == 1 ? new Vector3(0, h, 0) : new Vector3(0, 0, h);
+                var (a1, b1) = pair(q + step);
+                var (a0, b0) = pair(q - step);
+                float da = (a1 - a0) / (2f * h), db = (b1 - b0) / (2f * h);
+                if (axis == 0) { ga.X = da; gb.X = db; } else if (axis == 1) { ga.Y = da; gb.Y = db; } else { ga.Z = da; gb.Z = db; }
+            }
+            // The smallest step that zeroes both to first order: a combination of the two gradients.
+            float aa = Vector3.Dot(ga, ga), ab = Vector3.Dot(ga, gb), bb = Vector3.Dot(gb, gb);
+            float det = aa * bb - ab * ab;
+            if (det < 1e-6f * aa * bb || aa < 1e-8f || bb < 1e-8f) return false;
+            float u = (a * bb - b * ab) / det, v = (b * aa - a * ab) / det;
+            q -= ga * u + gb * v;
+        }
+        (a, b) = pair(q);
+        if (MathF.Abs(a) > cell * 0.05f || MathF.Abs(b) > cell * 0.05f || Vector3.Distance(q, x) > cell * 1.1f) return false;
+        onEdge = q;
+        return true;
     }
 
     /// <summary><paramref name="w"/> with a share <paramref name="share"/> moved onto <paramref name="bone"/>.</summary>

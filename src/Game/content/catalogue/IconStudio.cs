@@ -49,7 +49,11 @@ internal sealed class IconStudio : IDisposable
     {
         /// <summary>The item alone.</summary>
         None,
-        /// <summary>The head and face, lit from the camera's side: hair alone reads as a shapeless blob, on a face as a hairstyle.</summary>
+        /// <summary>
+        /// The head and face, lit from the camera's side: hair alone reads as a shapeless blob, on a face
+        /// as a hairstyle. Decor (an item worn on a head item) is shown with that head's hair as well, on
+        /// the whole head: an earring reads on her, not as a close-up of a bald ear.
+        /// </summary>
         Head,
         /// <summary>Her skin where the item sits: a skirt otherwise floats above its shoes, a bracelet round nothing.</summary>
         Skin,
@@ -94,11 +98,23 @@ internal sealed class IconStudio : IDisposable
         Scene.Current = _portrait.Scene;
         try
         {
+            // Decor hangs under the head item it is fitted to: it is pictured on that head, hair and all.
+            var parent = item.Transform.Parent?.GameObject;
+            var styledOn = body == Body.Head && parent != null && parent != _dancer.Root ? parent : null;
             // On her face a small piece (a stud, a bow) is seen with the face around it.
-            Frame(item, body == Body.Head ? 0.13f : 0.06f);
-            var texture = body == Body.None
-                ? RenderBackend.RenderToTexture(_camera, item, Size, Size)
-                : ShootWithBody(item, faceLight: body == Body.Head);
+            var size = Frame(item, body == Body.Head ? 0.13f : 0.06f, wholeHead: styledOn != null);
+            // An item as tall as half of her (a balloon on its string) is pictured alone, framed on its
+            // largest piece: beside it she would stand small and bare in the cell, the item hardly larger.
+            bool alone = body == Body.None;
+            if (body == Body.Skin && size > 0.5f && !HasGarments(item))
+            {
+                alone = true;
+                Frame(item, largestOnly: true);
+            }
+            // Garments are lit as on the stage; what she holds or wears on her head is lit from the camera's
+            // side, so that a flat piece (a balloon, a lollipop, a face) shows its front in the light.
+            var light = body == Body.None ? Lighting.Stage : body == Body.Head ? Lighting.Face : Lighting.Front;
+            var texture = alone ? Render(item, light) : ShootWithBody(item, light, styledOn);
             texture.Name = name;
             // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
             texture.Apply(makeNoLongerReadable: true);
@@ -122,35 +138,66 @@ internal sealed class IconStudio : IDisposable
     /// they are gathered, where they stand, under one object (the picture draws one hierarchy), and
     /// put back after.
     /// </summary>
-    private Texture2D ShootWithBody(GameObject item, bool faceLight)
+    private Texture2D ShootWithBody(GameObject item, Lighting lighting, GameObject? hair)
     {
         var group = new GameObject("IconShot");
         var moved = new List<(Transform Part, Transform? Home)> { (item.Transform, item.Transform.Parent) };
+        // The head item goes in after the decor has left it, and comes back before the decor returns to it.
+        if (hair != null) moved.Add((hair.Transform, hair.Transform.Parent));
         // The skin and face are one mesh each, skinned from the dancer's root: the camera, framed on
         // the item, shows the part of her that the item sits on.
         foreach (var name in s_skinObjects)
             if (_dancer.Root.Transform.Find(name) is { } skin) moved.Add((skin, _dancer.Root.Transform));
-        var light = _light.Rotation;
-        float fill = _portrait.FillLight.Intensity;
         try
         {
             foreach (var (part, _) in moved) part.SetParent(group.Transform, worldPositionStays: true);
-            if (faceLight)
-            {
-                // Lit from the front a face needs less fill, or it washes out in a small picture.
-                _portrait.FillLight.Intensity = 0.2f;
-                // A face is lit from the camera's side, a little from above, so that it does not sit in shade.
-                var cam = _cameraObject.Transform;
-                _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.35f - cam.Up * 0.45f);
-            }
-            return RenderBackend.RenderToTexture(_camera, group, Size, Size);
+            return Render(group, lighting);
         }
         finally
         {
-            foreach (var (part, home) in moved) part.SetParent(home, worldPositionStays: true);
-            _light.Rotation = light;
-            _portrait.FillLight.Intensity = fill;
+            for (int i = moved.Count - 1; i >= 0; i--) moved[i].Part.SetParent(moved[i].Home, worldPositionStays: true);
             EngineObject.DestroyImmediate(group);
+        }
+    }
+
+    /// <summary>How a picture is lit.</summary>
+    private enum Lighting
+    {
+        /// <summary>The studio's own key light.</summary>
+        Stage,
+        /// <summary>The key from the camera's side, a little from above and beside it.</summary>
+        Front,
+        /// <summary>As <see cref="Front"/>, softer and with less fill: a face lit from the front washes out pale in a small picture.</summary>
+        Face,
+    }
+
+    /// <summary>Renders <paramref name="what"/> through the studio camera, lit as asked (the lights are put back after).</summary>
+    private Texture2D Render(GameObject what, Lighting lighting)
+    {
+        var light = _light.Rotation;
+        float fill = _portrait.FillLight.Intensity;
+        var key = _light.GameObject.GetComponent<Light>()!;
+        float keyIntensity = key.Intensity;
+        try
+        {
+            if (lighting != Lighting.Stage)
+            {
+                // Lit from the camera's side, so that nothing faces us in shade, and from beside it, so that it keeps its roundness.
+                var cam = _cameraObject.Transform;
+                _light.Rotation = Mathx.LookRotation(cam.Forward - cam.Right * 0.55f - cam.Up * 0.45f);
+            }
+            if (lighting == Lighting.Face)
+            {
+                _portrait.FillLight.Intensity = 0.2f;
+                key.Intensity = keyIntensity * 0.8f;
+            }
+            return RenderBackend.RenderToTexture(_camera, what, Size, Size);
+        }
+        finally
+        {
+            _light.Rotation = light;
+            key.Intensity = keyIntensity;
+            _portrait.FillLight.Intensity = fill;
         }
     }
 
@@ -163,24 +210,47 @@ internal sealed class IconStudio : IDisposable
 
     /// <summary>
     /// Points the camera at the item so that it fills most of the picture. A pair worn far apart
-    /// (gloves, bangles, earrings) is framed on its right-hand piece alone, which reads better small.
+    /// (gloves, bangles) is framed on its right-hand piece alone, which reads better small. With
+    /// <paramref name="wholeHead"/> the whole head is in the picture too, seen from the side for
+    /// earrings and from behind for wings.
     /// </summary>
-    private void Frame(GameObject item, float minRadius = 0.06f)
+    /// <returns>The framed size (the larger of its height and width), in metres.</returns>
+    private float Frame(GameObject item, float minRadius = 0.06f, bool wholeHead = false, bool largestOnly = false)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool any = false;
+        var view = new Vector3(0.35f, 0.3f, 1f);
+        if (wholeHead)
+        {
+            var head = _dancer.Bones[RigBones.Head];
+            var c = head.TransformPoint(new Vector3(0, RigBones.HeadCentre, 0.01f));
+            min = c - new Vector3(0.2f);
+            max = c + new Vector3(0.2f);
+            any = true;
+        }
         foreach (var worn in item.GetComponentsInChildren<WornItem>(false))
         {
-            bool pair = HasFarPair(worn);
+            if (wholeHead && AtTheEars(worn)) view = new Vector3(1f, 0.25f, 0.75f);
+            else if (wholeHead && AboveTheHead(worn)) view = new Vector3(0.3f, 1.1f, 1f);
+            else if (wholeHead && OnTheBack(worn)) view = new Vector3(0.8f, 0.3f, -1f);
+            bool pair = !wholeHead && HasFarPair(worn);
             for (int i = 0; i < worn.parts.Count; i++)
             {
                 if (pair && IsLeftPiece(worn, i)) continue;
                 var r = worn.parts[i].GameObject.GetComponent<MeshRenderer>();
                 if (r?.Mesh == null) continue;
-                Grow(r, ref min, ref max);
+                if (largestOnly)
+                {
+                    var (pmin, pmax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+                    Grow(r, ref pmin, ref pmax);
+                    if (any && (pmax - pmin).LengthSquared() <= (max - min).LengthSquared()) continue;
+                    (min, max) = (pmin, pmax);
+                }
+                else Grow(r, ref min, ref max);
                 any = true;
             }
+            if (largestOnly) continue;
             // Garments are skinned meshes of their own beside the parts; a pair worn on both hands is framed on the right one.
             bool onHands = worn.model != null && HandGarment(worn.model);
             foreach (var child in worn.Transform.Children)
@@ -204,9 +274,41 @@ internal sealed class IconStudio : IDisposable
         // Fill most of the square: the larger of the item's height and width (seen a little from the side), with a thin margin.
         float radius = MathF.Max(MathF.Max(size.Y, MathF.Max(size.X, size.Z) * 0.9f) * 0.5f, minRadius);
         float distance = radius / MathF.Tan(_camera.FieldOfView * 0.5f * Mathx.Deg2Rad) * 1.12f + MathF.Max(size.X, size.Z) * 0.5f;
-        var dir = Vector3.Transform(Vector3.Normalize(new Vector3(0.35f, 0.3f, 1f)), _dancer.Root.Transform.Rotation);
+        var dir = Vector3.Transform(Vector3.Normalize(view), _dancer.Root.Transform.Rotation);
         _cameraObject.Transform.Position = centre + dir * distance;
         _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
+        return radius * 2f;
+    }
+
+    /// <summary>Every piece hangs at the sides of the head (earrings).</summary>
+    private static bool AtTheEars(WornItem worn)
+    {
+        for (int i = 0; i < worn.parts.Count; i++)
+            if (worn.bones[i].GameObject.Name != RigBones.Head || MathF.Abs(worn.offsetPositions[i].X) < 0.14f || worn.offsetPositions[i].Y > 0.16f) return false;
+        return worn.parts.Count > 0;
+    }
+
+    /// <summary>Every piece floats over the top of the head (a halo): seen from above, not edge on.</summary>
+    private static bool AboveTheHead(WornItem worn)
+    {
+        for (int i = 0; i < worn.parts.Count; i++)
+            if (worn.bones[i].GameObject.Name != RigBones.Head || worn.offsetPositions[i].Y < 0.38f || MathF.Abs(worn.offsetPositions[i].X) > 0.05f) return false;
+        return worn.parts.Count > 0;
+    }
+
+    /// <summary>Every piece sits behind the chest (wings).</summary>
+    private static bool OnTheBack(WornItem worn)
+    {
+        for (int i = 0; i < worn.parts.Count; i++)
+            if (worn.bones[i].GameObject.Name != RigBones.Chest || worn.offsetPositions[i].Z > -0.08f) return false;
+        return worn.parts.Count > 0;
+    }
+
+    private static bool HasGarments(GameObject item)
+    {
+        foreach (var worn in item.GetComponentsInChildren<WornItem>(false))
+            if (worn.model != null && worn.model.Cloths.Count > 0) return true;
+        return false;
     }
 
     private static bool HandGarment(Model model)

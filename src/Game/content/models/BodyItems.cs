@@ -19,7 +19,7 @@ public static class BodyItems
     /// <summary>A top over chest and belly down to <paramref name="hem"/> on the hips (hips space), with sleeves.</summary>
     public static Cloth Top(string name, Color c, Sleeve sleeve, float hem = 0.03f, float thickness = 0.012f, float cell = Cloth.Cell)
     {
-        var cloth = new Cloth(name, c, thickness, cell).Cover(Chest).Cover(Spine).Cover(Hips, yMin: hem);
+        var cloth = new Cloth(name, c, thickness, cell).Cover(Chest).Cover(Spine).Cover(Hips, yMin: hem).Level(Hips, hem, across: new[] { UpperLegL, UpperLegR });
         switch (sleeve)
         {
             case Sleeve.Short: cloth.Cover(UpperArmL, yMin: -0.1f); break;
@@ -49,20 +49,20 @@ public static class BodyItems
         list.Add(Item("Body_02_Hoodie", Top("Hoodie", Sky, Sleeve.Long, hem: 0.0f, thickness: 0.016f)
             .Stripe(LowerArmL, -0.21f, -0.17f, White)
             .Tube(Chest, V(-0.09f, 0.19f, -0.07f), V(0.09f, 0.19f, -0.07f), 0.045f, 0.045f, Sky, 0.03f)
-            .Blob(Spine, V(0, 0.03f, 0.075f), V(0.085f, 0.05f, 0.02f), Blue, 0.008f)
+            .Patch(Spine, V(0, 0.03f, 0.09f), V(0.085f, 0.05f, 0.06f), Blue)
             .Tube(Chest, V(0.035f, 0.17f, 0.085f), V(0.04f, 0.08f, 0.1f), 0.006f, 0.006f, White, 0.004f)
             .Tube(Chest, V(-0.035f, 0.17f, 0.085f), V(-0.04f, 0.08f, 0.1f), 0.006f, 0.006f, White, 0.004f)));
 
         // 3 — sunny yellow cropped tank top with an orange smiley.
-        list.Add(Item("Body_03_Tank", new Cloth("Tank", Yellow).Cover(Chest).Cover(Spine, yMin: 0.05f)
-            .Blob(Chest, V(0, 0.06f, 0.085f), V(0.04f, 0.04f, 0.012f), Orange, 0.006f)));
+        list.Add(Item("Body_03_Tank", new Cloth("Tank", Yellow).Cover(Chest).Cover(Spine, yMin: 0.05f).Level(Spine, 0.05f, across: new[] { Hips })
+            .Patch(Chest, V(0, 0.06f, 0.1f), V(0.05f, 0.05f, 0.05f), Orange)));
 
-        // 4 — black leather jacket, open over a red tee, with a wide collar.
+        // 4 — black leather jacket, open wide over a red tee, with a wide collar at the back of the neck.
         list.Add(Item("Body_04_LeatherJacket", Top("LeatherJacket", Leather, Sleeve.Long, hem: 0.0f, thickness: 0.017f)
-            .Blob(Chest, V(0, 0.06f, 0.085f), V(0.045f, 0.11f, 0.012f), Red, 0.004f)
-            .Blob(Spine, V(0, 0.07f, 0.08f), V(0.04f, 0.1f, 0.012f), Red, 0.004f)
-            .Tube(Chest, V(-0.075f, 0.2f, 0.0f), V(-0.04f, 0.13f, 0.085f), 0.018f, 0.01f, Leather, 0.01f)
-            .Tube(Chest, V(0.075f, 0.2f, 0.0f), V(0.04f, 0.13f, 0.085f), 0.018f, 0.01f, Leather, 0.01f)
+            .Patch(Chest, V(0, 0.06f, 0.11f), V(0.085f, 0.13f, 0.07f), Red)
+            .Patch(Spine, V(0, 0.07f, 0.1f), V(0.075f, 0.12f, 0.07f), Red)
+            // A wide collar standing up round the neck.
+            .Tube(Chest, V(-0.08f, 0.2f, -0.01f), V(0.08f, 0.2f, -0.01f), 0.022f, 0.022f, Leather, 0.02f)
             .Stripe(LowerArmL, -0.21f, -0.18f, Silver)));
 
         // 5 — pink princess gown: puffed sleeves, a gold waist and a long full skirt.
@@ -80,13 +80,14 @@ public static class BodyItems
 
         // 7 — tuxedo: a black jacket with tails, a white shirt front and a red bow tie.
         list.Add(Item("Body_07_Tuxedo", Top("Tuxedo", Charcoal, Sleeve.Long, hem: 0.0f, thickness: 0.015f)
-            .Blob(Chest, V(0, 0.07f, 0.085f), V(0.04f, 0.11f, 0.012f), White, 0.004f)
-            .Blob(Spine, V(0, 0.1f, 0.078f), V(0.03f, 0.08f, 0.012f), White, 0.004f)
+            .Patch(Chest, V(0, 0.07f, 0.11f), V(0.055f, 0.12f, 0.065f), White)
+            .Patch(Spine, V(0, 0.1f, 0.1f), V(0.045f, 0.09f, 0.065f), White)
             .Blob(Chest, V(-0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Blob(Chest, V(0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Stripe(LowerArmL, -0.21f, -0.18f, White)
-            .Blob(Hips, V(-0.05f, -0.13f, -0.1f), V(0.05f, 0.13f, 0.015f), Charcoal, 0.02f)
-            .Blob(Hips, V(0.05f, -0.13f, -0.1f), V(0.05f, 0.13f, 0.015f), Charcoal, 0.02f)));
+            // The tails hang behind the thighs, apart, so that no black shows between the legs from the front.
+            .Blob(Hips, V(-0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)
+            .Blob(Hips, V(0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)));
 
         // 8 — silver disco top with a violet band and a glowing pink star.
         list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.Short, hem: 0.02f)
@@ -96,8 +97,8 @@ public static class BodyItems
         // 9 — denim overalls with straps and gold buttons over a coral shirt.
         list.Add(Item("Body_09_Overalls", Top("Overalls", Coral, Sleeve.Short, hem: 0.0f)
             .Stripe(Hips, -0.1f, 0.08f, Denim).Stripe(Spine, -0.02f, 0.07f, Denim)
-            .Blob(Spine, V(0, 0.11f, 0.08f), V(0.07f, 0.06f, 0.012f), Denim, 0.004f)
-            .Blob(Chest, V(0, 0.02f, 0.085f), V(0.07f, 0.05f, 0.01f), Denim, 0.004f)
+            .Patch(Spine, V(0, 0.11f, 0.1f), V(0.07f, 0.07f, 0.06f), Denim)
+            .Patch(Chest, V(0, 0.02f, 0.1f), V(0.07f, 0.06f, 0.06f), Denim)
             .Tube(Chest, V(-0.06f, 0.04f, 0.088f), V(-0.08f, 0.16f, 0.06f), 0.011f, 0.011f, Denim, 0.004f)
             .Tube(Chest, V(0.06f, 0.04f, 0.088f), V(0.08f, 0.16f, 0.06f), 0.011f, 0.011f, Denim, 0.004f)
             .Blob(Chest, V(-0.058f, 0.05f, 0.1f), V(0.01f, 0.01f, 0.008f), Gold, 0.002f)

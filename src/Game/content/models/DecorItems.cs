@@ -18,11 +18,63 @@ internal static class DecorItems
     // The eyes' centres on the head (head bone space) and the lenses' distance in front of the face.
     private const float EyeX = 0.056f, EyeY = 0.117f, LensZ = 0.158f;
 
-    /// <summary>The bridge resting on the nose and the arms back to the ears, added to a pair of lenses.</summary>
-    private static Model Spectacles(Model lenses, Color c) => lenses.On(Head,
-        Part.Box(V(0.03f, 0.008f, 0.008f), V(0, EyeY + 0.006f, 0.162f), c),
-        Part.Box(V(0.006f, 0.008f, 0.15f), V(-0.152f, EyeY + 0.01f, 0.075f), c, V(0, -12, 0)),
-        Part.Box(V(0.006f, 0.008f, 0.15f), V(0.152f, EyeY + 0.01f, 0.075f), c, V(0, 12, 0)));
+    /// <summary>The bridge resting on the nose and the arms back over the ears, added to a pair of lenses.</summary>
+    private static Model Spectacles(Model lenses, Color c)
+    {
+        lenses.On(Head, Part.Box(V(0.03f, 0.008f, 0.008f), V(0, EyeY + 0.006f, 0.162f), c));
+        var arm = Arm;
+        for (int i = 0; i + 1 < arm.Length; i++)
+        {
+            var (at, length, euler) = Segment(arm[i], arm[i + 1]);
+            lenses.Mirrored(Head, Part.Capsule(ArmWidth, length + ArmWidth, at, c, euler));
+        }
+        return lenses;
+    }
+
+    private const float ArmWidth = 0.007f;
+
+    /// <summary>
+    /// The left arm of a pair of glasses (head bone space), from the lens's outer edge back over the
+    /// ear, lying a few millimetres off the skin all the way: under any hair it stays hidden, and it
+    /// never stands off the head to come out through the hair's side.
+    /// </summary>
+    public static Vector3[] Arm => s_arm.Value;
+
+    private static readonly Lazy<Vector3[]> s_arm = new(() =>
+    {
+        const float clearance = 0.004f;
+        var points = new List<Vector3> { V(-0.1f, EyeY + 0.006f, LensZ - 0.004f) };
+        foreach (float z in new[] { 0.115f, 0.085f, 0.055f, 0.025f, 0.0f })
+        {
+            float t = 1f - z / 0.115f;
+            float y = EyeY + 0.006f + (0.148f - EyeY - 0.006f) * t * t;
+            points.Add(V(-OnSkin(y, z, clearance), y, z));
+        }
+        return points.ToArray();
+    });
+
+    /// <summary>How far out from the head's middle line the skin, plus <paramref name="clearance"/>, lies at height <paramref name="y"/> and depth <paramref name="z"/> (head space, left side).</summary>
+    private static float OnSkin(float y, float z, float clearance)
+    {
+        int head = BindPose.Index(Head);
+        float inside = 0f, outside = 0.3f;
+        for (int k = 0; k < 30; k++)
+        {
+            float x = (inside + outside) * 0.5f;
+            if (BodyShape.Distance(BindPose.ToRoot(head, V(-x, y, z))) < clearance) inside = x; else outside = x;
+        }
+        return outside;
+    }
+
+    /// <summary>A rod from <paramref name="a"/> to <paramref name="b"/>: its middle, length and the turn of a part's up axis onto it.</summary>
+    private static (Vector3 At, float Length, Vector3 Euler) Segment(Vector3 a, Vector3 b)
+    {
+        var dir = Vector3.Normalize(b - a);
+        var axis = Vector3.Cross(Vector3.UnitY, dir);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.UnitY, dir), -1f, 1f));
+        var turn = axis.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle);
+        return ((a + b) * 0.5f, Vector3.Distance(a, b), Mathx.ToEuler(turn));
+    }
 
     /// <summary>The decor items fitted to one head style, in catalogue order.</summary>
     public static List<Model> Build(HeadStyle head, int headIndex)

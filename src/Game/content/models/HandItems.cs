@@ -19,7 +19,7 @@ internal static class HandItems
 
         // 1 — red boxing gloves with white cuffs.
         list.Add(new Model("Hand_01_BoxingGloves").With(new Cloth("BoxingGloves", Red, 0.012f)
-            .Cover(HandL).Cover(LowerArmL, yMin: -0.23f, yMax: -0.17f)
+            .Cover(HandL).Cover(LowerArmL, yMin: -0.23f, yMax: -0.17f).Level(LowerArmL, -0.17f, top: true)
             .Blob(HandL, V(0, -0.06f, 0.005f), V(0.05f, 0.06f, 0.055f), Red, 0.03f, pair: true)
             .Stripe(LowerArmL, -0.23f, -0.16f, White)));
 
@@ -50,11 +50,11 @@ internal static class HandItems
         list.Add(pom);
 
         // 6 — a heart balloon on a string.
-        // It floats from the shoulder whatever the hand does, the string running down to the hand side.
+        // It floats from the shoulder whatever the hand does; its string runs to the hand, wherever that goes.
         list.Add(new Model("Hand_06_Balloon").On(Chest,
-            Part.Cyl(0.006f, 0.72f, V(-0.3f, 0.3f, -0.06f), White, V(0, 0, -8)),
             Part.Heart(0.3f, 0.16f, V(-0.35f, 0.8f, -0.06f), Red).Glow(0.15f))
-            .On(HandL, Part.Ring(0.06f, 0.2f, V(0, -0.01f, 0), White)));
+            .On(HandL, Part.Ring(0.06f, 0.2f, V(0, -0.01f, 0), White))
+            .Tied(HandL, V(0, -0.01f, 0), Chest, V(-0.35f, 0.7f, -0.06f), 0.011f, White));
 
         // 7 — a swirly lollipop.
         list.Add(new Model("Hand_07_Lollipop").On(HandR,

@@ -6,7 +6,11 @@ using static DressUpDance.RigBones;
 namespace DressUpDance;
 
 /// <summary>A head item and where its top ends (above the head joint), so decor can sit on it.</summary>
-public readonly record struct HeadStyle(Model Model, float Top, float Width);
+public readonly record struct HeadStyle(Model Model, float Top, float Width)
+{
+    /// <summary>The hairstyle it is worn with (none under a helmet without hair).</summary>
+    public Hair? Hair => HeadItems.HairOf(Model);
+}
 
 /// <summary>Head slot: hair styles, hats, a crown, helmets. Item 0 is plain short hair.</summary>
 internal static class HeadItems
@@ -19,7 +23,20 @@ internal static class HeadItems
     /// <summary>Short hair (shared by the hats worn over it).</summary>
     private static Model Cap(string name, Color hair, bool fringe = true) => Styled(name, hair, fringe ? s_short : s_shortSwept);
 
-    private static Model Styled(string name, Color color, Hair hair) => new Model(name).On(Head, Part.Made(hair, color, shadow: false));
+    private static Model Styled(string name, Color color, Hair hair)
+    {
+        var model = new Model(name).On(Head, Part.Made(hair, color, shadow: false));
+        lock (s_hairs) s_hairs[model] = hair;
+        return model;
+    }
+
+    private static readonly Dictionary<Model, Hair> s_hairs = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The hairstyle of a head item's model, if it has one.</summary>
+    public static Hair? HairOf(Model model)
+    {
+        lock (s_hairs) return s_hairs.GetValueOrDefault(model);
+    }
 
     public static List<HeadStyle> Build()
     {
@@ -62,7 +79,7 @@ internal static class HeadItems
             Part.Box(V(0.24f, 0.015f, 0.16f), V(0, 0.2f, 0.2f), Blue, V(-8, 0, 0)),
             Part.Ball(0.035f, V(0, 0.39f, 0), White)), 0.4f, 0.16f));
 
-        // 7 — golden crown with jewels on long brown hair.
+        // 7 — golden crown with jewels on short brown hair.
         var crown = Cap("Head_07_Crown", HairBrown).On(Head,
             Part.Cyl(V(0.3f, 0.07f, 0.3f), V(0, 0.33f, 0), Gold).Glow(0.15f));
         for (int i = 0; i < 6; i++)
@@ -74,9 +91,10 @@ internal static class HeadItems
         }
         list.Add(new(crown, 0.46f, 0.14f));
 
-        // 8 — space helmet: a glass bubble with a white collar and antenna.
-        list.Add(new(new Model("Head_08_SpaceHelmet").On(Head,
-            Part.Ball(V(0.46f, 0.46f, 0.46f), V(0, 0.15f, 0), Glass with { A = 0.45f }),
+        // 8 — space helmet: a glass bubble over short swept hair, with a white collar and antenna.
+        list.Add(new(Cap("Head_08_SpaceHelmet", HairBlond, fringe: false).On(Head,
+            // Clear enough that her face reads through it.
+            Part.Ball(V(0.46f, 0.46f, 0.46f), V(0, 0.15f, 0), Glass with { A = 0.28f }),
             Part.Ring(0.4f, 0.25f, V(0, -0.06f, 0), White),
             Part.Cyl(0.015f, 0.14f, V(0.1f, 0.42f, 0), Silver, V(0, 0, -15)),
             Part.Ball(0.045f, V(0.12f, 0.5f, 0), Red).Glow(0.6f)), 0.52f, 0.2f));

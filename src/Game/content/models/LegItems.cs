@@ -18,19 +18,20 @@ internal static class LegItems
 
     /// <summary>Trousers from the waist down to <paramref name="hem"/> on the lower leg (lower-leg space; 0 the knee).</summary>
     private static Cloth Trousers(string name, Color c, float hem = -0.33f, float thickness = 0.009f)
-        => new Cloth(name, c, thickness).Cover(Hips, yMax: Waist).Cover(UpperLegL).Cover(LowerLegL, yMin: hem);
+        => new Cloth(name, c, thickness).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Cover(UpperLegL).Cover(LowerLegL, yMin: hem);
 
     /// <summary>Shorts from the waist down to <paramref name="hem"/> on the thigh (upper-leg space).</summary>
     private static Cloth Shorts(string name, Color c, float hem = -0.17f)
-        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Cover(UpperLegL, yMin: hem);
+        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Cover(UpperLegL, yMin: hem);
 
-    /// <summary>A skirt: the hips to the waist and a bell down to <paramref name="bottom"/> (hips space).</summary>
+    /// <summary>A skirt: the hips to the waist and a bell down to <paramref name="bottom"/> (hips space), starting inside the waistband so that a top or a dress over it covers it.</summary>
     private static Cloth Skirt(string name, Color c, float bottom, float flare)
-        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Flare(Waist - 0.01f, bottom, 0.148f, flare);
+        => new Cloth(name, c, 0.01f).Cover(Hips, yMax: Waist).Level(Hips, Waist, top: true, Spine).Flare(Waist - 0.01f, bottom, 0.132f, flare);
 
     /// <summary>Shoes over the feet up to <paramref name="height"/> above the ankle, with a sole of another colour.</summary>
     private static Cloth Shoes(string name, Color c, Color sole, float height = 0.03f, float thickness = 0.012f)
-        => new Cloth(name, c, thickness).Cover(FootL).Cover(LowerLegL, yMax: -LowerLegLength + height).Stripe(FootL, -0.08f, -0.03f, sole);
+        => new Cloth(name, c, thickness).Cover(FootL).Cover(LowerLegL, yMax: -LowerLegLength + height)
+            .Level(LowerLegL, -LowerLegLength + height, top: true).Stripe(FootL, -0.08f, -0.03f, sole);
 
     public static List<Model> Build()
     {
@@ -72,8 +73,8 @@ internal static class LegItems
                 .Tube(LowerLegL, V(0, -0.12f, 0), V(0, -0.33f, 0.005f), 0.045f, 0.085f, Orange, 0.04f, pair: true))
             .With(Shoes("Platforms", White, Pink, 0.0f, 0.02f)));
 
-        // 8 — dark jeans tucked into tall tan cowboy boots with a gold star.
-        list.Add(new Model("Leg_08_CowboyBoots").With(Trousers("Jeans", Navy, -0.2f, 0.009f))
+        // 8 — white jeans tucked into tall tan cowboy boots with a gold star.
+        list.Add(new Model("Leg_08_CowboyBoots").With(Trousers("WhiteJeans", Cream, -0.2f, 0.009f))
             .With(Shoes("CowboyBoots", Wood, Brown, 0.2f, 0.016f).Stripe(LowerLegL, -0.2f, -0.14f, Brown))
             .Mirrored(LowerLegL, Part.Star(0.045f, 0.012f, V(0, -0.22f, 0.052f), Gold).Glow(0.3f)));
 

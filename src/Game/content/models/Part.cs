@@ -58,6 +58,7 @@ public sealed class Model
 {
     private readonly List<(string Bone, Part Part)> _parts = new();
     private readonly List<Cloth> _cloths = new();
+    private readonly List<Tie> _ties = new();
 
     public Model(string name) => Name = name;
 
@@ -65,6 +66,19 @@ public sealed class Model
     public IReadOnlyList<(string Bone, Part Part)> Parts => _parts;
     /// <summary>Garments made from the body's surface and skinned with it.</summary>
     public IReadOnlyList<Cloth> Cloths => _cloths;
+
+    /// <summary>A rod (a string, a chain) between a point on one bone and a point on another, laid anew every frame.</summary>
+    public readonly record struct Tie(string BoneA, Vector3 A, string BoneB, Vector3 B, float Width, Color Color);
+
+    /// <summary>Rods re-laid between two bones every frame.</summary>
+    public IReadOnlyList<Tie> Ties => _ties;
+
+    /// <summary>A rod of <paramref name="width"/> from <paramref name="a"/> on <paramref name="boneA"/> to <paramref name="b"/> on <paramref name="boneB"/>, however the two move.</summary>
+    public Model Tied(string boneA, Vector3 a, string boneB, Vector3 b, float width, Color color)
+    {
+        _ties.Add(new Tie(boneA, a, boneB, b, width, color));
+        return this;
+    }
 
     public Model With(Cloth cloth)
     {

@@ -22,6 +22,13 @@ public sealed class WornItem : Component
     public List<Transform> bones = new();
     public List<Vector3> offsetPositions = new();
     public List<Quaternion> offsetRotations = new();
+    /// <summary>Rods between two bones (a balloon's string): each rod, its two bones and the points on them, and its width.</summary>
+    public List<Transform> rods = new();
+    public List<Transform> rodBonesA = new();
+    public List<Transform> rodBonesB = new();
+    public List<Vector3> rodPointsA = new();
+    public List<Vector3> rodPointsB = new();
+    public List<float> rodWidths = new();
 
     public void Add(Transform part, Transform bone, Vector3 position, Quaternion rotation)
     {
@@ -58,6 +65,27 @@ public sealed class WornItem : Component
             go.Transform.SetParent(Transform, false);
             PartRenderer.Attach(go, part);
             Add(go.Transform, bone, part.Position, Mathx.Euler(part.Euler));
+        }
+        var ties = model.Ties;
+        for (int i = 0; i < ties.Count; i++)
+        {
+            var tie = ties[i];
+            var a = rigRoot.FindDeep(tie.BoneA);
+            var b = rigRoot.FindDeep(tie.BoneB);
+            if (a == null || b == null)
+            {
+                Log.Warning($"item {model.Name}: the dancer has no bone {(a == null ? tie.BoneA : tie.BoneB)}; its rod is left out");
+                continue;
+            }
+            var go = new GameObject($"{model.Name}_rod{i}");
+            go.Transform.SetParent(Transform, false);
+            PartRenderer.Attach(go, Part.Cyl(tie.Width, 1f, Vector3.Zero, tie.Color));
+            rods.Add(go.Transform);
+            rodBonesA.Add(a);
+            rodBonesB.Add(b);
+            rodPointsA.Add(tie.A);
+            rodPointsB.Add(tie.B);
+            rodWidths.Add(tie.Width);
         }
         var cloths = model.Cloths;
         for (int i = 0; i < cloths.Count; i++)
@@ -120,17 +148,44 @@ public sealed class WornItem : Component
             if (!ReferenceEquals(bone, placed))
             {
                 placed = bone;
-                pos = Vector3.Zero;
-                rot = Quaternion.Identity;
-                for (var t = bone; t != null && t != rigRoot; t = t.Parent)
-                {
-                    // Fold one more parent into the placement: p' = local + R_local · p, q' = R_local ∘ q.
-                    pos = t.LocalPosition + Vector3.Transform(pos, t.LocalRotation);
-                    rot = Quaternion.Concatenate(rot, t.LocalRotation);
-                }
+                Placement(bone, out pos, out rot);
             }
             part.LocalPosition = pos + Vector3.Transform(offsetPositions[i], rot);
             part.LocalRotation = Quaternion.Concatenate(offsetRotations[i], rot);
+        }
+        for (int i = 0; i < rods.Count; i++)
+        {
+            var rod = rods[i];
+            if (rod == null || rodBonesA[i] == null || rodBonesB[i] == null) continue;
+            Placement(rodBonesA[i], out var posA, out var rotA);
+            Placement(rodBonesB[i], out var posB, out var rotB);
+            var a = posA + Vector3.Transform(rodPointsA[i], rotA);
+            var b = posB + Vector3.Transform(rodPointsB[i], rotB);
+            var along = b - a;
+            float length = along.Length();
+            if (length < 1e-5f) continue;
+            // A cylinder's height runs along its up axis: turned onto the line, stretched to its length.
+            var dir = along / length;
+            var axis = Vector3.Cross(Vector3.UnitY, dir);
+            float sin = axis.Length();
+            rod.LocalRotation = sin < 1e-6f
+                ? (dir.Y > 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI))
+                : Quaternion.CreateFromAxisAngle(axis / sin, MathF.Atan2(sin, dir.Y));
+            rod.LocalPosition = (a + b) * 0.5f;
+            rod.LocalScale = new Vector3(rodWidths[i], length, rodWidths[i]);
+        }
+    }
+
+    /// <summary>A bone's placement relative to the rig root.</summary>
+    private void Placement(Transform bone, out Vector3 pos, out Quaternion rot)
+    {
+        pos = Vector3.Zero;
+        rot = Quaternion.Identity;
+        for (var t = bone; t != null && t != rigRoot; t = t.Parent)
+        {
+            // Fold one more parent into the placement: p' = local + R_local · p, q' = R_local ∘ q.
+            pos = t.LocalPosition + Vector3.Transform(pos, t.LocalRotation);
+            rot = Quaternion.Concatenate(rot, t.LocalRotation);
         }
     }
 }
