@@ -55,7 +55,7 @@ internal static class UICollectionTemplate
         var badge = Picture("Count", bar.Transform, WinArt.RoundFace(110), HotPink, Right, new Vector2(110), new Vector2(-90, 0));
         var count = badge.GameObject.AddComponent<CountLabel>();
         count.list = grid;
-        count.label = Label("Text", badge.Transform, "0", 54, Color.White, Center, new Vector2(100, 90), new Vector2(0, 4), outline: true, fit: TextFit.OneLine);
+        count.label = Label("Text", badge.Transform, "0", 54, Color.White, Center, new Vector2(100, 90), new Vector2(0, 4), outline: true, fit: TextFit.ShrinkOneLine);
 
         var empty = Label("EmptyHint", h, "Finish a look to add it here!", 54, Color.White, Center, new Vector2(960, 200), new Vector2(0, 0), outline: true, fit: TextFit.OneLine);
         empty.GameObject.AddComponent<EmptyHint>().list = crt;

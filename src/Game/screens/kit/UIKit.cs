@@ -78,8 +78,8 @@ public static partial class UIKit
         text.Color = color;
         text.Bold = bold;
         text.RaycastTarget = false;
-        text.WordWrap = fit != TextFit.OneLine;
-        if (fit == TextFit.Shrink)
+        text.WordWrap = fit is TextFit.Shrink or TextFit.Wrap;
+        if (fit is TextFit.Shrink or TextFit.ShrinkOneLine)
         {
             text.BestFit = true;
             text.MinFontSize = Math.Max(10, fontSize / 2);
@@ -190,4 +190,6 @@ public enum TextFit
     Wrap,
     /// <summary>One line at its size.</summary>
     OneLine,
+    /// <summary>One line, shrinking down to half its size until it fits (counts that grow by digits).</summary>
+    ShrinkOneLine,
 }
