@@ -31,6 +31,8 @@ internal sealed class UIStream
     // Whether a frame shows a texture a camera draws into; the frame before the first counts as one that does.
     private bool _live = true, _beforeLive = true;
     private int _clipX, _clipY, _clipWidth = -1, _clipHeight;
+    // The comparison with the frame before, made once per recording when first asked (0: not yet made).
+    private sbyte _same;
 
     /// <summary>Starts a frame's recording (the last one is kept to compare with).</summary>
     public void Begin()
@@ -43,6 +45,7 @@ internal sealed class UIStream
         _vertexCount = _batchCount = 0;
         _live = false;
         _clipWidth = -1;
+        _same = 0;
     }
 
     /// <summary>Clips what follows to a window rectangle.</summary>
@@ -54,6 +57,7 @@ internal sealed class UIStream
     public void Start(DrawMode mode, uint texture, int textureVersion, bool live, Raylib_cs.Color c)
     {
         _live |= live;
+        _same = 0;
         if (_batchCount == _batches.Length) Array.Resize(ref _batches, _batches.Length * 2);
         _batches[_batchCount++] = new Batch
         {
@@ -67,10 +71,23 @@ internal sealed class UIStream
         if (_vertexCount == _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
         _vertices[_vertexCount++] = new Vertex { X = x, Y = y, U = u, V = v };
         _batches[_batchCount - 1].Count++;
+        _same = 0;
     }
 
-    /// <summary>True when this frame's interface is exactly the one of the frame before and shows no texture a camera draws into.</summary>
-    public bool SameAsBefore =>
+    /// <summary>
+    /// True when this frame's interface is exactly the one of the frame before and shows no texture a
+    /// camera draws into. The frame is compared once, however often this is asked.
+    /// </summary>
+    public bool SameAsBefore
+    {
+        get
+        {
+            if (_same == 0) _same = Compare() ? (sbyte)1 : (sbyte)-1;
+            return _same > 0;
+        }
+    }
+
+    private bool Compare() =>
         !_live && !_beforeLive && _vertexCount == _beforeVertexCount && _batchCount == _beforeBatchCount
         && Bytes(_vertices, _vertexCount).SequenceEqual(Bytes(_before, _vertexCount))
         && Bytes(_batches, _batchCount).SequenceEqual(Bytes(_beforeBatches, _batchCount));
