@@ -9,24 +9,22 @@ internal static partial class Framebuffers
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
 
     /// <summary>Copies <paramref name="w"/>×<paramref name="h"/> pixels from the bottom-left of <paramref name="from"/> to the rectangle at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="to"/>.</summary>
-    public static void Copy(uint from, uint to, int w, int h, int x, int y, int dw, int dh, int mask)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, from);
-        Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(0, 0, w, h, x, y, x + dw, y + dh, mask);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-    }
+    public static void Copy(uint from, uint to, int w, int h, int x, int y, int dw, int dh, int mask) =>
+        Blit(from, to, 0, 0, w, h, x, y, x + dw, y + dh, mask);
 
     /// <summary>Copies the same rectangle (pixels from the bottom-left) from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static void CopyRect(uint from, uint to, int x, int y, int w, int h)
     {
-        if (w <= 0 || h <= 0) return;
+        if (w > 0 && h > 0) Blit(from, to, x, y, x + w, y + h, x, y, x + w, y + h, ColorOnly);
+    }
+
+    // Corners, not sizes, on both sides, as glBlitFramebuffer takes them.
+    private static void Blit(uint from, uint to, int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, to);
-        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, ColorOnly);
+        BlitFramebuffer(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, mask);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }
