@@ -109,15 +109,12 @@ public sealed partial class Couple
     {
         var d1 = m_bodyCharater_Player1.Transform;
         var d2 = m_bodyCharater_Player2.Transform;
-        if (_battleEnded)
-        {
-            d1.KillTweens();
-            d2.KillTweens();
-        }
         d1.Position = battlePoint1.Position;
         d2.Position = battlePoint2.Position;
         if (_battleEnded)
         {
+            d1.KillTweens();
+            d2.KillTweens();
             FacedFront(m_animator_Player1, d1);
             FacedFront(m_animator_Player2, d2);
             return;

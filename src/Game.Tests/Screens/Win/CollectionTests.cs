@@ -4,8 +4,13 @@ using Xunit;
 namespace DressUpDance.Tests.Win;
 
 /// <summary>The collection: one entry per single-mode win, pictured with one shared model in cells built only while in view; opened over the win screen and from home.</summary>
-public class CollectionTests
+public class CollectionTests : IDisposable
 {
+    // Each test pictures through its own backend; the one before is put back after it.
+    private readonly IRenderBackend _saved = RenderBackend.Current;
+
+    public void Dispose() => RenderBackend.Current = _saved;
+
     private static PlayerCollectionData Outfit(int head, int hand, int leg, int decor, int body, int cost) => new()
     {
         DataItemHead = head, DataItemHand = hand, DataItemLeg = leg, DataItemDecor = decor, DataItemBody = body, CostPlayer = cost,
@@ -78,22 +83,17 @@ public class CollectionTests
     public void Every_picture_shows_the_whole_model_from_the_first_on()
     {
         var backend = new LeftOutBackend();
-        var saved = RenderBackend.Current;
         RenderBackend.Current = backend;
-        try
-        {
-            using var s = new WinStage();
-            s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
-            s.Record.playerCollectionData.Add(Outfit(2, 0, 3, 0, 2, 700));
-            var ui = GameUI.Instance.Get<UICollection>()!;
-            ui.Show();
-            RunUntil(s.Host, () => backend.Drawn >= 2);
-            s.Host.RunFrames(4);
-            Assert.Equal(2, backend.Drawn);
-            Assert.Empty(backend.LeftOut);
-            Assert.Contains(ui.model.GameObject.GetComponentsInChildren<MeshRenderer>(false), r => r.GameObject.Name == "Skin");
-        }
-        finally { RenderBackend.Current = saved; }
+        using var s = new WinStage();
+        s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
+        s.Record.playerCollectionData.Add(Outfit(2, 0, 3, 0, 2, 700));
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        RunUntil(s.Host, () => backend.Drawn >= 2);
+        s.Host.RunFrames(4);
+        Assert.Equal(2, backend.Drawn);
+        Assert.Empty(backend.LeftOut);
+        Assert.Contains(ui.model.GameObject.GetComponentsInChildren<MeshRenderer>(false), r => r.GameObject.Name == "Skin");
     }
 
     /// <summary>At each picture, lists the switched-on renderers of the subject that have no mesh yet.</summary>
@@ -116,18 +116,13 @@ public class CollectionTests
     /// <summary>Runs <paramref name="test"/> on a win stage whose collection holds <paramref name="outfit"/>, pictured through <paramref name="backend"/> (shown and pictured first).</summary>
     private static void Pictured(MeshlessBackend backend, PlayerCollectionData outfit, Action<WinStage, UICollection> test)
     {
-        var saved = RenderBackend.Current;
         RenderBackend.Current = backend;
-        try
-        {
-            using var s = new WinStage();
-            s.Record.playerCollectionData.Add(outfit);
-            var ui = GameUI.Instance.Get<UICollection>()!;
-            ui.Show();
-            RunUntil(s.Host, () => backend.Drawn >= 1);
-            test(s, ui);
-        }
-        finally { RenderBackend.Current = saved; }
+        using var s = new WinStage();
+        s.Record.playerCollectionData.Add(outfit);
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        RunUntil(s.Host, () => backend.Drawn >= 1);
+        test(s, ui);
     }
 
     /// <summary>An outfit whose garments and hair are still being made is pictured once they are on, never without them.</summary>
@@ -169,21 +164,16 @@ public class CollectionTests
     {
         Assert.Equal((width, height), CollectionPictures.SizeFor(scale));
         var backend = new CountingBackend { ReferenceScale = scale };
-        var saved = RenderBackend.Current;
         RenderBackend.Current = backend;
-        try
-        {
-            using var s = new WinStage();
-            s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
-            var ui = GameUI.Instance.Get<UICollection>()!;
-            ui.Show();
-            RunUntil(s.Host, () => backend.Drawn >= 1);
-            s.Host.RunFrames(3);
-            var picture = ui.Entries[0].portrait.Texture!;
-            Assert.Equal((width, height), (picture.Width, picture.Height));
-            Assert.Equal(1, backend.Drawn);
-        }
-        finally { RenderBackend.Current = saved; }
+        using var s = new WinStage();
+        s.Record.playerCollectionData.Add(Outfit(1, 1, 1, 1, 1, 500));
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        RunUntil(s.Host, () => backend.Drawn >= 1);
+        s.Host.RunFrames(3);
+        var picture = ui.Entries[0].portrait.Texture!;
+        Assert.Equal((width, height), (picture.Width, picture.Height));
+        Assert.Equal(1, backend.Drawn);
     }
 
     [Fact]
@@ -221,50 +211,45 @@ public class CollectionTests
     public void A_large_collection_builds_only_the_cells_in_view_and_scrolling_shows_the_right_entries_in_them()
     {
         var backend = new CountingBackend();
-        var saved = RenderBackend.Current;
         RenderBackend.Current = backend;
-        try
+        using var s = new WinStage();
+        const int N = 10_000;
+        for (int i = 0; i < N; i++) s.Record.playerCollectionData.Add(Outfit(i % 5, i % 3, i % 4, i % 2, i % 6, i));
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        s.Host.RunFrames(10);
+        int cells = ui.Entries.Count;
+        Assert.InRange(cells, 4, 16);
+        Assert.Equal(cells, ui.spawnPlayerCollection.ChildCount);
+        Assert.Equal(N.ToString(), ui.GameObject.GetComponentsInChildren<CountLabel>(true)[0].label.Value);
+        // The content is as tall as every entry's row.
+        Assert.True(ui.spawnPlayerCollection.SizeDelta.Y > N / 2 * ui.grid.RowPitch - 1);
+
+        foreach (int row in new[] { 0, 1, 37, 2500, N / 2 - 1, 999_999 })
         {
-            using var s = new WinStage();
-            const int N = 10_000;
-            for (int i = 0; i < N; i++) s.Record.playerCollectionData.Add(Outfit(i % 5, i % 3, i % 4, i % 2, i % 6, i));
-            var ui = GameUI.Instance.Get<UICollection>()!;
-            ui.Show();
-            s.Host.RunFrames(10);
-            int cells = ui.Entries.Count;
-            Assert.InRange(cells, 4, 16);
-            Assert.Equal(cells, ui.spawnPlayerCollection.ChildCount);
-            Assert.Equal(N.ToString(), ui.GameObject.GetComponentsInChildren<CountLabel>(true)[0].label.Value);
-            // The content is as tall as every entry's row.
-            Assert.True(ui.spawnPlayerCollection.SizeDelta.Y > N / 2 * ui.grid.RowPitch - 1);
-
-            foreach (int row in new[] { 0, 1, 37, 2500, N / 2 - 1, 999_999 })
+            ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + row * ui.grid.RowPitch + 1);
+            s.Host.RunFrames(cells / UICollection.PicturesPerFrame + 2);
+            RunUntil(s.Host, () => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null));
+            int first = Math.Min(row, N / 2 - cells / 2) * 2;
+            var shown = ui.Entries.Where(e => e.GameObject.ActiveSelf).OrderBy(e => e.Index).ToList();
+            Assert.Equal(first, shown[0].Index);
+            foreach (var e in shown)
             {
-                ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + row * ui.grid.RowPitch + 1);
-                s.Host.RunFrames(cells / UICollection.PicturesPerFrame + 2);
-                RunUntil(s.Host, () => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null));
-                int first = Math.Min(row, N / 2 - cells / 2) * 2;
-                var shown = ui.Entries.Where(e => e.GameObject.ActiveSelf).OrderBy(e => e.Index).ToList();
-                Assert.Equal(first, shown[0].Index);
-                foreach (var e in shown)
-                {
-                    var o = s.Record.playerCollectionData[e.Index];
-                    Assert.Equal(CollectionOutfit.Of(o), e.Outfit);
-                    Assert.Equal(o.CostPlayer.ToString(), e.costPlayer.Value);
-                    // The cell sits at its entry's place in the grid.
-                    Assert.Equal(-ui.grid.padding - ui.grid.cellSize.Y / 2 - e.Index / 2 * ui.grid.RowPitch, e.RectTransform!.AnchoredPosition.Y, 1);
-                    Assert.NotNull(e.portrait.Texture);
-                }
+                var o = s.Record.playerCollectionData[e.Index];
+                Assert.Equal(CollectionOutfit.Of(o), e.Outfit);
+                Assert.Equal(o.CostPlayer.ToString(), e.costPlayer.Value);
+                // The cell sits at its entry's place in the grid.
+                Assert.Equal(-ui.grid.padding - ui.grid.cellSize.Y / 2 - e.Index / 2 * ui.grid.RowPitch, e.RectTransform!.AnchoredPosition.Y, 1);
+                Assert.NotNull(e.portrait.Texture);
             }
-            // Pictures of equal outfits are shared and only a few are kept.
-            Assert.InRange(ui.Pictures!.Count, 1, cells + 4);
-            Assert.True(backend.Drawn - backend.Released <= cells + 4, $"{backend.Drawn} drawn, {backend.Released} freed");
-
-            ui.Hide();
-            s.Host.RunFrames(2);
-            Assert.Equal(backend.Drawn, backend.Released); // nothing kept after the visit
         }
-        finally { RenderBackend.Current = saved; }
+        // Pictures of equal outfits are shared and only a few are kept.
+        Assert.InRange(ui.Pictures!.Count, 1, cells + 4);
+        Assert.True(backend.Drawn - backend.Released <= cells + 4, $"{backend.Drawn} drawn, {backend.Released} freed");
+
+        ui.Hide();
+        s.Host.RunFrames(2);
+        Assert.Equal(backend.Drawn, backend.Released); // nothing kept after the visit
     }
 
     [Fact]
