@@ -50,4 +50,20 @@ public class DancerBuildTests : IDisposable
         var expected = hand.TransformPoint(part.offsetPositions[right]);
         Assert.True(Vector3.Distance(expected, part.parts[right].Position) < 1e-3f);
     }
+
+    [Fact]
+    public void A_balloon_taken_down_and_shown_again_has_one_string()
+    {
+        var d = DancerBuilder.Build("Dancer");
+        var balloon = d.Hand[6];
+        d.Hand[0].SetActive(false);
+        balloon.SetActive(true);
+        var item = balloon.GetComponent<WornItem>()!;
+        Assert.Single(item.rods);
+        item.Unbuild();
+        item.EnsureBuilt();
+        item.Follow();
+        Assert.Single(item.rods);
+        Assert.All(item.rods, r => Assert.True(r.GameObject.IsAlive));
+    }
 }

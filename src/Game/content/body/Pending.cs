@@ -58,12 +58,21 @@ public sealed class Pending : Component
     /// </summary>
     public static bool TryFinishAll(GameObject root)
     {
-        var pending = root.GetComponentsInChildren<Pending>(true);
-        foreach (var p in pending)
-            if (p._task is { IsCompleted: false }) return false;
-        foreach (var p in pending) p.Finish();
-        return true;
+        // Asked every frame while a picture waits for its meshes: the list is kept, not made anew.
+        var pending = s_found;
+        pending.Clear();
+        root.GetComponentsInChildren(pending, includeInactive: true);
+        try
+        {
+            for (int i = 0; i < pending.Count; i++)
+                if (pending[i]._task is { IsCompleted: false }) return false;
+            for (int i = 0; i < pending.Count; i++) pending[i].Finish();
+            return true;
+        }
+        finally { pending.Clear(); }
     }
+
+    private static readonly List<Pending> s_found = new();
 
     /// <summary>Finishes every pending part below <paramref name="root"/> (shown or not).</summary>
     public static void FinishAll(GameObject root)

@@ -60,6 +60,7 @@ internal sealed class IconStudio : IDisposable
     }
 
     private static readonly string[] s_skinObjects = { "Skin", "Face" };
+    private static readonly List<WornItem> s_worn = new();
 
     /// <summary>
     /// Puts one item object of the studio dancer on for its picture (with the head it belongs to,
@@ -75,11 +76,15 @@ internal sealed class IconStudio : IDisposable
             var parent = item.Transform.Parent?.GameObject;
             if (parent != null && parent != _dancer.Root) parent.SetActive(true);
             item.SetActive(true);
-            foreach (var w in item.GetComponentsInChildren<WornItem>(false))
+            // Asked every frame while the item waits for its meshes: the list is kept, not made anew.
+            s_worn.Clear();
+            item.GetComponentsInChildren(s_worn);
+            foreach (var w in s_worn)
             {
                 w.EnsureBuilt();
                 w.Follow();
             }
+            s_worn.Clear();
             // Without a backend that draws, the picture stays blank: nothing need wait for meshes.
             return !RenderBackend.DrawsPictures || Pending.TryFinishAll(_dancer.Root);
         }

@@ -141,8 +141,10 @@ internal static class ItemPictures
     private static void MakeAhead(Job job)
     {
         if (ModelOf(job) is not { } model) return;
-        foreach (var (_, part) in model.Parts) _ = part.Custom?.MeshTask;
-        foreach (var c in model.Cloths) _ = c.MeshTask;
+        var parts = model.Parts;
+        for (int i = 0; i < parts.Count; i++) _ = parts[i].Part.Custom?.MeshTask;
+        var cloths = model.Cloths;
+        for (int i = 0; i < cloths.Count; i++) _ = cloths[i].MeshTask;
     }
 
     private static Texture2D DrawWaiting(int size)

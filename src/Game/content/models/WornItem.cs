@@ -112,6 +112,12 @@ public sealed class WornItem : Component
         bones.Clear();
         offsetPositions.Clear();
         offsetRotations.Clear();
+        rods.Clear();
+        rodBonesA.Clear();
+        rodBonesB.Clear();
+        rodPointsA.Clear();
+        rodPointsB.Clear();
+        rodWidths.Clear();
     }
 
     /// <summary>
