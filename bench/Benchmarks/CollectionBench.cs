@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using DanceEngine;
 using DanceEngine.Raylib;
+using DressUpDance.Tests;
 
 namespace DressUpDance.Bench;
 
@@ -12,6 +13,20 @@ namespace DressUpDance.Bench;
 /// </summary>
 internal static class CollectionBench
 {
+    public const string OnlyOption = "--collection";
+
+    /// <summary>Only the collection's figures (<c>--collection</c>).</summary>
+    public static bool Only;
+
+    /// <summary>The collection alone: the game booted to the dress-up screen, its window opened, the collection measured.</summary>
+    public static IEnumerable<Figure> RunAlone()
+    {
+        using var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
+        new GameDriver(game).ToDressUp();
+        using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
+        return Run(window).ToList();
+    }
+
     public static IEnumerable<Figure> Run(DesktopHost window)
     {
         var figures = new List<Figure>();

@@ -8,7 +8,7 @@ namespace DressUpDance.Bench;
 /// fewer frames (a smoke run, not figures to quote); <c>--window-frames</c> measures only the frames
 /// drawn in the window (the game's screens, the bare loop, the collection), not the app's own runs;
 /// <c>--start-only</c> measures only the app's start-up and the peak memory of its first play (run it
-/// on a display, e.g. under xvfb-run).
+/// on a display, e.g. under xvfb-run); <c>--collection</c> measures only the collection screen in the window.
 /// </summary>
 public static class Program
 {
@@ -30,6 +30,7 @@ public static class Program
         GameBench.Trace = args.Contains("--alloc-trace");
         WindowBench.FramesOnly = args.Contains("--window-frames");
         AppRuns.StartOnly = args.Contains("--start-only");
+        CollectionBench.Only = args.Contains(CollectionBench.OnlyOption);
         var settings = quick ? new BenchSettings(200, 0.2, 500) : new BenchSettings(1200, 2.0, 6000);
         if (args.Contains(WindowBench.ChildMode)) return WindowBench.Child(settings);
 #if DEBUG
@@ -37,6 +38,7 @@ public static class Program
 #endif
         var figures = new List<Figure>();
         if (AppRuns.StartOnly) figures.AddRange(new AppRuns().Measure());
+        else if (CollectionBench.Only) figures.AddRange(new WindowBench().Run(settings));
         else foreach (var c in s_cases) figures.AddRange(c.Run(settings));
 
         int w0 = Math.Max(6, figures.Max(f => f.Name.Length)), w1 = Math.Max(5, figures.Max(f => f.ValueText.Length)), w2 = Math.Max(4, figures.Max(f => f.GoalText.Length));

@@ -46,6 +46,7 @@ public sealed class WindowBench : IBenchmark
             psi.ArgumentList.Add(a);
         if (settings.MeasuredFrames < 1000) psi.ArgumentList.Add("--quick");
         if (FramesOnly) psi.ArgumentList.Add("--window-frames");
+        if (CollectionBench.Only) psi.ArgumentList.Add(CollectionBench.OnlyOption);
         using var p = Process.Start(psi)!;
         var err = p.StandardError.ReadToEndAsync();
         var figures = new List<Figure>();
@@ -68,6 +69,7 @@ public sealed class WindowBench : IBenchmark
 
     private IEnumerable<Figure> RunHere(BenchSettings settings)
     {
+        if (CollectionBench.Only) return CollectionBench.RunAlone();
         var figures = new List<Figure>();
         figures.AddRange(WindowFrames(settings));
         if (!FramesOnly) figures.AddRange(new AppRuns().Measure());

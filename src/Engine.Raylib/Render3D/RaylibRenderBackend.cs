@@ -59,6 +59,20 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         _renderer.DrawView(camera.GameObject.Scene, camera, subject, 0, 0, target.Width, target.Height, RaylibTextures.Target(target));
     }
 
+    /// <summary>
+    /// Triangles a picture drawn in parts draws per call on a software rasteriser, whose calling
+    /// thread shades every vertex (a dressed dancer has 50,000 to 80,000); a GPU draws it whole.
+    /// </summary>
+    public const int SoftwarePartTriangles = 24_000;
+
+    public bool RenderIntoPart(DanceEngine.Texture2D target, Camera camera, GameObject subject, ref int drawn)
+    {
+        if (!target.IsRenderTarget || !RL.IsWindowReady()) { drawn = 1; return true; }
+        SkinningSystem.DeformAll(camera.GameObject.Scene);
+        int budget = _renderer.SoftwareRenderer ? SoftwarePartTriangles : int.MaxValue;
+        return _renderer.DrawViewPart(camera.GameObject.Scene, camera, subject, RaylibTextures.Target(target), target.Width, target.Height, ref drawn, budget);
+    }
+
     public void Release(DanceEngine.Texture2D texture) => RaylibTextures.Release(texture);
 
     public void Release(Mesh mesh) => RaylibMeshes.Release(mesh);

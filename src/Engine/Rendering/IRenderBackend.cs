@@ -26,6 +26,20 @@ public interface IRenderBackend
     /// </summary>
     void RenderInto(Texture2D target, Camera camera, GameObject? subject) { }
 
+    /// <summary>
+    /// As <see cref="RenderInto"/>, spread over several calls where a picture is dear to draw (a
+    /// software rasteriser shades every vertex on the calling thread): each call draws the next
+    /// part, <paramref name="drawn"/> carrying how far it got (0 starts the picture; the backend's own
+    /// count after that). The subject and
+    /// the camera must stand still until it is whole. True once it is whole.
+    /// </summary>
+    bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn)
+    {
+        RenderInto(target, camera, subject);
+        drawn = 1;
+        return true;
+    }
+
     /// <summary>Frees the GPU copy of <paramref name="texture"/> now (a texture no longer shown).</summary>
     void Release(Texture2D texture) { }
 
@@ -57,6 +71,8 @@ public static class RenderBackend
         => s_current.RenderToTexture(camera, null, width, height);
 
     public static void RenderInto(Texture2D target, Camera camera, GameObject? subject) => s_current.RenderInto(target, camera, subject);
+
+    public static bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn) => s_current.RenderIntoPart(target, camera, subject, ref drawn);
 
     public static void Release(Texture2D texture) => s_current.Release(texture);
 

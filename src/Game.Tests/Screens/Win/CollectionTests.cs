@@ -176,6 +176,90 @@ public class CollectionTests : IDisposable
         Assert.Equal(1, backend.Drawn);
     }
 
+    /// <summary>Draws each picture in three parts and notes, at each part, what the model wears, where her head is seen from the camera and whether anything moves her.</summary>
+    private sealed class PartsBackend : IRenderBackend
+    {
+        public const int Parts = 3;
+        public readonly List<(int Drawn, CollectionOutfit Worn, System.Numerics.Vector3 Head, bool Moving)> Calls = new();
+        public int Whole;
+        public bool DrawsPictures => true;
+        public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
+
+        public bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn)
+        {
+            bool moving = subject.GetComponentsInChildren<Animator>(true).Exists(a => a.Enabled) || subject.GetComponentsInChildren<FaceAnimator>(true).Exists(f => f.Enabled);
+            Calls.Add((drawn, Worn(subject.GetComponent<BodyCharater>()!), subject.Transform.FindDeep(RigBones.Head)!.Position - camera.Transform.Position, moving));
+            if (++drawn < Parts) return false;
+            Whole++;
+            return true;
+        }
+
+        private static CollectionOutfit Worn(BodyCharater b)
+        {
+            int head = b.head.FindIndex(g => g.ActiveSelf);
+            return new(head, b.hand.FindIndex(g => g.ActiveSelf), b.leg.FindIndex(g => g.ActiveSelf),
+                head < 0 ? -1 : b.listdecor[head].decor.FindIndex(g => g.ActiveSelf), b.body.FindIndex(g => g.ActiveSelf));
+        }
+    }
+
+    /// <summary>
+    /// A picture drawn over several frames sees, from its first part to its last, the model still and
+    /// dressed in its own outfit, even when the list scrolls away or a photo dresses the model
+    /// meanwhile (the picture then starts again); its cell shows nothing until it is whole, and the
+    /// model moves again once no picture is in the making.
+    /// </summary>
+    [Fact]
+    public void A_picture_drawn_in_parts_sees_one_still_model_in_its_own_outfit()
+    {
+        var backend = new PartsBackend();
+        RenderBackend.Current = backend;
+        using var s = new WinStage();
+        for (int i = 0; i < 60; i++) s.Record.playerCollectionData.Add(Outfit(i % 7, i % 5, i % 6, i % 3, i % 8, i));
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        var until = DateTime.UtcNow.AddSeconds(60);
+        bool scrolled = false, photographed = false;
+        while (backend.Whole < 12 && DateTime.UtcNow < until)
+        {
+            s.Host.RunFrames(1);
+            bool midway = ui.Pictures!.InMaking != null && backend.Calls.Count > 0 && backend.Calls[^1].Drawn < PartsBackend.Parts - 1;
+            if (midway && !scrolled)
+            {
+                ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + 25 * ui.grid.RowPitch + 1);
+                scrolled = true;
+            }
+            else if (midway && backend.Whole >= 4 && !photographed)
+            {
+                ui.Entries.First(e => e.GameObject.ActiveSelf && e.Outfit != ui.Pictures.InMaking).photoButton!.OnClick.Invoke();
+                photographed = true;
+            }
+            foreach (var e in ui.Entries)
+                if (e.GameObject.ActiveSelf && e.Outfit == ui.Pictures.InMaking) Assert.False(e.portrait.Texture != null && e.portrait.Enabled, $"entry {e.Index} shows a picture still in the making");
+            Thread.Sleep(1);
+        }
+        Assert.True(scrolled && photographed);
+        Assert.True(backend.Whole >= 12, $"{backend.Whole} pictures whole");
+        Assert.Contains(backend.Calls, c => c.Drawn > 0);
+        for (int i = 0; i < backend.Calls.Count; i++)
+        {
+            var c = backend.Calls[i];
+            Assert.False(c.Moving, $"part {i}: the model moves");
+            if (c.Drawn == 0) continue;
+            var before = backend.Calls[i - 1];
+            Assert.Equal(before.Drawn + 1, c.Drawn);
+            Assert.Equal(before.Worn, c.Worn);
+            Assert.True(System.Numerics.Vector3.Distance(before.Head, c.Head) < 1e-4f, $"part {i}: her head moved from {before.Head} to {c.Head}");
+        }
+        // Nothing was pictured in a hurry: scrolled away or dressed for a photo, a picture was started again.
+        Assert.True(backend.Calls.Count(c => c.Drawn == 0) > backend.Whole);
+
+        RunUntil(s.Host, () => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null));
+        var head = ui.model.Transform.FindDeep(RigBones.Head)!;
+        var still = head.Position;
+        s.Host.RunFrames(30);
+        Assert.True(System.Numerics.Vector3.Distance(still, head.Position) > 1e-4f, "she holds still with no picture in the making");
+    }
+
     [Fact]
     public void An_empty_collection_shows_no_entries()
     {
@@ -228,7 +312,7 @@ public class CollectionTests : IDisposable
         foreach (int row in new[] { 0, 1, 37, 2500, N / 2 - 1, 999_999 })
         {
             ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + row * ui.grid.RowPitch + 1);
-            s.Host.RunFrames(cells / UICollection.PicturesPerFrame + 2);
+            s.Host.RunFrames(cells + 2);
             RunUntil(s.Host, () => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null));
             int first = Math.Min(row, N / 2 - cells / 2) * 2;
             var shown = ui.Entries.Where(e => e.GameObject.ActiveSelf).OrderBy(e => e.Index).ToList();

@@ -5,7 +5,8 @@ namespace DressUpDance;
 /// <summary>
 /// The pictures of saved outfits, made on demand with one shared model and kept on the GPU only,
 /// a few at a time: the least recently asked is dropped when a new one needs room. Equal outfits
-/// share a picture. Pictures are made at the pixels their cell covers on screen (never more than
+/// share a picture. A picture is drawn in parts over a few frames where drawing it whole would
+/// hold up a frame (see <see cref="IRenderBackend.RenderIntoPart"/>). Pictures are made at the pixels their cell covers on screen (never more than
 /// <see cref="Width"/> × <see cref="Height"/>), which on a small window saves most of the drawing.
 /// <see cref="Dispose"/> frees them all.
 /// </summary>
@@ -21,6 +22,14 @@ public sealed class CollectionPictures : IDisposable
     private readonly Dictionary<CollectionOutfit, Texture2D> _pictures = new();
     private readonly LinkedList<CollectionOutfit> _order = new();
     private readonly Dictionary<CollectionOutfit, LinkedListNode<CollectionOutfit>> _nodes = new();
+    // The picture being drawn in parts, and what the model wears.
+    private CollectionOutfit? _making, _wearing;
+    private Texture2D? _target;
+    private int _drawn;
+    private bool _held;
+    private readonly List<Component> _still = new();
+    private readonly List<Animator> _animators = new();
+    private readonly List<FaceAnimator> _faces = new();
 
     public CollectionPictures(BodyCharater model, Camera view, int capacity)
     {
@@ -55,22 +64,67 @@ public sealed class CollectionPictures : IDisposable
         return t;
     }
 
+    /// <summary>The outfit whose picture is being drawn, part by part (null when none is).</summary>
+    public CollectionOutfit? InMaking => _making;
+
     /// <summary>
-    /// Makes the outfit's picture (dressing the shared model), dropping the least recently used one
-    /// beyond the capacity; null while a mesh of the outfit is still being made (asked again later).
+    /// Draws the next part of the outfit's picture (dressing the shared model when it starts) and
+    /// returns the picture once it is whole, dropping the least recently used one beyond the
+    /// capacity; null while parts are left or a mesh of the outfit is still being made (asked again
+    /// later). A picture of another outfit left unfinished is given up. While a picture is in the
+    /// making the model holds still (no sway, no blink), so that its parts meet.
     /// </summary>
     public Texture2D? Make(in CollectionOutfit outfit)
     {
         if (Find(outfit) is { } known) return known;
-        CollectionModel.Dress(_model, outfit);
+        if (_making != outfit || _wearing != outfit) Start(outfit);
         if (RenderBackend.DrawsPictures && !Pending.TryFinishAll(_model.GameObject)) return null;
+        _target ??= Texture2D.CreateRenderTarget(PictureWidth, PictureHeight, "CollectionPicture");
+        if (!RenderBackend.RenderIntoPart(_target, _view, _model.GameObject, ref _drawn)) return null;
+        var t = _target;
+        _target = null;
+        _making = null;
+        Hold(false);
         while (_pictures.Count >= _capacity) Drop(_order.Last!.Value);
-        var t = Texture2D.CreateRenderTarget(PictureWidth, PictureHeight, "CollectionPicture");
-        RenderBackend.RenderInto(t, _view, _model.GameObject);
         _pictures.Add(outfit, t);
         _nodes.Add(outfit, _order.AddFirst(outfit));
         Made++;
         return t;
+    }
+
+    /// <summary>Dresses the shared model in <paramref name="outfit"/> for something else (a photo): a picture in the making starts again.</summary>
+    public void Dress(in CollectionOutfit outfit)
+    {
+        CollectionModel.Dress(_model, outfit);
+        _wearing = outfit;
+        _drawn = 0;
+    }
+
+    private void Start(in CollectionOutfit outfit)
+    {
+        if (_wearing != outfit)
+        {
+            CollectionModel.Dress(_model, outfit);
+            _wearing = outfit;
+        }
+        _making = outfit;
+        _drawn = 0;
+        Hold(true);
+    }
+
+    /// <summary>Stops (or lets go) what moves the model: its animation and its face's blinking.</summary>
+    private void Hold(bool still)
+    {
+        if (_held == still) return;
+        _held = still;
+        if (_still.Count == 0)
+        {
+            _model.GameObject.GetComponentsInChildren<Animator>(_animators, includeInactive: true);
+            _model.GameObject.GetComponentsInChildren<FaceAnimator>(_faces, includeInactive: true);
+            _still.AddRange(_animators);
+            _still.AddRange(_faces);
+        }
+        for (int i = 0; i < _still.Count; i++) _still[i].Enabled = !still;
     }
 
     private void Drop(CollectionOutfit outfit)
@@ -86,6 +140,9 @@ public sealed class CollectionPictures : IDisposable
         // The model is dressed only for the pictures: what it wore is taken down with them.
         foreach (var w in _model.GameObject.GetComponentsInChildren<WornItem>(true)) w.TakeDown();
         foreach (var t in _pictures.Values) RenderBackend.Release(t);
+        if (_target != null) RenderBackend.Release(_target);
+        _target = null;
+        _making = _wearing = null;
         _pictures.Clear();
         _nodes.Clear();
         _order.Clear();

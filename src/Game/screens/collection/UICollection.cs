@@ -6,7 +6,8 @@ namespace DressUpDance;
 /// Every finished single-mode outfit, oldest first, each with its picture and prize, in a
 /// scrolling grid that builds only the cells in view and reuses them as it scrolls. One shared
 /// model is dressed in each outfit in turn for its picture; the pictures are made while their
-/// cells are in view (a few a frame) and a small number is kept. Built anew at every opening
+/// cells are in view or next to come into it, one at a time and each over a few frames where
+/// drawing it whole would hold a frame up, and a small number is kept. Built anew at every opening
 /// from the player record, and everything it made is freed when it closes; opened from home and
 /// over the win screen, and Home returns to whichever it came from.
 /// </summary>
@@ -25,8 +26,6 @@ public sealed class UICollection : UIElement
     public int BGRandom;
     public int DanceRandom;
 
-    /// <summary>Pictures made per frame at most, so that scrolling stays smooth.</summary>
-    public const int PicturesPerFrame = 1;
     // Cells beyond those a full view shows: one row each way while scrolling.
     private const int SpareRows = 2;
 
@@ -123,28 +122,37 @@ public sealed class UICollection : UIElement
         }
     }
 
-    /// <summary>Puts the kept pictures on the cells in view and makes a few missing ones.</summary>
+    /// <summary>
+    /// Puts the kept pictures on the cells in view and draws the next part of a missing one: the
+    /// one in the making while a cell still shows its outfit, else the first cell's.
+    /// </summary>
     private void MakePictures()
     {
-        int made = 0;
-        bool missing = false;
+        CollectionOutfit? wanted = null;
+        var making = _pictures!.InMaking;
         for (int k = 0; k < Entries.Count; k++)
         {
             var cell = Entries[k];
             if (!cell.GameObject.ActiveSelf) continue;
             var outfit = cell.Outfit;
-            var picture = _pictures!.Find(outfit);
-            if (picture == null && made < PicturesPerFrame)
-            {
-                picture = _pictures.Make(outfit);
-                made++;
-            }
-            missing |= picture == null;
-            if (!ReferenceEquals(cell.portrait.Texture, picture)) cell.portrait.Texture = picture;
-            // No blank square while the picture is still to be made.
-            if (cell.portrait.Enabled != (picture != null)) cell.portrait.Enabled = picture != null;
+            var picture = _pictures.Find(outfit);
+            if (picture == null && (wanted == null || outfit == making)) wanted = outfit;
+            Show(cell, picture);
         }
-        _picturesDone = !missing;
+        if (wanted is not { } next) { _picturesDone = true; return; }
+        if (_pictures.Make(next) == null) return;
+        for (int k = 0; k < Entries.Count; k++)
+        {
+            var cell = Entries[k];
+            if (cell.GameObject.ActiveSelf && cell.Outfit == next) Show(cell, _pictures.Find(next));
+        }
+    }
+
+    private static void Show(itemMonster cell, Texture2D? picture)
+    {
+        if (!ReferenceEquals(cell.portrait.Texture, picture)) cell.portrait.Texture = picture;
+        // No blank square while the picture is still to be made.
+        if (cell.portrait.Enabled != (picture != null)) cell.portrait.Enabled = picture != null;
     }
 
     protected override void OnDestroy()

@@ -42,7 +42,9 @@ public sealed class itemMonster : Component
     {
         var collection = GetComponentInParent<UICollection>();
         if (collection == null || collection.model == null) { Log.Warning("itemMonster: no collection model to photograph"); return; }
-        CollectionModel.Dress(collection.model, Outfit);
+        // Through the pictures when they are there: a picture in the making on the model starts again.
+        if (collection.Pictures is { } pictures) pictures.Dress(Outfit);
+        else CollectionModel.Dress(collection.model, Outfit);
         OutfitPhoto.Instance?.Take(collection.model.GameObject);
     }
 }
