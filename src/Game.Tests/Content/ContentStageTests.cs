@@ -386,10 +386,40 @@ public class ItemPictureTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_wanted_later_are_made_once_no_shown_cell_waits_and_only_once()
+    {
+        var probe = new ProbeBackend();
+        RenderBackend.Current = probe;
+        var sprites = Sprites(ItemCatalogue.Build());
+        Sprite shown = sprites[3], next = sprites[4], after = sprites[5];
+        ItemPictures.WantLater(next);
+        ItemPictures.WantLater(after);
+        ItemPictures.WantLater(next);  // asked twice, made once
+        ItemPictures.Want(shown);      // asked last, made first
+        var until = DateTime.UtcNow.AddSeconds(120);
+        while (ReferenceEquals(shown.Texture, ItemPictures.Waiting) && DateTime.UtcNow < until)
+        {
+            ItemPictures.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(1, probe.Shots);
+        Assert.Same(ItemPictures.Waiting, next.Texture);
+        MakeQueued();
+        Assert.Equal(3, probe.Shots);
+        Assert.NotSame(ItemPictures.Waiting, after.Texture);
+
+        ItemPictures.Want(next);       // shown at last: already pictured
+        ItemPictures.WantLater(shown);
+        Assert.Equal(0, ItemPictures.Queued);
+        Assert.Equal(3, probe.Shots);
+    }
+
+    [Fact]
     public void Without_a_backend_that_draws_no_picture_is_asked_for_and_nothing_is_meshed()
     {
         var sprites = Sprites(ItemCatalogue.Build());
         foreach (var s in sprites) ItemPictures.Want(s);
+        foreach (var s in sprites) ItemPictures.WantLater(s);
         Assert.Equal(0, ItemPictures.Queued);
         Assert.All(sprites, s => Assert.Same(ItemPictures.Waiting, s.Texture));
     }

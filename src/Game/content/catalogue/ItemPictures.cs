@@ -8,7 +8,9 @@ namespace DressUpDance;
 /// item's sprite is handed out at once showing <see cref="Waiting"/> (three soft dots), and takes
 /// its picture once the item's meshes are made (on background threads, the next few items' ahead)
 /// and a frame has room for it, one picture a frame, in the order the cells were shown; a cell
-/// hidden before its turn (a page turned, the screen left) is asked again when next shown. Once
+/// hidden before its turn (a page turned, the screen left) is asked again when next shown. While
+/// no shown cell waits, the cells of the page that comes next are pictured (<see cref="WantLater"/>),
+/// so that it is ready when it is turned to. Once
 /// pictured, the item's meshes are let go: a dancer who wears it keeps sharing them, otherwise they
 /// are made again when it is first worn. The studio that takes the pictures stands only while
 /// some are waiting. Without a backend that draws, the sprites keep their blank waiting picture.
@@ -29,6 +31,8 @@ internal static class ItemPictures
 
     private static readonly Dictionary<Sprite, Job> s_jobs = new(ReferenceEqualityComparer.Instance);
     private static readonly List<Job> s_queue = new();
+    // Pictures wanted soon, made while no shown cell waits.
+    private static readonly List<Job> s_later = new();
     private static IconStudio? s_studio;
     /// <summary>The job whose item stands on in the studio, waiting for its meshes.</summary>
     private static Job? s_current;
@@ -37,8 +41,8 @@ internal static class ItemPictures
     /// <summary>The picture a cell shows until its own is made: three soft dots on transparency.</summary>
     public static Texture2D Waiting => s_waiting ??= DrawWaiting(IconStudio.Size);
 
-    /// <summary>Pictures asked for and not made yet.</summary>
-    public static int Queued => s_queue.Count;
+    /// <summary>Pictures asked for and not made yet, those wanted later included.</summary>
+    public static int Queued => s_queue.Count + s_later.Count;
 
     /// <summary>The sprite of item <paramref name="index"/> of slot <paramref name="slot"/>, pictured once a cell showing it is shown.</summary>
     public static Sprite For(int slot, int index, string name, IconStudio.Body body)
@@ -54,9 +58,35 @@ internal static class ItemPictures
         if (sprite == null || !RenderBackend.DrawsPictures) return;
         Job? job;
         lock (s_jobs) s_jobs.TryGetValue(sprite, out job);
-        if (job == null || job.Asked) return;
+        if (job == null || job.Asked || job.Done) return;
         job.Asked = true;
+        s_later.Remove(job);
         s_queue.Add(job);
+    }
+
+    /// <summary>
+    /// A cell showing <paramref name="sprite"/> is likely to be shown next: its picture is made
+    /// while no shown cell waits for one (once).
+    /// </summary>
+    public static void WantLater(Sprite? sprite)
+    {
+        if (sprite == null || !RenderBackend.DrawsPictures) return;
+        Job? job;
+        lock (s_jobs) s_jobs.TryGetValue(sprite, out job);
+        if (job == null || job.Asked || job.Done || s_later.Contains(job)) return;
+        s_later.Add(job);
+    }
+
+    private static readonly List<Image> s_images = new();
+
+    /// <summary>Every cell picture below <paramref name="page"/> (shown or not) is wanted later (see <see cref="WantLater(Sprite?)"/>).</summary>
+    public static void WantLater(GameObject page)
+    {
+        if (!RenderBackend.DrawsPictures) return;
+        s_images.Clear();
+        page.GetComponentsInChildren(s_images, includeInactive: true);
+        for (int i = 0; i < s_images.Count; i++) WantLater(s_images[i].Sprite);
+        s_images.Clear();
     }
 
     /// <summary>A cell showing <paramref name="sprite"/> was hidden: its picture waits until it is shown again.</summary>
@@ -69,28 +99,33 @@ internal static class ItemPictures
         job.Asked = false;
     }
 
-    /// <summary>One frame's work: the first waiting item whose meshes are made is pictured (the studio goes once none waits).</summary>
+    /// <summary>
+    /// One frame's work: the first waiting item whose meshes are made is pictured, a shown cell's
+    /// before one wanted later (the studio goes once none waits).
+    /// </summary>
     public static void Step()
     {
-        if (s_queue.Count == 0) return;
+        var queue = s_queue.Count > 0 ? s_queue : s_later;
+        if (queue.Count == 0) return;
         s_studio ??= new IconStudio();
-        for (int k = 1; k <= Ahead && k < s_queue.Count; k++) MakeAhead(s_queue[k]);
-        var job = s_queue[0];
+        for (int k = 1; k <= Ahead && k < queue.Count; k++) MakeAhead(queue[k]);
+        var job = queue[0];
         if (s_current != null && s_current != job && !s_current.Done && ItemOf(s_studio.Dancer, s_current) is { } left) s_studio.PutAway(left);
         s_current = job;
         var item = ItemOf(s_studio.Dancer, job);
         if (item == null)
         {
             Log.Warning($"item picture {job.Sprite.Name}: the studio dancer has no such item; it keeps its waiting picture");
-            s_queue.RemoveAt(0);
+            job.Done = true;
+            queue.RemoveAt(0);
         }
         else if (s_studio.Ready(item))
         {
             job.Sprite.Replace(s_studio.Shoot(item, job.Sprite.Name, job.Body));
             job.Done = true;
-            s_queue.RemoveAt(0);
+            queue.RemoveAt(0);
         }
-        if (s_queue.Count > 0) return;
+        if (s_queue.Count > 0 || s_later.Count > 0) return;
         s_studio.Dispose();
         s_studio = null;
         s_current = null;
@@ -107,6 +142,7 @@ internal static class ItemPictures
         s_studio = null;
         s_current = null;
         s_queue.Clear();
+        s_later.Clear();
         lock (s_jobs) s_jobs.Clear();
     }
 

@@ -62,7 +62,11 @@ internal static class DressUpPages
         rect.TweenAnchorPos(to, 0.35f).SetEase(Ease.InCubic);
     }
 
-    /// <summary>Hides every page and dims every tab, then shows page <paramref name="index"/> (when there is one) at the top of the scroll view with its tab lit.</summary>
+    /// <summary>
+    /// Hides every page and dims every tab, then shows page <paramref name="index"/> (when there is
+    /// one) at the top of the scroll view with its tab lit; the next page's pictures are made while
+    /// none of this one's waits.
+    /// </summary>
     public static RectTransform? Show(int index, List<RectTransform> pages, List<Image> tabs, List<Sprite?> lit, List<Sprite?> dim, ScrollRect scroll)
     {
         for (int i = 0; i < pages.Count; i++)
@@ -76,6 +80,8 @@ internal static class DressUpPages
         page.GameObject.SetActive(true);
         SetTab(index, tabs, lit);
         scroll.Content = page;
+        // The page after this one is pictured meanwhile, so that it is ready when turned to.
+        if (index + 1 < pages.Count) ItemPictures.WantLater(pages[index + 1].GameObject);
         return page;
     }
 
