@@ -9,7 +9,7 @@ namespace DressUpDance.Bench;
 /// The collection screen in the window with 10, 1,000 and 10,000 saved outfits: the time from
 /// opening it to its first drawn frame and to the pictures of the cells in view, the 99th
 /// percentile frame while it scrolls down at a steady pace, and the resident memory it adds
-/// (measured after it closed again, and while it is open).
+/// (measured while it is open, after it closed again, and kept by each further visit).
 /// </summary>
 internal static class CollectionBench
 {
@@ -39,6 +39,7 @@ internal static class CollectionBench
                 record.Add(new PlayerCollectionData { DataItemHead = i % 7, DataItemHand = i % 5, DataItemLeg = i % 6, DataItemDecor = i % 3, DataItemBody = i % 8, CostPlayer = 1000 + i });
             figures.AddRange(Measure(window, n));
         }
+        figures.Add(Revisits(window, 4));
         record.Clear();
         record.AddRange(kept);
         return figures;
@@ -48,12 +49,13 @@ internal static class CollectionBench
     {
         for (int i = 0; i < 30; i++) window.Step();
         double before = Resident();
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
         var clock = Stopwatch.StartNew();
         var ui = GameUI.Instance.Get<UICollection>()!;
         ui.Show();
         window.Step();
         double open = clock.Elapsed.TotalMilliseconds;
-        for (int i = 0; i < 200 && !ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null); i++) window.Step();
+        for (int i = 0; i < 200 && !Pictured(ui); i++) window.Step();
         double pictured = clock.Elapsed.TotalMilliseconds;
 
         // Scrolls down the whole list (or 600 frames' worth), 40 units a frame.
@@ -71,6 +73,10 @@ internal static class CollectionBench
         ui.Hide();
         for (int i = 0; i < 30; i++) window.Step();
         double after = Resident() - before;
+        // What of it is the C heap's freed pages, kept resident until trimmed.
+        NativeHeap.Trim();
+        double trimmed = Resident() - before;
+        double managedKept = (GC.GetTotalMemory(forceFullCollection: true) - managed) / (1024.0 * 1024.0);
         times.Sort();
         string label = $"collection of {n:N0}";
         return new[]
@@ -80,8 +86,37 @@ internal static class CollectionBench
             new Figure($"{label}: 99th percentile frame while scrolling", times[(int)(times.Count * 0.99)], "ms", 16.7),
             new Figure($"{label}: memory added while open", open_, "MB", 30),
             new Figure($"{label}: memory kept after closing", after, "MB", 30),
+            new Figure($"{label}: memory kept after closing, the C heap's free pages handed back", trimmed, "MB", null),
+            new Figure($"{label}: of it, managed heap", managedKept, "MB", null),
         };
     }
+
+    /// <summary>
+    /// The memory each further visit keeps: the collection as last filled opened <paramref name="visits"/>
+    /// times more, each until its pictures in view are made, then closed.
+    /// </summary>
+    private static Figure Revisits(DesktopHost window, int visits)
+    {
+        Visit(window);
+        NativeHeap.Trim();
+        double before = Resident();
+        for (int v = 0; v < visits; v++) Visit(window);
+        NativeHeap.Trim();
+        double each = (Resident() - before) / visits;
+        return new Figure($"collection of {GameManager.Instance.userData.playerCollectionData.Count:N0}: memory kept per further visit (mean of {visits}, the C heap's free pages handed back)", each, "MB", 1);
+    }
+
+    private static void Visit(DesktopHost window)
+    {
+        // A new screen at every opening.
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        for (int i = 0; i < 200 && !Pictured(ui); i++) window.Step();
+        ui.Hide();
+        for (int i = 0; i < 30; i++) window.Step();
+    }
+
+    private static bool Pictured(UICollection ui) => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null);
 
     /// <summary>Resident memory after a full collection, MB.</summary>
     private static double Resident()

@@ -9,7 +9,7 @@ namespace DressUpDance.Bench;
 /// Where the memory and the window frame time of a play go (<c>--memory-report</c>, under a
 /// display): the managed heap and the process after each step, headless and then in the 540×960
 /// window, the renderers on the win screen and how many of them a frame draws, and a window frame split into its 3D part and the rest,
-/// with and without shadows, and what making one collection picture costs.
+/// with and without shadows, and what making one collection picture costs (drawn in parts).
 /// </summary>
 internal static class MemoryReport
 {
@@ -71,21 +71,30 @@ internal static class MemoryReport
         foreach (bool shadows in new[] { true, false, true, false })
         {
             window.Renderer3D.Shadows = shadows;
-            double make = 0, next = 0, plain = 0;
+            double make = 0, largest = 0, next = 0, plain = 0;
+            int parts = 0;
             for (int i = 0; i < 6; i++, n++)
             {
                 var outfit = new CollectionOutfit(n % 7, n % 5, n % 6, n % 3, n % 8);
-                long t0 = Stopwatch.GetTimestamp();
-                pictures.Make(outfit);
-                make += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                t0 = Stopwatch.GetTimestamp();
+                // A picture is drawn in parts, a frame between them.
+                for (int part = 0; part < 50; part++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    var made = pictures.Make(outfit);
+                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    make += ms;
+                    largest = Math.Max(largest, ms);
+                    parts++;
+                    t0 = Stopwatch.GetTimestamp();
+                    window.Step();
+                    next += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    if (made != null) break;
+                }
+                long t1 = Stopwatch.GetTimestamp();
                 window.Step();
-                next += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                t0 = Stopwatch.GetTimestamp();
-                window.Step();
-                plain += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                plain += Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             }
-            Console.WriteLine($"  collection picture, shadows {(shadows ? "on" : "off")}: issued in {make / 6:0.00} ms, the frame that draws it {next / 6:0.00} ms, a frame without one {plain / 6:0.00} ms");
+            Console.WriteLine($"  collection picture, shadows {(shadows ? "on" : "off")}: issued in {make / 6:0.00} ms over {parts / 6.0:0.0} parts (largest part {largest:0.00} ms), a frame after a part {next / parts:0.00} ms, a frame without one {plain / 6:0.00} ms");
         }
         window.Renderer3D.Shadows = true;
         ui.Hide();

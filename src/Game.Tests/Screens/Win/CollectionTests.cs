@@ -100,10 +100,12 @@ public class CollectionTests : IDisposable
     private sealed class MeshlessBackend : IRenderBackend
     {
         public readonly List<string> Meshless = new();
+        public readonly HashSet<Mesh> Released = new();
         public int Drawn;
         public bool DrawsPictures => true;
         public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
         public void Release(Texture2D texture) { }
+        public void Release(Mesh mesh) => Released.Add(mesh);
 
         public void RenderInto(Texture2D target, Camera camera, GameObject? subject)
         {
@@ -137,17 +139,24 @@ public class CollectionTests : IDisposable
         });
     }
 
-    /// <summary>The model is dressed only for the pictures: once the screen is left it keeps no item's parts.</summary>
+    /// <summary>
+    /// The model is dressed only for the pictures: once the screen is left it keeps no item's parts,
+    /// and every mesh it drew (its own skin and face too) has left the GPU.
+    /// </summary>
     [Fact]
     public void Leaving_the_collection_takes_down_what_its_model_wore_for_the_pictures()
     {
-        Pictured(new MeshlessBackend(), Outfit(3, 2, 5, 4, 1, 500), (s, ui) =>
+        var backend = new MeshlessBackend();
+        Pictured(backend, Outfit(3, 2, 5, 4, 1, 500), (s, ui) =>
         {
             var model = ui.model.GameObject;
             Assert.Contains(model.GetComponentsInChildren<WornItem>(true), w => w.built);
+            var drawn = model.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Mesh != null).Select(r => (r.GameObject.Name, r.Mesh!)).ToList();
+            Assert.Contains(drawn, d => d.Name == "Skin");
             ui.Hide();
             s.Host.RunFrames(2);
             Assert.DoesNotContain(model.GetComponentsInChildren<WornItem>(true), w => w.built);
+            Assert.Empty(drawn.Where(d => !backend.Released.Contains(d.Item2)).Select(d => d.Name));
         });
     }
 

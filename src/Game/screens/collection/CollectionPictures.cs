@@ -137,8 +137,12 @@ public sealed class CollectionPictures : IDisposable
 
     public void Dispose()
     {
-        // The model is dressed only for the pictures: what it wore is taken down with them.
+        // The model is dressed only for the pictures: what it wore is taken down with them, and
+        // the GPU copies of its own skin and face (drawn nowhere else) go at once rather than
+        // once the screen's objects have been collected.
         foreach (var w in _model.GameObject.GetComponentsInChildren<WornItem>(true)) w.TakeDown();
+        foreach (var s in _model.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
+            if (s.Output != null) RenderBackend.Release(s.Output);
         foreach (var t in _pictures.Values) RenderBackend.Release(t);
         if (_target != null) RenderBackend.Release(_target);
         _target = null;

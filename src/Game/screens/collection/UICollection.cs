@@ -155,10 +155,23 @@ public sealed class UICollection : UIElement
         if (cell.portrait.Enabled != (picture != null)) cell.portrait.Enabled = picture != null;
     }
 
-    protected override void OnDestroy()
+    // Freed as the screen is hidden, while its model still stands: once the screen is being
+    // destroyed its parts are out of reach, and their GPU copies would wait for the collector.
+    public override void Hide()
     {
-        _pictures?.Dispose();
+        FreePictures();
+        base.Hide();
+    }
+
+    protected override void OnDestroy() => FreePictures();
+
+    private void FreePictures()
+    {
+        if (_pictures == null) return;
+        _pictures.Dispose();
         _pictures = null;
+        // The C heap's pages the pictures and the model's copies held go back to the system.
+        NativeHeap.Trim();
     }
 
     private void Home()
