@@ -71,7 +71,7 @@ internal static class CollectionBench
         }
         double open_ = Resident() - before;
         ui.Hide();
-        for (int i = 0; i < 30; i++) window.Step();
+        Settle(window);
         double after = Resident() - before;
         // What of it is the C heap's freed pages, kept resident until trimmed.
         NativeHeap.Trim();
@@ -101,6 +101,7 @@ internal static class CollectionBench
         NativeHeap.Trim();
         double before = Resident();
         for (int v = 0; v < visits; v++) Visit(window);
+        Settle(window);
         NativeHeap.Trim();
         double each = (Resident() - before) / visits;
         return new Figure($"collection of {GameManager.Instance.userData.playerCollectionData.Count:N0}: memory kept per further visit (mean of {visits}, the C heap's free pages handed back)", each, "MB", 1);
@@ -113,8 +114,21 @@ internal static class CollectionBench
         ui.Show();
         for (int i = 0; i < 200 && !Pictured(ui); i++) window.Step();
         ui.Hide();
-        for (int i = 0; i < 30; i++) window.Step();
+        Settle(window);
     }
+
+    /// <summary>
+    /// Frames after a closing, as the game goes on: what the closed screen left is collected, and
+    /// the GPU copies of collected objects are freed within <see cref="SweepFrames"/> drawn frames.
+    /// </summary>
+    private static void Settle(DesktopHost window)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        for (int i = 0; i < SweepFrames; i++) window.Step();
+    }
+
+    private const int SweepFrames = 130;
 
     private static bool Pictured(UICollection ui) => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null);
 

@@ -13,13 +13,14 @@ public static class FrameMeter
     public readonly record struct Result(double MedianMicros, double P99Micros, double BytesPerFrame, double BytesP99, int AllocatingFrames, int Frames, double BytesMax = 0,
         IReadOnlyList<Allocator>? Allocators = null);
 
-    /// <summary>Frames that allocated under one label: the screen shown and the log lines written in them.</summary>
+    /// <summary>Frames that allocated under one label: the screen shown and the log lines written and ad view events raised in them.</summary>
     public readonly record struct Allocator(string Label, int Frames, long Bytes, long MostInOne);
 
     /// <summary>
     /// As <see cref="Measure(Action, BenchSettings)"/>; each frame that allocates is named by
-    /// <paramref name="label"/> (the screen shown) and the log lines written during it, with
-    /// numbers left out so that the same event at other times counts as one.
+    /// <paramref name="label"/> (the screen shown), the log lines written during it and the ad view
+    /// events raised in it (a banner or MREC refresh writes no line), with numbers left out so that
+    /// the same event at other times counts as one.
     /// </summary>
     public static Result Measure(Action step, BenchSettings s, Func<string> label)
     {
@@ -29,6 +30,18 @@ public static class FrameMeter
         {
             if (lines.Count < lines.Capacity) lines.Add(message);
         }
+        // The ad views' refreshes write no log line: their events are named too.
+        void Event(string what)
+        {
+            if (lines.Count < lines.Capacity) lines.Add(what);
+        }
+        var banner = GameServices.Mediation?.Banner;
+        var mrec = GameServices.Mediation?.MRec;
+        Action<string, DanceServices.AdInfo> bannerLoaded = (_, _) => Event("banner ad loaded"), bannerPaid = (_, _) => Event("banner ad revenue paid"),
+            mrecLoaded = (_, _) => Event("MREC ad loaded"), mrecPaid = (_, _) => Event("MREC ad revenue paid");
+        Action<string, DanceServices.AdError> bannerFailed = (_, _) => Event("banner ad load failed"), mrecFailed = (_, _) => Event("MREC ad load failed");
+        if (banner != null) { banner.Loaded += bannerLoaded; banner.RevenuePaid += bannerPaid; banner.LoadFailed += bannerFailed; }
+        if (mrec != null) { mrec.Loaded += mrecLoaded; mrec.RevenuePaid += mrecPaid; mrec.LoadFailed += mrecFailed; }
         DanceEngine.Log.AddListener(Listen);
         try
         {
@@ -47,13 +60,18 @@ public static class FrameMeter
             var allocators = byLabel.Select(kv => new Allocator(kv.Key, kv.Value.Frames, kv.Value.Bytes, kv.Value.Most)).OrderByDescending(a => a.Bytes).ToList();
             return result with { Allocators = allocators };
         }
-        finally { DanceEngine.Log.RemoveListener(Listen); }
+        finally
+        {
+            DanceEngine.Log.RemoveListener(Listen);
+            if (banner != null) { banner.Loaded -= bannerLoaded; banner.RevenuePaid -= bannerPaid; banner.LoadFailed -= bannerFailed; }
+            if (mrec != null) { mrec.Loaded -= mrecLoaded; mrec.RevenuePaid -= mrecPaid; mrec.LoadFailed -= mrecFailed; }
+        }
     }
 
     private static string Name(string screen, List<string> lines)
     {
-        if (lines.Count == 0) return $"{screen}, no log line";
-        var text = new System.Text.StringBuilder(screen).Append(", log: ");
+        if (lines.Count == 0) return $"{screen}, no log line or ad view event";
+        var text = new System.Text.StringBuilder(screen).Append(", log/events: ");
         for (int i = 0; i < lines.Count && i < 2; i++)
         {
             if (i > 0) text.Append(" / ");

@@ -140,23 +140,25 @@ public class CollectionTests : IDisposable
     }
 
     /// <summary>
-    /// The model is dressed only for the pictures: once the screen is left it keeps no item's parts,
-    /// and every mesh it drew (its own skin and face too) has left the GPU.
+    /// Once the screen is left, the model's own skinned copies (skin, face, the garments it wore,
+    /// drawn nowhere else) have left the GPU, while the items' shared meshes stay for the next visit.
     /// </summary>
     [Fact]
-    public void Leaving_the_collection_takes_down_what_its_model_wore_for_the_pictures()
+    public void Leaving_the_collection_frees_its_models_own_copies_and_keeps_the_items_meshes()
     {
         var backend = new MeshlessBackend();
         Pictured(backend, Outfit(3, 2, 5, 4, 1, 500), (s, ui) =>
         {
             var model = ui.model.GameObject;
             Assert.Contains(model.GetComponentsInChildren<WornItem>(true), w => w.built);
-            var drawn = model.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Mesh != null).Select(r => (r.GameObject.Name, r.Mesh!)).ToList();
-            Assert.Contains(drawn, d => d.Name == "Skin");
+            var own = model.GetComponentsInChildren<SkinnedMeshRenderer>(false).Select(r => (r.GameObject.Name, r.Output!)).ToList();
+            var shared = model.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Mesh != null && r.GetComponent<SkinnedMeshRenderer>() == null).Select(r => r.Mesh!).ToList();
+            Assert.Contains(own, d => d.Name == "Skin");
+            Assert.NotEmpty(shared);
             ui.Hide();
             s.Host.RunFrames(2);
-            Assert.DoesNotContain(model.GetComponentsInChildren<WornItem>(true), w => w.built);
-            Assert.Empty(drawn.Where(d => !backend.Released.Contains(d.Item2)).Select(d => d.Name));
+            Assert.Empty(own.Where(d => !backend.Released.Contains(d.Item2)).Select(d => d.Name));
+            Assert.DoesNotContain(shared, backend.Released.Contains);
         });
     }
 

@@ -137,12 +137,12 @@ public sealed class CollectionPictures : IDisposable
 
     public void Dispose()
     {
-        // The model is dressed only for the pictures: what it wore is taken down with them, and
-        // the GPU copies of its own skin and face (drawn nowhere else) go at once rather than
-        // once the screen's objects have been collected.
-        foreach (var w in _model.GameObject.GetComponentsInChildren<WornItem>(true)) w.TakeDown();
+        // The model's own skinned copies (her skin and face, the garments it wore) are drawn
+        // nowhere else: their GPU copies go now rather than once the screen has been collected.
+        // The items' meshes themselves stay made, shared with the dancer, for the next visit: made
+        // again at every opening they would cost seconds of pictures and a peak of memory each time.
         foreach (var s in _model.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
-            if (s.Output != null) RenderBackend.Release(s.Output);
+            if (s.SharedMesh != null) RenderBackend.Release(s.Output!);
         foreach (var t in _pictures.Values) RenderBackend.Release(t);
         if (_target != null) RenderBackend.Release(_target);
         _target = null;
