@@ -29,9 +29,9 @@ public interface IRenderBackend
     /// <summary>
     /// As <see cref="RenderInto"/>, spread over several calls where a picture is dear to draw (a
     /// software rasteriser shades every vertex on the calling thread): each call draws the next
-    /// part, <paramref name="drawn"/> carrying how far it got (0 starts the picture; the backend's own
-    /// count after that). The subject and
-    /// the camera must stand still until it is whole. True once it is whole.
+    /// part, <paramref name="drawn"/> carrying how far it got (0 starts the picture; the backend's
+    /// own count after that). The subject and the camera must stand still until it is whole. True
+    /// once it is whole.
     /// </summary>
     bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn)
     {

@@ -30,7 +30,7 @@ public sealed unsafe partial class SceneRenderer
         {
             Clear(cam, 0, 0, width, height);
             // Drawn in parts, a shadow map drawn anew is a part of its own.
-            if (ShadowMapDrawn && triangles < int.MaxValue && _opaqueCount > 0)
+            if (shadowed && ShadowMapDrawn && triangles < int.MaxValue && _opaqueCount > 0)
             {
                 drawn = -1;
                 ForgetQueues();
