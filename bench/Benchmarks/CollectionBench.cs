@@ -61,13 +61,22 @@ internal static class CollectionBench
         // Scrolls down the whole list (or 600 frames' worth), 40 units a frame.
         var content = ui.spawnPlayerCollection;
         var times = new List<double>();
+        // The frames that drew a picture (or a part of one) and the others, apart: on a loaded
+        // machine their difference says what the pictures cost better than the whole does.
+        var drawing = new List<double>();
+        var plain = new List<double>();
+        var pictures = ui.Pictures!;
         for (int i = 0; i < 600; i++)
         {
             var p = content.AnchoredPosition;
             content.AnchoredPosition = new System.Numerics.Vector2(p.X, p.Y + 40);
+            int made = pictures.Made;
+            bool making = pictures.InMaking != null;
             long t0 = Stopwatch.GetTimestamp();
             window.Step();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            times.Add(ms);
+            (making || pictures.InMaking != null || pictures.Made != made ? drawing : plain).Add(ms);
         }
         double open_ = Resident() - before;
         ui.Hide();
@@ -78,12 +87,17 @@ internal static class CollectionBench
         double trimmed = Resident() - before;
         double managedKept = (GC.GetTotalMemory(forceFullCollection: true) - managed) / (1024.0 * 1024.0);
         times.Sort();
+        drawing.Sort();
+        plain.Sort();
         string label = $"collection of {n:N0}";
         return new[]
         {
             new Figure($"{label}: open to the first drawn frame", open, "ms", 250),
             new Figure($"{label}: open to every picture in view", pictured, "ms", null),
             new Figure($"{label}: 99th percentile frame while scrolling", times[(int)(times.Count * 0.99)], "ms", 16.7),
+            new Figure($"{label}: median frame while scrolling", times[times.Count / 2], "ms", null),
+            new Figure($"{label}: 99th percentile of the scrolling frames that drew a picture or part of one ({drawing.Count} of {times.Count})", Percentile(drawing, 0.99), "ms", null),
+            new Figure($"{label}: 99th percentile of the scrolling frames that drew none", Percentile(plain, 0.99), "ms", null),
             new Figure($"{label}: memory added while open", open_, "MB", 30),
             new Figure($"{label}: memory kept after closing", after, "MB", 30),
             new Figure($"{label}: memory kept after closing, the C heap's free pages handed back", trimmed, "MB", null),
@@ -131,6 +145,8 @@ internal static class CollectionBench
     private const int SweepFrames = 130;
 
     private static bool Pictured(UICollection ui) => ui.Entries.TrueForAll(e => !e.GameObject.ActiveSelf || e.portrait.Texture != null);
+
+    private static double Percentile(List<double> sorted, double p) => sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))];
 
     /// <summary>Resident memory after a full collection, MB.</summary>
     private static double Resident()
