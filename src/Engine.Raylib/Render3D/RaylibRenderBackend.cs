@@ -65,11 +65,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     /// </summary>
     public const int SoftwarePartTriangles = 24_000;
 
-    public bool RenderIntoPart(DanceEngine.Texture2D target, Camera camera, GameObject subject, ref int drawn)
+    public bool RenderIntoPart(DanceEngine.Texture2D target, Camera camera, GameObject subject, ref int drawn, bool finish = false)
     {
         if (!target.IsRenderTarget || !RL.IsWindowReady()) { drawn = 1; return true; }
         SkinningSystem.DeformAll(camera.GameObject.Scene);
-        int budget = _renderer.SoftwareRenderer ? SoftwarePartTriangles : int.MaxValue;
+        int budget = _renderer.SoftwareRenderer && !finish ? SoftwarePartTriangles : int.MaxValue;
         return _renderer.DrawViewPart(camera.GameObject.Scene, camera, subject, RaylibTextures.Target(target), target.Width, target.Height, ref drawn, budget);
     }
 

@@ -30,10 +30,11 @@ public interface IRenderBackend
     /// As <see cref="RenderInto"/>, spread over several calls where a picture is dear to draw (a
     /// software rasteriser shades every vertex on the calling thread): each call draws the next
     /// part, <paramref name="drawn"/> carrying how far it got (0 starts the picture; the backend's
-    /// own count after that). The subject and the camera must stand still until it is whole. True
+    /// own count after that). The subject and the camera must stand still until it is whole. With
+    /// <paramref name="finish"/> all that is left is drawn now (nothing on the screen moves). True
     /// once it is whole.
     /// </summary>
-    bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn)
+    bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn, bool finish = false)
     {
         RenderInto(target, camera, subject);
         drawn = 1;
@@ -72,7 +73,8 @@ public static class RenderBackend
 
     public static void RenderInto(Texture2D target, Camera camera, GameObject? subject) => s_current.RenderInto(target, camera, subject);
 
-    public static bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn) => s_current.RenderIntoPart(target, camera, subject, ref drawn);
+    public static bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn, bool finish = false)
+        => s_current.RenderIntoPart(target, camera, subject, ref drawn, finish);
 
     public static void Release(Texture2D texture) => s_current.Release(texture);
 

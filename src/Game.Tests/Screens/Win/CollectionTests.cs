@@ -191,15 +191,16 @@ public class CollectionTests : IDisposable
     private sealed class PartsBackend : IRenderBackend
     {
         public const int Parts = 3;
-        public readonly List<(int Drawn, CollectionOutfit Worn, System.Numerics.Vector3 Head, bool Moving)> Calls = new();
+        public readonly List<(int Drawn, CollectionOutfit Worn, System.Numerics.Vector3 Head, bool Moving, bool Finish, int Frame)> Calls = new();
         public int Whole;
         public bool DrawsPictures => true;
         public Texture2D RenderToTexture(Camera camera, GameObject? subject, int width, int height) => new(width, height);
 
-        public bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn)
+        // Asked to finish or not, it draws its parts: the parts of one picture must meet either way.
+        public bool RenderIntoPart(Texture2D target, Camera camera, GameObject subject, ref int drawn, bool finish)
         {
             bool moving = subject.GetComponentsInChildren<Animator>(true).Exists(a => a.Enabled) || subject.GetComponentsInChildren<FaceAnimator>(true).Exists(f => f.Enabled);
-            Calls.Add((drawn, Worn(subject.GetComponent<BodyCharater>()!), subject.Transform.FindDeep(RigBones.Head)!.Position - camera.Transform.Position, moving));
+            Calls.Add((drawn, Worn(subject.GetComponent<BodyCharater>()!), subject.Transform.FindDeep(RigBones.Head)!.Position - camera.Transform.Position, moving, finish, Time.FrameCount));
             if (++drawn < Parts) return false;
             Whole++;
             return true;
@@ -217,7 +218,8 @@ public class CollectionTests : IDisposable
     /// A picture drawn over several frames sees, from its first part to its last, the model still and
     /// dressed in its own outfit, even when the list scrolls away or a photo dresses the model
     /// meanwhile (the picture then starts again); its cell shows nothing until it is whole, and the
-    /// model moves again once no picture is in the making.
+    /// model moves again once no picture is in the making. Parts are asked for while the list
+    /// moves, the whole rest while it stands still.
     /// </summary>
     [Fact]
     public void A_picture_drawn_in_parts_sees_one_still_model_in_its_own_outfit()
@@ -230,14 +232,23 @@ public class CollectionTests : IDisposable
         ui.Show();
         var until = DateTime.UtcNow.AddSeconds(60);
         bool scrolled = false, photographed = false;
+        // Frames in which the list moved: after the jump it goes on moving a little until a part is drawn while it moves.
+        var moving = new HashSet<int>();
         while (backend.Whole < 12 && DateTime.UtcNow < until)
         {
+            if (scrolled && !backend.Calls.Exists(c => moving.Contains(c.Frame)) && moving.Count < 600)
+            {
+                var at = ui.spawnPlayerCollection.AnchoredPosition;
+                ui.spawnPlayerCollection.AnchoredPosition = at with { Y = at.Y + 0.5f };
+                moving.Add(Time.FrameCount + 1);
+            }
             s.Host.RunFrames(1);
             bool midway = ui.Pictures!.InMaking != null && backend.Calls.Count > 0 && backend.Calls[^1].Drawn < PartsBackend.Parts - 1;
             if (midway && !scrolled)
             {
                 ui.spawnPlayerCollection.AnchoredPosition = new System.Numerics.Vector2(0, ui.grid.padding + 25 * ui.grid.RowPitch + 1);
                 scrolled = true;
+                moving.Add(Time.FrameCount + 1);
             }
             else if (midway && backend.Whole >= 4 && !photographed)
             {
@@ -249,12 +260,15 @@ public class CollectionTests : IDisposable
             Thread.Sleep(1);
         }
         Assert.True(scrolled && photographed);
+        Assert.Contains(backend.Calls, c => moving.Contains(c.Frame));
         Assert.True(backend.Whole >= 12, $"{backend.Whole} pictures whole");
         Assert.Contains(backend.Calls, c => c.Drawn > 0);
         for (int i = 0; i < backend.Calls.Count; i++)
         {
             var c = backend.Calls[i];
             Assert.False(c.Moving, $"part {i}: the model moves");
+            // Parts while the list moves (the frame it scrolled in), the rest at once while it stands still.
+            Assert.Equal(!moving.Contains(c.Frame), c.Finish);
             if (c.Drawn == 0) continue;
             var before = backend.Calls[i - 1];
             Assert.Equal(before.Drawn + 1, c.Drawn);

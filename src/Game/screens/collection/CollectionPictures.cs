@@ -72,15 +72,16 @@ public sealed class CollectionPictures : IDisposable
     /// returns the picture once it is whole, dropping the least recently used one beyond the
     /// capacity; null while parts are left or a mesh of the outfit is still being made (asked again
     /// later). A picture of another outfit left unfinished is given up. While a picture is in the
-    /// making the model holds still (no sway, no blink), so that its parts meet.
+    /// making the model holds still (no sway, no blink), so that its parts meet. With
+    /// <paramref name="finish"/> (nothing on the screen moves) what is left of it is drawn at once.
     /// </summary>
-    public Texture2D? Make(in CollectionOutfit outfit)
+    public Texture2D? Make(in CollectionOutfit outfit, bool finish = false)
     {
         if (Find(outfit) is { } known) return known;
         if (_making != outfit || _wearing != outfit) Start(outfit);
         if (RenderBackend.DrawsPictures && !Pending.TryFinishAll(_model.GameObject)) return null;
         _target ??= Texture2D.CreateRenderTarget(PictureWidth, PictureHeight, "CollectionPicture");
-        if (!RenderBackend.RenderIntoPart(_target, _view, _model.GameObject, ref _drawn)) return null;
+        if (!RenderBackend.RenderIntoPart(_target, _view, _model.GameObject, ref _drawn, finish)) return null;
         var t = _target;
         _target = null;
         _making = null;

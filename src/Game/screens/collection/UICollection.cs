@@ -33,6 +33,7 @@ public sealed class UICollection : UIElement
     private List<PlayerCollectionData> _saved = new();
     private CollectionPictures? _pictures;
     private int _first = -1;
+    private float _scrolled;
     // Every cell in view has its picture: nothing to do until the view moves.
     private bool _picturesDone;
 
@@ -78,7 +79,8 @@ public sealed class UICollection : UIElement
             Entries.Add(entry);
         }
         Bind(0);
-        MakePictures();
+        _scrolled = spawnPlayerCollection.AnchoredPosition.Y;
+        MakePictures(still: true);
     }
 
     /// <summary>Cells enough to fill the view while it scrolls.</summary>
@@ -92,9 +94,14 @@ public sealed class UICollection : UIElement
     protected override void LateUpdate()
     {
         if (_pictures == null || Entries.Count == 0) return;
-        int first = Math.Min(grid.FirstVisible(spawnPlayerCollection.AnchoredPosition.Y), Math.Max(0, LastFirst()));
+        float scrolled = spawnPlayerCollection.AnchoredPosition.Y;
+        // While the list moves a picture is drawn in parts, so that no frame of the scroll is held
+        // up; while it stands still what is left of one is drawn at once.
+        bool still = scrolled == _scrolled;
+        _scrolled = scrolled;
+        int first = Math.Min(grid.FirstVisible(scrolled), Math.Max(0, LastFirst()));
         if (first != _first) Bind(first);
-        if (!_picturesDone) MakePictures();
+        if (!_picturesDone) MakePictures(still);
     }
 
     /// <summary>The first item of the last full set of cells.</summary>
@@ -124,9 +131,10 @@ public sealed class UICollection : UIElement
 
     /// <summary>
     /// Puts the kept pictures on the cells in view and draws the next part of a missing one: the
-    /// one in the making while a cell still shows its outfit, else the first cell's.
+    /// one in the making while a cell still shows its outfit, else the first cell's (at once, all
+    /// that is left of it, when the list is <paramref name="still"/>).
     /// </summary>
-    private void MakePictures()
+    private void MakePictures(bool still)
     {
         CollectionOutfit? wanted = null;
         var making = _pictures!.InMaking;
@@ -140,7 +148,7 @@ public sealed class UICollection : UIElement
             Show(cell, picture);
         }
         if (wanted is not { } next) { _picturesDone = true; return; }
-        if (_pictures.Make(next) == null) return;
+        if (_pictures.Make(next, finish: still) == null) return;
         for (int k = 0; k < Entries.Count; k++)
         {
             var cell = Entries[k];
