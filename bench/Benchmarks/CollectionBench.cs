@@ -48,6 +48,8 @@ internal static class CollectionBench
     private static IEnumerable<Figure> Measure(DesktopHost window, int n)
     {
         for (int i = 0; i < 30; i++) window.Step();
+        // From a start whose C heap holds no free pages: what the visit adds, not what an earlier one left free.
+        NativeHeap.Trim();
         double before = Resident();
         long managed = GC.GetTotalMemory(forceFullCollection: true);
         var clock = Stopwatch.StartNew();
