@@ -37,6 +37,58 @@ public class ViewVolumeTests
     public void A_light_box_skips_only_spheres_wholly_outside_it(float x, float y, float z, float radius, bool seen)
         => Assert.Equal(seen, Box.Sees(new Vector3(x, y, z), radius));
 
+    [Theory]
+    [InlineData(false, 0f, 0f, -10f, 0.5f)]       // straight ahead
+    [InlineData(false, 3f, 1.5f, -8f, 0.7f)]      // up and to the right
+    [InlineData(false, -2f, -3f, -5f, 1f)]        // down and to the left, partly outside
+    [InlineData(false, 0.5f, 0f, -1.2f, 0.6f)]    // close: larger than its centre's distance suggests
+    [InlineData(true, 0.3f, -0.4f, -5f, 0.2f)]
+    [InlineData(true, 0.9f, 0.9f, -5f, 0.3f)]
+    public void The_pixels_a_sphere_covers_hold_every_point_of_it_as_drawn_and_little_more(bool orthographic, float x, float y, float z, float radius)
+    {
+        const int W = 400, H = 600;
+        var eye = new Vector3(0.2f, 0.1f, 0f);
+        var forward = Vector3.Normalize(new Vector3(0.05f, -0.1f, -1f));
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var up = Vector3.Cross(right, forward);
+        var volume = orthographic
+            ? ViewVolume.Orthographic(eye, forward, right, up, 1.5f * W / H, 1.5f, 0.1f, 100f, H)
+            : ViewVolume.Perspective(eye, forward, right, up, 60f, W / (float)H, 0.1f, 100f, H);
+        // The matrices the renderer draws with.
+        var proj = orthographic
+            ? Raylib_cs.Raymath.MatrixOrtho(-1.5 * W / H, 1.5 * W / H, -1.5, 1.5, 0.1, 100)
+            : Raylib_cs.Raymath.MatrixPerspective(60f * MathF.PI / 180f, W / (double)H, 0.1, 100);
+        var view = Raylib_cs.Raymath.MatrixLookAt(eye, eye + forward, up);
+        var centre = eye + new Vector3(x, y, z);
+        Assert.True(volume.ScreenBox(centre, radius, W, H, out var box));
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < 400; i++)
+        {
+            // Points spread over the sphere.
+            float t = i * 2.39996f, h = 1f - (i + 0.5f) / 200f;
+            float ring = MathF.Sqrt(1f - h * h);
+            var p = centre + radius * new Vector3(ring * MathF.Cos(t), h, ring * MathF.Sin(t));
+            var clip = Vector4.Transform(Vector4.Transform(new Vector4(p, 1f), Matrix4x4.Transpose(view)), Matrix4x4.Transpose(proj));
+            float px = (clip.X / clip.W * 0.5f + 0.5f) * W, py = (clip.Y / clip.W * 0.5f + 0.5f) * H;
+            minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px); minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
+            if (px < 0 || px >= W || py < 0 || py >= H) continue;
+            Assert.True(px >= box.X && px <= box.X + box.Width && py >= box.Y && py <= box.Y + box.Height, $"({px}, {py}) outside {box}");
+        }
+        // Not much larger than the sphere's picture (clipped to the picture as the box is).
+        float seenW = MathF.Min(maxX, W) - MathF.Max(minX, 0), seenH = MathF.Min(maxY, H) - MathF.Max(minY, 0);
+        Assert.InRange(box.Width, seenW, seenW * 1.35f + 4);
+        Assert.InRange(box.Height, seenH, seenH * 1.35f + 4);
+    }
+
+    [Fact]
+    public void A_sphere_behind_or_around_the_eye_has_no_known_pixels_and_one_beside_the_picture_none()
+    {
+        Assert.False(Eye.ScreenBox(new Vector3(0, 0, 10), 0.5f, 600, 600, out _));
+        Assert.False(Eye.ScreenBox(new Vector3(0, 0, -0.2f), 0.5f, 600, 600, out _));
+        Assert.True(Eye.ScreenBox(new Vector3(30, 0, -10), 0.5f, 600, 600, out var beside));
+        Assert.True(beside.IsEmpty);
+    }
+
     [Fact]
     public void Pixel_sizes_shrink_with_depth_in_perspective_and_not_in_a_box()
     {

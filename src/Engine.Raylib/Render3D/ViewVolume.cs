@@ -68,6 +68,34 @@ internal readonly struct ViewVolume
         return nearest <= 0f ? float.PositiveInfinity : distance / nearest * _pixelScale;
     }
 
+    /// <summary>
+    /// The pixels of a <paramref name="width"/>×<paramref name="height"/> picture of this view that a
+    /// sphere may cover, one more on each side, clipped to the picture (empty when it lies outside);
+    /// false when it cannot be told (the sphere reaches the eye's plane).
+    /// </summary>
+    public bool ScreenBox(Vector3 centre, float radius, int width, int height, out PixelRect box)
+    {
+        box = default;
+        var v = centre - _origin;
+        float x = Vector3.Dot(v, _right), y = Vector3.Dot(v, _up);
+        float x0 = x - radius, x1 = x + radius, y0 = y - radius, y1 = y + radius;
+        if (!_orthographic)
+        {
+            // The sphere lies in the box around it; over a box in front of the eye, x/depth is largest and smallest at its corners.
+            float depth = Vector3.Dot(v, _forward), near = depth - radius, far = depth + radius;
+            if (!(near > 1e-4f)) return false;
+            (x0, x1) = (MathF.Min(x0 / near, x0 / far), MathF.Max(x1 / near, x1 / far));
+            (y0, y1) = (MathF.Min(y0 / near, y0 / far), MathF.Max(y1 / near, y1 / far));
+        }
+        float left = width * 0.5f + x0 * _pixelScale, right = width * 0.5f + x1 * _pixelScale;
+        float bottom = height * 0.5f + y0 * _pixelScale, top = height * 0.5f + y1 * _pixelScale;
+        if (!float.IsFinite(left) || !float.IsFinite(right) || !float.IsFinite(bottom) || !float.IsFinite(top)) return false;
+        int l = (int)MathF.Max(MathF.Floor(left) - 1, 0), b = (int)MathF.Max(MathF.Floor(bottom) - 1, 0);
+        int r = (int)MathF.Min(MathF.Ceiling(right) + 1, width), t = (int)MathF.Min(MathF.Ceiling(top) + 1, height);
+        if (r > l && t > b) box = new PixelRect(l, b, r - l, t - b);
+        return true;
+    }
+
     /// <summary><paramref name="mesh"/>, or its coarse stand-in when its sphere spans fewer than <paramref name="coarseBelow"/> pixels.</summary>
     public Mesh Detail(Mesh mesh, Vector3 centre, float radius, float coarseBelow)
         => mesh.Coarse != null && PixelRadius(centre, radius) < coarseBelow ? mesh.Coarse : mesh;
