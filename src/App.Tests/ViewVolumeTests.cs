@@ -38,13 +38,13 @@ public class ViewVolumeTests
         => Assert.Equal(seen, Box.Sees(new Vector3(x, y, z), radius));
 
     [Theory]
-    [InlineData(false, 0f, 0f, -10f, 0.5f)]       // straight ahead
-    [InlineData(false, 3f, 1.5f, -8f, 0.7f)]      // up and to the right
-    [InlineData(false, -2f, -3f, -5f, 1f)]        // down and to the left, partly outside
-    [InlineData(false, 0.5f, 0f, -1.2f, 0.6f)]    // close: larger than its centre's distance suggests
-    [InlineData(true, 0.3f, -0.4f, -5f, 0.2f)]
-    [InlineData(true, 0.9f, 0.9f, -5f, 0.3f)]
-    public void The_pixels_a_sphere_covers_hold_every_point_of_it_as_drawn_and_little_more(bool orthographic, float x, float y, float z, float radius)
+    [InlineData(false, 0f, 0f, -10f, 0.5f, 0f)]         // straight ahead
+    [InlineData(false, 3f, 1.5f, -8f, 0.7f, 0.6f)]      // up and to the right, turned
+    [InlineData(false, -2f, -3f, -5f, 1f, 0.3f)]        // down and to the left, partly outside
+    [InlineData(false, 0.5f, 0f, -1.2f, 0.6f, 0.9f)]    // close
+    [InlineData(true, 0.3f, -0.4f, -5f, 0.2f, 0.4f)]
+    [InlineData(true, 0.9f, 0.9f, -5f, 0.3f, 0f)]
+    public void The_pixels_a_mesh_covers_hold_every_point_of_it_as_drawn_and_little_more(bool orthographic, float x, float y, float z, float size, float turn)
     {
         const int W = 400, H = 600;
         var eye = new Vector3(0.2f, 0.1f, 0f);
@@ -59,34 +59,42 @@ public class ViewVolumeTests
             ? Raylib_cs.Raymath.MatrixOrtho(-1.5 * W / H, 1.5 * W / H, -1.5, 1.5, 0.1, 100)
             : Raylib_cs.Raymath.MatrixPerspective(60f * MathF.PI / 180f, W / (double)H, 0.1, 100);
         var view = Raylib_cs.Raymath.MatrixLookAt(eye, eye + forward, up);
+        // A tall box (a dancer's shape), placed in engine space (z mirrored from raylib's).
+        var mesh = Mesh.Box(1f);
         var centre = eye + new Vector3(x, y, z);
-        Assert.True(volume.ScreenBox(centre, radius, W, H, out var box));
+        var place = Matrix4x4.CreateScale(size * 0.4f, size * 1.6f, size * 0.3f) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(centre.X, centre.Y, -centre.Z);
+        Assert.True(volume.ScreenBox(mesh, place, W, H, out var box));
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
-        for (int i = 0; i < 400; i++)
+        var rng = new Random(7);
+        for (int i = 0; i < 500; i++)
         {
-            // Points spread over the sphere.
-            float t = i * 2.39996f, h = 1f - (i + 0.5f) / 200f;
-            float ring = MathF.Sqrt(1f - h * h);
-            var p = centre + radius * new Vector3(ring * MathF.Cos(t), h, ring * MathF.Sin(t));
+            // Corners first, then points spread over the box's faces.
+            var local = i < 8 ? new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f)
+                : new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) with { X = i % 2 == 0 ? 0.5f : -0.5f };
+            var p = RaylibSpace.Point(Vector3.Transform(local, place));
             var clip = Vector4.Transform(Vector4.Transform(new Vector4(p, 1f), Matrix4x4.Transpose(view)), Matrix4x4.Transpose(proj));
             float px = (clip.X / clip.W * 0.5f + 0.5f) * W, py = (clip.Y / clip.W * 0.5f + 0.5f) * H;
             minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px); minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
             if (px < 0 || px >= W || py < 0 || py >= H) continue;
             Assert.True(px >= box.X && px <= box.X + box.Width && py >= box.Y && py <= box.Y + box.Height, $"({px}, {py}) outside {box}");
         }
-        // Not much larger than the sphere's picture (clipped to the picture as the box is).
+        // No larger than its picture (clipped to the picture as the box is) and a pixel on each side.
         float seenW = MathF.Min(maxX, W) - MathF.Max(minX, 0), seenH = MathF.Min(maxY, H) - MathF.Max(minY, 0);
-        Assert.InRange(box.Width, seenW, seenW * 1.35f + 4);
-        Assert.InRange(box.Height, seenH, seenH * 1.35f + 4);
+        Assert.InRange(box.Width, seenW, seenW + 4);
+        Assert.InRange(box.Height, seenH, seenH + 4);
     }
 
     [Fact]
-    public void A_sphere_behind_or_around_the_eye_has_no_known_pixels_and_one_beside_the_picture_none()
+    public void A_mesh_behind_or_around_the_eye_has_no_known_pixels_and_one_beside_the_picture_none()
     {
-        Assert.False(Eye.ScreenBox(new Vector3(0, 0, 10), 0.5f, 600, 600, out _));
-        Assert.False(Eye.ScreenBox(new Vector3(0, 0, -0.2f), 0.5f, 600, 600, out _));
-        Assert.True(Eye.ScreenBox(new Vector3(30, 0, -10), 0.5f, 600, 600, out var beside));
+        var mesh = Mesh.Box(1f);
+        // Engine placements: raylib's −z is the engine's +z.
+        Assert.False(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(0, 0, -10), 600, 600, out _));
+        Assert.False(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(0, 0, 0.2f), 600, 600, out _));
+        Assert.True(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(30, 0, 10), 600, 600, out var beside));
         Assert.True(beside.IsEmpty);
+        Assert.True(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(0, 0, 10), 600, 600, out var ahead));
+        Assert.False(ahead.IsEmpty);
     }
 
     [Fact]

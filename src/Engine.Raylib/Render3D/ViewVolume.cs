@@ -69,26 +69,34 @@ internal readonly struct ViewVolume
     }
 
     /// <summary>
-    /// The pixels of a <paramref name="width"/>×<paramref name="height"/> picture of this view that a
-    /// sphere may cover, one more on each side, clipped to the picture (empty when it lies outside);
-    /// false when it cannot be told (the sphere reaches the eye's plane).
+    /// The pixels of a <paramref name="width"/>×<paramref name="height"/> picture of this view (from
+    /// the bottom-left) that <paramref name="mesh"/> placed by <paramref name="localToWorld"/> (engine
+    /// placement) may cover: its bounds' box as drawn, one pixel more on each side, clipped to the
+    /// picture (empty when it lies outside); false when it cannot be told (the box reaches the eye's plane).
     /// </summary>
-    public bool ScreenBox(Vector3 centre, float radius, int width, int height, out PixelRect box)
+    public bool ScreenBox(Mesh mesh, in Matrix4x4 localToWorld, int width, int height, out PixelRect box)
     {
         box = default;
-        var v = centre - _origin;
-        float x = Vector3.Dot(v, _right), y = Vector3.Dot(v, _up);
-        float x0 = x - radius, x1 = x + radius, y0 = y - radius, y1 = y + radius;
-        if (!_orthographic)
+        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        for (int c = 0; c < 8; c++)
         {
-            // The sphere lies in the box around it; over a box in front of the eye, x/depth is largest and smallest at its corners.
-            float depth = Vector3.Dot(v, _forward), near = depth - radius, far = depth + radius;
-            if (!(near > 1e-4f)) return false;
-            (x0, x1) = (MathF.Min(x0 / near, x0 / far), MathF.Max(x1 / near, x1 / far));
-            (y0, y1) = (MathF.Min(y0 / near, y0 / far), MathF.Max(y1 / near, y1 / far));
+            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            var v = RaylibSpace.Point(Vector3.Transform(corner, localToWorld)) - _origin;
+            float x = Vector3.Dot(v, _right), y = Vector3.Dot(v, _up);
+            if (!_orthographic)
+            {
+                // The box is convex: in front of the eye, its picture lies within its corners' pictures.
+                float depth = Vector3.Dot(v, _forward);
+                if (!(depth > 1e-4f)) return false;
+                x /= depth;
+                y /= depth;
+            }
+            left = MathF.Min(left, x); right = MathF.Max(right, x);
+            bottom = MathF.Min(bottom, y); top = MathF.Max(top, y);
         }
-        float left = width * 0.5f + x0 * _pixelScale, right = width * 0.5f + x1 * _pixelScale;
-        float bottom = height * 0.5f + y0 * _pixelScale, top = height * 0.5f + y1 * _pixelScale;
+        left = width * 0.5f + left * _pixelScale; right = width * 0.5f + right * _pixelScale;
+        bottom = height * 0.5f + bottom * _pixelScale; top = height * 0.5f + top * _pixelScale;
         if (!float.IsFinite(left) || !float.IsFinite(right) || !float.IsFinite(bottom) || !float.IsFinite(top)) return false;
         int l = (int)MathF.Max(MathF.Floor(left) - 1, 0), b = (int)MathF.Max(MathF.Floor(bottom) - 1, 0);
         int r = (int)MathF.Min(MathF.Ceiling(right) + 1, width), t = (int)MathF.Min(MathF.Ceiling(top) + 1, height);
