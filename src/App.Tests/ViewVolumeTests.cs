@@ -145,4 +145,12 @@ public class ViewVolumeTests
         string? Env(string name) => name switch { "LIBGL_ALWAYS_SOFTWARE" => forced, "GALLIUM_DRIVER" => driver, _ => null };
         Assert.Equal(software, GlInfo.ExpectsSoftware(Env, path => gpuDevice && path == "/dev/dri", linux));
     }
+
+    [Theory]
+    [InlineData(true, null, 15, "6")]      // many cores: fewer threads to wake
+    [InlineData(true, null, 6, null)]      // no more than the driver would start anyway
+    [InlineData(true, "12", 15, null)]     // the player's own choice stands
+    [InlineData(false, null, 15, null)]    // a GPU: nothing to limit
+    public void The_software_rasteriser_is_given_fewer_threads_only_on_many_cores_and_unless_chosen(bool software, string? chosen, int cores, string? expected)
+        => Assert.Equal(expected, SoftwareThreads.Choose(software, chosen, cores));
 }

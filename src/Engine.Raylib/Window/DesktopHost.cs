@@ -68,7 +68,9 @@ public sealed class DesktopHost : IDisposable
         using var display = DisplayCheck.Connect(out var noDisplay) ?? throw new NoDisplayException(noDisplay);
         NativeMessages.RouteRaylib();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool antialias = Options.Antialiasing ?? !GlInfo.ExpectsSoftware();
+        bool software = GlInfo.ExpectsSoftware();
+        SoftwareThreads.Limit(software);
+        bool antialias = Options.Antialiasing ?? !software;
         var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -295,15 +297,15 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    // The parts of the window drawn again over the kept picture this frame (framebuffer pixels).
-    private readonly PixelRect[] _parts = new PixelRect[MaxParts + 1];
-    private readonly ChangedBox[] _uiBoxes = new ChangedBox[MaxParts];
+    // The parts of the window drawn again over the kept picture this frame: window pixels, and framebuffer pixels.
+    private readonly ChangedBox[] _boxes = new ChangedBox[MaxParts], _uiBoxes = new ChangedBox[MaxParts];
+    private readonly PixelRect[] _parts = new PixelRect[MaxParts];
     private const int MaxParts = 4;
 
     /// <summary>
     /// Over the window kept from the frame before: a copy of it, with the parts where the 3D view
-    /// or the interface changed drawn again (when they add up to at most half the window). False
-    /// when the frame must be drawn in full; nothing is drawn then.
+    /// or the interface changed drawn again (near ones as one; when they add up to at most half the
+    /// window). False when the frame must be drawn in full; nothing is drawn then.
     /// </summary>
     private bool DrawOverKept(bool covered)
     {
@@ -311,28 +313,35 @@ public sealed class DesktopHost : IDisposable
         int sw = Math.Max(RL.GetScreenWidth(), 1), sh = Math.Max(RL.GetScreenHeight(), 1);
         float sx = fw / (float)sw, sy = fh / (float)sh;
         int n = 0;
-        if (!covered && _scene3D.ViewPart is { IsEmpty: false } view) _parts[n++] = view;
+        if (!covered && _scene3D.ViewPart is { IsEmpty: false } view)
+            n = ChangedBox.Add(_boxes, n, new ChangedBox { X0 = view.X / sx, Y0 = (fh - view.Y - view.Height) / sy, X1 = (view.X + view.Width) / sx, Y1 = (fh - view.Y) / sy });
         if (!_ui.SameAsBefore)
         {
             int boxes = _ui.Changed(_uiBoxes);
             if (boxes < 0) return false;
+            // Two pixels more on each side for filtered edges.
             for (int i = 0; i < boxes; i++)
             {
                 ref readonly var b = ref _uiBoxes[i];
-                // Two pixels more on each side for filtered edges; whole window pixels, then framebuffer pixels.
-                int x0 = Math.Clamp((int)MathF.Floor(b.X0) - 2, 0, sw), y0 = Math.Clamp((int)MathF.Floor(b.Y0) - 2, 0, sh);
-                int x1 = Math.Clamp((int)MathF.Ceiling(b.X1) + 2, 0, sw), y1 = Math.Clamp((int)MathF.Ceiling(b.Y1) + 2, 0, sh);
-                int bx = (int)MathF.Floor(x0 * sx), by = fh - (int)MathF.Ceiling(y1 * sy);
-                var part = new PixelRect(bx, by, (int)MathF.Ceiling(x1 * sx) - bx, fh - (int)MathF.Floor(y0 * sy) - by);
-                if (!part.IsEmpty) _parts[n++] = part;
+                n = ChangedBox.Add(_boxes, n, new ChangedBox { X0 = b.X0 - 2, Y0 = b.Y0 - 2, X1 = b.X1 + 2, Y1 = b.Y1 + 2 });
             }
         }
         long area = 0;
-        for (int i = 0; i < n; i++) area += _parts[i].Area;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var b = ref _boxes[i];
+            // Whole window pixels, then the framebuffer pixels they cover.
+            int x0 = Math.Clamp((int)MathF.Floor(b.X0), 0, sw), y0 = Math.Clamp((int)MathF.Floor(b.Y0), 0, sh);
+            int x1 = Math.Clamp((int)MathF.Ceiling(b.X1), 0, sw), y1 = Math.Clamp((int)MathF.Ceiling(b.Y1), 0, sh);
+            int bx = (int)MathF.Floor(x0 * sx), by = fh - (int)MathF.Ceiling(y1 * sy);
+            _parts[i] = new PixelRect(bx, by, (int)MathF.Ceiling(x1 * sx) - bx, fh - (int)MathF.Floor(y0 * sy) - by);
+            area += _parts[i].Area;
+        }
         if (area * 2 > (long)fw * fh || !_kept!.Show(fw, fh)) return false;
         for (int i = 0; i < n; i++)
         {
             var part = _parts[i];
+            if (part.IsEmpty) continue;
             // The window pixels holding the part, for the interface's clipping.
             int wx = (int)MathF.Floor(part.X / sx), wy = (int)MathF.Floor((fh - part.Y - part.Height) / sy);
             int ww = (int)MathF.Ceiling((part.X + part.Width) / sx) - wx, wh = (int)MathF.Ceiling((fh - part.Y) / sy) - wy;
@@ -342,8 +351,9 @@ public sealed class DesktopHost : IDisposable
             if (!covered) _scene3D.ShowViewPart(part);
             try { _ui.Submit(wx, wy, ww, wh); }
             catch (Exception e) { Guard.Report("ui drawing", e); _kept.Forget(); return true; }
-            _kept.KeepPart(part.X, part.Y, part.Width, part.Height);
         }
+        // Kept once all is drawn: reading the window waits for its drawing to finish.
+        for (int i = 0; i < n; i++) _kept.KeepPart(_parts[i].X, _parts[i].Y, _parts[i].Width, _parts[i].Height);
         return true;
     }
 
