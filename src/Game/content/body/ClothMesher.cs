@@ -40,14 +40,36 @@ internal static class ClothMesher
                 // By the height below the waist, the same for every skirt: a skirt worn under a dress
                 // bends as the dress does, so neither comes through the other.
                 float lean = Math.Clamp((b.Top - y) / LeanDepth, 0f, 1f) * 0.6f;
-                if (lean > 0f) w = Blend(w, hips, lean);
+                if (y < b.Top)
+                {
+                    // Near the middle the bell follows both legs, half and half on the middle line, so
+                    // that it does not split there when the legs part.
+                    var other = body.Body.Weights[nearest.Find(new Vector3(-p.X, p.Y, p.Z))];
+                    float own = 0.5f + 0.5f * Smooth(Math.Clamp(MathF.Abs(p.X) / Middle, 0f, 1f));
+                    w = Mix(w, other, own, hips, lean);
+                }
             }
             weights[i] = w;
             colors[i] = cloth.ColorAt(p);
         });
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, colors: colors, name: cloth.Name);
-        return new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
+        var skinned = new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
+        if (bell is Cloth.Bell side) skinned.Correction = new SkirtClearance(BellSide(cloth, side, net.Positions), side.Clearance);
+        return skinned;
     }
+
+    /// <summary>The vertices of the bell's side below its top (not its hem's underside, which the legs pass through).</summary>
+    private static int[] BellSide(Cloth cloth, Cloth.Bell bell, Vector3[] positions)
+    {
+        var list = new List<int>();
+        var toHips = BindPose.RootToBone[BindPose.Index(RigBones.Hips)];
+        for (int i = 0; i < positions.Length; i++)
+            if (Vector3.Transform(positions[i], toHips).Y < bell.Top && MathF.Abs(cloth.BellParts(positions[i]).Side) < cloth.CellSize) list.Add(i);
+        return list.ToArray();
+    }
+
+    /// <summary>Half the width of the middle band over which a bell's weights pass from one leg to the other (metres).</summary>
+    private const float Middle = 0.08f;
 
     /// <summary>How far below its top a skirt's bell has come to lean most on the hips (metres).</summary>
     private const float LeanDepth = 0.3f;
@@ -108,6 +130,19 @@ internal static class ClothMesher
         if (MathF.Abs(a) > cell * 0.05f || MathF.Abs(b) > cell * 0.05f || Vector3.Distance(q, x) > cell * 1.1f) return false;
         onEdge = q;
         return true;
+    }
+
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary><paramref name="a"/> and <paramref name="b"/> in shares <paramref name="shareA"/> and 1 − <paramref name="shareA"/>, with a share <paramref name="share"/> of the whole moved onto <paramref name="bone"/>.</summary>
+    private static BoneWeight4 Mix(BoneWeight4 a, BoneWeight4 b, float shareA, int bone, float share)
+    {
+        Span<float> dense = stackalloc float[BodyShape.BoneCount];
+        float ka = (1 - share) * shareA, kb = (1 - share) * (1 - shareA);
+        dense[a.Bone0] += a.Weight0 * ka; dense[a.Bone1] += a.Weight1 * ka; dense[a.Bone2] += a.Weight2 * ka; dense[a.Bone3] += a.Weight3 * ka;
+        dense[b.Bone0] += b.Weight0 * kb; dense[b.Bone1] += b.Weight1 * kb; dense[b.Bone2] += b.Weight2 * kb; dense[b.Bone3] += b.Weight3 * kb;
+        dense[bone] += share;
+        return SkinWeights.Strongest(dense);
     }
 
     /// <summary><paramref name="w"/> with a share <paramref name="share"/> moved onto <paramref name="bone"/>.</summary>

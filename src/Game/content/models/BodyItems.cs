@@ -40,7 +40,7 @@ public static class BodyItems
 
         // 1 — red party dress: a fitted bodice, a flared skirt and a pink bow at the waist.
         list.Add(Item("Body_01_RedDress", Top("RedDress", Red, Sleeve.None, hem: -0.08f)
-            .Flare(0.03f, -0.3f, 0.15f, 0.29f)
+            .Flare(0.03f, -0.3f, 0.15f, 0.29f, over: true)
             .Blob(Spine, V(0.045f, 0.0f, 0.085f), V(0.035f, 0.025f, 0.015f), Pink)
             .Blob(Spine, V(-0.045f, 0.0f, 0.085f), V(0.035f, 0.025f, 0.015f), Pink)
             .Blob(Spine, V(0, 0.0f, 0.09f), V(0.014f, 0.016f, 0.014f), Rose)));
@@ -67,7 +67,7 @@ public static class BodyItems
 
         // 5 — pink princess gown: puffed sleeves, a gold waist and a long full skirt.
         list.Add(Item("Body_05_PrincessGown", Top("PrincessGown", Rose, Sleeve.None, hem: -0.08f)
-            .Flare(0.04f, -0.72f, 0.16f, 0.42f)
+            .Flare(0.04f, -0.72f, 0.16f, 0.42f, over: true)
             .Blob(UpperArmL, V(0, -0.035f, 0), V(0.07f, 0.06f, 0.07f), Pink, 0.02f, pair: true)
             .Stripe(Spine, -0.02f, 0.04f, Gold)
             .Blob(Chest, V(0, 0.07f, 0.088f), V(0.02f, 0.02f, 0.01f), Red, 0.005f)));
@@ -106,7 +106,7 @@ public static class BodyItems
 
         // 10 — violet kimono with wide hanging sleeves, a gold sash and a long wrap skirt.
         list.Add(Item("Body_10_Kimono", Top("Kimono", Violet, Sleeve.Elbow, hem: -0.08f, thickness: 0.014f)
-            .Flare(0.02f, -0.5f, 0.15f, 0.2f, 0.8f)
+            .Flare(0.02f, -0.5f, 0.15f, 0.2f, 0.8f, over: true)
             .Blob(LowerArmL, V(0, -0.02f, 0), V(0.05f, 0.09f, 0.055f), Violet, 0.03f, pair: true)
             .Stripe(Spine, -0.02f, 0.08f, Gold)));
 
