@@ -104,9 +104,10 @@ public static class BodyItems
             .Blob(Chest, V(-0.058f, 0.05f, 0.1f), V(0.01f, 0.01f, 0.008f), Gold, 0.002f)
             .Blob(Chest, V(0.058f, 0.05f, 0.1f), V(0.01f, 0.01f, 0.008f), Gold, 0.002f)));
 
-        // 10 — violet kimono with wide hanging sleeves, a gold sash and a long wrap skirt.
+        // 10 — violet kimono with wide hanging sleeves, a gold sash and a straight robe to the ankles
+        // (wide enough to cover any skirt worn under it).
         list.Add(Item("Body_10_Kimono", Top("Kimono", Violet, Sleeve.Elbow, hem: -0.08f, thickness: 0.014f)
-            .Flare(0.02f, -0.5f, 0.15f, 0.2f, 0.8f, over: true)
+            .Flare(0.02f, -0.74f, 0.18f, 0.35f, over: true)
             .Blob(LowerArmL, V(0, -0.02f, 0), V(0.05f, 0.09f, 0.055f), Violet, 0.03f, pair: true)
             .Stripe(Spine, -0.02f, 0.08f, Gold)));
 
