@@ -40,7 +40,7 @@ internal static class ClothMesher
                 // By the height below the waist, the same for every skirt: a skirt worn under a dress
                 // bends as the dress does, so neither comes through the other.
                 float lean = Math.Clamp((b.Top - y) / LeanDepth, 0f, 1f) * 0.6f;
-                if (y < b.Top)
+                if (y < b.Top && MathF.Abs(p.X) < Middle)
                 {
                     // Near the middle the bell follows both legs, half and half on the middle line, so
                     // that it does not split there when the legs part.
@@ -48,6 +48,7 @@ internal static class ClothMesher
                     float own = 0.5f + 0.5f * Smooth(Math.Clamp(MathF.Abs(p.X) / Middle, 0f, 1f));
                     w = Mix(w, other, own, hips, lean);
                 }
+                else if (lean > 0f) w = Blend(w, hips, lean);
             }
             weights[i] = w;
             colors[i] = cloth.ColorAt(p);

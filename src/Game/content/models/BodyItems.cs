@@ -85,9 +85,10 @@ public static class BodyItems
             .Blob(Chest, V(-0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Blob(Chest, V(0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Stripe(LowerArmL, -0.21f, -0.18f, White)
-            // The tails hang behind the thighs, apart, so that no black shows between the legs from the front.
-            .Blob(Hips, V(-0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)
-            .Blob(Hips, V(0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)));
+            // The tails hang behind the thighs, apart, so that no black shows between the legs from the front;
+            // thick enough to mesh with clean edges, and clear of the trousers beneath.
+            .Blob(Hips, V(-0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)
+            .Blob(Hips, V(0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)));
 
         // 8 — silver disco top with a violet band and a glowing pink star.
         list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.Short, hem: 0.02f)
@@ -114,7 +115,9 @@ public static class BodyItems
         // 11 — superhero suit: blue with a red cape behind, a yellow belt and a glowing heart.
         list.Add(new Model("Body_11_HeroSuit").With(Top("HeroSuit", Blue, Sleeve.Long, hem: 0.0f)
                 .Stripe(Hips, 0.0f, 0.05f, Yellow).Stripe(LowerArmL, -0.21f, -0.14f, Red)
-                .Tube(Chest, V(0, 0.13f, -0.1f), V(0, -0.3f, -0.17f), 0.12f, 0.17f, Red, 0.02f))
+                // A short flat cape on the back, from a band over the shoulders down to the waist (clear of the hips).
+                .Tube(Chest, V(-0.13f, 0.165f, -0.06f), V(0.13f, 0.165f, -0.06f), 0.028f, 0.028f, Red, 0.02f)
+                .Blob(Chest, V(0, 0.0f, -0.116f), V(0.18f, 0.2f, 0.017f), Red, 0.03f))
             .On(Chest, Part.Heart(0.09f, 0.02f, V(0, 0.07f, 0.094f), Yellow).Glow(0.4f)));
 
         return list;
