@@ -109,6 +109,28 @@ public class DancerBodyTests : IDisposable
         Assert.True(inside <= total / 6, $"{inside} of {total} vertices of {garment} lie on the skin");
     }
 
+    /// <summary>
+    /// No garment is cut open at the edge of the box it is meshed in (which would show its inside):
+    /// every edge has a triangle on its other side, though where two sheets of a thin garment meet
+    /// in one grid cell that triangle may be wound the same way.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Garments))]
+    public void No_garment_is_cut_open(string item, string garment)
+    {
+        var m = FindCloth(item, garment).Mesh.Bind;
+        var uses = new Dictionary<(int, int), int>();
+        var idx = m.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var key = (idx[t + e], idx[t + (e + 1) % 3]);
+                uses[key] = uses.GetValueOrDefault(key) + 1;
+            }
+        var alone = uses.Where(u => u.Value == 1 && !uses.ContainsKey((u.Key.Item2, u.Key.Item1))).ToList();
+        Assert.True(alone.Count == 0, $"{garment} is open along {alone.Count} edges, one at {(alone.Count > 0 ? m.Vertices[alone[0].Key.Item1] : default)}");
+    }
+
     internal static Cloth FindCloth(string item, string garment)
     {
         foreach (var list in new[] { DancerBuilder.BodyModels, DancerBuilder.HandModels, DancerBuilder.LegModels })
