@@ -46,8 +46,8 @@ internal sealed class SkirtClearance : ISkinCorrection
             var knee = BindPose.ToRoot(s, Vector3.Zero);
             var ankle = BindPose.ToRoot(f, Vector3.Zero);
             // Rounder than the body's own leg solids: the smooth joins widen them, and trousers or boots may be worn over them.
-            legs.Add(new Limb(t, hip, knee, 0.085f, 0.062f));
-            legs.Add(new Limb(s, knee, ankle, 0.06f, 0.045f));
+            legs.Add(new Limb(t, hip, knee, 0.085f, 0.07f));
+            legs.Add(new Limb(s, knee, ankle, 0.068f, 0.045f));
         }
         return legs.ToArray();
     }
