@@ -61,6 +61,27 @@ public class GarmentCoverTests : IDisposable
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Fact]
+    public void Keeping_a_skirt_clear_of_a_raised_knee_allocates_nothing()
+    {
+        using var portrait = new DancerPortrait();
+        portrait.Stand(new Outfit(0, 5, 0, 10, 0), "Idle", 0f);
+        var skirts = portrait.Dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(false).Where(s => s.GameObject.Name is "MaxiSkirt" or "PrincessGown").ToArray();
+        Assert.Equal(2, skirts.Length);
+        var thigh = portrait.Dancer.Bones[RigBones.UpperLegL];
+        var before = skirts[0].Output!.Vertices.ToArray();
+        void Lift(int k)
+        {
+            thigh.LocalRotation = Mathx.Euler(-20f - k % 7 * 10f, 0, 0);
+            foreach (var s in skirts) s.Apply();
+        }
+        Lift(6);
+        Assert.True(skirts[0].Output!.Vertices.Where((v, i) => Vector3.Distance(v, before[i]) > 0.01f).Count() > 100, "the skirt did not follow the knee");
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 20; k++) Lift(k);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+
     private static Cloth Garment(Outfit o, string name)
         => DancerBuilder.BodyModels[o.Body].Cloths.Concat(DancerBuilder.LegModels[o.Leg].Cloths).First(c => c.Name == name);
 
