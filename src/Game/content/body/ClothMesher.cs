@@ -44,7 +44,8 @@ internal static class ClothMesher
                 {
                     // Near the middle the bell follows both legs, half and half on the middle line, so
                     // that it does not split there when the legs part.
-                    var other = body.Body.Weights[nearest.Find(new Vector3(-p.X, p.Y, p.Z))];
+                    // The body is the same on both sides: the point's mirror image hangs on the twins of its bones.
+                    var other = Mirrored(w);
                     float own = 0.5f + 0.5f * Smooth(Math.Clamp(MathF.Abs(p.X) / Middle, 0f, 1f));
                     w = Mix(w, other, own, hips, lean);
                 }
@@ -135,6 +136,15 @@ internal static class ClothMesher
 
     private static float Smooth(float t) => t * t * (3f - 2f * t);
 
+    /// <summary>Each bone's mirror twin (itself on the middle line).</summary>
+    private static readonly int[] s_twins = BindPose.Bones.Select(b => BindPose.Index(RigBones.Mirror(b))).ToArray();
+
+    private static BoneWeight4 Mirrored(BoneWeight4 w)
+    {
+        w.Bone0 = s_twins[w.Bone0]; w.Bone1 = s_twins[w.Bone1]; w.Bone2 = s_twins[w.Bone2]; w.Bone3 = s_twins[w.Bone3];
+        return w;
+    }
+
     /// <summary><paramref name="a"/> and <paramref name="b"/> in shares <paramref name="shareA"/> and 1 − <paramref name="shareA"/>, with a share <paramref name="share"/> of the whole moved onto <paramref name="bone"/>.</summary>
     private static BoneWeight4 Mix(BoneWeight4 a, BoneWeight4 b, float shareA, int bone, float share)
     {
@@ -198,9 +208,12 @@ internal sealed class NearestVertices
         float bestD = float.MaxValue;
         for (int ring = 1; ring <= 12; ring++)
         {
+            // Only the shell of buckets this ring adds (the first ring takes the bucket itself too).
             for (int x = kx - ring; x <= kx + ring; x++)
                 for (int y = ky - ring; y <= ky + ring; y++)
-                    for (int z = kz - ring; z <= kz + ring; z++)
+                {
+                    bool side = ring == 1 || x == kx - ring || x == kx + ring || y == ky - ring || y == ky + ring;
+                    for (int z = kz - ring; z <= kz + ring; z += side ? 1 : 2 * ring)
                     {
                         if (!_grid.TryGetValue((x, y, z), out var list)) continue;
                         foreach (int i in list)
@@ -209,6 +222,7 @@ internal sealed class NearestVertices
                             if (d < bestD) { bestD = d; best = i; }
                         }
                     }
+                }
             // Anything found within this ring is nearer than whatever lies beyond the next.
             if (bestD < (ring * Bucket) * (ring * Bucket)) break;
         }
