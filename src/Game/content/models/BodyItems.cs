@@ -90,9 +90,9 @@ public static class BodyItems
             .Blob(Hips, V(-0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)
             .Blob(Hips, V(0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)));
 
-        // 8 — silver disco top with a violet band and a glowing pink star.
-        list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.Short, hem: 0.02f)
-                .Stripe(Spine, 0.0f, 0.05f, Violet).Stripe(UpperArmL, -0.1f, -0.08f, Violet))
+        // 8 — a sleeveless silver disco top (the plain tee has sleeves) with a violet band and a glowing pink star.
+        list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.None, hem: 0.02f)
+                .Stripe(Spine, 0.0f, 0.05f, Violet))
             .On(Chest, Part.Star(0.1f, 0.02f, V(0, 0.07f, 0.094f), Pink).Glow(0.7f)));
 
         // 9 — denim overalls with straps and gold buttons over a coral shirt.
