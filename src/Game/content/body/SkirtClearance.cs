@@ -54,30 +54,65 @@ internal sealed class SkirtClearance : ISkinCorrection
 
     public void Correct(ReadOnlySpan<Matrix4x4> skin, Vector3[] positions, ref Vector3 min, ref Vector3 max)
     {
-        Span<Vector3> a = stackalloc Vector3[s_legs.Length];
-        Span<Vector3> b = stackalloc Vector3[s_legs.Length];
-        for (int k = 0; k < s_legs.Length; k++)
+        int legs = s_legs.Length;
+        Span<Vector3> a = stackalloc Vector3[legs];
+        Span<Vector3> b = stackalloc Vector3[legs];
+        var hips = skin[_hips];
+        var origin = Vector3.Transform(_hipsOrigin, hips);
+        var up = Vector3.Normalize(Vector3.TransformNormal(_hipsUp, hips));
+        // Two directions across the hips' axis, to look at the legs from above it.
+        var across = Vector3.Normalize(Vector3.Cross(up, MathF.Abs(up.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ));
+        var across2 = Vector3.Cross(up, across);
+        // Per leg, what a vertex must be near to meet it at all: its heights along the axis, how far it
+        // reaches from the axis, and its two ends seen from above (each widened by its reach and the soft edge).
+        Span<float> low = stackalloc float[legs], high = stackalloc float[legs], far = stackalloc float[legs];
+        Span<Vector2> a2 = stackalloc Vector2[legs], b2 = stackalloc Vector2[legs];
+        Span<float> wide = stackalloc float[legs];
+        for (int k = 0; k < legs; k++)
         {
             var m = skin[s_legs[k].Bone];
             a[k] = Vector3.Transform(s_legs[k].A, m);
             b[k] = Vector3.Transform(s_legs[k].B, m);
+            wide[k] = MathF.Max(s_legs[k].Ra, s_legs[k].Rb) + _clearance + Soft;
+            var ra = a[k] - origin;
+            var rb = b[k] - origin;
+            float ha = Vector3.Dot(ra, up), hb = Vector3.Dot(rb, up);
+            low[k] = MathF.Min(ha, hb) - wide[k];
+            high[k] = MathF.Max(ha, hb) + wide[k];
+            a2[k] = new Vector2(Vector3.Dot(ra, across), Vector3.Dot(ra, across2));
+            b2[k] = new Vector2(Vector3.Dot(rb, across), Vector3.Dot(rb, across2));
+            float reach = MathF.Max(a2[k].Length(), b2[k].Length()) + wide[k];
+            far[k] = reach * reach;
         }
-        var hips = skin[_hips];
-        var origin = Vector3.Transform(_hipsOrigin, hips);
-        var up = Vector3.Normalize(Vector3.TransformNormal(_hipsUp, hips));
         foreach (int i in _vertices)
         {
             var p = positions[i];
             var rel = p - origin;
             float h = Vector3.Dot(rel, up);
-            var radial = rel - up * h;
-            float r = radial.Length();
+            var flat = new Vector2(Vector3.Dot(rel, across), Vector3.Dot(rel, across2));
+            float r2 = flat.LengthSquared();
+            int near = 0;
+            for (int k = 0; k < legs; k++)
+            {
+                if (h < low[k] || h > high[k] || r2 > far[k]) continue;
+                // Seen from above, a leg that reaches no farther out along the vertex's direction than the
+                // vertex, or has both ends well to one side of that direction, cannot lift it.
+                float length = MathF.Sqrt(r2);
+                float outA = Vector2.Dot(flat, a2[k]), outB = Vector2.Dot(flat, b2[k]);
+                if (MathF.Max(outA, outB) + wide[k] * length <= r2) continue;
+                float ca = flat.X * a2[k].Y - flat.Y * a2[k].X, cb = flat.X * b2[k].Y - flat.Y * b2[k].X;
+                float side = wide[k] * length;
+                if ((ca > side && cb > side) || (ca < -side && cb < -side)) continue;
+                near |= 1 << k;
+            }
+            if (near == 0) continue;
+            float r = MathF.Sqrt(r2);
             if (r < 1e-4f) continue;
-            var dir = radial / r;
+            var dir = (rel - up * h) / r;
             var axis = origin + up * h;
             float reach = r;
-            for (int k = 0; k < s_legs.Length; k++)
-                reach = MathF.Max(reach, Beyond(axis, dir, r, a[k], b[k], s_legs[k].Ra, s_legs[k].Rb));
+            for (int k = 0; k < legs; k++)
+                if ((near & (1 << k)) != 0) reach = MathF.Max(reach, Beyond(axis, dir, r, a[k], b[k], s_legs[k].Ra, s_legs[k].Rb));
             if (reach <= r) continue;
             p = axis + dir * reach;
             positions[i] = p;
