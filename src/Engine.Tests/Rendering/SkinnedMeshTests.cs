@@ -158,4 +158,53 @@ public sealed class SkinnedMeshTests : IDisposable
         SkinningSystem.DeformAll(_host.Scene);
         Assert.Equal(new Vector3(0, 2, 0), skin.Output!.Vertices[0]);
     }
+
+    [Fact]
+    public void The_shadow_stand_in_is_posed_with_the_skin_with_its_own_bound_and_each_copy_poses_its_own()
+    {
+        var mesh = Strip((1f, new Vector3(0, 2, 0)), (0, Vector3.Zero), (0, Vector3.UnitZ));
+        var coarse = Strip((1f, new Vector3(0, 3, 0)), (0, Vector3.Zero), (0, Vector3.UnitX));
+        var (root, tip, skin) = Rig(mesh);
+        skin.ShadowMesh = coarse;
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        _host.Step();
+        SkinningSystem.DeformAll(_host.Scene);
+        var shadow = skin.Output!.ShadowCaster!;
+        Assert.NotSame(coarse.Bind, shadow);
+        Assert.True(Vector3.Distance(new Vector3(-2, 1, 0), shadow.Vertices[0]) < 1e-4f, $"{shadow.Vertices[0]}");
+        Assert.Equal(new Vector3(0, 3, 0), coarse.Bind.Vertices[0]);
+        // An unchanged pose leaves it alone; a move is bounded as the skin's is, so a kept shadow map can tell a small one.
+        int version = shadow.VertexVersion, jumps = shadow.VertexJumps;
+        double travel = shadow.VertexTravel;
+        SkinningSystem.DeformAll(_host.Scene);
+        Assert.Equal(version, shadow.VertexVersion);
+        var before = shadow.Vertices[0];
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 3);
+        SkinningSystem.DeformAll(_host.Scene);
+        Assert.True(shadow.VertexVersion > version);
+        Assert.Equal(jumps, shadow.VertexJumps);
+        Assert.True(shadow.VertexTravel - travel >= Vector3.Distance(before, shadow.Vertices[0]) - 1e-5f);
+
+        var copySkin = GameObject.Instantiate(root).GetComponentInChildren<SkinnedMeshRenderer>()!;
+        copySkin.Apply();
+        Assert.NotSame(shadow, copySkin.Output!.ShadowCaster);
+        Assert.Equal(shadow.Vertices[0], copySkin.Output.ShadowCaster!.Vertices[0]);
+    }
+
+    [Fact]
+    public void A_shadow_stand_in_on_other_bones_is_refused_and_the_skin_casts_itself()
+    {
+        var (_, _, skin) = Rig(Strip((1f, new Vector3(0, 2, 0)), (0, Vector3.Zero), (0, Vector3.UnitZ)));
+        var other = new SkinnedMesh(Mesh.Create(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 }),
+            new[] { new BoneWeight4 { Weight0 = 1 }, new BoneWeight4 { Weight0 = 1 }, new BoneWeight4 { Weight0 = 1 } },
+            new[] { "Base", "Elsewhere" }, s_inverseBind);
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.AddListener(Listen);
+        try { skin.ShadowMesh = other; }
+        finally { Log.RemoveListener(Listen); }
+        Assert.Null(skin.Output!.ShadowCaster);
+        Assert.Null(skin.ShadowMesh);
+        Assert.Contains(warnings, w => w.Contains("other bones", StringComparison.Ordinal));
+    }
 }
