@@ -22,19 +22,19 @@ internal static class FrameSplit
         var drive = new GameDriver(game);
         drive.ToDressUp();
         using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
-        for (int i = 0; i < 60; i++) window.Step();
-        Input.Source = game.Host.Pointer;
-        drive.ToWinDance();
         if (pictures != null)
         {
-            for (int i = 0; i < 60; i++) window.Step();
-            Pictures(window, pictures, "win");
+            // Only the headless game moves the scene, on its own clock: each run pictures the same moments.
             Input.Source = game.Host.Pointer;
+            drive.ToWinDance();
+            Pictures(window, pictures, "win");
             drive.ToCoupleBattle();
-            for (int i = 0; i < 60; i++) window.Step();
             Pictures(window, pictures, "battle");
             return 0;
         }
+        for (int i = 0; i < 60; i++) window.Step();
+        Input.Source = game.Host.Pointer;
+        drive.ToWinDance();
         int frames = quick ? 60 : 200, rounds = quick ? 2 : 5;
         Split("win screen dancing", window, frames, rounds);
         Input.Source = game.Host.Pointer;
@@ -56,6 +56,10 @@ internal static class FrameSplit
         var variants = new[]
         {
             new Variant("whole frame", () => { }, () => { }),
+            new Variant("casters' own meshes, every receiver looks up", () => { r.ShadowStandIns = false; r.SkipUnshadedLookups = false; },
+                () => { r.ShadowStandIns = true; r.SkipUnshadedLookups = true; }),
+            new Variant("casters' own meshes", () => r.ShadowStandIns = false, () => r.ShadowStandIns = true),
+            new Variant("every receiver looks up", () => r.SkipUnshadedLookups = false, () => r.SkipUnshadedLookups = true),
             new Variant("shadow map kept (never redrawn)", () => { r.ShadowSlowTexels = 1e9f; r.ShadowSlowEvery = int.MaxValue; },
                 () => { r.ShadowSlowTexels = slowTexels; r.ShadowSlowEvery = slowEvery; }),
             new Variant("no shadows (no map, no lookups)", () => r.Shadows = false, () => r.Shadows = true),
@@ -64,6 +68,14 @@ internal static class FrameSplit
         };
         var medians = new List<double>[variants.Length + 1];
         for (int i = 0; i < medians.Length; i++) medians[i] = new List<double>();
+        // Process CPU per frame (every thread: the software rasteriser's too), steadier than wall time on a busy machine.
+        var cpu = new double[variants.Length + 1];
+        var self = Process.GetCurrentProcess();
+        double Cpu()
+        {
+            self.Refresh();
+            return self.TotalProcessorTime.TotalMilliseconds;
+        }
         var block = new BenchSettings(20, 0, frames);
         int mapDrawn = 0, stillDrawn = 0, repeated = 0, counted = 0;
         void Counted()
@@ -79,16 +91,22 @@ internal static class FrameSplit
             for (int v = 0; v < variants.Length; v++)
             {
                 variants[v].On();
+                double c0 = Cpu();
                 medians[v].Add(FrameMeter.Measure(v == 0 ? Counted : () => window.Step(), block).MedianMicros);
+                cpu[v] += Cpu() - c0;
                 variants[v].Off();
             }
+            double b0 = Cpu();
             medians[^1].Add(FrameMeter.Measure(bare.Frame, block).MedianMicros);
+            cpu[^1] += Cpu() - b0;
         }
         double whole = Median(medians[0]);
-        Console.WriteLine($"{where}: median frame over {rounds} rounds of {frames} (ms), saving against the whole frame");
+        // Warm-up frames run inside each block too: CPU is per frame of the whole block.
+        double perFrame = 1.0 / (rounds * (block.MeasuredFrames + block.WarmupFrames));
+        Console.WriteLine($"{where}: median frame over {rounds} rounds of {frames} (ms), saving against the whole frame; process CPU per frame (ms)");
         for (int v = 0; v < variants.Length; v++)
-            Console.WriteLine($"  {variants[v].Name,-40} {Median(medians[v]) / 1000,7:0.00}  {(whole - Median(medians[v])) / 1000,7:0.00}");
-        Console.WriteLine($"  {$"bare loop of the same {bare.Surfaces} surfaces",-40} {Median(medians[^1]) / 1000,7:0.00}  ratio {whole / Median(medians[^1]):0.00}x");
+            Console.WriteLine($"  {variants[v].Name,-48} {Median(medians[v]) / 1000,7:0.00}  {(whole - Median(medians[v])) / 1000,7:0.00}   cpu {cpu[v] * perFrame,7:0.0}");
+        Console.WriteLine($"  {$"bare loop of the same {bare.Surfaces} surfaces",-48} {Median(medians[^1]) / 1000,7:0.00}  ratio {whole / Median(medians[^1]):0.00}x   cpu {cpu[^1] * perFrame,7:0.0}");
         Console.WriteLine($"  whole frames: shadow map drawn in {mapDrawn} of {counted}, still picture drawn in {stillDrawn}, view shown again in {repeated}");
         Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes, {r.ShadowCastersDrawn} shadow casters");
         SkinningTime(window);
@@ -124,20 +142,31 @@ internal static class FrameSplit
         bool keep = r.KeepStillLayer;
         r.KeepStillLayer = false;
         SkinningSystem.DeformAll(window.Scene);
+        // Meshes are uploaded a few a frame: the view is drawn until it has them all.
+        for (int i = 0; i < 60; i++) DrawView(r, window.Scene);
         foreach (var (tag, standIns, skip) in new[] { ("full", false, false), ("standins", true, false), ("game", true, true) })
         {
             r.ShadowStandIns = standIns;
             r.SkipUnshadedLookups = skip;
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            r.Draw(window.Scene, 0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-            var img = Raylib_cs.Raylib.LoadImageFromScreen();
-            Raylib_cs.Raylib.ExportImage(img, Path.Combine(dir, $"{name}-{tag}.png"));
-            Raylib_cs.Raylib.UnloadImage(img);
-            Raylib_cs.Raylib.EndDrawing();
+            DrawView(r, window.Scene, Path.Combine(dir, $"{name}-{tag}.png"));
             Console.WriteLine($"{name}-{tag}: {r.ShadowCastersDrawn} casters, shadow map drawn {r.ShadowMapDrawn}");
         }
         r.KeepStillLayer = keep;
+    }
+
+    /// <summary>One frame of the 3D view alone, saved to <paramref name="png"/> when given.</summary>
+    private static void DrawView(SceneRenderer r, Scene scene, string? png = null)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        r.Draw(scene, 0, 0, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        if (png != null)
+        {
+            var img = Raylib_cs.Raylib.LoadImageFromScreen();
+            Raylib_cs.Raylib.ExportImage(img, png);
+            Raylib_cs.Raylib.UnloadImage(img);
+        }
+        Raylib_cs.Raylib.EndDrawing();
     }
 
     /// <summary>What deforming the scene's skinned meshes costs per frame (the scene stepped, the 3D view not drawn).</summary>
