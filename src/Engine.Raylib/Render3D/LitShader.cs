@@ -117,7 +117,8 @@ public sealed class LitShader : IDisposable
             vec3 h = normalize(l + v);
             float specular = pow(clamp(dot(n, h), 0.0, 1.0), 40.0) * 0.22 * step(0.0, nl);
         #ifdef SHADOWED
-            float sh = shadowAt(n, l);
+            // Turned away from the light there is no direct light (nor highlight) to shade.
+            float sh = wrap > 0.0 ? shadowAt(n, l) : 0.0;
         #else
             float sh = 0.0;
         #endif
