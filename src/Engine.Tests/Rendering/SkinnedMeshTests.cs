@@ -105,6 +105,24 @@ public sealed class SkinnedMeshTests : IDisposable
         return (root, t.Transform, skin);
     }
 
+    /// <summary>
+    /// A pose <paramref name="m"/> already shows is not deformed again; turning the tip to
+    /// <paramref name="turn"/> is, with a bound on how far it went.
+    /// </summary>
+    private void PosedOnlyWhenMoved(Mesh m, Transform tip, float turn)
+    {
+        int version = m.VertexVersion, jumps = m.VertexJumps;
+        double travel = m.VertexTravel;
+        SkinningSystem.DeformAll(_host.Scene);
+        Assert.Equal(version, m.VertexVersion);
+        var before = m.Vertices[0];
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+        SkinningSystem.DeformAll(_host.Scene);
+        Assert.True(m.VertexVersion > version);
+        Assert.Equal(jumps, m.VertexJumps);
+        Assert.True(m.VertexTravel - travel >= Vector3.Distance(before, m.Vertices[0]) - 1e-5f);
+    }
+
     [Fact]
     public void The_renderer_follows_its_bones_in_the_roots_space_when_drawn_and_its_copy_gets_its_own_vertices()
     {
@@ -122,16 +140,7 @@ public sealed class SkinnedMeshTests : IDisposable
         Assert.True(drawn.Dynamic);
         Assert.True(Vector3.Distance(new Vector3(-1, 1, 0), drawn.Vertices[0]) < 1e-4f, $"{drawn.Vertices[0]}");
         Assert.Equal(new Vector3(0, 2, 0), mesh.Bind.Vertices[0]);   // the shared bind mesh is never written
-        // A pose the mesh already shows is not deformed again; a moved bone is, with a bound on how far it went.
-        int moved = drawn.VertexVersion;
-        double travel = drawn.VertexTravel;
-        SkinningSystem.DeformAll(_host.Scene);
-        Assert.Equal(moved, drawn.VertexVersion);
-        var before = drawn.Vertices[0];
-        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
-        SkinningSystem.DeformAll(_host.Scene);
-        Assert.True(drawn.VertexVersion > moved);
-        Assert.True(drawn.VertexTravel - travel >= Vector3.Distance(before, drawn.Vertices[0]) - 1e-5f);
+        PosedOnlyWhenMoved(drawn, tip, MathF.PI / 4);
         Assert.Equal(0, drawn.VertexJumps);
         tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         SkinningSystem.DeformAll(_host.Scene);
@@ -173,17 +182,8 @@ public sealed class SkinnedMeshTests : IDisposable
         Assert.NotSame(coarse.Bind, shadow);
         Assert.True(Vector3.Distance(new Vector3(-2, 1, 0), shadow.Vertices[0]) < 1e-4f, $"{shadow.Vertices[0]}");
         Assert.Equal(new Vector3(0, 3, 0), coarse.Bind.Vertices[0]);
-        // An unchanged pose leaves it alone; a move is bounded as the skin's is, so a kept shadow map can tell a small one.
-        int version = shadow.VertexVersion, jumps = shadow.VertexJumps;
-        double travel = shadow.VertexTravel;
-        SkinningSystem.DeformAll(_host.Scene);
-        Assert.Equal(version, shadow.VertexVersion);
-        var before = shadow.Vertices[0];
-        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 3);
-        SkinningSystem.DeformAll(_host.Scene);
-        Assert.True(shadow.VertexVersion > version);
-        Assert.Equal(jumps, shadow.VertexJumps);
-        Assert.True(shadow.VertexTravel - travel >= Vector3.Distance(before, shadow.Vertices[0]) - 1e-5f);
+        // Posed as the skin is, so that a kept shadow map can tell a small move.
+        PosedOnlyWhenMoved(shadow, tip, MathF.PI / 3);
 
         var copySkin = GameObject.Instantiate(root).GetComponentInChildren<SkinnedMeshRenderer>()!;
         copySkin.Apply();
