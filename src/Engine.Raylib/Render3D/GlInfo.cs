@@ -58,17 +58,18 @@ public static partial class GlInfo
     }
 
     /// <summary>
-    /// Makes a depth texture readable texel by texel: no comparison on lookup, nearest texels.
-    /// False when GL could not be reached.
+    /// Makes the bound depth texture answer a shadow sampler: each lookup compares against the
+    /// texels and the linear filter blends the four results. False when GL could not be reached.
     /// </summary>
-    public static bool PlainDepthTexture(uint texture)
+    public static bool CompareDepthTexture(uint texture)
     {
-        const int Texture2D = 0x0DE1, CompareMode = 0x884C, None = 0, MinFilter = 0x2801, MagFilter = 0x2800, Nearest = 0x2600;
+        const int Texture2D = 0x0DE1, CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessOrEqual = 0x0203;
+        const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
         Raylib_cs.Rlgl.EnableTexture(texture);
         try
         {
             bool windows = OperatingSystem.IsWindows();
-            foreach (var (name, value) in new[] { (CompareMode, None), (MinFilter, Nearest), (MagFilter, Nearest) })
+            foreach (var (name, value) in new[] { (CompareMode, CompareRefToTexture), (CompareFunc, LessOrEqual), (MinFilter, Linear), (MagFilter, Linear) })
             {
                 if (windows) TexParameterWindows(Texture2D, name, value);
                 else TexParameterUnix(Texture2D, name, value);

@@ -54,40 +54,26 @@ public sealed class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 emission;
         uniform float rim;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform mat4 lightVP;
         uniform float shadowStrength;
-        uniform float shadowSize;
+        uniform float shadowTexel;
         uniform float shadowOffset;
         out vec4 finalColor;
         #ifdef SHADOWED
-        // Share of the light blocked at this point, faded out at the map's edge: the 3×3 texels
-        // around it compared with its depth and blended by (1 − f, 1, f) / 2 along each axis, so
-        // that the edge is an even ramp two texels wide and the texels' stair steps melt into a
-        // soft edge (what four bilinear comparisons half a texel around it give, for nine reads
-        // instead of sixteen: a software rasteriser pays for every one on every pixel).
+        // Share of the light blocked at this point, faded out at the map's edge. Four filtered
+        // comparisons half a texel around it (each blends 2×2 texels) make the edge an even ramp two
+        // texels wide, so the texels' stair steps melt into a soft edge. A software rasteriser runs
+        // every lookup for every pixel: four is what its frame affords.
         float shadowAt(vec3 n, vec3 l)
         {
             vec4 p = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
             float depth = c.z - max(0.0015 * (1.0 - dot(n, l)), 0.0004);
-            vec2 u = c.xy * shadowSize - 1.0;
-            vec2 first = floor(u);
-            vec2 f = u - first;
-            ivec2 b = ivec2(first);
-            int last = int(shadowSize) - 1;
-            int x0 = clamp(b.x, 0, last), x1 = clamp(b.x + 1, 0, last), x2 = clamp(b.x + 2, 0, last);
-            vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
-            vec3 wy = vec3(1.0 - f.y, 1.0, f.y);
-            float open = 0.0;
-            for (int j = 0; j < 3; j++)
-            {
-                int y = clamp(b.y + j, 0, last);
-                vec3 row = step(vec3(depth), vec3(texelFetch(shadowMap, ivec2(x0, y), 0).r,
-                    texelFetch(shadowMap, ivec2(x1, y), 0).r, texelFetch(shadowMap, ivec2(x2, y), 0).r));
-                open += wy[j] * dot(wx, row);
-            }
+            float d = 0.5 * shadowTexel;
+            float open = texture(shadowMap, vec3(c.x - d, c.y - d, depth)) + texture(shadowMap, vec3(c.x + d, c.y - d, depth))
+                + texture(shadowMap, vec3(c.x - d, c.y + d, depth)) + texture(shadowMap, vec3(c.x + d, c.y + d, depth));
             float s = 1.0 - open * 0.25;
             float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
             return s * (1.0 - smoothstep(0.8, 1.0, edge));
@@ -117,8 +103,7 @@ public sealed class LitShader : IDisposable
             vec3 h = normalize(l + v);
             float specular = pow(clamp(dot(n, h), 0.0, 1.0), 40.0) * 0.22 * step(0.0, nl);
         #ifdef SHADOWED
-            // Turned away from the light there is no direct light (nor highlight) to shade.
-            float sh = wrap > 0.0 ? shadowAt(n, l) : 0.0;
+            float sh = shadowAt(n, l);
         #else
             float sh = 0.0;
         #endif
@@ -135,7 +120,7 @@ public sealed class LitShader : IDisposable
     {
         public readonly Raylib_cs.Shader Shader;
         public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, Emission, Rim, UvTransform, FlipV;
-        public readonly int ShadowMap, LightVP, ShadowStrength, ShadowSize, ShadowOffset;
+        public readonly int ShadowMap, LightVP, ShadowStrength, ShadowTexel, ShadowOffset;
 
         public Program(string defines)
         {
@@ -153,7 +138,7 @@ public sealed class LitShader : IDisposable
             ShadowMap = Loc("shadowMap");
             LightVP = Loc("lightVP");
             ShadowStrength = Loc("shadowStrength");
-            ShadowSize = Loc("shadowSize");
+            ShadowTexel = Loc("shadowTexel");
             ShadowOffset = Loc("shadowOffset");
         }
 
@@ -173,7 +158,7 @@ public sealed class LitShader : IDisposable
     private uint _shadowDepth;
     private const int ShadowSlot = 7;
 
-    /// <summary>Builds the shader; the shadow map it reads is read texel by texel (see <see cref="GlInfo.PlainDepthTexture"/>).</summary>
+    /// <summary>Builds the shader; the shadow map it reads must answer comparisons (see <see cref="GlInfo.CompareDepthTexture"/>).</summary>
     public LitShader()
     {
         _shadowed = new Program("#define LIT\n#define SHADOWED\n");
@@ -196,7 +181,7 @@ public sealed class LitShader : IDisposable
         RL.SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
         RL.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
         RL.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
-        RL.SetShaderValue(p.Shader, p.ShadowSize, 1f / texelUv, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.ShadowTexel, texelUv, ShaderUniformDataType.Float);
         RL.SetShaderValue(p.Shader, p.ShadowOffset, worldTexel * 1.5f, ShaderUniformDataType.Float);
     }
 

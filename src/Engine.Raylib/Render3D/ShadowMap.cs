@@ -14,7 +14,7 @@ internal sealed class ShadowMap : IDisposable
     private RenderTexture2D _target;
     private readonly uint _depth;
 
-    /// <summary>A map of <paramref name="size"/>² texels whose depth texture is read texel by texel (the lit shader compares and blends).</summary>
+    /// <summary>A map of <paramref name="size"/>² texels whose depth texture answers a shadow sampler (compared and filtered).</summary>
     public ShadowMap(int size)
     {
         Size = size;
@@ -22,10 +22,10 @@ internal sealed class ShadowMap : IDisposable
         _depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Valid = Rlgl.FramebufferComplete(fbo);
-        if (Valid && !GlInfo.PlainDepthTexture(_depth))
+        if (Valid && !GlInfo.CompareDepthTexture(_depth))
         {
             Valid = false;
-            Log.Warning("shadow map texture could not be set up; drawing without shadows");
+            Log.Warning("shadow map comparison could not be set up; drawing without shadows");
         }
         if (!Valid) Log.Warning("shadow map framebuffer is not complete; drawing without shadows");
         _target = new RenderTexture2D
