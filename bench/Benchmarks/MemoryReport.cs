@@ -8,7 +8,7 @@ namespace DressUpDance.Bench;
 /// <summary>
 /// Where the memory and the window frame time of a play go (<c>--memory-report</c>, under a
 /// display): the managed heap and the process after each step, headless and then in the 540×960
-/// window, the renderers on the win screen and how many of them a frame draws, and a window frame split into its 3D part and the rest,
+/// window, the renderers on the win screen (and the meshes holding the most triangles) and how many of them a frame draws, and a window frame split into its 3D part and the rest,
 /// with and without shadows, and what making one collection picture costs.
 /// </summary>
 internal static class MemoryReport
@@ -27,6 +27,7 @@ internal static class MemoryReport
         foreach (var r in game.Host.Scene.FindObjectsOfType<MeshRenderer>())
             if (r.IsActiveAndEnabled && r.Mesh != null) { renderers++; triangles += r.Mesh.Indices.Length / 3; }
         Console.WriteLine($"  {renderers} mesh renderers switched on, {triangles} triangles");
+        MeshesByTriangles(game.Host.Scene);
 
         using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
         for (int i = 0; i < 200; i++) window.Step();
@@ -47,13 +48,26 @@ internal static class MemoryReport
             window.Draw3D = (s, x, y, w, h) => { long t0 = Stopwatch.GetTimestamp(); draw3D(s, x, y, w, h); t3 += Stopwatch.GetElapsedTime(t0).TotalMilliseconds; };
             for (int i = 0; i < 30; i++) window.Step();
             t3 = 0;
+            long heap = 0;
             var all = Stopwatch.StartNew();
-            for (int i = 0; i < 200; i++) window.Step();
-            Console.WriteLine($"  window frame, shadows {(shadows ? "on" : "off")}: {all.Elapsed.TotalMilliseconds / 200:0.00} ms, of which issuing the 3D view {t3 / 200:0.00} ms");
+            for (int i = 0; i < 200; i++) { window.Step(); heap = Math.Max(heap, NativeHeap.InUse()); }
+            Console.WriteLine($"  window frame, shadows {(shadows ? "on" : "off")}: {all.Elapsed.TotalMilliseconds / 200:0.00} ms, of which issuing the 3D view {t3 / 200:0.00} ms; C heap in use between frames at most {heap / 1e6:0.0} MB");
         }
         window.Draw3D = draw3D;
         CollectionPictureTimes(window);
         return 0;
+    }
+
+    /// <summary>The meshes of the switched-on renderers that hold the most triangles (instances × triangles), and the vertices kept by all of them.</summary>
+    private static void MeshesByTriangles(Scene scene)
+    {
+        var byMesh = new Dictionary<Mesh, int>();
+        foreach (var r in scene.FindObjectsOfType<MeshRenderer>())
+            if (r.IsActiveAndEnabled && r.Mesh != null) byMesh[r.Mesh] = byMesh.GetValueOrDefault(r.Mesh) + 1;
+        long vertices = byMesh.Keys.Sum(m => (long)m.VertexCount);
+        Console.WriteLine($"  {byMesh.Count} distinct meshes, {vertices} vertices held; most triangles drawn:");
+        foreach (var (mesh, n) in byMesh.OrderByDescending(p => (long)p.Value * p.Key.TriangleCount).Take(15))
+            Console.WriteLine($"    {mesh.Name}: {n} x {mesh.TriangleCount} triangles ({mesh.VertexCount} vertices{(mesh.Coarse != null ? $", coarse {mesh.Coarse.TriangleCount}" : "")})");
     }
 
     /// <summary>What making one collection picture costs, with and without shadows, and the frame after it.</summary>

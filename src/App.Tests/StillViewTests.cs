@@ -99,4 +99,38 @@ public class StillViewTests
         var view = change == "view" ? View with { Fov = 41 } : View;
         Assert.Equal(repeats, layer.Repeats(view, change == "shadow map drawn", change == "effects", frame, slowPixels: 1.5f, slowEvery: 3));
     }
+
+    [Theory]
+    [InlineData("nothing moved", 11, "0,0,0,0")]
+    [InlineData("the dancer moved", 11, "10,20,40,50")]   // where she was (10,20 30×40) and is (20,30 30×40)
+    [InlineData("the dancer moved, shown again before", 12, "10,20,40,50")]
+    [InlineData("a frame missed", 12, null)]
+    [InlineData("another moves", 11, null)]
+    [InlineData("pixels not known", 11, null)]
+    [InlineData("forgotten", 11, null)]
+    public void Only_where_a_mover_was_and_is_is_drawn_again(string change, long frame, string? expected)
+    {
+        MeshRenderer floor = Part("floor"), dancer = Part("dancer"), lamp = Part("lamp"), other = Part("other");
+        var layer = new StillLayer();
+        layer.Begin();
+        layer.AddStill(floor);
+        layer.AddMoving(dancer, float.PositiveInfinity, new PixelRect(10, 20, 30, 40));
+        layer.AddMoving(lamp, float.PositiveInfinity, new PixelRect(300, 300, 20, 20));
+        layer.Made(View);
+        layer.Drawn(10);
+        if (change.EndsWith("shown again before", StringComparison.Ordinal)) layer.Repeated(11);
+        layer.Begin();
+        layer.AddStill(floor);
+        bool moved = change.StartsWith("the dancer moved", StringComparison.Ordinal) || change == "pixels not known";
+        var box = change == "pixels not known" ? (PixelRect?)null : new PixelRect(20, 30, 30, 40);
+        layer.AddMoving(dancer, moved ? 3f : 0f, moved ? box : new PixelRect(10, 20, 30, 40));
+        // The lamp moves too but looks just as when drawn: its pixels need nothing.
+        layer.AddMoving(change == "another moves" ? other : lamp, 0f, new PixelRect(300, 300, 20, 20));
+        if (change == "forgotten") layer.Invalidate();
+        bool told = layer.ChangedPart(frame, out var part);
+        Assert.Equal(expected != null, told);
+        if (expected == null) return;
+        var n = Array.ConvertAll(expected.Split(','), int.Parse);
+        Assert.Equal(new PixelRect(n[0], n[1], n[2], n[3]), part);
+    }
 }

@@ -44,4 +44,39 @@ public class UIStreamTests
         Frame(s);
         Assert.True(s.SameAsBefore);
     }
+
+    /// <summary>A frame of one 10 px square quad at each left edge, each at the height <paramref name="top"/> gives it.</summary>
+    private static void Quads(UIStream s, float[] lefts, Func<int, float> top)
+    {
+        s.Begin();
+        for (int q = 0; q < lefts.Length; q++)
+        {
+            s.Start(DrawMode.Quads, 1, 0, false, new Color(255, 255, 255, 255));
+            float x = lefts[q], y = top(q);
+            s.Add(x, y, 0, 0); s.Add(x + 10, y, 1, 0); s.Add(x + 10, y + 10, 1, 1); s.Add(x, y + 10, 0, 1);
+        }
+    }
+
+    [Theory]
+    [InlineData(new float[] { 0, 100, 200 }, 1, 4, "100,0,110,11")]
+    [InlineData(new float[] { 0, 100, 200 }, 3, 4, "0,0,10,11|100,0,110,11|200,0,210,11")]    // far apart: each its own
+    [InlineData(new float[] { 0, 20, 200 }, 3, 4, "0,0,30,11|200,0,210,11")]                  // 10 px apart: one
+    [InlineData(new float[] { 0, 100, 200 }, 3, 2, "0,0,10,11|100,0,210,11")]                // too few: the third joins the nearer
+    [InlineData(new float[] { 0, 40, 20 }, 3, 4, "0,0,50,11")]                                // the third joins the two first
+    public void The_changed_parts_of_an_interface_are_told_apart_when_far_apart(float[] lefts, int movedCount, int room, string expected)
+    {
+        var s = new UIStream();
+        Quads(s, lefts, _ => 0);
+        // The quads that change move 1 px down.
+        Quads(s, lefts, q => movedCount == 1 && q != 1 ? 0 : 1);
+        var boxes = new ChangedBox[room];
+        int n = s.Changed(boxes);
+        var told = new List<string>();
+        for (int i = 0; i < n; i++) told.Add($"{boxes[i].X0},{boxes[i].Y0},{boxes[i].X1},{boxes[i].Y1}");
+        told.Sort(StringComparer.Ordinal);
+        Assert.Equal(expected, string.Join("|", told));
+        // A frame with another number of batches cannot be told apart.
+        Quads(s, new float[] { 0, 100 }, _ => 0);
+        Assert.Equal(-1, s.Changed(boxes));
+    }
 }

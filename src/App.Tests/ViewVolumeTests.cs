@@ -37,6 +37,66 @@ public class ViewVolumeTests
     public void A_light_box_skips_only_spheres_wholly_outside_it(float x, float y, float z, float radius, bool seen)
         => Assert.Equal(seen, Box.Sees(new Vector3(x, y, z), radius));
 
+    [Theory]
+    [InlineData(false, 0f, 0f, -10f, 0.5f, 0f)]         // straight ahead
+    [InlineData(false, 3f, 1.5f, -8f, 0.7f, 0.6f)]      // up and to the right, turned
+    [InlineData(false, -2f, -3f, -5f, 1f, 0.3f)]        // down and to the left, partly outside
+    [InlineData(false, 0.5f, 0f, -1.2f, 0.6f, 0.9f)]    // close
+    [InlineData(true, 0.3f, -0.4f, -5f, 0.2f, 0.4f)]
+    [InlineData(true, 0.9f, 0.9f, -5f, 0.3f, 0f)]
+    public void The_pixels_a_mesh_covers_hold_every_point_of_it_as_drawn_and_little_more(bool orthographic, float x, float y, float z, float size, float turn)
+    {
+        const int W = 400, H = 600;
+        var eye = new Vector3(0.2f, 0.1f, 0f);
+        var forward = Vector3.Normalize(new Vector3(0.05f, -0.1f, -1f));
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        var up = Vector3.Cross(right, forward);
+        var volume = orthographic
+            ? ViewVolume.Orthographic(eye, forward, right, up, 1.5f * W / H, 1.5f, 0.1f, 100f, H)
+            : ViewVolume.Perspective(eye, forward, right, up, 60f, W / (float)H, 0.1f, 100f, H);
+        // The matrices the renderer draws with.
+        var proj = orthographic
+            ? Raylib_cs.Raymath.MatrixOrtho(-1.5 * W / H, 1.5 * W / H, -1.5, 1.5, 0.1, 100)
+            : Raylib_cs.Raymath.MatrixPerspective(60f * MathF.PI / 180f, W / (double)H, 0.1, 100);
+        var view = Raylib_cs.Raymath.MatrixLookAt(eye, eye + forward, up);
+        // A tall box (a dancer's shape), placed in engine space (z mirrored from raylib's).
+        var mesh = Mesh.Box(1f);
+        var centre = eye + new Vector3(x, y, z);
+        var place = Matrix4x4.CreateScale(size * 0.4f, size * 1.6f, size * 0.3f) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(centre.X, centre.Y, -centre.Z);
+        Assert.True(volume.ScreenBox(mesh, place, W, H, out var box));
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        var rng = new Random(7);
+        for (int i = 0; i < 500; i++)
+        {
+            // Corners first, then points spread over the box's faces.
+            var local = i < 8 ? new Vector3((i & 1) - 0.5f, ((i >> 1) & 1) - 0.5f, ((i >> 2) & 1) - 0.5f)
+                : new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f) with { X = i % 2 == 0 ? 0.5f : -0.5f };
+            var p = RaylibSpace.Point(Vector3.Transform(local, place));
+            var clip = Vector4.Transform(Vector4.Transform(new Vector4(p, 1f), Matrix4x4.Transpose(view)), Matrix4x4.Transpose(proj));
+            float px = (clip.X / clip.W * 0.5f + 0.5f) * W, py = (clip.Y / clip.W * 0.5f + 0.5f) * H;
+            minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px); minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
+            if (px < 0 || px >= W || py < 0 || py >= H) continue;
+            Assert.True(px >= box.X && px <= box.X + box.Width && py >= box.Y && py <= box.Y + box.Height, $"({px}, {py}) outside {box}");
+        }
+        // No larger than its picture (clipped to the picture as the box is) and a pixel on each side.
+        float seenW = MathF.Min(maxX, W) - MathF.Max(minX, 0), seenH = MathF.Min(maxY, H) - MathF.Max(minY, 0);
+        Assert.InRange(box.Width, seenW, seenW + 4);
+        Assert.InRange(box.Height, seenH, seenH + 4);
+    }
+
+    [Fact]
+    public void A_mesh_behind_or_around_the_eye_has_no_known_pixels_and_one_beside_the_picture_none()
+    {
+        var mesh = Mesh.Box(1f);
+        // Engine placements: raylib's −z is the engine's +z.
+        Assert.False(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(0, 0, -10), 600, 600, out _));
+        Assert.False(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(0, 0, 0.2f), 600, 600, out _));
+        Assert.True(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(30, 0, 10), 600, 600, out var beside));
+        Assert.True(beside.IsEmpty);
+        Assert.True(Eye.ScreenBox(mesh, Matrix4x4.CreateTranslation(0, 0, 10), 600, 600, out var ahead));
+        Assert.False(ahead.IsEmpty);
+    }
+
     [Fact]
     public void Pixel_sizes_shrink_with_depth_in_perspective_and_not_in_a_box()
     {
@@ -85,4 +145,12 @@ public class ViewVolumeTests
         string? Env(string name) => name switch { "LIBGL_ALWAYS_SOFTWARE" => forced, "GALLIUM_DRIVER" => driver, _ => null };
         Assert.Equal(software, GlInfo.ExpectsSoftware(Env, path => gpuDevice && path == "/dev/dri", linux));
     }
+
+    [Theory]
+    [InlineData(true, null, 15, "6")]      // many cores: fewer threads to wake
+    [InlineData(true, null, 6, null)]      // no more than the driver would start anyway
+    [InlineData(true, "12", 15, null)]     // the player's own choice stands
+    [InlineData(false, null, 15, null)]    // a GPU: nothing to limit
+    public void The_software_rasteriser_is_given_fewer_threads_only_on_many_cores_and_unless_chosen(bool software, string? chosen, int cores, string? expected)
+        => Assert.Equal(expected, SoftwareThreads.Choose(software, chosen, cores));
 }

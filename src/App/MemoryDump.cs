@@ -7,7 +7,7 @@ namespace DressUpDance.App;
 /// <summary>
 /// The "memory" part of a script's dump in the window: where the process's memory is, in MB —
 /// resident now and at its highest, the managed heap (live, committed, its large-object part) and
-/// the textures held by the GPU and, as pixel copies, by the game.
+/// the textures held by the GPU and, as pixel copies, by the game, the meshes uploaded and the C heap in use.
 /// </summary>
 internal static class MemoryDump
 {
@@ -27,6 +27,9 @@ internal static class MemoryDump
             gpu += bytes;
             if (t.IsReadable) cpu += t.Pixels.Length;
         });
+        int meshes = 0;
+        long vertices = 0;
+        RaylibMeshes.ForEachUploaded((_, count) => { meshes++; vertices += count; });
         var loh = gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3] : default;
         return new Dictionary<string, object>
         {
@@ -39,6 +42,9 @@ internal static class MemoryDump
             ["textures"] = textures,
             ["textureMB"] = Mb(gpu),
             ["texturePixelCopiesMB"] = Mb(cpu),
+            ["meshes"] = meshes,
+            ["meshVertices"] = vertices,
+            ["cHeapInUseMB"] = Mb(NativeHeap.InUse()),
             ["largestTextures"] = largest.OrderByDescending(x => x.Item1).Take(10).Select(x => x.Item2).ToList(),
         };
     }

@@ -13,9 +13,15 @@ internal static partial class Framebuffers
         Blit(from, to, 0, 0, w, h, x, y, x + dw, y + dh, mask);
 
     /// <summary>Copies the same rectangle (pixels from the bottom-left) from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static void CopyRect(uint from, uint to, int x, int y, int w, int h)
+    public static void CopyRect(uint from, uint to, int x, int y, int w, int h, int mask = ColorOnly)
     {
-        if (w > 0 && h > 0) Blit(from, to, x, y, x + w, y + h, x, y, x + w, y + h, ColorOnly);
+        if (w > 0 && h > 0) Blit(from, to, x, y, x + w, y + h, x, y, x + w, y + h, mask);
+    }
+
+    /// <summary>Copies the colour of <paramref name="part"/> of <paramref name="from"/> to <paramref name="to"/>, unscaled, with its bottom-left at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public static void Copy(uint from, uint to, in PixelRect part, int x, int y)
+    {
+        if (!part.IsEmpty) Blit(from, to, part.X, part.Y, part.X + part.Width, part.Y + part.Height, x, y, x + part.Width, y + part.Height, ColorOnly);
     }
 
     // Corners, not sizes, on both sides, as glBlitFramebuffer takes them.

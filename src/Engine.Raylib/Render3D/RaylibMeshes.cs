@@ -43,6 +43,12 @@ public static unsafe class RaylibMeshes
 
     public static void Sweep() => s_cache.Sweep();
 
+    /// <summary>Visits each uploaded mesh with the number of vertices its GPU copy holds.</summary>
+    public static void ForEachUploaded(Action<Mesh, int> visit) => s_cache.ForEachLive((m, e) =>
+    {
+        if (e.Valid) visit(m, e.Gpu.VertexCount);
+    });
+
     /// <summary>Frees the uploaded copy of <paramref name="mesh"/> now (it is uploaded again if drawn again).</summary>
     public static void Release(Mesh mesh) => s_cache.Remove(mesh);
 

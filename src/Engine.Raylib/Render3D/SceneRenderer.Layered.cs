@@ -25,10 +25,22 @@ public sealed partial class SceneRenderer
     public bool ViewRepeated { get; private set; }
 
     /// <summary>
-    /// False: a view shown again as the frame before is not copied to the screen (the caller puts a
-    /// kept copy of the whole window there instead). True again after each frame.
+    /// True: a view shown again as the frame before, or drawn again only in part, is left in its
+    /// frame texture and not copied to the screen; the caller, who keeps a copy of the whole window,
+    /// puts the changed part there (<see cref="ShowViewPart"/>) or the whole view (<see cref="ShowView"/>).
+    /// False again after each frame.
     /// </summary>
-    public bool ShowRepeats { get; set; } = true;
+    public bool ComposeParts { get; set; }
+
+    /// <summary>
+    /// With <see cref="ComposeParts"/>: the part of the window (framebuffer pixels from the
+    /// bottom-left) where the last screen view changed, when only that part was drawn again; null
+    /// when it was drawn whole and shown, or shown again as before (<see cref="ViewRepeated"/>).
+    /// </summary>
+    internal PixelRect? ViewPart { get; private set; }
+
+    // Where the last view drawn over the still picture went on the screen (framebuffer pixels).
+    private PixelRect _viewShown;
 
     // Screen views drawn over the still picture, for telling whether the kept frame is the one just before.
     private long _viewFrame;
@@ -47,6 +59,20 @@ public sealed partial class SceneRenderer
         return false;
     }
 
+    /// <summary>Copies the last screen view drawn over the still picture to the screen, whole (after <see cref="ComposeParts"/>).</summary>
+    public void ShowView()
+    {
+        if (_still != null && !_viewShown.IsEmpty) _still.Show(_viewShown.X, _viewShown.Y, _viewShown.Width, _viewShown.Height);
+    }
+
+    /// <summary>Copies the part of the last screen view within <paramref name="window"/> (framebuffer pixels) to the screen (after <see cref="ComposeParts"/>, an unscaled view).</summary>
+    internal void ShowViewPart(in PixelRect window)
+    {
+        if (_still == null) return;
+        var part = window.Within(_viewShown);
+        if (!part.IsEmpty) _still.ShowPart(new PixelRect(part.X - _viewShown.X, part.Y - _viewShown.Y, part.Width, part.Height), part.X, part.Y);
+    }
+
     private StillLayer.ViewKey ViewKeyOf(Camera cam, int width, int height) =>
         new(_eye, _forward, _up, cam.FieldOfView, cam.Orthographic, cam.OrthographicSize, cam.Near, cam.Far,
             cam.ClearColor, cam.ClearFlags, _lightDir, _lightColor, _sky, _ground, RimStrength, width, height);
@@ -63,12 +89,14 @@ public sealed partial class SceneRenderer
         float sy = RL.GetRenderHeight() / (float)Math.Max(RL.GetScreenHeight(), 1);
         int fbH = RL.GetRenderHeight();
         int fx = (int)(x * sx), fy = (int)(fbH - (y + height) * sy), fw = (int)(width * sx), fh = (int)(height * sy);
-        if (_capture == null && still.Repeats(key, shadowed && ShadowMapDrawn, ShowsEffects(scene, cam), frame, ViewSlowPixels, ViewSlowEvery))
+        _viewShown = new PixelRect(fx, fy, fw, fh);
+        bool effects = ShowsEffects(scene, cam);
+        if (_capture == null && still.Repeats(key, shadowed && ShadowMapDrawn, effects, frame, ViewSlowPixels, ViewSlowEvery))
         {
             ViewRepeated = true;
             ForgetQueues();
             still.Repeated(frame);
-            if (ShowRepeats) still.Show(fx, fy, fw, fh);
+            if (!ComposeParts) still.Show(fx, fy, fw, fh);
             return;
         }
         BindShadows(shadowed);
@@ -91,7 +119,12 @@ public sealed partial class SceneRenderer
             EndView(toScreen: false);
             StillLayer.EndMaking();
         }
-        still.BeginFrame();
+        // Only where what moves was and is, when that is a small part of an unscaled view.
+        var part = default(PixelRect);
+        bool inPart = ComposeParts && !StillLayerDrawn && !effects && _capture == null && fw == width && fh == height
+            && still.ChangedPart(frame, out part) && part.Area * 2 < (long)width * height;
+        if (inPart) still.BeginPart(part);
+        else still.BeginFrame();
         BeginView(cam, 0, 0, width, height, toScreen: false);
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         DrawOpaqueQueue(OpaquePart.Moving);
@@ -99,7 +132,12 @@ public sealed partial class SceneRenderer
         DrawAfterOpaque(scene, cam, null);
         if (shadowed) LitShader.UnbindShadows();
         EndView(toScreen: false);
-        still.EndFrame(fx, fy, fw, fh);
+        if (inPart)
+        {
+            StillLayer.EndPart();
+            ViewPart = new PixelRect(fx + part.X, fy + part.Y, part.Width, part.Height);
+        }
+        else still.EndFrame(fx, fy, fw, fh);
         still.Drawn(frame);
         var moving = still.Moving;
         for (int i = 0; i < moving.Length; i++)

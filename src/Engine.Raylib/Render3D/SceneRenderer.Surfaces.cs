@@ -69,7 +69,7 @@ public sealed unsafe partial class SceneRenderer
                     // Only opaque surfaces go into the still picture; everything is watched for changes.
                     isStill = _stillness.Check(mr, mesh, place, radius, still.DrawnFrame, out float moved) && !overlay && !transparent;
                     if (isStill) still.AddStill(mr);
-                    else still.AddMoving(mr, _volume.PixelMove(centre, radius, moved));
+                    else still.AddMoving(mr, _volume.PixelMove(centre, radius, moved), _volume.ScreenBox(mesh, place, still.Width, still.Height, out var box) ? box : null);
                 }
                 if (overlay) { QueueOverlay(mr); continue; }
                 if (transparent) { Queue(r, mesh, place, place.Translation); continue; }

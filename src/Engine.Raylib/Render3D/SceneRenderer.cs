@@ -148,11 +148,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
         StillLayerDrawn = ViewRepeated = false;
+        ViewPart = null;
         try
         {
             if (width > 0 && height > 0) DrawScene(scene, x, y, width, height);
         }
-        finally { _capture = null; ShowRepeats = true; }
+        finally { _capture = null; ComposeParts = false; }
     }
 
     private List<DrawnSurface>? _capture;

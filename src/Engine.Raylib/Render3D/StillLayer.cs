@@ -12,6 +12,8 @@ namespace DanceEngine.Raylib;
 /// stage from the heaviest part of a frame into two copies. The frame is drawn into a texture of
 /// its own (<see cref="Frame"/>) and then copied to the screen; when nothing in the view changed
 /// since the frame before (<see cref="Repeats"/>), that texture is copied to the screen again as it is.
+/// When only a few things moved, only the part of it they covered then and cover now is drawn
+/// again (<see cref="ChangedPart"/>).
 /// </summary>
 internal sealed class StillLayer : IDisposable
 {
@@ -28,8 +30,15 @@ internal sealed class StillLayer : IDisposable
     /// <summary>The texture a frame is drawn into.</summary>
     public RenderTexture2D Frame => _frame;
 
-    // What moves in the view (drawn over the picture each frame), this frame and in the frame texture.
+    /// <summary>The view's size in pixels (the textures').</summary>
+    public int Width => _frame.Texture.Width;
+    public int Height => _frame.Texture.Height;
+
+    // What moves in the view (drawn over the picture each frame), this frame and in the frame texture,
+    // with the pixels each covers (Width < 0: not known) and, this frame, how far it moved since drawn there.
     private Renderer[] _moving = new Renderer[32], _shown = new Renderer[32];
+    private PixelRect[] _movingBoxes = new PixelRect[32], _shownBoxes = new PixelRect[32];
+    private float[] _moved = new float[32];
     private int _movingCount, _shownCount;
     private float _movedPixels;
     // The frame the frame texture was drawn for (-1: it holds nothing to show again), and the last frame it was shown in.
@@ -59,13 +68,41 @@ internal sealed class StillLayer : IDisposable
 
     /// <summary>
     /// Adds what is drawn over the picture this frame, with how many pixels it may have moved since
-    /// the frame texture was drawn (0: it looks just as then; infinite: it changed otherwise).
+    /// the frame texture was drawn (0: it looks just as then; infinite: it changed otherwise) and
+    /// the pixels of the frame texture it may cover (null: not known).
     /// </summary>
-    public void AddMoving(Renderer r, float movedPixels)
+    public void AddMoving(Renderer r, float movedPixels, PixelRect? box = null)
     {
-        if (_movingCount == _moving.Length) Array.Resize(ref _moving, _moving.Length * 2);
+        if (_movingCount == _moving.Length)
+        {
+            Array.Resize(ref _moving, _moving.Length * 2);
+            Array.Resize(ref _movingBoxes, _moving.Length);
+            Array.Resize(ref _moved, _moving.Length);
+        }
+        _movingBoxes[_movingCount] = box ?? new PixelRect(0, 0, -1, -1);
+        _moved[_movingCount] = movedPixels;
         _moving[_movingCount++] = r;
         _movedPixels = MathF.Max(_movedPixels, movedPixels);
+    }
+
+    /// <summary>
+    /// The part of the frame texture to draw again for frame <paramref name="frame"/> (with the
+    /// picture holding): where what moved or changed since the texture was drawn covered it then
+    /// or covers it now. False when that cannot be told: the texture was not shown in the frame
+    /// before, something else moves, or a mover that changed covers pixels not known.
+    /// </summary>
+    public bool ChangedPart(long frame, out PixelRect part)
+    {
+        part = default;
+        if (_drawnFrame < 0 || frame != _lastFrame + 1 || _shownCount != _movingCount) return false;
+        for (int i = 0; i < _movingCount; i++)
+        {
+            if (!ReferenceEquals(_shown[i], _moving[i])) return false;
+            if (_moved[i] == 0f) continue;
+            if (_movingBoxes[i].Width < 0 || _shownBoxes[i].Width < 0) return false;
+            part = part.Union(_movingBoxes[i]).Union(_shownBoxes[i]);
+        }
+        return true;
     }
 
     /// <summary>
@@ -86,8 +123,13 @@ internal sealed class StillLayer : IDisposable
     /// <summary>Records that the frame texture was drawn for frame <paramref name="frame"/>, with this frame's moving surfaces.</summary>
     public void Drawn(long frame)
     {
-        if (_shown.Length < _movingCount) Array.Resize(ref _shown, _moving.Length);
+        if (_shown.Length < _movingCount)
+        {
+            Array.Resize(ref _shown, _moving.Length);
+            Array.Resize(ref _shownBoxes, _moving.Length);
+        }
         Array.Copy(_moving, _shown, _movingCount);
+        Array.Copy(_movingBoxes, _shownBoxes, _movingCount);
         if (_shownCount > _movingCount) Array.Clear(_shown, _movingCount, _shownCount - _movingCount);
         _shownCount = _movingCount;
         _drawnFrame = _lastFrame = frame;
@@ -179,9 +221,33 @@ internal sealed class StillLayer : IDisposable
         Show(x, y, width, height);
     }
 
+    /// <summary>
+    /// Starts drawing the frame texture again within <paramref name="part"/> only: the kept
+    /// picture (colour and depth) is copied there and what is drawn until <see cref="EndPart"/> is
+    /// clipped to it; the rest of the texture stays as drawn before.
+    /// </summary>
+    public void BeginPart(in PixelRect part)
+    {
+        Framebuffers.CopyRect(_layer.Id, _frame.Id, part.X, part.Y, part.Width, part.Height, Framebuffers.ColorAndDepth);
+        RL.BeginTextureMode(_frame);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(part.X, part.Y, part.Width, part.Height);
+    }
+
+    public static void EndPart()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        RL.EndTextureMode();
+    }
+
     /// <summary>Copies the frame texture to the screen's rectangle (framebuffer pixels from the bottom-left).</summary>
     public void Show(int x, int y, int width, int height) =>
         Framebuffers.Copy(_frame.Id, 0, _frame.Texture.Width, _frame.Texture.Height, x, y, width, height, Framebuffers.ColorOnly);
+
+    /// <summary>Copies a part of the frame texture (its pixels) to the screen, with its bottom-left at (<paramref name="x"/>, <paramref name="y"/>).</summary>
+    public void ShowPart(in PixelRect part, int x, int y) =>
+        Framebuffers.Copy(_frame.Id, 0, part, x, y);
 
     /// <summary>Forgets the picture (the next frame draws it anew) and the frame shown.</summary>
     public void Invalidate()

@@ -75,6 +75,42 @@ internal readonly struct ViewVolume
         return nearest <= 0f ? float.PositiveInfinity : distance / nearest * _pixelScale;
     }
 
+    /// <summary>
+    /// The pixels of a <paramref name="width"/>×<paramref name="height"/> picture of this view (from
+    /// the bottom-left) that <paramref name="mesh"/> placed by <paramref name="localToWorld"/> (engine
+    /// placement) may cover: its bounds' box as drawn, one pixel more on each side, clipped to the
+    /// picture (empty when it lies outside); false when it cannot be told (the box reaches the eye's plane).
+    /// </summary>
+    public bool ScreenBox(Mesh mesh, in Matrix4x4 localToWorld, int width, int height, out PixelRect box)
+    {
+        box = default;
+        Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+            var v = RaylibSpace.Point(Vector3.Transform(corner, localToWorld)) - _origin;
+            float x = Vector3.Dot(v, _right), y = Vector3.Dot(v, _up);
+            if (!_orthographic)
+            {
+                // The box is convex: in front of the eye, its picture lies within its corners' pictures.
+                float depth = Vector3.Dot(v, _forward);
+                if (!(depth > 1e-4f)) return false;
+                x /= depth;
+                y /= depth;
+            }
+            left = MathF.Min(left, x); right = MathF.Max(right, x);
+            bottom = MathF.Min(bottom, y); top = MathF.Max(top, y);
+        }
+        left = width * 0.5f + left * _pixelScale; right = width * 0.5f + right * _pixelScale;
+        bottom = height * 0.5f + bottom * _pixelScale; top = height * 0.5f + top * _pixelScale;
+        if (!float.IsFinite(left) || !float.IsFinite(right) || !float.IsFinite(bottom) || !float.IsFinite(top)) return false;
+        int l = (int)MathF.Max(MathF.Floor(left) - 1, 0), b = (int)MathF.Max(MathF.Floor(bottom) - 1, 0);
+        int r = (int)MathF.Min(MathF.Ceiling(right) + 1, width), t = (int)MathF.Min(MathF.Ceiling(top) + 1, height);
+        if (r > l && t > b) box = new PixelRect(l, b, r - l, t - b);
+        return true;
+    }
+
     /// <summary><paramref name="mesh"/>, or its coarse stand-in when its sphere spans fewer than <paramref name="coarseBelow"/> pixels.</summary>
     public Mesh Detail(Mesh mesh, Vector3 centre, float radius, float coarseBelow)
         => mesh.Coarse != null && PixelRadius(centre, radius) < coarseBelow ? mesh.Coarse : mesh;

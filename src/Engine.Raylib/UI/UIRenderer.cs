@@ -41,10 +41,10 @@ public sealed unsafe partial class UIRenderer : IDisposable
     public bool SameAsBefore => _stream.SameAsBefore;
 
     /// <summary>
-    /// The window rectangle (pixels, y down) holding all that the interface last recorded draws
-    /// differently from the one before; false when it cannot be told.
+    /// Window rectangles (pixels, y down) holding all that the interface last recorded draws
+    /// differently from the one before: how many, or -1 when it cannot be told.
     /// </summary>
-    public bool Changed(out float x0, out float y0, out float x1, out float y1) => _stream.Changed(out x0, out y0, out x1, out y1);
+    internal int Changed(Span<ChangedBox> boxes) => _stream.Changed(boxes);
 
     /// <summary>Draws the interface last recorded (within a window rectangle: <paramref name="width"/> ≥ 0).</summary>
     public void Submit(int x = 0, int y = 0, int width = -1, int height = 0)

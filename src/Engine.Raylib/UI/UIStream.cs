@@ -96,18 +96,18 @@ internal sealed class UIStream
         System.Runtime.InteropServices.MemoryMarshal.AsBytes(items.AsSpan(0, count));
 
     /// <summary>
-    /// The window rectangle (pixels, y down) that holds everything drawn differently from the frame
-    /// before; false when none can be told (the frames differ in how many batches they have, or show
-    /// a texture a camera draws into). Empty when nothing changed.
+    /// Up to <c>boxes.Length</c> window rectangles (pixels, y down) that together hold everything
+    /// drawn differently from the frame before, those less than <see cref="MergeGap"/> apart merged
+    /// into one; how many (0: nothing changed), or -1 when it cannot be told (the frames differ in
+    /// how many batches they have, or show a texture a camera draws into).
     /// </summary>
-    public bool Changed(out float x0, out float y0, out float x1, out float y1)
+    public int Changed(Span<ChangedBox> boxes)
     {
-        x0 = y0 = float.MaxValue;
-        x1 = y1 = float.MinValue;
-        if (_live || _beforeLive || _batchCount != _beforeBatchCount) return false;
+        if (_live || _beforeLive || _batchCount != _beforeBatchCount || boxes.Length == 0) return -1;
         var now = Bytes(_batches, _batchCount);
         var before = Bytes(_beforeBatches, _batchCount);
         int size = System.Runtime.CompilerServices.Unsafe.SizeOf<Batch>();
+        int count = 0;
         for (int b = 0; b < _batchCount; b++)
         {
             ref readonly var a = ref _batches[b];
@@ -116,10 +116,24 @@ internal sealed class UIStream
                 && a.Start + a.Count <= _beforeVertexCount
                 && Bytes(_vertices, a.Start + a.Count)[(a.Start * VertexSize)..].SequenceEqual(Bytes(_before, a.Start + a.Count)[(a.Start * VertexSize)..]);
             if (same) continue;
-            Widen(_vertices, a.Start, a.Count, ref x0, ref y0, ref x1, ref y1);
-            Widen(_before, p.Start, Math.Min(p.Count, _beforeVertexCount - p.Start), ref x0, ref y0, ref x1, ref y1);
+            var box = new ChangedBox { X0 = float.MaxValue, Y0 = float.MaxValue, X1 = float.MinValue, Y1 = float.MinValue };
+            Widen(_vertices, a.Start, a.Count, ref box);
+            Widen(_before, p.Start, Math.Min(p.Count, _beforeVertexCount - p.Start), ref box);
+            if (box.X1 >= box.X0 && box.Y1 >= box.Y0) count = ChangedBox.Add(boxes, count, box);
         }
-        return true;
+        return count;
+    }
+
+    /// <summary>Changed rectangles closer than this (pixels) are drawn again as one.</summary>
+    public const float MergeGap = 16f;
+
+    private static void Widen(Vertex[] v, int start, int count, ref ChangedBox box)
+    {
+        for (int i = start; i < start + count; i++)
+        {
+            box.X0 = MathF.Min(box.X0, v[i].X); box.Y0 = MathF.Min(box.Y0, v[i].Y);
+            box.X1 = MathF.Max(box.X1, v[i].X); box.Y1 = MathF.Max(box.Y1, v[i].Y);
+        }
     }
 
     private static readonly int VertexSize = System.Runtime.CompilerServices.Unsafe.SizeOf<Vertex>();

@@ -68,7 +68,9 @@ public sealed class DesktopHost : IDisposable
         using var display = DisplayCheck.Connect(out var noDisplay) ?? throw new NoDisplayException(noDisplay);
         NativeMessages.RouteRaylib();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        bool antialias = Options.Antialiasing ?? !GlInfo.ExpectsSoftware();
+        bool software = GlInfo.ExpectsSoftware();
+        SoftwareThreads.Limit(software);
+        bool antialias = Options.Antialiasing ?? !software;
         var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -256,32 +258,38 @@ public sealed class DesktopHost : IDisposable
         RL.ClearBackground(Raylib_cs.Color.Black);
         var v = View;
         int x = (int)MathF.Round(v.X), y = (int)MathF.Round(v.Y), w = (int)MathF.Round(v.Width), h = (int)MathF.Round(v.Height);
+        int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         bool recorded = true;
         try { _ui.Record(Scene, v); }
         catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
         // Behind an opaque full-screen panel nothing of the 3D view would show.
         bool covered = ViewCover.Hides(Scene);
+        // With the whole window of the frame before kept, only what changed since is drawn again over a copy of it.
+        bool compose = recorded && _kept != null && covered == _wasCovered && _kept.Holds(fw, fh) && (covered || Draw3D == _draw3D);
         if (!covered)
         {
-            // With the interface as before and the whole window kept, a view as before needs no copy of its own.
-            if (recorded && !_wasCovered && _kept != null && Draw3D == _draw3D && _ui.SameAsBefore && _kept.Holds(RL.GetRenderWidth(), RL.GetRenderHeight()))
-                _scene3D.ShowRepeats = false;
+            _scene3D.ComposeParts = compose;
             SkinningSystem.DeformAll(Scene);
             try { Draw3D?.Invoke(Scene, x, y, w, h); }
             catch (Exception e) { Guard.Report("3d drawing", e); recorded = false; }
         }
-        // The 3D view (or its cover) as in the frame before: the kept picture is that frame but where the interface changed.
-        bool viewSame = recorded && _kept != null && covered == _wasCovered && (covered || (Draw3D == _draw3D && _scene3D.ViewRepeated));
+        // The 3D view left for composing: shown again as before, or changed only in part.
+        bool viewKept = compose && !covered && (_scene3D.ViewRepeated || _scene3D.ViewPart != null);
         _wasCovered = covered;
-        if (viewSame && DrawOverKept()) { }
+        if (recorded && compose && (covered || viewKept) && DrawOverKept(covered)) { }
         else if (recorded)
         {
+            if (viewKept) _scene3D.ShowView();
             try { _ui.Submit(); }
             catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
-            if (recorded) _kept?.Keep(RL.GetRenderWidth(), RL.GetRenderHeight());
+            if (recorded) _kept?.Keep(fw, fh);
             else _kept?.Forget();
         }
-        else _kept?.Forget();
+        else
+        {
+            if (viewKept) _scene3D.ShowView();
+            _kept?.Forget();
+        }
         if (_screenshotPath != null)
         {
             LastScreenshotOk = SaveScreen(_screenshotPath);
@@ -289,28 +297,63 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    // The parts of the window drawn again over the kept picture this frame: window pixels, and framebuffer pixels.
+    private readonly ChangedBox[] _boxes = new ChangedBox[MaxParts], _uiBoxes = new ChangedBox[MaxParts];
+    private readonly PixelRect[] _parts = new PixelRect[MaxParts];
+    private const int MaxParts = 4;
+
     /// <summary>
-    /// Over a 3D view unchanged since the frame before: the kept picture, with the interface drawn
-    /// again only within the rectangle where it changed (when that is under a quarter of the window).
-    /// False when the frame must be drawn in full.
+    /// Over the window kept from the frame before: a copy of it, with the parts where the 3D view
+    /// or the interface changed drawn again (near ones as one; when they add up to at most half the
+    /// window). False when the frame must be drawn in full; nothing is drawn then.
     /// </summary>
-    private bool DrawOverKept()
+    private bool DrawOverKept(bool covered)
     {
         int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
-        if (_ui.SameAsBefore) return _kept!.Show(fw, fh);
-        if (!_ui.Changed(out float x0, out float y0, out float x1, out float y1)) return false;
         int sw = Math.Max(RL.GetScreenWidth(), 1), sh = Math.Max(RL.GetScreenHeight(), 1);
-        // Two pixels more on each side for filtered edges; whole window pixels.
-        int x = Math.Clamp((int)MathF.Floor(x0) - 2, 0, sw), y = Math.Clamp((int)MathF.Floor(y0) - 2, 0, sh);
-        int w = Math.Clamp((int)MathF.Ceiling(x1) + 2, 0, sw) - x, h = Math.Clamp((int)MathF.Ceiling(y1) + 2, 0, sh) - y;
-        if (w <= 0 || h <= 0 || (long)w * h * 4 > (long)sw * sh) return false;
         float sx = fw / (float)sw, sy = fh / (float)sh;
-        int bx = (int)MathF.Floor(x * sx), bw = (int)MathF.Ceiling((x + w) * sx) - bx;
-        int by = fh - (int)MathF.Ceiling((y + h) * sy), bh = fh - (int)MathF.Floor(y * sy) - by;
-        if (!_kept!.ShowAround(fw, fh, bx, by, bw, bh)) return false;
-        try { _ui.Submit(x, y, w, h); }
-        catch (Exception e) { Guard.Report("ui drawing", e); _kept.Forget(); return true; }
-        _kept.KeepPart(bx, by, bw, bh);
+        int n = 0;
+        if (!covered && _scene3D.ViewPart is { IsEmpty: false } view)
+            n = ChangedBox.Add(_boxes, n, new ChangedBox { X0 = view.X / sx, Y0 = (fh - view.Y - view.Height) / sy, X1 = (view.X + view.Width) / sx, Y1 = (fh - view.Y) / sy });
+        if (!_ui.SameAsBefore)
+        {
+            int boxes = _ui.Changed(_uiBoxes);
+            if (boxes < 0) return false;
+            // Two pixels more on each side for filtered edges.
+            for (int i = 0; i < boxes; i++)
+            {
+                ref readonly var b = ref _uiBoxes[i];
+                n = ChangedBox.Add(_boxes, n, new ChangedBox { X0 = b.X0 - 2, Y0 = b.Y0 - 2, X1 = b.X1 + 2, Y1 = b.Y1 + 2 });
+            }
+        }
+        long area = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var b = ref _boxes[i];
+            // Whole window pixels, then the framebuffer pixels they cover.
+            int x0 = Math.Clamp((int)MathF.Floor(b.X0), 0, sw), y0 = Math.Clamp((int)MathF.Floor(b.Y0), 0, sh);
+            int x1 = Math.Clamp((int)MathF.Ceiling(b.X1), 0, sw), y1 = Math.Clamp((int)MathF.Ceiling(b.Y1), 0, sh);
+            int bx = (int)MathF.Floor(x0 * sx), by = fh - (int)MathF.Ceiling(y1 * sy);
+            _parts[i] = new PixelRect(bx, by, (int)MathF.Ceiling(x1 * sx) - bx, fh - (int)MathF.Floor(y0 * sy) - by);
+            area += _parts[i].Area;
+        }
+        if (area * 2 > (long)fw * fh || !_kept!.Show(fw, fh)) return false;
+        for (int i = 0; i < n; i++)
+        {
+            var part = _parts[i];
+            if (part.IsEmpty) continue;
+            // The window pixels holding the part, for the interface's clipping.
+            int wx = (int)MathF.Floor(part.X / sx), wy = (int)MathF.Floor((fh - part.Y - part.Height) / sy);
+            int ww = (int)MathF.Ceiling((part.X + part.Width) / sx) - wx, wh = (int)MathF.Ceiling((fh - part.Y) / sy) - wy;
+            RL.BeginScissorMode(wx, wy, ww, wh);
+            RL.ClearBackground(Raylib_cs.Color.Black);
+            RL.EndScissorMode();
+            if (!covered) _scene3D.ShowViewPart(part);
+            try { _ui.Submit(wx, wy, ww, wh); }
+            catch (Exception e) { Guard.Report("ui drawing", e); _kept.Forget(); return true; }
+        }
+        // Kept once all is drawn: reading the window waits for its drawing to finish.
+        for (int i = 0; i < n; i++) _kept.KeepPart(_parts[i].X, _parts[i].Y, _parts[i].Width, _parts[i].Height);
         return true;
     }
 

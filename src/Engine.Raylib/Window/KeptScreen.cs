@@ -23,20 +23,6 @@ internal sealed class KeptScreen : IDisposable
         return true;
     }
 
-    /// <summary>
-    /// Copies the kept picture to the window around a rectangle (framebuffer pixels from the
-    /// bottom-left), which is left as it is; false when there is none of this size.
-    /// </summary>
-    public bool ShowAround(int width, int height, int x, int y, int w, int h)
-    {
-        if (!Holds(width, height)) return false;
-        Framebuffers.CopyRect(_kept.Id, 0, 0, 0, width, y);
-        Framebuffers.CopyRect(_kept.Id, 0, 0, y + h, width, height - y - h);
-        Framebuffers.CopyRect(_kept.Id, 0, 0, y, x, h);
-        Framebuffers.CopyRect(_kept.Id, 0, x + w, y, width - x - w, h);
-        return true;
-    }
-
     /// <summary>Keeps a rectangle of the window's picture (the rest was kept before and is unchanged).</summary>
     public void KeepPart(int x, int y, int w, int h) => Framebuffers.CopyRect(0, _kept.Id, x, y, w, h);
 

@@ -29,11 +29,37 @@ public static class NativeHeap
         }
     }
 
+    /// <summary>Bytes the C heap holds in use now (its main arena and the others), -1 when not known.</summary>
+    public static long InUse()
+    {
+        if (s_missing) return -1;
+        try
+        {
+            var info = MallInfo2();
+            return (long)(info.InUse + info.Mapped);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_missing = true;
+            return -1;
+        }
+    }
+
     private static long Resident()
     {
         using var p = System.Diagnostics.Process.GetCurrentProcess();
         return p.WorkingSet64;
     }
+
+    /// <summary>glibc's <c>struct mallinfo2</c>: ten size_t fields.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    private struct MallocInfo
+    {
+        public nuint Arena, OrdBlocks, SmallBlocks, MappedBlocks, Mapped, UsmBlocks, FsmBlocks, InUse, Free, Keep;
+    }
+
+    [DllImport("libc", EntryPoint = "mallinfo2")]
+    private static extern MallocInfo MallInfo2();
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
