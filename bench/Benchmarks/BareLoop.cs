@@ -8,8 +8,9 @@ namespace DressUpDance.Bench;
 
 /// <summary>
 /// A bare raylib frame that draws what the game drew in one of its frames: the same meshes at the
-/// same places, with the game's lit shader and the same surface values, from the same camera, in
-/// the same window, without the scene, its systems, shadows or the user interface.
+/// same places, with the game's lit shader (each surface with the variant the game drew it with,
+/// but none looking up a shadow map) and the same surface values, from the same camera, in the
+/// same window, without the scene, its systems, shadows or the user interface.
 /// </summary>
 internal sealed unsafe class BareLoop
 {
@@ -45,7 +46,7 @@ internal sealed unsafe class BareLoop
         {
             _material.Maps[0].Texture = s.Texture;
             _material.Maps[0].Color = s.Color;
-            _shader.SetSurface(s.Emission, s.Lit, s.Rim, s.UvTransform, s.FlipV, s.ReceiveShadows);
+            _material.Shader = _shader.SetSurface(s.Emission, s.Lit, s.Rim, s.UvTransform, s.FlipV, s.ReceiveShadows);
             if (s.DoubleSided) Rlgl.DisableBackfaceCulling();
             RL.DrawMesh(s.Gpu, _material, s.Model);
             if (s.DoubleSided) Rlgl.EnableBackfaceCulling();

@@ -38,6 +38,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // Compiled three ways (see Program): LIT adds the lighting, SHADOWED the shadow lookups.
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -52,20 +53,18 @@ public sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec3 emission;
-        uniform float lit;
         uniform float rim;
         uniform sampler2DShadow shadowMap;
         uniform mat4 lightVP;
-        uniform float shadowOn;
-        uniform float receive;
         uniform float shadowStrength;
         uniform float shadowTexel;
         uniform float shadowOffset;
         out vec4 finalColor;
+        #ifdef SHADOWED
         // Share of the light blocked at this point, faded out at the map's edge. Four filtered
         // comparisons half a texel around it (each blends 2×2 texels) make the edge an even ramp two
         // texels wide, so the texels' stair steps melt into a soft edge. A software rasteriser runs
-        // every lookup for every lit pixel, whichever branch it takes: four is what its frame affords.
+        // every lookup for every pixel: four is what its frame affords.
         float shadowAt(vec3 n, vec3 l)
         {
             vec4 p = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
@@ -79,6 +78,7 @@ public sealed class LitShader : IDisposable
             float edge = max(abs(c.x - 0.5), abs(c.y - 0.5)) * 2.0;
             return s * (1.0 - smoothstep(0.8, 1.0, edge));
         }
+        #endif
         // Bright surfaces roll off towards white instead of clipping flat.
         vec3 shoulder(vec3 c)
         {
@@ -88,11 +88,9 @@ public sealed class LitShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (lit < 0.5)
-            {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
-            }
+        #ifndef LIT
+            finalColor = vec4(base.rgb + emission, base.a);
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = normalize(-lightDir);
@@ -104,57 +102,97 @@ public sealed class LitShader : IDisposable
             float rimTerm = smoothstep(0.45, 1.0, edge) * rim;
             vec3 h = normalize(l + v);
             float specular = pow(clamp(dot(n, h), 0.0, 1.0), 40.0) * 0.22 * step(0.0, nl);
-            float sh = shadowOn * receive > 0.5 ? shadowAt(n, l) : 0.0;
+        #ifdef SHADOWED
+            float sh = shadowAt(n, l);
+        #else
+            float sh = 0.0;
+        #endif
             float direct = wrap * (1.0 - shadowStrength * sh);
             specular *= 1.0 - sh;
             vec3 c = base.rgb * (ambient + lightColor * direct) + (lightColor * 0.3 + vec3(0.5)) * rimTerm + lightColor * specular + emission;
             finalColor = vec4(shoulder(c), base.a);
+        #endif
         }
         """;
 
-    public Raylib_cs.Shader Shader { get; }
-    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _emission, _lit, _rim, _uvTransform, _flipV;
-    private readonly int _shadowMap, _lightVP, _shadowOn, _receive, _shadowStrength, _shadowTexel, _shadowOffset;
+    /// <summary>One compiled variant of the surface shader and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        public readonly Raylib_cs.Shader Shader;
+        public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, Emission, Rim, UvTransform, FlipV;
+        public readonly int ShadowMap, LightVP, ShadowStrength, ShadowTexel, ShadowOffset;
+
+        public Program(string defines)
+        {
+            Shader = RL.LoadShaderFromMemory(Vertex, Fragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal));
+            Valid = RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+            LightDir = Loc("lightDir");
+            LightColor = Loc("lightColor");
+            AmbientSky = Loc("ambientSky");
+            AmbientGround = Loc("ambientGround");
+            ViewPos = Loc("viewPos");
+            Emission = Loc("emission");
+            Rim = Loc("rim");
+            UvTransform = Loc("uvTransform");
+            FlipV = Loc("flipV");
+            ShadowMap = Loc("shadowMap");
+            LightVP = Loc("lightVP");
+            ShadowStrength = Loc("shadowStrength");
+            ShadowTexel = Loc("shadowTexel");
+            ShadowOffset = Loc("shadowOffset");
+        }
+
+        public bool Valid { get; }
+
+        private int Loc(string name) => RL.GetShaderLocation(Shader, name);
+
+        public void Dispose()
+        {
+            if (Valid) RL.UnloadShader(Shader);
+        }
+    }
+
+    // Lit with shadow lookups, lit without, unlit. A software rasteriser runs both sides of every
+    // branch for every pixel, so each surface is drawn with the variant that has only what it needs.
+    private readonly Program _shadowed, _plain, _unlit;
+    private uint _shadowDepth;
     private const int ShadowSlot = 7;
 
     /// <summary>Builds the shader; the shadow map it reads must answer comparisons (see <see cref="GlInfo.CompareDepthTexture"/>).</summary>
     public LitShader()
     {
-        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
-        if (!RL.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
+        _shadowed = new Program("#define LIT\n#define SHADOWED\n");
+        _plain = new Program("#define LIT\n");
+        _unlit = new Program("");
+        if (!_shadowed.Valid || !_plain.Valid || !_unlit.Valid)
             Log.Error("the lit 3D shader did not compile; surfaces are drawn with the default shader");
-        _lightDir = Loc("lightDir");
-        _lightColor = Loc("lightColor");
-        _ambientSky = Loc("ambientSky");
-        _ambientGround = Loc("ambientGround");
-        _viewPos = Loc("viewPos");
-        _emission = Loc("emission");
-        _lit = Loc("lit");
-        _rim = Loc("rim");
-        _uvTransform = Loc("uvTransform");
-        _flipV = Loc("flipV");
-        _shadowMap = Loc("shadowMap");
-        _lightVP = Loc("lightVP");
-        _shadowOn = Loc("shadowOn");
-        _receive = Loc("receive");
-        _shadowStrength = Loc("shadowStrength");
-        _shadowTexel = Loc("shadowTexel");
-        _shadowOffset = Loc("shadowOffset");
     }
+
+    /// <summary>The full variant (lit, with shadow lookups).</summary>
+    public Raylib_cs.Shader Shader => _shadowed.Shader;
 
     /// <summary>Binds the shadow map for the surfaces drawn next, or switches shadows off (depth texture 0).</summary>
     public void SetShadows(uint depthTexture, in Matrix4x4 lightViewProjection, float strength, float texelUv, float worldTexel)
     {
-        bool on = depthTexture != 0;
-        RL.SetShaderValue(Shader, _shadowOn, on ? 1f : 0f, ShaderUniformDataType.Float);
-        if (!on) return;
+        _shadowDepth = depthTexture;
+        if (depthTexture == 0) return;
+        BindShadows();
+        var p = _shadowed;
+        RL.SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        RL.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
+        RL.SetShaderValue(p.Shader, p.ShadowStrength, strength, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.ShadowTexel, texelUv, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.ShadowOffset, worldTexel * 1.5f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>True while a shadow map is set: lit surfaces that receive shadows look it up.</summary>
+    public bool ShadowsOn => _shadowDepth != 0;
+
+    private void BindShadows()
+    {
+        if (_shadowDepth == 0) return;
         Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(depthTexture);
-        RL.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
-        RL.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
-        RL.SetShaderValue(Shader, _shadowStrength, strength, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _shadowTexel, texelUv, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _shadowOffset, worldTexel * 1.5f, ShaderUniformDataType.Float);
+        Rlgl.EnableTexture(_shadowDepth);
         Rlgl.ActiveTextureSlot(0);
     }
 
@@ -165,29 +203,39 @@ public sealed class LitShader : IDisposable
         Rlgl.ActiveTextureSlot(0);
     }
 
-    private int Loc(string name) => RL.GetShaderLocation(Shader, name);
-
     public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 sky, Vector3 ground, Vector3 viewPos)
     {
-        RL.SetShaderValue(Shader, _lightDir, lightDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _ambientSky, sky, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _ambientGround, ground, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+        SetScene(_shadowed, lightDir, lightColor, sky, ground, viewPos);
+        SetScene(_plain, lightDir, lightColor, sky, ground, viewPos);
     }
 
-    public void SetSurface(Vector3 emission, bool lit, float rim, Vector4 uvTransform, bool flipV, bool receiveShadows)
+    private static void SetScene(Program p, Vector3 lightDir, Vector3 lightColor, Vector3 sky, Vector3 ground, Vector3 viewPos)
     {
-        RL.SetShaderValue(Shader, _receive, receiveShadows ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, _lit, lit ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _rim, rim, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _uvTransform, uvTransform, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(Shader, _flipV, flipV ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.LightDir, lightDir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.Shader, p.LightColor, lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.Shader, p.AmbientSky, sky, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.Shader, p.AmbientGround, ground, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(p.Shader, p.ViewPos, viewPos, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>
+    /// Sets a surface's values on the variant it is drawn with and returns that variant: unlit, lit,
+    /// or lit with shadow lookups (<paramref name="receiveShadows"/> while a shadow map is set).
+    /// </summary>
+    public Raylib_cs.Shader SetSurface(Vector3 emission, bool lit, float rim, Vector4 uvTransform, bool flipV, bool receiveShadows)
+    {
+        var p = !lit ? _unlit : receiveShadows && ShadowsOn ? _shadowed : _plain;
+        RL.SetShaderValue(p.Shader, p.Emission, emission, ShaderUniformDataType.Vec3);
+        if (lit) RL.SetShaderValue(p.Shader, p.Rim, rim, ShaderUniformDataType.Float);
+        RL.SetShaderValue(p.Shader, p.UvTransform, uvTransform, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(p.Shader, p.FlipV, flipV ? 1f : 0f, ShaderUniformDataType.Float);
+        return p.Shader;
     }
 
     public void Dispose()
     {
-        if (Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault()) RL.UnloadShader(Shader);
+        _shadowed.Dispose();
+        _plain.Dispose();
+        _unlit.Dispose();
     }
 }

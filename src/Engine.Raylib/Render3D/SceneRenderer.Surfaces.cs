@@ -189,7 +189,16 @@ public sealed unsafe partial class SceneRenderer
     {
         if (!RaylibMeshes.TryGet(mesh, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
-        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows);
+        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows && MayBeShaded(mesh, place));
+    }
+
+    /// <summary>True when a caster of this view's shadow map may shade the mesh at <paramref name="place"/>.</summary>
+    private bool MayBeShaded(Mesh mesh, in Matrix4x4 place)
+    {
+        if (!_shadowedView) return false;
+        if (!SkipUnshadedLookups) return true;
+        ViewVolume.Sphere(mesh, place, out var centre, out float radius);
+        return _reach.MayShade(_lightVolume.Local(centre), radius, _reachSlack);
     }
 
     private void DrawSprite(SpriteRenderer sr)
@@ -230,10 +239,10 @@ public sealed unsafe partial class SceneRenderer
         var emission = mat != null ? RaylibSpace.Rgb(mat.Emission) : Vector3.Zero;
         _material.Maps[0].Texture = rlTex;
         _material.Maps[0].Color = RaylibSpace.Color(color);
-        _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows);
+        _material.Shader = _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows);
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         var rlModel = RaylibSpace.Model(model);
-        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows, doubleSided));
+        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows && _lit.ShadowsOn, doubleSided));
         RL.DrawMesh(gpu, _material, rlModel);
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }

@@ -33,6 +33,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private ViewVolume _volume;
 
     private readonly ShadowCasters _casters;
+    // Where this view's shadow map can shade, and the light's view it is measured in.
+    private readonly ShadowReach _reach = new();
+    private ViewVolume _lightVolume;
+    private float _reachSlack;
+    private bool _shadowedView;
 
     /// <summary>A shadow map with what it was last drawn from.</summary>
     private sealed class ShadowSet : IDisposable
@@ -62,6 +67,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Directional-light shadows of renderers that cast them.</summary>
     public bool Shadows { get; set; } = true;
+    /// <summary>Casters draw their <see cref="Mesh.ShadowCaster"/> stand-ins into shadow maps (false: their own meshes).</summary>
+    public bool ShadowStandIns { get; set; } = true;
+    /// <summary>Surfaces that no caster can shade are drawn without looking up the shadow map (false: every receiver looks it up).</summary>
+    public bool SkipUnshadedLookups { get; set; } = true;
     /// <summary>How much of the direct light a shadow takes away (0..1).</summary>
     public float ShadowStrength { get; set; } = 0.55f;
     /// <summary>Half the width of the shadowed square around the view, in world units.</summary>
@@ -233,6 +242,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void BindShadows(bool shadowed)
     {
+        _shadowedView = shadowed;
         if (shadowed) _lit.SetShadows(_shadows!.DepthTexture, _shadows.LightViewProjection, ShadowStrength, 1f / _shadows.Size, _shadows.Texel);
         else _lit.SetShadows(0, Matrix4x4.Identity, 0, 0, 0);
     }
@@ -267,7 +277,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shadows.Place(_lightDir, _eye, _forward, out var view, out var proj);
         _refresh.Begin(_shadows.LightViewProjection);
         _refresh.SlowMove = ShadowSlowTexels * _shadows.Texel;
-        var light = _shadows.Volume;
+        var light = _lightVolume = _shadows.Volume;
+        _reach.Clear();
+        // The filter and the offset reach a few texels; casters may have moved up to SlowMove since the map was drawn.
+        _reachSlack = _refresh.SlowMove + 4f * _shadows.Texel;
         var list = scene.RenderWorld.Renderers;
         for (int i = 0; i < list.Count; i++)
         {
@@ -276,12 +289,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var mat = mr.SharedMaterial;
             if (mat != null && mat.IsTransparent) continue;
             var place = mr.Transform.LocalToWorld;
-            ViewVolume.Sphere(mr.Mesh, place, out var centre, out float radius);
+            var cast = ShadowStandIns ? mr.Mesh.ShadowCaster ?? mr.Mesh : mr.Mesh;
+            ViewVolume.Sphere(cast, place, out var centre, out float radius);
             if (!light.Sees(centre, radius)) continue;
-            var mesh = light.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
-            if (mesh != mr.Mesh) CoarseCasters++;
+            var mesh = light.Detail(cast, centre, radius, CoarseBelowPixels);
+            if (mesh != cast) CoarseCasters++;
             if (!RaylibMeshes.TryGet(mesh, out var gpu)) continue;
             _refresh.Add(mesh, gpu, RaylibSpace.Model(place), radius);
+            _reach.Add(light.Local(centre), radius);
         }
         ShadowMapDrawn = _refresh.Due();
         if (ShadowMapDrawn) DrawCasters(view, proj);

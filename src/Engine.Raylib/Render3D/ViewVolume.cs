@@ -48,6 +48,13 @@ internal readonly struct ViewVolume
     public static ViewVolume Orthographic(Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float halfWidth, float halfHeight, float near, float far, int pixelHeight)
         => new(eye, forward, right, up, near, far, true, halfWidth, halfHeight, pixelHeight);
 
+    /// <summary><paramref name="point"/> in the view's own axes: right, up and ahead of the eye.</summary>
+    public Vector3 Local(Vector3 point)
+    {
+        var v = point - _origin;
+        return new Vector3(Vector3.Dot(v, _right), Vector3.Dot(v, _up), Vector3.Dot(v, _forward));
+    }
+
     /// <summary>How far ahead of the eye <paramref name="point"/> lies, along the view.</summary>
     public float Depth(Vector3 point) => Vector3.Dot(point - _origin, _forward);
 

@@ -105,6 +105,24 @@ public sealed class SkinnedMeshTests : IDisposable
         return (root, t.Transform, skin);
     }
 
+    /// <summary>
+    /// A pose <paramref name="m"/> already shows is not deformed again; turning the tip to
+    /// <paramref name="turn"/> is, with a bound on how far it went.
+    /// </summary>
+    private void PosedOnlyWhenMoved(Mesh m, Transform tip, float turn)
+    {
+        int version = m.VertexVersion, jumps = m.VertexJumps;
+        double travel = m.VertexTravel;
+        SkinningSystem.DeformAll(_host.Scene);
+        Assert.Equal(version, m.VertexVersion);
+        var before = m.Vertices[0];
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn);
+        SkinningSystem.DeformAll(_host.Scene);
+        Assert.True(m.VertexVersion > version);
+        Assert.Equal(jumps, m.VertexJumps);
+        Assert.True(m.VertexTravel - travel >= Vector3.Distance(before, m.Vertices[0]) - 1e-5f);
+    }
+
     [Fact]
     public void The_renderer_follows_its_bones_in_the_roots_space_when_drawn_and_its_copy_gets_its_own_vertices()
     {
@@ -122,16 +140,7 @@ public sealed class SkinnedMeshTests : IDisposable
         Assert.True(drawn.Dynamic);
         Assert.True(Vector3.Distance(new Vector3(-1, 1, 0), drawn.Vertices[0]) < 1e-4f, $"{drawn.Vertices[0]}");
         Assert.Equal(new Vector3(0, 2, 0), mesh.Bind.Vertices[0]);   // the shared bind mesh is never written
-        // A pose the mesh already shows is not deformed again; a moved bone is, with a bound on how far it went.
-        int moved = drawn.VertexVersion;
-        double travel = drawn.VertexTravel;
-        SkinningSystem.DeformAll(_host.Scene);
-        Assert.Equal(moved, drawn.VertexVersion);
-        var before = drawn.Vertices[0];
-        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
-        SkinningSystem.DeformAll(_host.Scene);
-        Assert.True(drawn.VertexVersion > moved);
-        Assert.True(drawn.VertexTravel - travel >= Vector3.Distance(before, drawn.Vertices[0]) - 1e-5f);
+        PosedOnlyWhenMoved(drawn, tip, MathF.PI / 4);
         Assert.Equal(0, drawn.VertexJumps);
         tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         SkinningSystem.DeformAll(_host.Scene);
@@ -157,5 +166,45 @@ public sealed class SkinnedMeshTests : IDisposable
         _host.Step();
         SkinningSystem.DeformAll(_host.Scene);
         Assert.Equal(new Vector3(0, 2, 0), skin.Output!.Vertices[0]);
+    }
+
+    [Fact]
+    public void The_shadow_stand_in_is_posed_with_the_skin_with_its_own_bound_and_each_copy_poses_its_own()
+    {
+        var mesh = Strip((1f, new Vector3(0, 2, 0)), (0, Vector3.Zero), (0, Vector3.UnitZ));
+        var coarse = Strip((1f, new Vector3(0, 3, 0)), (0, Vector3.Zero), (0, Vector3.UnitX));
+        var (root, tip, skin) = Rig(mesh);
+        skin.ShadowMesh = coarse;
+        tip.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        _host.Step();
+        SkinningSystem.DeformAll(_host.Scene);
+        var shadow = skin.Output!.ShadowCaster!;
+        Assert.NotSame(coarse.Bind, shadow);
+        Assert.True(Vector3.Distance(new Vector3(-2, 1, 0), shadow.Vertices[0]) < 1e-4f, $"{shadow.Vertices[0]}");
+        Assert.Equal(new Vector3(0, 3, 0), coarse.Bind.Vertices[0]);
+        // Posed as the skin is, so that a kept shadow map can tell a small move.
+        PosedOnlyWhenMoved(shadow, tip, MathF.PI / 3);
+
+        var copySkin = GameObject.Instantiate(root).GetComponentInChildren<SkinnedMeshRenderer>()!;
+        copySkin.Apply();
+        Assert.NotSame(shadow, copySkin.Output!.ShadowCaster);
+        Assert.Equal(shadow.Vertices[0], copySkin.Output.ShadowCaster!.Vertices[0]);
+    }
+
+    [Fact]
+    public void A_shadow_stand_in_on_other_bones_is_refused_and_the_skin_casts_itself()
+    {
+        var (_, _, skin) = Rig(Strip((1f, new Vector3(0, 2, 0)), (0, Vector3.Zero), (0, Vector3.UnitZ)));
+        var other = new SkinnedMesh(Mesh.Create(new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, new[] { 0, 1, 2 }),
+            new[] { new BoneWeight4 { Weight0 = 1 }, new BoneWeight4 { Weight0 = 1 }, new BoneWeight4 { Weight0 = 1 } },
+            new[] { "Base", "Elsewhere" }, s_inverseBind);
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+        Log.AddListener(Listen);
+        try { skin.ShadowMesh = other; }
+        finally { Log.RemoveListener(Listen); }
+        Assert.Null(skin.Output!.ShadowCaster);
+        Assert.Null(skin.ShadowMesh);
+        Assert.Contains(warnings, w => w.Contains("other bones", StringComparison.Ordinal));
     }
 }

@@ -43,6 +43,12 @@ public sealed partial class Mesh
     /// </summary>
     public Mesh? Coarse { get; set; }
 
+    /// <summary>
+    /// A stand-in of the same shape, cheaper to draw, drawn instead of this mesh into shadow maps
+    /// (where its coarser surface stays within a texel or two); null casts this mesh itself.
+    /// </summary>
+    public Mesh? ShadowCaster { get; set; }
+
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;

@@ -47,6 +47,9 @@ public sealed class SkinnedMesh
     /// (a bound on how much it turns or stretches them) times the sphere's radius.
     /// </summary>
     public float Travel(ReadOnlySpan<Matrix4x4> from, ReadOnlySpan<Matrix4x4> to)
+        => WeightedTravel(from, to) + (Correction?.Travel(from, to) ?? 0f);
+
+    private float WeightedTravel(ReadOnlySpan<Matrix4x4> from, ReadOnlySpan<Matrix4x4> to)
     {
         var reach = _reach ??= Reach();
         int count = Math.Min(reach.Length, Math.Min(from.Length, to.Length));
@@ -131,5 +134,19 @@ public sealed class SkinnedMesh
             }
         }
         if (v.Length == 0) min = max = Vector3.Zero;
+        else Correction?.Correct(skin, positions, ref min, ref max);
     }
+
+    /// <summary>Runs over the vertices once the weights have placed them (a skirt kept clear of the legs inside it); none by default.</summary>
+    public ISkinCorrection? Correction { get; set; }
+}
+
+/// <summary>A change to a skinned mesh's deformed vertices that the weights alone cannot make. It allocates nothing.</summary>
+public interface ISkinCorrection
+{
+    /// <summary>Moves vertices of <paramref name="positions"/> (deformed by <paramref name="skin"/>), widening the bounds to take them in.</summary>
+    void Correct(ReadOnlySpan<Matrix4x4> skin, Vector3[] positions, ref Vector3 min, ref Vector3 max);
+
+    /// <summary>How much farther than its weights take it the correction may move a vertex between two poses.</summary>
+    float Travel(ReadOnlySpan<Matrix4x4> from, ReadOnlySpan<Matrix4x4> to);
 }

@@ -18,6 +18,10 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
     // The pose the output shows (skin matrices) and the one being computed.
     [NotCloned] private Matrix4x4[] _skin = [], _next = [];
     [NotCloned] private Mesh? _posed;
+    private SkinnedMesh? _shadow;
+    [NotCloned] private Mesh? _shadowOutput;
+    // The pose the shadow stand-in shows (its first pose: none yet).
+    [NotCloned] private Matrix4x4[] _shadowSkin = [];
 
     /// <summary>The skeleton's root object; bone placements are taken relative to it.</summary>
     public Transform? Root { get; set; }
@@ -31,7 +35,27 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
         {
             _shared = value;
             _output = null;
+            _shadowOutput = null;
+            _shadowSkin = [];
             if (value != null && GameObject != null) EnsureOutput();
+        }
+    }
+
+    /// <summary>
+    /// A coarser mesh on the same bones, deformed with <see cref="SharedMesh"/> into the output's
+    /// <see cref="Mesh.ShadowCaster"/>: what the skin's shadow is drawn from. Null: the skin casts itself.
+    /// A mesh on other bones is refused (logged).
+    /// </summary>
+    public SkinnedMesh? ShadowMesh
+    {
+        get => _shadow;
+        set
+        {
+            _shadow = value;
+            _shadowOutput = null;
+            _shadowSkin = [];
+            if (_output != null) _output.ShadowCaster = null;
+            if (value != null && GameObject != null) Apply();
         }
     }
 
@@ -61,6 +85,7 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
         _output = Mesh.Create((Vector3[])bind.Vertices.Clone(), bind.Indices, (Vector3[])bind.Normals.Clone(), bind.Uvs, bind.Colors, bind.Name + " (skinned)");
         _output.Dynamic = true;
         _output.Coarse = null;
+        _output.ShadowCaster = null;
         var mr = GameObject.GetComponent<MeshRenderer>() ?? GameObject.AddComponent<MeshRenderer>();
         mr.Mesh = _output;
         return _output;
@@ -90,11 +115,41 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
             Array.Fill(_skin, Matrix4x4.Identity);
             _posed = output;
         }
-        if (_next.AsSpan().SequenceEqual(_skin)) return;
-        float travel = mesh.Travel(_skin, _next);
-        (_skin, _next) = (_next, _skin);
-        mesh.Deform(_skin, output.Vertices, output.Normals, out var min, out var max);
-        output.MarkVerticesMoved(min, max, travel);
+        if (!_next.AsSpan().SequenceEqual(_skin))
+        {
+            float travel = mesh.Travel(_skin, _next);
+            (_skin, _next) = (_next, _skin);
+            mesh.Deform(_skin, output.Vertices, output.Normals, out var min, out var max);
+            output.MarkVerticesMoved(min, max, travel);
+        }
+        DeformShadow(output);
+    }
+
+    /// <summary>Brings the shadow stand-in to the pose the output shows.</summary>
+    private void DeformShadow(Mesh output)
+    {
+        if (_shadow == null) return;
+        if (_shadowOutput == null)
+        {
+            if (!_shadow.BoneNames.AsSpan().SequenceEqual(_shared!.BoneNames))
+            {
+                Log.Warning($"skinned mesh {_shared.Bind.Name}: the shadow mesh {_shadow.Bind.Name} has other bones; the skin casts its own shadow");
+                _shadow = null;
+                return;
+            }
+            var bind = _shadow.Bind;
+            _shadowOutput = Mesh.Create((Vector3[])bind.Vertices.Clone(), bind.Indices, (Vector3[])bind.Normals.Clone(), bind.Uvs, bind.Colors, bind.Name + " (skinned shadow)");
+            _shadowOutput.Dynamic = true;
+            _shadowSkin = [];
+        }
+        output.ShadowCaster = _shadowOutput;
+        if (_shadowSkin.Length == _skin.Length && _skin.AsSpan().SequenceEqual(_shadowSkin)) return;
+        // Its first pose comes from the bind pose by a move of unknown size.
+        float travel = _shadowSkin.Length == _skin.Length ? _shadow.Travel(_shadowSkin, _skin) : float.PositiveInfinity;
+        if (_shadowSkin.Length != _skin.Length) _shadowSkin = new Matrix4x4[_skin.Length];
+        _skin.AsSpan().CopyTo(_shadowSkin);
+        _shadow.Deform(_shadowSkin, _shadowOutput.Vertices, _shadowOutput.Normals, out var min, out var max);
+        _shadowOutput.MarkVerticesMoved(min, max, travel);
     }
 
     protected internal override void OnEnable()
@@ -111,6 +166,8 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
         _posed = null;
         _skin = [];
         _next = [];
+        _shadowOutput = null;
+        _shadowSkin = [];
     }
 }
 

@@ -17,6 +17,19 @@ public class DancerBodyTests : IDisposable
     /// </summary>
     private static string OpenEdges(Mesh m)
     {
+        var edges = EdgeUses(m);
+        int open = 0, shared = 0;
+        foreach (var ((a, b), n) in edges)
+        {
+            if (!edges.TryGetValue((b, a), out int back) || back != n) open++;
+            else if (n > 1) shared++;
+        }
+        return (open + shared) * 2000 > edges.Count ? $"{open} of {edges.Count} edges have no triangle on their other side, {shared} have several" : "";
+    }
+
+    /// <summary>How many triangles use each directed edge of <paramref name="m"/>.</summary>
+    private static Dictionary<(int, int), int> EdgeUses(Mesh m)
+    {
         var edges = new Dictionary<(int, int), int>();
         var idx = m.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
@@ -25,13 +38,7 @@ public class DancerBodyTests : IDisposable
                 var key = (idx[t + e], idx[t + (e + 1) % 3]);
                 edges[key] = edges.GetValueOrDefault(key) + 1;
             }
-        int open = 0, shared = 0;
-        foreach (var ((a, b), n) in edges)
-        {
-            if (!edges.TryGetValue((b, a), out int back) || back != n) open++;
-            else if (n > 1) shared++;
-        }
-        return (open + shared) * 2000 > edges.Count ? $"{open} of {edges.Count} edges have no triangle on their other side, {shared} have several" : "";
+        return edges;
     }
 
     [Fact]
@@ -107,6 +114,21 @@ public class DancerBodyTests : IDisposable
         // Only where the garment ends does its surface pass through the skin (turning in, out of sight);
         // a narrow band is mostly ends.
         Assert.True(inside <= total / 6, $"{inside} of {total} vertices of {garment} lie on the skin");
+    }
+
+    /// <summary>
+    /// No garment is cut open at the edge of the box it is meshed in (which would show its inside):
+    /// every edge has a triangle on its other side, though where two sheets of a thin garment meet
+    /// in one grid cell that triangle may be wound the same way.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Garments))]
+    public void No_garment_is_cut_open(string item, string garment)
+    {
+        var m = FindCloth(item, garment).Mesh.Bind;
+        var uses = EdgeUses(m);
+        var alone = uses.Where(u => u.Value == 1 && !uses.ContainsKey((u.Key.Item2, u.Key.Item1))).ToList();
+        Assert.True(alone.Count == 0, $"{garment} is open along {alone.Count} edges, one at {(alone.Count > 0 ? m.Vertices[alone[0].Key.Item1] : default)}");
     }
 
     internal static Cloth FindCloth(string item, string garment)

@@ -17,6 +17,8 @@ public class GarmentLayerTests : IDisposable
     [InlineData(1, "RedDress", 10, "MaxiSkirt")]
     [InlineData(1, "RedDress", 3, "PleatedSkirt")]
     [InlineData(5, "PrincessGown", 3, "PleatedSkirt")]
+    [InlineData(10, "Kimono", 10, "MaxiSkirt")]
+    [InlineData(10, "Kimono", 3, "PleatedSkirt")]
     public void A_skirt_under_a_dress_stays_under_it(int body, string dress, int leg, string skirt)
     {
         using var portrait = new DancerPortrait();

@@ -24,8 +24,15 @@ public sealed class Cloth : IMeshSource<SkinnedMesh>
     /// <summary>Vertices over a bone between two heights take another colour (cuffs, hems, stripes).</summary>
     public readonly record struct Band(int Bone, float YMin, float YMax, Color Color);
 
-    /// <summary>A bell hanging from the hips: radius <see cref="TopRadius"/> at height <see cref="Top"/> to <see cref="BottomRadius"/> at <see cref="Bottom"/> (hips space).</summary>
-    public readonly record struct Bell(float Top, float Bottom, float TopRadius, float BottomRadius, float Depth);
+    /// <summary>
+    /// A bell hanging from the hips: radius <see cref="TopRadius"/> at height <see cref="Top"/> to
+    /// <see cref="BottomRadius"/> at <see cref="Bottom"/> (hips space), kept <see cref="Clearance"/>
+    /// beyond the legs inside it in every pose.
+    /// </summary>
+    public readonly record struct Bell(float Top, float Bottom, float TopRadius, float BottomRadius, float Depth, float Clearance);
+
+    /// <summary>How far a skirt stays beyond the legs; a dress's bell stays beyond that again, over any skirt worn under it.</summary>
+    public const float SkirtClearance = 0.012f, DressClearance = 0.03f;
 
     public const float Cell = 0.015f;
 
@@ -127,10 +134,10 @@ public sealed class Cloth : IMeshSource<SkinnedMesh>
         return this;
     }
 
-    /// <summary>A skirt's bell from the hips.</summary>
-    public Cloth Flare(float top, float bottom, float topRadius, float bottomRadius, float depth = 0.85f)
+    /// <summary>A skirt's bell from the hips (a dress's, worn over skirts, when <paramref name="over"/>).</summary>
+    public Cloth Flare(float top, float bottom, float topRadius, float bottomRadius, float depth = 0.85f, bool over = false)
     {
-        _bell = new Bell(top, bottom, topRadius, bottomRadius, depth);
+        _bell = new Bell(top, bottom, topRadius, bottomRadius, depth, over ? DressClearance : SkirtClearance);
         return this;
     }
 

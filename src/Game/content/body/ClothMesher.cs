@@ -40,14 +40,38 @@ internal static class ClothMesher
                 // By the height below the waist, the same for every skirt: a skirt worn under a dress
                 // bends as the dress does, so neither comes through the other.
                 float lean = Math.Clamp((b.Top - y) / LeanDepth, 0f, 1f) * 0.6f;
-                if (lean > 0f) w = Blend(w, hips, lean);
+                if (y < b.Top && MathF.Abs(p.X) < Middle)
+                {
+                    // Near the middle the bell follows both legs, half and half on the middle line, so
+                    // that it does not split there when the legs part.
+                    // The body is the same on both sides: the point's mirror image hangs on the twins of its bones.
+                    var other = Mirrored(w);
+                    float own = 0.5f + 0.5f * Smooth(Math.Clamp(MathF.Abs(p.X) / Middle, 0f, 1f));
+                    w = Mix(w, other, own, hips, lean);
+                }
+                else if (lean > 0f) w = Blend(w, hips, lean);
             }
             weights[i] = w;
             colors[i] = cloth.ColorAt(p);
         });
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, colors: colors, name: cloth.Name);
-        return new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
+        var skinned = new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
+        if (bell is Cloth.Bell side) skinned.Correction = new SkirtClearance(BellSide(cloth, side, net.Positions), side.Clearance);
+        return skinned;
     }
+
+    /// <summary>The vertices of the bell's side below its top (not its hem's underside, which the legs pass through).</summary>
+    private static int[] BellSide(Cloth cloth, Cloth.Bell bell, Vector3[] positions)
+    {
+        var list = new List<int>();
+        var toHips = BindPose.RootToBone[BindPose.Index(RigBones.Hips)];
+        for (int i = 0; i < positions.Length; i++)
+            if (Vector3.Transform(positions[i], toHips).Y < bell.Top && MathF.Abs(cloth.BellParts(positions[i]).Side) < cloth.CellSize) list.Add(i);
+        return list.ToArray();
+    }
+
+    /// <summary>Half the width of the middle band over which a bell's weights pass from one leg to the other (metres).</summary>
+    private const float Middle = 0.08f;
 
     /// <summary>How far below its top a skirt's bell has come to lean most on the hips (metres).</summary>
     private const float LeanDepth = 0.3f;
@@ -110,6 +134,28 @@ internal static class ClothMesher
         return true;
     }
 
+    private static float Smooth(float t) => t * t * (3f - 2f * t);
+
+    /// <summary>Each bone's mirror twin (itself on the middle line).</summary>
+    private static readonly int[] s_twins = BindPose.Bones.Select(b => BindPose.Index(RigBones.Mirror(b))).ToArray();
+
+    private static BoneWeight4 Mirrored(BoneWeight4 w)
+    {
+        w.Bone0 = s_twins[w.Bone0]; w.Bone1 = s_twins[w.Bone1]; w.Bone2 = s_twins[w.Bone2]; w.Bone3 = s_twins[w.Bone3];
+        return w;
+    }
+
+    /// <summary><paramref name="a"/> and <paramref name="b"/> in shares <paramref name="shareA"/> and 1 − <paramref name="shareA"/>, with a share <paramref name="share"/> of the whole moved onto <paramref name="bone"/>.</summary>
+    private static BoneWeight4 Mix(BoneWeight4 a, BoneWeight4 b, float shareA, int bone, float share)
+    {
+        Span<float> dense = stackalloc float[BodyShape.BoneCount];
+        float ka = (1 - share) * shareA, kb = (1 - share) * (1 - shareA);
+        dense[a.Bone0] += a.Weight0 * ka; dense[a.Bone1] += a.Weight1 * ka; dense[a.Bone2] += a.Weight2 * ka; dense[a.Bone3] += a.Weight3 * ka;
+        dense[b.Bone0] += b.Weight0 * kb; dense[b.Bone1] += b.Weight1 * kb; dense[b.Bone2] += b.Weight2 * kb; dense[b.Bone3] += b.Weight3 * kb;
+        dense[bone] += share;
+        return SkinWeights.Strongest(dense);
+    }
+
     /// <summary><paramref name="w"/> with a share <paramref name="share"/> moved onto <paramref name="bone"/>.</summary>
     private static BoneWeight4 Blend(BoneWeight4 w, int bone, float share)
     {
@@ -162,9 +208,12 @@ internal sealed class NearestVertices
         float bestD = float.MaxValue;
         for (int ring = 1; ring <= 12; ring++)
         {
+            // Only the shell of buckets this ring adds (the first ring takes the bucket itself too).
             for (int x = kx - ring; x <= kx + ring; x++)
                 for (int y = ky - ring; y <= ky + ring; y++)
-                    for (int z = kz - ring; z <= kz + ring; z++)
+                {
+                    bool side = ring == 1 || x == kx - ring || x == kx + ring || y == ky - ring || y == ky + ring;
+                    for (int z = kz - ring; z <= kz + ring; z += side ? 1 : 2 * ring)
                     {
                         if (!_grid.TryGetValue((x, y, z), out var list)) continue;
                         foreach (int i in list)
@@ -173,6 +222,7 @@ internal sealed class NearestVertices
                             if (d < bestD) { bestD = d; best = i; }
                         }
                     }
+                }
             // Anything found within this ring is nearer than whatever lies beyond the next.
             if (bestD < (ring * Bucket) * (ring * Bucket)) break;
         }

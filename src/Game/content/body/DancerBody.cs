@@ -61,12 +61,20 @@ public static class DancerBody
 
     private static Meshes Build(float cell)
     {
+        var (body, net) = Body(cell);
+        return new Meshes { Body = body, Face = FaceDecal(net, body.Weights) };
+    }
+
+    /// <summary>The body alone meshed at <paramref name="cell"/> (no face), on the calling thread: for shadow stand-ins.</summary>
+    public static SkinnedMesh BodyAt(float cell) => Body(cell).Skinned;
+
+    private static (SkinnedMesh Skinned, SurfaceNets.Result Net) Body(float cell)
+    {
         var (min, max) = BodyShape.Bounds;
         var net = SurfaceNets.Mesh(BodyShape.Distance, min, max, cell);
         var weights = SkinWeights.For(net.Positions, net.Indices);
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, name: "DancerBody");
-        var body = new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
-        return new Meshes { Body = body, Face = FaceDecal(net, weights) };
+        return (new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone), net);
     }
 
     /// <summary>The head's front triangles, lifted along their normals, with coordinates on the face picture.</summary>
@@ -121,7 +129,10 @@ public static class DancerBody
     public static FaceAnimator Attach(GameObject root)
     {
         var meshes = FullTask;
-        Skin(root.Transform, root.Transform, "Skin", meshes, static m => m.Body, SkinMaterial, castShadows: true);
+        var skin = Skin(root.Transform, root.Transform, "Skin", meshes, static m => m.Body, SkinMaterial, castShadows: true);
+        // Her shadow is cast by the crowd's body on the same bones: its cells are about a shadow-map
+        // texel wide, so the shade is the same for a seventh of the triangles.
+        Pending.When(skin, CrowdTask, static o => o.GetComponent<SkinnedMeshRenderer>()!.ShadowMesh = Crowd.Body);
         var faceMaterial = new Material(Color.White, Shader.Find(Shader.UnlitName)!) { Name = "Dancer face", Transparent = true };
         Skin(root.Transform, root.Transform, "Face", meshes, static m => m.Face, faceMaterial, castShadows: false);
         var face = root.AddComponent<FaceAnimator>();

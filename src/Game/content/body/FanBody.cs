@@ -27,6 +27,9 @@ public static class FanBody
     /// <summary>A fan's height against the dancer's.</summary>
     public const float Scale = 0.6f;
 
+    /// <summary>Grid cell of the body that casts a fan's shadow.</summary>
+    public const float ShadowCell = DancerBody.CrowdCell * 2f;
+
     private static Task<Kit>? s_kit;
     private static readonly object s_lock = new();
     private static readonly Cloth s_tee = BodyItems.Top("FanTee", Color.White, BodyItems.Sleeve.Short, cell: DancerBody.CrowdCell);
@@ -45,9 +48,14 @@ public static class FanBody
         var shoulderR = Shoulder(RigBones.UpperArmR);
         var head = Matrix4x4.CreateTranslation(BindPose.ToRoot(BindPose.Index(RigBones.Head), Vector3.Zero)) * Matrix4x4.CreateScale(Scale);
         FaceMaterial.Texture = DancerBody.FacePictures[2];
+        var skin = Cut(crowd.Body, "FanSkin");
+        // A fan's trunk casts its shadow from a body meshed at twice the cell (at a fan's size, under
+        // two shadow-map texels): a quarter of the triangles for the same shade. The arms are too
+        // thin for it (a raised arm's shadow would thin out) and cast their own.
+        skin.Trunk.ShadowCaster = Cut(DancerBody.BodyAt(ShadowCell), "FanShade").Trunk;
         return new Kit
         {
-            Skin = Cut(crowd.Body, "FanSkin"),
+            Skin = skin,
             Shirt = Cut(s_tee.Mesh, "FanShirt"),
             Face = Moved(crowd.Face.Bind, Matrix4x4.CreateScale(Scale), "FanFace"),
             Hair = Moved(s_hair.Mesh.Result, head, "FanHair"),

@@ -176,6 +176,9 @@ internal sealed class IconStudio : IDisposable
         Face,
     }
 
+    /// <summary>How much more fill light garments get in their pictures than she gets in her portraits.</summary>
+    private const float GarmentFill = 1.4f;
+
     /// <summary>Renders <paramref name="what"/> through the studio camera, lit as asked (the lights are put back after).</summary>
     private Texture2D Render(GameObject what, Lighting lighting)
     {
@@ -196,6 +199,8 @@ internal sealed class IconStudio : IDisposable
                 _portrait.FillLight.Intensity = 0.2f;
                 key.Intensity = keyIntensity * 0.8f;
             }
+            // Garments in a small picture read darker than on her: a white tee turned grey, a red dress maroon.
+            else if (lighting == Lighting.Front) _portrait.FillLight.Intensity = fill * GarmentFill;
             return RenderBackend.RenderToTexture(_camera, what, Size, Size);
         }
         finally

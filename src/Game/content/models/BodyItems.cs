@@ -40,7 +40,7 @@ public static class BodyItems
 
         // 1 — red party dress: a fitted bodice, a flared skirt and a pink bow at the waist.
         list.Add(Item("Body_01_RedDress", Top("RedDress", Red, Sleeve.None, hem: -0.08f)
-            .Flare(0.03f, -0.3f, 0.15f, 0.29f)
+            .Flare(0.03f, -0.3f, 0.15f, 0.29f, over: true)
             .Blob(Spine, V(0.045f, 0.0f, 0.085f), V(0.035f, 0.025f, 0.015f), Pink)
             .Blob(Spine, V(-0.045f, 0.0f, 0.085f), V(0.035f, 0.025f, 0.015f), Pink)
             .Blob(Spine, V(0, 0.0f, 0.09f), V(0.014f, 0.016f, 0.014f), Rose)));
@@ -67,7 +67,7 @@ public static class BodyItems
 
         // 5 — pink princess gown: puffed sleeves, a gold waist and a long full skirt.
         list.Add(Item("Body_05_PrincessGown", Top("PrincessGown", Rose, Sleeve.None, hem: -0.08f)
-            .Flare(0.04f, -0.72f, 0.16f, 0.42f)
+            .Flare(0.04f, -0.72f, 0.16f, 0.42f, over: true)
             .Blob(UpperArmL, V(0, -0.035f, 0), V(0.07f, 0.06f, 0.07f), Pink, 0.02f, pair: true)
             .Stripe(Spine, -0.02f, 0.04f, Gold)
             .Blob(Chest, V(0, 0.07f, 0.088f), V(0.02f, 0.02f, 0.01f), Red, 0.005f)));
@@ -85,13 +85,14 @@ public static class BodyItems
             .Blob(Chest, V(-0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Blob(Chest, V(0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Stripe(LowerArmL, -0.21f, -0.18f, White)
-            // The tails hang behind the thighs, apart, so that no black shows between the legs from the front.
-            .Blob(Hips, V(-0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)
-            .Blob(Hips, V(0.088f, -0.12f, -0.108f), V(0.045f, 0.12f, 0.015f), Charcoal, 0.02f)));
+            // The tails hang behind the thighs, apart, so that no black shows between the legs from the front;
+            // thick enough to mesh with clean edges, and clear of the trousers beneath.
+            .Blob(Hips, V(-0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)
+            .Blob(Hips, V(0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)));
 
-        // 8 — silver disco top with a violet band and a glowing pink star.
-        list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.Short, hem: 0.02f)
-                .Stripe(Spine, 0.0f, 0.05f, Violet).Stripe(UpperArmL, -0.1f, -0.08f, Violet))
+        // 8 — a sleeveless silver disco top (the plain tee has sleeves) with a violet band and a glowing pink star.
+        list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.None, hem: 0.02f)
+                .Stripe(Spine, 0.0f, 0.05f, Violet))
             .On(Chest, Part.Star(0.1f, 0.02f, V(0, 0.07f, 0.094f), Pink).Glow(0.7f)));
 
         // 9 — denim overalls with straps and gold buttons over a coral shirt.
@@ -104,16 +105,19 @@ public static class BodyItems
             .Blob(Chest, V(-0.058f, 0.05f, 0.1f), V(0.01f, 0.01f, 0.008f), Gold, 0.002f)
             .Blob(Chest, V(0.058f, 0.05f, 0.1f), V(0.01f, 0.01f, 0.008f), Gold, 0.002f)));
 
-        // 10 — violet kimono with wide hanging sleeves, a gold sash and a long wrap skirt.
+        // 10 — violet kimono with wide hanging sleeves, a gold sash and a straight robe to the ankles
+        // (wide enough to cover any skirt worn under it).
         list.Add(Item("Body_10_Kimono", Top("Kimono", Violet, Sleeve.Elbow, hem: -0.08f, thickness: 0.014f)
-            .Flare(0.02f, -0.5f, 0.15f, 0.2f, 0.8f)
+            .Flare(0.02f, -0.74f, 0.18f, 0.35f, over: true)
             .Blob(LowerArmL, V(0, -0.02f, 0), V(0.05f, 0.09f, 0.055f), Violet, 0.03f, pair: true)
             .Stripe(Spine, -0.02f, 0.08f, Gold)));
 
         // 11 — superhero suit: blue with a red cape behind, a yellow belt and a glowing heart.
         list.Add(new Model("Body_11_HeroSuit").With(Top("HeroSuit", Blue, Sleeve.Long, hem: 0.0f)
                 .Stripe(Hips, 0.0f, 0.05f, Yellow).Stripe(LowerArmL, -0.21f, -0.14f, Red)
-                .Tube(Chest, V(0, 0.13f, -0.1f), V(0, -0.3f, -0.17f), 0.12f, 0.17f, Red, 0.02f))
+                // A short flat cape on the back, from a band over the shoulders down to the waist (clear of the hips).
+                .Tube(Chest, V(-0.13f, 0.165f, -0.06f), V(0.13f, 0.165f, -0.06f), 0.028f, 0.028f, Red, 0.02f)
+                .Blob(Chest, V(0, 0.0f, -0.116f), V(0.18f, 0.2f, 0.017f), Red, 0.03f))
             .On(Chest, Part.Heart(0.09f, 0.02f, V(0, 0.07f, 0.094f), Yellow).Glow(0.4f)));
 
         return list;

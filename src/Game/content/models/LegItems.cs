@@ -78,8 +78,8 @@ internal static class LegItems
             .With(Shoes("CowboyBoots", Wood, Brown, 0.2f, 0.016f).Stripe(LowerLegL, -0.2f, -0.14f, Brown))
             .Mirrored(LowerLegL, Part.Star(0.045f, 0.012f, V(0, -0.22f, 0.052f), Gold).Glow(0.3f)));
 
-        // 9 — mint shorts with white roller skates on yellow wheels.
-        var skates = new Model("Leg_09_RollerSkates").With(Shorts("Shorts", HairMint, -0.12f))
+        // 9 — coral shorts (the rain boots' shorts are light blue) with white roller skates on yellow wheels.
+        var skates = new Model("Leg_09_RollerSkates").With(Shorts("Shorts", Coral, -0.12f))
             .With(Shoes("Skates", White, Pink, 0.08f, 0.016f));
         foreach (var z in new[] { -0.01f, 0.1f })
             skates.Mirrored(FootL, Part.Cyl(0.045f, 0.03f, V(-0.028f, -0.07f, z), Yellow, V(0, 0, 90)), Part.Cyl(0.045f, 0.03f, V(0.028f, -0.07f, z), Yellow, V(0, 0, 90)));

@@ -1,0 +1,102 @@
+using System.Numerics;
+using DanceEngine;
+using DressUpDance;
+using Xunit;
+
+namespace DressUpDance.Tests.Content;
+
+/// <summary>
+/// What a skirt or a dress covers standing stays under it in every clip: the skin well inside its
+/// bell (above the open hem, which the legs leave through) is inside the posed garment in every
+/// frame, a raised knee or a deep bend included.
+/// </summary>
+public class GarmentCoverTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>How far skin may come through at most (a grid cell rounds the cloth by about this much).</summary>
+    private const float Allowed = 0.012f;
+
+    [Theory]
+    [InlineData(0, 10, "MaxiSkirt")]
+    [InlineData(0, 3, "PleatedSkirt")]
+    [InlineData(0, 1, "Tutu")]
+    [InlineData(1, 0, "RedDress")]
+    [InlineData(5, 0, "PrincessGown")]
+    [InlineData(10, 0, "Kimono")]
+    public void The_skin_under_a_skirt_stays_under_it_in_every_clip(int body, int leg, string garment)
+    {
+        var outfit = new Outfit(0, body, 0, leg, 0);
+        using var portrait = new DancerPortrait();
+        portrait.Stand(outfit, "Idle", 0f);
+        var skins = portrait.Dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(false);
+        var skin = skins.First(s => s.GameObject.Name == "Skin");
+        var cloth = skins.First(s => s.GameObject.Name == garment);
+        var covered = Covered(Garment(outfit, garment), skin.SharedMesh!.Bind.Vertices);
+        Assert.True(covered.Length > 150, $"{garment} covers only {covered.Length} skin vertices");
+        var failures = new List<string>();
+        foreach (var state in DancerAnimation.Controller.States)
+        {
+            float length = state.Clip?.Length ?? 0f;
+            for (int k = 0; k < 4; k++)
+            {
+                float t = length * (k + 0.5f) / 4f;
+                portrait.Stand(outfit, state.Name, t);
+                var solid = PosedSolid.Of(cloth);
+                var posed = PosedSolid.World(skin);
+                int through = 0;
+                float worst = 0f;
+                foreach (int i in covered)
+                {
+                    if (solid.Contains(posed[i])) continue;
+                    float depth = solid.Depth(posed[i]);
+                    if (depth <= Allowed) continue;
+                    through++;
+                    worst = MathF.Max(worst, depth);
+                }
+                if (through > 0) failures.Add($"{state.Name} at {t:0.00} s: skin comes {worst * 1000:0} mm through {garment} at {through} points");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void Keeping_a_skirt_clear_of_a_raised_knee_allocates_nothing()
+    {
+        using var portrait = new DancerPortrait();
+        portrait.Stand(new Outfit(0, 5, 0, 10, 0), "Idle", 0f);
+        var skirts = portrait.Dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(false).Where(s => s.GameObject.Name is "MaxiSkirt" or "PrincessGown").ToArray();
+        Assert.Equal(2, skirts.Length);
+        var thigh = portrait.Dancer.Bones[RigBones.UpperLegL];
+        var before = skirts[0].Output!.Vertices.ToArray();
+        void Lift(int k)
+        {
+            thigh.LocalRotation = Mathx.Euler(-20f - k % 7 * 10f, 0, 0);
+            foreach (var s in skirts) s.Apply();
+        }
+        Lift(6);
+        Assert.True(skirts[0].Output!.Vertices.Where((v, i) => Vector3.Distance(v, before[i]) > 0.01f).Count() > 100, "the skirt did not follow the knee");
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        for (int k = 0; k < 20; k++) Lift(k);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+    }
+
+    private static Cloth Garment(Outfit o, string name)
+        => DancerBuilder.BodyModels[o.Body].Cloths.Concat(DancerBuilder.LegModels[o.Leg].Cloths).First(c => c.Name == name);
+
+    /// <summary>Skin vertices inside the bell by more than the garment's thickness, and 8 cm or more above its hem.</summary>
+    private static int[] Covered(Cloth cloth, Vector3[] skin)
+    {
+        var bell = cloth.Skirt!.Value;
+        var toHips = BindPose.RootToBone[BindPose.Index(RigBones.Hips)];
+        var list = new List<int>();
+        for (int i = 0; i < skin.Length; i++)
+        {
+            float y = Vector3.Transform(skin[i], toHips).Y;
+            var (side, ends) = cloth.BellParts(skin[i]);
+            if (y < bell.Top - 0.05f && y > bell.Bottom + 0.08f && MathF.Max(side, ends) < -cloth.Thickness) list.Add(i);
+        }
+        return list.ToArray();
+    }
+}
