@@ -19,9 +19,8 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
     [NotCloned] private Matrix4x4[] _skin = [], _next = [];
     [NotCloned] private Mesh? _posed;
     private SkinnedMesh? _shadow;
+    // The shadow stand-in's copy: once made, it shows the pose the output shows.
     [NotCloned] private Mesh? _shadowOutput;
-    // The pose the shadow stand-in shows (its first pose: none yet).
-    [NotCloned] private Matrix4x4[] _shadowSkin = [];
 
     /// <summary>The skeleton's root object; bone placements are taken relative to it.</summary>
     public Transform? Root { get; set; }
@@ -36,7 +35,6 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
             _shared = value;
             _output = null;
             _shadowOutput = null;
-            _shadowSkin = [];
             if (value != null && GameObject != null) EnsureOutput();
         }
     }
@@ -53,7 +51,6 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
         {
             _shadow = value;
             _shadowOutput = null;
-            _shadowSkin = [];
             if (_output != null) _output.ShadowCaster = null;
             if (value != null && GameObject != null) Apply();
         }
@@ -115,20 +112,26 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
             Array.Fill(_skin, Matrix4x4.Identity);
             _posed = output;
         }
-        if (!_next.AsSpan().SequenceEqual(_skin))
+        bool moved = !_next.AsSpan().SequenceEqual(_skin);
+        if (moved)
         {
             float travel = mesh.Travel(_skin, _next);
             (_skin, _next) = (_next, _skin);
             mesh.Deform(_skin, output.Vertices, output.Normals, out var min, out var max);
             output.MarkVerticesMoved(min, max, travel);
         }
-        DeformShadow(output);
+        DeformShadow(output, moved);
     }
 
-    /// <summary>Brings the shadow stand-in to the pose the output shows.</summary>
-    private void DeformShadow(Mesh output)
+    /// <summary>
+    /// Brings the shadow stand-in to the pose the output shows; <paramref name="moved"/>: the
+    /// output has just left the pose now in <c>_next</c>, which the stand-in showed.
+    /// </summary>
+    private void DeformShadow(Mesh output, bool moved)
     {
         if (_shadow == null) return;
+        // Its first pose comes from the bind pose by a move of unknown size.
+        float travel = float.PositiveInfinity;
         if (_shadowOutput == null)
         {
             if (!_shadow.BoneNames.AsSpan().SequenceEqual(_shared!.BoneNames))
@@ -140,15 +143,15 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
             var bind = _shadow.Bind;
             _shadowOutput = Mesh.Create((Vector3[])bind.Vertices.Clone(), bind.Indices, (Vector3[])bind.Normals.Clone(), bind.Uvs, bind.Colors, bind.Name + " (skinned shadow)");
             _shadowOutput.Dynamic = true;
-            _shadowSkin = [];
+            output.ShadowCaster = _shadowOutput;
         }
-        output.ShadowCaster = _shadowOutput;
-        if (_shadowSkin.Length == _skin.Length && _skin.AsSpan().SequenceEqual(_shadowSkin)) return;
-        // Its first pose comes from the bind pose by a move of unknown size.
-        float travel = _shadowSkin.Length == _skin.Length ? _shadow.Travel(_shadowSkin, _skin) : float.PositiveInfinity;
-        if (_shadowSkin.Length != _skin.Length) _shadowSkin = new Matrix4x4[_skin.Length];
-        _skin.AsSpan().CopyTo(_shadowSkin);
-        _shadow.Deform(_shadowSkin, _shadowOutput.Vertices, _shadowOutput.Normals, out var min, out var max);
+        else
+        {
+            output.ShadowCaster = _shadowOutput;
+            if (!moved) return;
+            travel = _shadow.Travel(_next, _skin);
+        }
+        _shadow.Deform(_skin, _shadowOutput.Vertices, _shadowOutput.Normals, out var min, out var max);
         _shadowOutput.MarkVerticesMoved(min, max, travel);
     }
 
@@ -167,7 +170,6 @@ public sealed class SkinnedMeshRenderer : Component, ICloneAware
         _skin = [];
         _next = [];
         _shadowOutput = null;
-        _shadowSkin = [];
     }
 }
 
