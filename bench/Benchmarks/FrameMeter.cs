@@ -26,15 +26,12 @@ public static class FrameMeter
     {
         var lines = new List<string>(64);
         var byLabel = new Dictionary<string, (int Frames, long Bytes, long Most)>(StringComparer.Ordinal);
-        void Listen(DanceEngine.LogLevel level, string message)
-        {
-            if (lines.Count < lines.Capacity) lines.Add(message);
-        }
         // The ad views' refreshes write no log line: their events are named too.
         void Event(string what)
         {
             if (lines.Count < lines.Capacity) lines.Add(what);
         }
+        void Listen(DanceEngine.LogLevel level, string message) => Event(message);
         var banner = GameServices.Mediation?.Banner;
         var mrec = GameServices.Mediation?.MRec;
         Action<string, DanceServices.AdInfo> bannerLoaded = (_, _) => Event("banner ad loaded"), bannerPaid = (_, _) => Event("banner ad revenue paid"),
