@@ -11,6 +11,8 @@ namespace DanceEngine;
 public static class NativeHeap
 {
     private static bool s_missing = !OperatingSystem.IsLinux();
+    // Apart from the trim: a C library may trim without telling its use (glibc before mallinfo2).
+    private static bool s_noInfo = !OperatingSystem.IsLinux();
 
     /// <summary>Returns the freed pages of the C heap; the bytes of resident memory given back, 0 when none or not supported.</summary>
     public static long Trim()
@@ -32,7 +34,7 @@ public static class NativeHeap
     /// <summary>Bytes the C heap holds in use now (its main arena and the others), -1 when not known.</summary>
     public static long InUse()
     {
-        if (s_missing) return -1;
+        if (s_noInfo) return -1;
         try
         {
             var info = MallInfo2();
@@ -40,7 +42,7 @@ public static class NativeHeap
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            s_missing = true;
+            s_noInfo = true;
             return -1;
         }
     }
