@@ -176,7 +176,9 @@ public sealed class LitShader : IDisposable
     {
         _shadowDepth = depthTexture;
         if (depthTexture == 0) return;
-        BindShadows();
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(depthTexture);
+        Rlgl.ActiveTextureSlot(0);
         var p = _shadowed;
         RL.SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
         RL.SetShaderValueMatrix(p.Shader, p.LightVP, lightViewProjection);
@@ -187,14 +189,6 @@ public sealed class LitShader : IDisposable
 
     /// <summary>True while a shadow map is set: lit surfaces that receive shadows look it up.</summary>
     public bool ShadowsOn => _shadowDepth != 0;
-
-    private void BindShadows()
-    {
-        if (_shadowDepth == 0) return;
-        Rlgl.ActiveTextureSlot(ShadowSlot);
-        Rlgl.EnableTexture(_shadowDepth);
-        Rlgl.ActiveTextureSlot(0);
-    }
 
     public static void UnbindShadows()
     {

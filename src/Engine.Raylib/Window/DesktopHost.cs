@@ -276,7 +276,7 @@ public sealed class DesktopHost : IDisposable
         // The 3D view left for composing: shown again as before, or changed only in part.
         bool viewKept = compose && !covered && (_scene3D.ViewRepeated || _scene3D.ViewPart != null);
         _wasCovered = covered;
-        if (recorded && compose && (covered || viewKept) && DrawOverKept(covered)) { }
+        if (recorded && compose && (covered || viewKept) && DrawOverKept(covered, fw, fh)) { }
         else if (recorded)
         {
             if (viewKept) _scene3D.ShowView();
@@ -307,9 +307,8 @@ public sealed class DesktopHost : IDisposable
     /// or the interface changed drawn again (near ones as one; when they add up to at most half the
     /// window). False when the frame must be drawn in full; nothing is drawn then.
     /// </summary>
-    private bool DrawOverKept(bool covered)
+    private bool DrawOverKept(bool covered, int fw, int fh)
     {
-        int fw = RL.GetRenderWidth(), fh = RL.GetRenderHeight();
         int sw = Math.Max(RL.GetScreenWidth(), 1), sh = Math.Max(RL.GetScreenHeight(), 1);
         float sx = fw / (float)sw, sy = fh / (float)sh;
         int n = 0;
