@@ -91,22 +91,21 @@ internal sealed class SkirtClearance : ISkinCorrection
             float h = Vector3.Dot(rel, up);
             var flat = new Vector2(Vector3.Dot(rel, across), Vector3.Dot(rel, across2));
             float r2 = flat.LengthSquared();
+            float r = MathF.Sqrt(r2);
             int near = 0;
             for (int k = 0; k < legs; k++)
             {
                 if (h < low[k] || h > high[k] || r2 > far[k]) continue;
                 // Seen from above, a leg that reaches no farther out along the vertex's direction than the
                 // vertex, or has both ends well to one side of that direction, cannot lift it.
-                float length = MathF.Sqrt(r2);
                 float outA = Vector2.Dot(flat, a2[k]), outB = Vector2.Dot(flat, b2[k]);
-                if (MathF.Max(outA, outB) + wide[k] * length <= r2) continue;
+                if (MathF.Max(outA, outB) + wide[k] * r <= r2) continue;
                 float ca = flat.X * a2[k].Y - flat.Y * a2[k].X, cb = flat.X * b2[k].Y - flat.Y * b2[k].X;
-                float side = wide[k] * length;
+                float side = wide[k] * r;
                 if ((ca > side && cb > side) || (ca < -side && cb < -side)) continue;
                 near |= 1 << k;
             }
             if (near == 0) continue;
-            float r = MathF.Sqrt(r2);
             if (r < 1e-4f) continue;
             var dir = (rel - up * h) / r;
             var axis = origin + up * h;
