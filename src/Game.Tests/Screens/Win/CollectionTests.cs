@@ -151,15 +151,55 @@ public class CollectionTests : IDisposable
         {
             var model = ui.model.GameObject;
             Assert.Contains(model.GetComponentsInChildren<WornItem>(true), w => w.built);
-            var own = model.GetComponentsInChildren<SkinnedMeshRenderer>(false).Select(r => (r.GameObject.Name, r.Output!)).ToList();
+            var own = OwnCopies(model);
             var shared = model.GetComponentsInChildren<MeshRenderer>(false).Where(r => r.Mesh != null && r.GetComponent<SkinnedMeshRenderer>() == null).Select(r => r.Mesh!).ToList();
             Assert.Contains(own, d => d.Name == "Skin");
+            Assert.Contains(own, d => d.Name == "Skin shadow");
             Assert.NotEmpty(shared);
             ui.Hide();
             s.Host.RunFrames(2);
             Assert.Empty(own.Where(d => !backend.Released.Contains(d.Item2)).Select(d => d.Name));
             Assert.DoesNotContain(shared, backend.Released.Contains);
         });
+    }
+
+    /// <summary>The model's own skinned copies now shown: what each skinned renderer draws and the stand-in it casts its shadow from.</summary>
+    private static List<(string Name, Mesh)> OwnCopies(GameObject model)
+    {
+        var own = new List<(string, Mesh)>();
+        foreach (var r in model.GetComponentsInChildren<SkinnedMeshRenderer>(false))
+        {
+            own.Add((r.GameObject.Name, r.Output!));
+            if (r.Output!.ShadowCaster is { } shadow) own.Add((r.GameObject.Name + " shadow", shadow));
+        }
+        return own;
+    }
+
+    /// <summary>
+    /// Dressed for the next picture, the model lets go of the GPU copies of the garments it took off
+    /// (else it would hold one of every item worn since the opening) and keeps those it still wears.
+    /// </summary>
+    [Fact]
+    public void Dressing_the_model_for_the_next_picture_frees_the_copies_of_what_it_took_off()
+    {
+        var backend = new MeshlessBackend();
+        RenderBackend.Current = backend;
+        using var s = new WinStage();
+        // The same head, decor and body; another hand and leg item.
+        s.Record.playerCollectionData.Add(Outfit(3, 2, 5, 4, 1, 500));
+        s.Record.playerCollectionData.Add(Outfit(3, 1, 4, 4, 1, 600));
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        RunUntil(s.Host, () => backend.Drawn >= 1);
+        var first = OwnCopies(ui.model.GameObject);
+        RunUntil(s.Host, () => backend.Drawn >= 2);
+        var second = OwnCopies(ui.model.GameObject);
+        Assert.Equal(2, backend.Drawn);
+        var takenOff = first.Where(d => !second.Contains(d)).ToList();
+        Assert.NotEmpty(takenOff);
+        Assert.Contains(second, d => first.Contains(d) && d.Item1 != "Skin" && d.Item1 != "Face");
+        Assert.Empty(takenOff.Where(d => !backend.Released.Contains(d.Item2)).Select(d => d.Item1));
+        Assert.Empty(second.Where(d => backend.Released.Contains(d.Item2)).Select(d => d.Item1));
     }
 
     /// <summary>Pictures are made at the pixels their cell covers: the full size at most, a quarter of it at least, and the full size for a scale that makes no sense.</summary>

@@ -30,6 +30,7 @@ public sealed class CollectionPictures : IDisposable
     private readonly List<Component> _still = new();
     private readonly List<Animator> _animators = new();
     private readonly List<FaceAnimator> _faces = new();
+    private readonly List<SkinnedMeshRenderer> _worn = new();
 
     public CollectionPictures(BodyCharater model, Camera view, int capacity)
     {
@@ -96,21 +97,41 @@ public sealed class CollectionPictures : IDisposable
     /// <summary>Dresses the shared model in <paramref name="outfit"/> for something else (a photo): a picture in the making starts again.</summary>
     public void Dress(in CollectionOutfit outfit)
     {
-        CollectionModel.Dress(_model, outfit);
-        _wearing = outfit;
+        Wear(outfit);
         _drawn = 0;
     }
 
     private void Start(in CollectionOutfit outfit)
     {
-        if (_wearing != outfit)
-        {
-            CollectionModel.Dress(_model, outfit);
-            _wearing = outfit;
-        }
+        if (_wearing != outfit) Wear(outfit);
         _making = outfit;
         _drawn = 0;
         Hold(true);
+    }
+
+    /// <summary>
+    /// Dresses the model in <paramref name="outfit"/>; the GPU copies of the skinned garments it
+    /// took off go (they are uploaded again when worn again), so that the model holds the copies of
+    /// one outfit, not of every item it has worn since the opening.
+    /// </summary>
+    private void Wear(in CollectionOutfit outfit)
+    {
+        _worn.Clear();
+        _model.GameObject.GetComponentsInChildren(_worn, includeInactive: false);
+        CollectionModel.Dress(_model, outfit);
+        _wearing = outfit;
+        for (int i = 0; i < _worn.Count; i++)
+            if (!_worn[i].GameObject.ActiveInHierarchy) ReleaseCopies(_worn[i]);
+        _worn.Clear();
+    }
+
+    /// <summary>Frees the GPU copies of a skinned renderer's own meshes: what it draws and the stand-in it casts its shadow from.</summary>
+    private static void ReleaseCopies(SkinnedMeshRenderer s)
+    {
+        if (s.SharedMesh == null) return;
+        var output = s.Output!;
+        if (output.ShadowCaster is { } shadow) RenderBackend.Release(shadow);
+        RenderBackend.Release(output);
     }
 
     /// <summary>Stops (or lets go) what moves the model: its animation and its face's blinking.</summary>
@@ -138,12 +159,11 @@ public sealed class CollectionPictures : IDisposable
 
     public void Dispose()
     {
-        // The model's own skinned copies (her skin and face, the garments it wore) are drawn
+        // The model's own skinned copies (her skin and face, the garments it wore, their shadow stand-ins) are drawn
         // nowhere else: their GPU copies go now rather than once the screen has been collected.
         // The items' meshes themselves stay made, shared with the dancer, for the next visit: made
         // again at every opening they would cost seconds of pictures and a peak of memory each time.
-        foreach (var s in _model.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>(true))
-            if (s.SharedMesh != null) RenderBackend.Release(s.Output!);
+        foreach (var s in _model.GameObject.GetComponentsInChildren<SkinnedMeshRenderer>(true)) ReleaseCopies(s);
         foreach (var t in _pictures.Values) RenderBackend.Release(t);
         if (_target != null) RenderBackend.Release(_target);
         _target = null;
