@@ -39,17 +39,13 @@ internal sealed unsafe class ShadowCasters : IDisposable
         public Matrix4x4[] Places = new Matrix4x4[16];
         public int Count;
         public int Start;
-        public int IdleDraws;
     }
-
-    // A mesh's group is dropped after this many shadow maps without it (so removed meshes are not kept alive).
-    private const int IdleLimit = 300;
 
     private readonly Raylib_cs.Shader _shader;
     private readonly int _mvp;
-    private readonly Dictionary<Mesh, Group> _groups = new(ReferenceEqualityComparer.Instance);
+    // A mesh's group lives as long as the mesh: a mesh no longer drawn anywhere is not kept alive by its group.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Group> _groups = new();
     private readonly List<Group> _order = new();
-    private readonly List<Mesh> _stale = new();
     private Matrix4x4[] _all = new Matrix4x4[256];
     private uint _buffer;
     private int _bufferCapacity;
@@ -146,19 +142,16 @@ internal sealed unsafe class ShadowCasters : IDisposable
         Rlgl.DisableVertexArray();
     }
 
-    /// <summary>Empties the groups; one left unused for a while is dropped.</summary>
+    /// <summary>Empties the groups drawn.</summary>
     private void Forget()
     {
-        foreach (var (mesh, g) in _groups)
+        for (int i = 0; i < _order.Count; i++)
         {
-            g.IdleDraws = g.Count == 0 ? g.IdleDraws + 1 : 0;
-            if (g.IdleDraws > IdleLimit) _stale.Add(mesh);
+            var g = _order[i];
             Array.Clear(g.Places, 0, g.Count);
             g.Count = 0;
             g.Gpu = default;
         }
-        for (int i = 0; i < _stale.Count; i++) _groups.Remove(_stale[i]);
-        _stale.Clear();
         _order.Clear();
     }
 
