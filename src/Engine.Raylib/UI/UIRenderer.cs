@@ -14,15 +14,14 @@ namespace DanceEngine.Raylib;
 public sealed unsafe partial class UIRenderer : IDisposable
 {
     private readonly List<UIDrawItem> _items = new(512);
-    private readonly Dictionary<Text, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Text> _deadTexts = new();
+    // A text's layout lives as long as the text: a closed screen's texts are not kept alive by their layouts.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private readonly UIFonts _fonts;
     private Letterbox _view;
     private Matrix4x4 _m;
     private bool _scissor;
     private Rect _clip;
     private readonly UIStream _stream = new();
-    private int _frame;
 
     public UIRenderer() => _fonts = new UIFonts();
 
@@ -85,7 +84,6 @@ public sealed unsafe partial class UIRenderer : IDisposable
             drawn++;
         }
         DrawnCount = drawn;
-        if (++_frame % 600 == 0) ForgetDeadTexts();
     }
 
     private void SetClip(in UIDrawItem item)
@@ -246,7 +244,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
         if (!_layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
-            _layouts[text] = layout;
+            _layouts.Add(text, layout);
         }
         if (!layout.Matches(text, r.Width, r.Height, font)) layout.Build(text, r.Width, r.Height, font);
 
@@ -304,12 +302,6 @@ public sealed unsafe partial class UIRenderer : IDisposable
         }
     }
 
-    private void ForgetDeadTexts()
-    {
-        _deadTexts.Clear();
-        foreach (var t in _layouts.Keys) if (t.IsDestroyed) _deadTexts.Add(t);
-        foreach (var t in _deadTexts) _layouts.Remove(t);
-    }
 
     public void Dispose() => _fonts.Dispose();
 }
