@@ -395,6 +395,8 @@ public class CollectionTests : IDisposable
         // Pictures of equal outfits are shared and only a few are kept.
         Assert.InRange(ui.Pictures!.Count, 1, cells + 4);
         Assert.True(backend.Drawn - backend.Released <= cells + 4, $"{backend.Drawn} drawn, {backend.Released} freed");
+        // At most one per cell: those in view and the spare row each way.
+        Assert.True(ui.Pictures.Count <= cells && backend.Drawn - backend.Released <= cells, $"{ui.Pictures.Count} kept, {backend.Drawn - backend.Released} not freed, {cells} cells");
 
         ui.Hide();
         s.Host.RunFrames(2);

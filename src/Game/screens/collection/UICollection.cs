@@ -70,7 +70,8 @@ public sealed class UICollection : UIElement
         model.GameObject.SetActive(true);
         _saved = GameManager.Instance.userData.playerCollectionData;
         int cells = Math.Min(_saved.Count, CellsInView());
-        _pictures = new CollectionPictures(model, portraitCamera, cells + 2 * Math.Max(1, grid.columns));
+        // As many pictures as cells: those in view and the spare row each way, no more.
+        _pictures = new CollectionPictures(model, portraitCamera, cells);
         grid.ItemCount = _saved.Count;
         for (int i = 0; i < cells; i++)
         {
