@@ -37,7 +37,7 @@ internal static class CollectionBench
             record.Clear();
             for (int i = 0; i < n; i++)
                 record.Add(new PlayerCollectionData { DataItemHead = i % 7, DataItemHand = i % 5, DataItemLeg = i % 6, DataItemDecor = i % 3, DataItemBody = i % 8, CostPlayer = 1000 + i });
-            figures.AddRange(Measure(window, n));
+            figures.AddRange(Measure(window, n, first: n == 10));
         }
         figures.Add(Revisits(window, 4));
         record.Clear();
@@ -45,7 +45,7 @@ internal static class CollectionBench
         return figures;
     }
 
-    private static IEnumerable<Figure> Measure(DesktopHost window, int n)
+    private static IEnumerable<Figure> Measure(DesktopHost window, int n, bool first)
     {
         for (int i = 0; i < 30; i++) window.Step();
         // From a start whose C heap holds no free pages: what the visit adds, not what an earlier one left free.
@@ -103,7 +103,7 @@ internal static class CollectionBench
             new Figure($"{label}: memory added while open", open_, "MB", 30),
             new Figure($"{label}: memory kept after closing", after, "MB", 30),
             new Figure($"{label}: memory kept after closing, the C heap's free pages handed back", trimmed, "MB", null),
-            new Figure($"{label}: of it, managed heap", managedKept, "MB", null),
+            new Figure($"{label}: of it, managed heap{(first ? " (the first opening: the meshes of the items its outfits wear, made for it and kept for the dancer and later openings)" : "")}", managedKept, "MB", null),
         };
     }
 
