@@ -202,6 +202,35 @@ public class CollectionTests : IDisposable
         Assert.Empty(second.Where(d => backend.Released.Contains(d.Item2)).Select(d => d.Item1));
     }
 
+    /// <summary>A closed collection (its cells, pictures and model) is garbage once the frame it closed in is over: nothing keeps it per visit.</summary>
+    [Fact]
+    public void A_closed_collection_is_not_kept_alive()
+    {
+        var backend = new MeshlessBackend();
+        RenderBackend.Current = backend;
+        using var s = new WinStage();
+        s.Record.playerCollectionData.Add(Outfit(3, 2, 5, 4, 1, 500));
+        var closed = new List<WeakReference>();
+        for (int visit = 0; visit < 2; visit++) closed.Add(Visit(s, backend));
+        s.Host.RunFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(closed, w => w.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference Visit(WinStage s, MeshlessBackend backend)
+    {
+        int drawn = backend.Drawn;
+        var ui = GameUI.Instance.Get<UICollection>()!;
+        ui.Show();
+        RunUntil(s.Host, () => backend.Drawn > drawn);
+        ui.Hide();
+        s.Host.RunFrames(2);
+        return new WeakReference(ui);
+    }
+
     /// <summary>Pictures are made at the pixels their cell covers: the full size at most, a quarter of it at least, and the full size for a scale that makes no sense.</summary>
     [Theory]
     [InlineData(1f, 384, 480)]
