@@ -302,6 +302,5 @@ public sealed unsafe partial class UIRenderer : IDisposable
         }
     }
 
-
     public void Dispose() => _fonts.Dispose();
 }
