@@ -108,7 +108,7 @@ internal static class FrameSplit
             Console.WriteLine($"  {variants[v].Name,-48} {Median(medians[v]) / 1000,7:0.00}  {(whole - Median(medians[v])) / 1000,7:0.00}   cpu {cpu[v] * perFrame,7:0.0}");
         Console.WriteLine($"  {$"bare loop of the same {bare.Surfaces} surfaces",-48} {Median(medians[^1]) / 1000,7:0.00}  ratio {whole / Median(medians[^1]):0.00}x   cpu {cpu[^1] * perFrame,7:0.0}");
         Console.WriteLine($"  whole frames: shadow map drawn in {mapDrawn} of {counted}, still picture drawn in {stillDrawn}, view shown again in {repeated}");
-        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes, {r.ShadowCastersDrawn} shadow casters");
+        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes ({r.TrianglesInView} triangles, {r.CoarseMeshes} coarse), {r.ShadowCastersDrawn} shadow casters");
         SkinningTime(window);
         Triangles(window.Scene);
     }

@@ -31,6 +31,8 @@ public static class FanBody
     private static readonly object s_lock = new();
     private static readonly Cloth s_tee = BodyItems.Top("FanTee", Color.White, BodyItems.Sleeve.Short, cell: DancerBody.CrowdCell);
     private static readonly Hair s_hair = new("FanHair", cell: DancerBody.CrowdCell * 0.6f);
+    // Drawn where a fan's head is small on screen (the couple battle's crowd): a third of the triangles.
+    private static readonly Hair s_hairCoarse = new("FanHairCoarse", cell: DancerBody.CrowdCell);
 
     /// <summary>The fans' meshes, made on a background thread when first asked for.</summary>
     public static Task<Kit> Meshes
@@ -46,12 +48,14 @@ public static class FanBody
         var head = Matrix4x4.CreateTranslation(BindPose.ToRoot(BindPose.Index(RigBones.Head), Vector3.Zero)) * Matrix4x4.CreateScale(Scale);
         FaceMaterial.Texture = DancerBody.FacePictures[2];
         var skin = Cut(crowd.Body, "FanSkin");
+        var hair = Moved(s_hair.Mesh.Result, head, "FanHair");
+        hair.Coarse = Moved(s_hairCoarse.Mesh.Result, head, "FanHairCoarse");
         return new Kit
         {
             Skin = skin,
             Shirt = Cut(s_tee.Mesh, "FanShirt"),
             Face = Moved(crowd.Face.Bind, Matrix4x4.CreateScale(Scale), "FanFace"),
-            Hair = Moved(s_hair.Mesh.Result, head, "FanHair"),
+            Hair = hair,
             ShoulderL = shoulderL,
             ShoulderR = shoulderR,
         };
