@@ -100,13 +100,14 @@ public sealed partial class SceneRenderer
             return;
         }
         BindShadows(shadowed);
-        if (still.Churning(key, shadowed && ShadowMapDrawn))
+        // A map drawn again because casters moved changes only the surfaces within their reach, drawn over the picture.
+        if (still.Churning(key, shadowed && _mapRestructured))
         {
             // Drawn directly: the picture keeps what it was made from, so it holds again once things settle.
             DrawCollected(scene, cam, null, x, y, width, height, null, shadowed);
             return;
         }
-        StillLayerDrawn = !still.Holds(key, shadowed && ShadowMapDrawn);
+        StillLayerDrawn = !still.Holds(key, shadowed && _mapRestructured);
         if (StillLayerDrawn)
         {
             still.BeginMaking(key);
