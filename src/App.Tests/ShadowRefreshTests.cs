@@ -53,44 +53,6 @@ public class ShadowRefreshTests
         Assert.Equal(change == "none" ? 0 : change == "one more" ? 2 : 1, r.Casters.Length);
     }
 
-    // Moves: each mover's sphere where it was and where it is, as (x, radius) pairs.
-    [Theory]
-    [InlineData("same", false, false, new float[0])]
-    [InlineData("moved", true, true, new[] { 0f, 0.5f, 0.5f, 0.5f })]
-    [InlineData("vertices moved", true, true, new[] { 0f, 0.7f, 0f, 0.5f })]
-    [InlineData("moved, kept as slow", false, false, new float[0])]
-    [InlineData("one more", true, false, new float[0])]
-    [InlineData("light moved", true, false, new float[0])]
-    public void A_map_drawn_again_for_moves_alone_tells_where_the_movers_were_and_are(string change, bool due, bool onlyMoved, float[] moves)
-    {
-        var mesh = Mesh.Box(1f);
-        var still = Mesh.Sphere(0.5f, 8);
-        var r = new ShadowRefresh { SlowMove = change == "moved, kept as slow" ? 1f : 0f, SlowEvery = 4 };
-        void Frame(Matrix4x4 light, float x, bool more = false)
-        {
-            r.Begin(light);
-            r.Add(still, default, At(3), 0.5f);
-            r.Add(mesh, default, At(x), 0.5f);
-            if (more) r.Add(Ball, default, At(-3), 0.5f);
-        }
-        Frame(Matrix4x4.Identity, 0);
-        Assert.True(r.Due());
-        if (change == "vertices moved") mesh.MarkVerticesMoved(mesh.BoundsMin, mesh.BoundsMax, 0.2f);
-        Frame(change == "light moved" ? Matrix4x4.CreateTranslation(0.1f, 0, 0) : Matrix4x4.Identity,
-            change is "moved" or "moved, kept as slow" ? 0.5f : 0f, more: change == "one more");
-        Assert.Equal(due, r.Due());
-        Assert.Equal(onlyMoved, r.OnlyMoved);
-        var got = new List<float>();
-        foreach (var m in r.Moves)
-        {
-            Assert.Equal(0f, m.Y, 4);
-            Assert.Equal(0f, m.Z, 4);
-            got.Add(m.X);
-            got.Add(m.W);
-        }
-        Assert.Equal(moves, got.ToArray(), (a, b) => MathF.Abs(a - b) < 1e-4f);
-    }
-
     [Fact]
     public void Slow_movers_share_a_map_until_they_moved_enough_or_it_is_old()
     {
@@ -169,7 +131,6 @@ public class ShadowRefreshTests
     [InlineData("texture pixels", false)]
     [InlineData("shadows off", false)]
     [InlineData("target texture", false)]
-    [InlineData("shade moved", false)]
     public void A_surface_is_still_after_unchanged_frames_and_a_change_starts_the_count_again(string change, bool still)
     {
         var target = DanceEngine.Texture2D.CreateRenderTarget(4, 4, "target");
@@ -190,7 +151,6 @@ public class ShadowRefreshTests
             case "colour": r.SharedMaterial.Color = Color.Black; break;
             case "texture pixels": tex.Apply(); break;
             case "shadows off": r.ReceiveShadows = false; break;
-            case "shade moved": s.Unsettle(r); break;
         }
         s.NextFrame();
         Assert.Equal(still, s.Check(r, Box, place));

@@ -100,14 +100,13 @@ public sealed partial class SceneRenderer
             return;
         }
         BindShadows(shadowed);
-        // A map drawn again because casters moved changes only the surfaces within their reach, drawn over the picture.
-        if (still.Churning(key, shadowed && _mapRestructured))
+        if (still.Churning(key, shadowed && ShadowMapDrawn))
         {
             // Drawn directly: the picture keeps what it was made from, so it holds again once things settle.
             DrawCollected(scene, cam, null, x, y, width, height, null, shadowed);
             return;
         }
-        StillLayerDrawn = !still.Holds(key, shadowed && _mapRestructured);
+        StillLayerDrawn = !still.Holds(key, shadowed && ShadowMapDrawn);
         if (StillLayerDrawn)
         {
             still.BeginMaking(key);

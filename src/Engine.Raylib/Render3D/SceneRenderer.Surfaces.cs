@@ -69,13 +69,6 @@ public sealed unsafe partial class SceneRenderer
                 {
                     // Only opaque surfaces go into the still picture; everything is watched for changes.
                     isStill = _stillness.Check(mr, mesh, place, radius, still.DrawnFrame, out float moved) && !overlay && !transparent;
-                    if (ShadeMoved(mr, centre, radius))
-                    {
-                        // Its look changes with the shade on it: drawn over the picture until that settles.
-                        _stillness.Unsettle(mr);
-                        isStill = false;
-                        moved = float.PositiveInfinity;
-                    }
                     if (isStill) still.AddStill(mr);
                     else still.AddMoving(mr, _volume.PixelMove(centre, radius, moved), _volume.ScreenBox(mesh, place, still.Width, still.Height, out var box) ? box : null);
                 }
@@ -199,10 +192,6 @@ public sealed unsafe partial class SceneRenderer
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
         DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows && MayBeShaded(mesh, place));
     }
-
-    /// <summary>True when a caster that moved in the shadow map just drawn may have shaded the surface then or now.</summary>
-    private bool ShadeMoved(MeshRenderer r, Vector3 centre, float radius)
-        => _movedReach.Count > 0 && r.ReceiveShadows && _movedReach.MayShade(_lightVolume.Local(centre), radius, _reachSlack);
 
     /// <summary>True when a caster of this view's shadow map may shade the mesh at <paramref name="place"/>.</summary>
     private bool MayBeShaded(Mesh mesh, in Matrix4x4 place)

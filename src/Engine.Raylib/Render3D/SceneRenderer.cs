@@ -35,10 +35,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShadowCasters _casters;
     // Where this view's shadow map can shade, and the light's view it is measured in.
     private readonly ShadowReach _reach = new();
-    // Where the casters that moved since the map was last drawn threw shade then and throw it now
-    // (empty unless the map was drawn again for that alone), and whether it was drawn for more.
-    private readonly ShadowReach _movedReach = new();
-    private bool _mapRestructured;
     private ViewVolume _lightVolume;
     private float _reachSlack;
     private bool _shadowedView;
@@ -270,8 +266,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private bool DrawShadowMap(Scene scene, Camera cam, GameObject? subject)
     {
-        _movedReach.Clear();
-        _mapRestructured = false;
         if (!Shadows || _shadowsFailed) return false;
         _set = subject == null ? _sceneShadows : _subjectShadows;
         if (_set.Map == null || _set.Map.Size != ShadowMapSize)
@@ -307,10 +301,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _reach.Add(light.Local(centre), radius);
         }
         ShadowMapDrawn = _refresh.Due();
-        _mapRestructured = ShadowMapDrawn && !_refresh.OnlyMoved;
-        var moves = _refresh.Moves;
-        for (int i = 0; i < moves.Length; i++)
-            _movedReach.Add(light.Local(new Vector3(moves[i].X, moves[i].Y, moves[i].Z)), moves[i].W);
         if (ShadowMapDrawn) DrawCasters(view, proj);
         return true;
     }

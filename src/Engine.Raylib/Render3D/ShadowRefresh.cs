@@ -41,19 +41,6 @@ internal sealed class ShadowRefresh
     /// <summary>The casters gathered this frame.</summary>
     public ReadOnlySpan<Caster> Casters => _now.AsSpan(0, _nowCount);
 
-    /// <summary>
-    /// True when the last <see cref="Due"/> drew the map because casters only moved: then only what
-    /// lies within reach of <see cref="Moves"/> may look different; false after a change of the
-    /// light's view or of the set of casters (everything may), or when the map was kept.
-    /// </summary>
-    public bool OnlyMoved { get; private set; }
-
-    /// <summary>With <see cref="OnlyMoved"/>: the bounding spheres (raylib space, radius in W) of each caster that moved, where it was and where it is.</summary>
-    public ReadOnlySpan<Vector4> Moves => _moves.AsSpan(0, _moveCount);
-
-    private Vector4[] _moves = new Vector4[16];
-    private int _moveCount;
-
     /// <summary>Starts a frame's gathering for the light's view-projection <paramref name="lightView"/>.</summary>
     public void Begin(in Matrix4x4 lightView)
     {
@@ -73,15 +60,11 @@ internal sealed class ShadowRefresh
     public bool Due()
     {
         _framesSinceDraw++;
-        OnlyMoved = false;
-        _moveCount = 0;
         var change = Compare();
         if (change == Change.None) return false;
         if (change == Change.Moved)
         {
             if (SlowMove > 0 && _framesSinceDraw < SlowEvery && LargestMove() < SlowMove) return false;
-            OnlyMoved = true;
-            GatherMoves();
         }
         if (_drawn.Length < _nowCount) Array.Resize(ref _drawn, _now.Length);
         Array.Copy(_now, _drawn, _nowCount);
@@ -90,31 +73,6 @@ internal sealed class ShadowRefresh
         _drawnView = _nowView;
         _framesSinceDraw = 0;
         return true;
-    }
-
-    /// <summary>Each caster that differs from the map as drawn, at both places (the casters are paired one to one).</summary>
-    private void GatherMoves()
-    {
-        for (int i = 0; i < _nowCount; i++)
-        {
-            ref var a = ref _now[i];
-            ref var b = ref _drawn[i];
-            if (a.Model == b.Model && a.VertexVersion == b.VertexVersion) continue;
-            if (_moveCount + 2 > _moves.Length) Array.Resize(ref _moves, _moves.Length * 2);
-            // The mesh's bounds are as they are now: where its vertices were then lies within their travel since.
-            var then = Sphere(b);
-            then.W += (float)(a.Travel - b.Travel) * Motion.Scale(Matrix4x4.Transpose(a.Model));
-            _moves[_moveCount++] = then;
-            _moves[_moveCount++] = Sphere(a);
-        }
-    }
-
-    /// <summary>A caster's bounding sphere in raylib space (its mesh's bounds as they are now, placed by its model).</summary>
-    private static Vector4 Sphere(in Caster c)
-    {
-        // The uploaded vertices are mirrored as the model is: the centre is mirrored into raylib space, then placed.
-        var centre = Vector3.Transform(RaylibSpace.Point(c.Mesh.BoundsCenter), Matrix4x4.Transpose(c.Model));
-        return new Vector4(centre, c.Radius);
     }
 
     /// <summary>Forgets the last map: the next <see cref="Due"/> draws (after the map was made anew).</summary>

@@ -100,17 +100,6 @@ internal sealed class Stillness
         return now.Still >= StillFrames && fixedLook;
     }
 
-    /// <summary>
-    /// Counts <paramref name="r"/> as changed in this frame although it looks the same to
-    /// <see cref="Check(MeshRenderer, Mesh, in Matrix4x4)"/> (a moving shadow fell on it): it is
-    /// still again only after <see cref="StillFrames"/> frames without a change.
-    /// </summary>
-    public void Unsettle(MeshRenderer r)
-    {
-        ref var t = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_tracks, r);
-        if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref t)) t.Still = 0;
-    }
-
     /// <summary>Records that <paramref name="r"/> was drawn as last checked, in this frame.</summary>
     public void MarkDrawn(MeshRenderer r)
     {
