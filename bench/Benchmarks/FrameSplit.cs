@@ -151,7 +151,30 @@ internal static class FrameSplit
             DrawView(r, window.Scene, Path.Combine(dir, $"{name}-{tag}.png"));
             Console.WriteLine($"{name}-{tag}: {r.ShadowCastersDrawn} casters, shadow map drawn {r.ShadowMapDrawn}");
         }
+        KeptAgainstDirect(window, dir, name);
         r.KeepStillLayer = keep;
+    }
+
+    /// <summary>
+    /// The view drawn over its kept still picture while the scene moves for two seconds, and the
+    /// same moment drawn whole (<c>kept</c>, <c>direct</c>): any shade left behind on the picture shows
+    /// as a difference.
+    /// </summary>
+    private static void KeptAgainstDirect(DesktopHost window, string dir, string name)
+    {
+        var r = window.Renderer3D;
+        r.KeepStillLayer = true;
+        int made = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            window.Scene.Frame(1f / 60f);
+            SkinningSystem.DeformAll(window.Scene);
+            DrawView(r, window.Scene, i == 119 ? Path.Combine(dir, $"{name}-kept.png") : null);
+            if (r.StillLayerDrawn) made++;
+        }
+        r.KeepStillLayer = false;
+        DrawView(r, window.Scene, Path.Combine(dir, $"{name}-direct.png"));
+        Console.WriteLine($"{name}-kept: still picture made in {made} of 120 frames; compare with {name}-direct");
     }
 
     /// <summary>One frame of the 3D view alone, saved to <paramref name="png"/> when given.</summary>
