@@ -70,7 +70,6 @@ public sealed class DesktopHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         bool software = GlInfo.ExpectsSoftware();
         SoftwareThreads.Limit(software);
-        if (software) NativeHeap.MapBlocksFrom(SoftwareThreads.BinBlock);
         bool antialias = Options.Antialiasing ?? !software;
         var flags = antialias ? ConfigFlags.Msaa4xHint : 0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;

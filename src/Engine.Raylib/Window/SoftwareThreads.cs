@@ -13,9 +13,6 @@ namespace DanceEngine.Raylib;
 internal static partial class SoftwareThreads
 {
     public const int Most = 6;
-
-    /// <summary>The size of the blocks (64 KB and a few bytes) the rasteriser bins a frame's triangles into.</summary>
-    public const int BinBlock = 64 << 10;
     private const string Variable = "LP_NUM_THREADS";
 
     /// <summary>The thread count to set, or null to leave the driver's choice.</summary>

@@ -14,6 +14,9 @@ namespace DanceEngine;
 /// </summary>
 public static class CodePages
 {
+    /// <summary>The file name of the software GL driver's shader compiler.</summary>
+    public const string ShaderCompiler = "libLLVM";
+
     private static bool s_missing = !OperatingSystem.IsLinux();
 
     /// <summary>Drops the resident code pages of every library whose file name contains <paramref name="library"/>; the bytes of code mapping whose pages were dropped (0 when none or not supported).</summary>

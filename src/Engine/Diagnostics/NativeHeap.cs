@@ -31,32 +31,6 @@ public static class NativeHeap
         }
     }
 
-    /// <summary>
-    /// From now on the C heap takes blocks of <paramref name="bytes"/> and more straight from the
-    /// system and hands each back the moment it is freed, instead of letting the threshold grow
-    /// with the blocks seen. The software GL driver bins every frame's triangles into 64 KB blocks
-    /// and frees them once the frame is drawn; kept in the heap, a busy frame's blocks stay
-    /// resident, scattered between live data where no trim reaches them. True when it was set.
-    /// </summary>
-    public static bool MapBlocksFrom(int bytes)
-    {
-        if (s_missing) return false;
-        try
-        {
-            if (MallOpt(MmapThreshold, bytes) == 1) return true;
-            Log.Warning($"the C heap would not map blocks of {bytes} bytes on their own");
-            return false;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_missing = true;
-            return false;
-        }
-    }
-
-    /// <summary>glibc's <c>M_MMAP_THRESHOLD</c> for <c>mallopt</c>.</summary>
-    private const int MmapThreshold = -3;
-
     /// <summary>Bytes the C heap holds in use now (its main arena and the others), -1 when not known.</summary>
     public static long InUse()
     {
@@ -66,18 +40,6 @@ public static class NativeHeap
             var info = MallInfo2();
             return (long)(info.InUse + info.Mapped);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_noInfo = true;
-            return -1;
-        }
-    }
-
-    /// <summary>Bytes of the C heap's blocks that have pages of their own (see <see cref="MapBlocksFrom"/>), -1 when not known.</summary>
-    public static long Mapped()
-    {
-        if (s_noInfo) return -1;
-        try { return (long)MallInfo2().Mapped; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             s_noInfo = true;
@@ -100,9 +62,6 @@ public static class NativeHeap
 
     [DllImport("libc", EntryPoint = "mallinfo2")]
     private static extern MallocInfo MallInfo2();
-
-    [DllImport("libc", EntryPoint = "mallopt")]
-    private static extern int MallOpt(int parameter, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);

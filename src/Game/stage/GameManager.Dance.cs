@@ -62,10 +62,6 @@ public sealed partial class GameManager
     /// <summary>Done: doors open, the character walks forward and turns to the audience, then <see cref="Win"/>.</summary>
     public void ActiveWin()
     {
-        // The dressing's scraps (item pictures, meshes made and let go) go before the stage, the
-        // crowd and the win dance are first drawn, the busiest frames of a play; the pause is one
-        // frame's length as the doors start to move.
-        MemoryTidy.Now("at Done");
         m_animator?.Rebind();
         vfx_done?.Play();
         GameUI.Instance.Get<UIGamePlay>()?.SlideSheetOut();
