@@ -147,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
-        StillLayerDrawn = ViewRepeated = false;
+        StillLayerDrawn = StillLayerDrawnInPart = ViewRepeated = false;
         ViewPart = null;
         try
         {
@@ -299,6 +299,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _reach.Add(light.Local(centre), radius);
         }
         ShadowMapDrawn = _refresh.Due();
+        if (ShadowMapDrawn && subject == null) _sceneMaps++;
         if (ShadowMapDrawn) DrawCasters(view, proj);
         return true;
     }
