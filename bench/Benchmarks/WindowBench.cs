@@ -95,6 +95,7 @@ public sealed class WindowBench : IBenchmark
         Input.Source = game.Host.Pointer;
         drive.ToWinDance();
         var win = FrameMeter.Measure(account.Step, s, GameDriver.TopScreen, account.Describe);
+        var winUI = Interface(window);
         drive.Expect<UIWin>("win");
 
         var bare = new BareLoop(window, Camera.FindMain(game.Host.Scene)!);
@@ -110,6 +111,7 @@ public sealed class WindowBench : IBenchmark
         Input.Source = game.Host.Pointer;
         drive.ToCoupleBattle();
         var battle = FrameMeter.Measure(account.Step, s, GameDriver.TopScreen, account.Describe);
+        var battleUI = Interface(window);
         if (Couple.Live is not { battleCount: >= 1 }) throw new InvalidOperationException("the couple battle is not on any more");
         if (Guard.ErrorCount > 0) throw new InvalidOperationException("an exception escaped a component: " + Guard.LastError);
         double ratio = Median(gameMedians) / Median(bareMedians);
@@ -129,8 +131,17 @@ public sealed class WindowBench : IBenchmark
             new Figure("window, win dance: most allocated by one frame", win.BytesMax, "B", null),
             new Figure($"window, couple battle: mean allocated per frame ({battle.AllocatingFrames} of {battle.Frames} frames allocate)", battle.BytesPerFrame, "B", null),
             new Figure("window, couple battle: most allocated by one frame", battle.BytesMax, "B", null),
+            new Figure($"window, win dance: interface draw calls ({winUI.Batches} quads or shapes, {winUI.Vertices} vertices, {winUI.Texts} texts)", winUI.DrawCalls, "", null),
+            new Figure($"window, couple battle: interface draw calls ({battleUI.Batches} quads or shapes, {battleUI.Vertices} vertices, {battleUI.Texts} texts)", battleUI.DrawCalls, "", null),
         }).Concat(Allocators("dress-up", dress)).Concat(Allocators("win dance", win)).Concat(Allocators("couple battle", battle))
             .Concat(Slow("dress-up", dress)).Concat(Slow("win dance", win)).Concat(Slow("couple battle", battle));
+    }
+
+    /// <summary>What the interface of the last frame drew.</summary>
+    private static (int Batches, int Vertices, int DrawCalls, int Texts) Interface(DesktopHost window)
+    {
+        var (batches, vertices, calls) = window.UI.Recorded;
+        return (batches, vertices, calls, window.UI.TextsDrawn);
     }
 
     /// <summary>The frames over budget in a window run, by what they drew, most frequent first.</summary>
