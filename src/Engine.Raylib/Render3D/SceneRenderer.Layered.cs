@@ -44,6 +44,13 @@ public sealed partial class SceneRenderer
     /// </summary>
     internal PixelRect? ViewPart { get; private set; }
 
+    /// <summary>
+    /// True when the last screen view went through its frame texture (drawn over the still picture
+    /// or shown again), so that the next may show it again or draw it in part; false when it was
+    /// drawn directly, and the next cannot.
+    /// </summary>
+    public bool ViewHeld { get; private set; }
+
     /// <summary>True when the last screen view was drawn again only in part (<see cref="ViewPart"/>).</summary>
     public bool ViewInPart => ViewPart != null;
 
@@ -105,7 +112,7 @@ public sealed partial class SceneRenderer
         long map = shadowed ? _sceneMaps : -1;
         if (_capture == null && still.MadeWithMap == map && still.Repeats(key, shadowed && ShadowMapDrawn, effects, frame, ViewSlowPixels, ViewSlowEvery))
         {
-            ViewRepeated = true;
+            ViewRepeated = ViewHeld = true;
             ForgetQueues();
             still.Repeated(frame);
             if (!ComposeParts) still.Show(fx, fy, fw, fh);
@@ -160,6 +167,7 @@ public sealed partial class SceneRenderer
         }
         else still.EndFrame(fx, fy, fw, fh);
         still.Drawn(frame);
+        ViewHeld = true;
         var moving = still.Moving;
         for (int i = 0; i < moving.Length; i++)
             if (moving[i] is MeshRenderer mr) _stillness.MarkDrawn(mr);

@@ -147,7 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
-        StillLayerDrawn = StillLayerDrawnInPart = ViewRepeated = false;
+        StillLayerDrawn = StillLayerDrawnInPart = ViewRepeated = ViewHeld = false;
         ViewPart = null;
         try
         {

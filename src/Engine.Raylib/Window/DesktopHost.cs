@@ -292,7 +292,8 @@ public sealed class DesktopHost : IDisposable
             if (viewKept) _scene3D.ShowView();
             try { _ui.Submit(); }
             catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
-            if (recorded) _kept?.Keep(fw, fh);
+            // A view drawn directly is drawn whole again next frame: keeping the window for it is wasted.
+            if (recorded && (covered || _scene3D.ViewHeld)) _kept?.Keep(fw, fh);
             else _kept?.Forget();
         }
         else
