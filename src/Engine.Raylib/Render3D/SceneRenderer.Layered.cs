@@ -23,6 +23,12 @@ public sealed partial class SceneRenderer
     /// <summary>True when the last screen view drew its still picture anew.</summary>
     public bool StillLayerDrawn { get; private set; }
 
+    /// <summary>
+    /// A shadow map drawn again because casters only moved redraws the still picture only where
+    /// their shadows fall (on by default; off redraws it whole, for comparing).
+    /// </summary>
+    public bool RedrawShadedPart { get; set; } = true;
+
     /// <summary>True when the last screen view drew its still picture anew only where the shadows of moved casters fall.</summary>
     public bool StillLayerDrawnInPart { get; private set; }
 
@@ -129,8 +135,9 @@ public sealed partial class SceneRenderer
         bool unscaled = ComposeParts && !effects && _capture == null && fw == width && fh == height;
         // A map drawn again because casters only moved changed a picture drawn with the map before only where their shadows fall.
         var shaded = default(PixelRect);
-        bool shadedPart = StillLayerDrawn && unscaled && shadowed && ShadowMapDrawn && _refresh.MovedOnly && still.Holds(key, false)
+        bool shadedPart = RedrawShadedPart && StillLayerDrawn && unscaled && shadowed && ShadowMapDrawn && _refresh.MovedOnly && still.Holds(key, false)
             && still.MadeWithMap == map - 1 && ShadowsMoved(still, width, height, out shaded) && shaded.Area * 2 < (long)width * height;
+        if (!shadedPart) shaded = default;
         if (StillLayerDrawn) still.MadeWithMap = map;
         StillLayerDrawnInPart = shadedPart;
         if (StillLayerDrawn)
@@ -140,7 +147,7 @@ public sealed partial class SceneRenderer
             Clear(cam, 0, 0, width, height);
             BeginView(cam, 0, 0, width, height, toScreen: false);
             RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-            DrawOpaqueQueue(OpaquePart.Still);
+            DrawOpaqueQueue(OpaquePart.Still, shaded, width, height);
             Rlgl.DrawRenderBatchActive();
             RL.EndBlendMode();
             EndView(toScreen: false);

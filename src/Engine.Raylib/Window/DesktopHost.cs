@@ -116,6 +116,12 @@ public sealed class DesktopHost : IDisposable
     public bool Closed { get; private set; }
     public int FramesStepped { get; private set; }
 
+    /// <summary>
+    /// The window is kept after every frame drawn whole, even when its view was drawn directly and
+    /// the next frame draws it whole anyway (off by default; for comparing).
+    /// </summary>
+    public bool KeepEveryFrame { get; set; }
+
     /// <summary>How the last frame was drawn.</summary>
     public FrameDrawing LastDrawing { get; private set; }
 
@@ -293,7 +299,7 @@ public sealed class DesktopHost : IDisposable
             try { _ui.Submit(); }
             catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
             // A view drawn directly is drawn whole again next frame: keeping the window for it is wasted.
-            if (recorded && (covered || _scene3D.ViewHeld)) _kept?.Keep(fw, fh);
+            if (recorded && (covered || _scene3D.ViewHeld || KeepEveryFrame)) _kept?.Keep(fw, fh);
             else _kept?.Forget();
         }
         else
