@@ -34,13 +34,15 @@ internal static class ClothMesher
         {
             var p = net.Positions[i];
             var w = body.Body.Weights[nearest.Find(p)];
-            if (bell is Cloth.Bell b)
+            // A bell, or a piece hanging from the garment (tails), from where it starts (hips space).
+            float? top = bell is Cloth.Bell b ? b.Top : cloth.HangsFrom is float from && cloth.OnHanging(p) ? from : null;
+            if (top is float start)
             {
                 float y = Vector3.Transform(p, BindPose.RootToBone[hips]).Y;
                 // By the height below the waist, the same for every skirt: a skirt worn under a dress
-                // bends as the dress does, so neither comes through the other.
-                float lean = Math.Clamp((b.Top - y) / LeanDepth, 0f, 1f) * 0.6f;
-                if (y < b.Top && MathF.Abs(p.X) < Middle)
+                // bends as the dress does, so neither comes through the other (nor tails through a skirt over them).
+                float lean = Math.Clamp((start - y) / LeanDepth, 0f, 1f) * 0.6f;
+                if (y < start && MathF.Abs(p.X) < Middle)
                 {
                     // Near the middle the bell follows both legs, half and half on the middle line, so
                     // that it does not split there when the legs part.
@@ -57,6 +59,7 @@ internal static class ClothMesher
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, colors: colors, name: cloth.Name);
         var skinned = new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
         if (bell is Cloth.Bell side) skinned.Correction = new SkirtClearance(BellSide(cloth, side, net.Positions), side.Clearance);
+        else if (cloth.HangsFrom != null) skinned.Correction = new SkirtClearance(Hanging(cloth, net.Positions), Cloth.HangingClearance);
         return skinned;
     }
 
@@ -67,6 +70,15 @@ internal static class ClothMesher
         var toHips = BindPose.RootToBone[BindPose.Index(RigBones.Hips)];
         for (int i = 0; i < positions.Length; i++)
             if (Vector3.Transform(positions[i], toHips).Y < bell.Top && MathF.Abs(cloth.BellParts(positions[i]).Side) < cloth.CellSize) list.Add(i);
+        return list.ToArray();
+    }
+
+    /// <summary>The vertices of the garment's hanging pieces.</summary>
+    private static int[] Hanging(Cloth cloth, Vector3[] positions)
+    {
+        var list = new List<int>();
+        for (int i = 0; i < positions.Length; i++)
+            if (cloth.OnHanging(positions[i])) list.Add(i);
         return list.ToArray();
     }
 
