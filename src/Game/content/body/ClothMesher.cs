@@ -30,12 +30,13 @@ internal static class ClothMesher
         var colors = new Color[net.Positions.Length];
         int hips = BindPose.Index(RigBones.Hips);
         var bell = cloth.Skirt;
+        var hanging = Hanging(cloth, net.Positions);
         Parallel.For(0, net.Positions.Length, SurfaceNets.Workers, i =>
         {
             var p = net.Positions[i];
             var w = body.Body.Weights[nearest.Find(p)];
             // A bell, or a piece hanging from the garment (tails), from where it starts (hips space).
-            float? top = bell is Cloth.Bell b ? b.Top : cloth.HangsFrom is float from && cloth.OnHanging(p) ? from : null;
+            float? top = bell is Cloth.Bell b ? b.Top : hanging != null && hanging[i] && cloth.HangsFrom is float from ? from : null;
             if (top is float start)
             {
                 float y = Vector3.Transform(p, BindPose.RootToBone[hips]).Y;
@@ -59,7 +60,7 @@ internal static class ClothMesher
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, colors: colors, name: cloth.Name);
         var skinned = new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
         if (bell is Cloth.Bell side) skinned.Correction = new SkirtClearance(BellSide(cloth, side, net.Positions), side.Clearance);
-        else if (cloth.HangsFrom != null) skinned.Correction = new SkirtClearance(Hanging(cloth, net.Positions), Cloth.HangingClearance);
+        else if (hanging != null) skinned.Correction = new SkirtClearance(Indices(hanging), Cloth.HangingClearance);
         return skinned;
     }
 
@@ -73,12 +74,20 @@ internal static class ClothMesher
         return list.ToArray();
     }
 
-    /// <summary>The vertices of the garment's hanging pieces.</summary>
-    private static int[] Hanging(Cloth cloth, Vector3[] positions)
+    /// <summary>Which vertices lie on the garment's hanging pieces (null when it has none).</summary>
+    private static bool[]? Hanging(Cloth cloth, Vector3[] positions)
+    {
+        if (cloth.HangsFrom == null) return null;
+        var on = new bool[positions.Length];
+        Parallel.For(0, positions.Length, SurfaceNets.Workers, i => on[i] = cloth.OnHanging(positions[i]));
+        return on;
+    }
+
+    private static int[] Indices(bool[] flags)
     {
         var list = new List<int>();
-        for (int i = 0; i < positions.Length; i++)
-            if (cloth.OnHanging(positions[i])) list.Add(i);
+        for (int i = 0; i < flags.Length; i++)
+            if (flags[i]) list.Add(i);
         return list.ToArray();
     }
 
