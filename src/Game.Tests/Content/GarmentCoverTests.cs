@@ -35,35 +35,13 @@ public class GarmentCoverTests : IDisposable
         var cloth = skins.First(s => s.GameObject.Name == garment);
         var covered = Covered(Garment(outfit, garment), skin.SharedMesh!.Bind.Vertices);
         Assert.True(covered.Length > 150, $"{garment} covers only {covered.Length} skin vertices");
-        var failures = new List<string>();
-        foreach (var state in DancerAnimation.Controller.States)
-        {
-            float length = state.Clip?.Length ?? 0f;
-            for (int k = 0; k < 4; k++)
-            {
-                float t = length * (k + 0.5f) / 4f;
-                portrait.Stand(outfit, state.Name, t);
-                var solid = PosedSolid.Of(cloth);
-                var posed = PosedSolid.World(skin);
-                int through = 0;
-                float worst = 0f;
-                foreach (int i in covered)
-                {
-                    if (solid.Contains(posed[i])) continue;
-                    float depth = solid.Depth(posed[i]);
-                    if (depth <= Allowed) continue;
-                    through++;
-                    worst = MathF.Max(worst, depth);
-                }
-                if (through > 0) failures.Add($"{state.Name} at {t:0.00} s: skin comes {worst * 1000:0} mm through {garment} at {through} points");
-            }
-        }
+        var failures = ThroughInEveryClip(portrait, outfit, skin, cloth, covered);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     /// <summary>
-    /// What lies well inside a garment in the bind pose (the skin under a shoe, the trousers or a
-    /// jacket's tails under a skirt or a dress) stays inside it, posed, in every clip.
+    /// What a garment covers (the skin under a shoe, the trousers or a jacket's tails within a skirt
+    /// or a dress) stays inside it, posed, in every clip.
     /// </summary>
     [Theory]
     [InlineData(0, 10, "Skin", "Sandals")]
@@ -80,6 +58,16 @@ public class GarmentCoverTests : IDisposable
         var cloth = Garment(outfit, over);
         var covered = Inside(cloth, inner.SharedMesh!.Bind.Vertices);
         Assert.True(covered.Length > 10, $"{over} covers only {covered.Length} vertices of {under}");
+        var failures = ThroughInEveryClip(portrait, outfit, inner, outer, covered);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>
+    /// In every clip at four times, the covered vertices of <paramref name="under"/> that come out
+    /// through <paramref name="over"/> by more than <see cref="Allowed"/>: a line per such frame.
+    /// </summary>
+    private static List<string> ThroughInEveryClip(DancerPortrait portrait, Outfit outfit, SkinnedMeshRenderer under, SkinnedMeshRenderer over, int[] covered)
+    {
         var failures = new List<string>();
         foreach (var state in DancerAnimation.Controller.States)
         {
@@ -88,8 +76,8 @@ public class GarmentCoverTests : IDisposable
             {
                 float t = length * (k + 0.5f) / 4f;
                 portrait.Stand(outfit, state.Name, t);
-                var solid = PosedSolid.Of(outer);
-                var posed = PosedSolid.World(inner);
+                var solid = PosedSolid.Of(over);
+                var posed = PosedSolid.World(under);
                 int through = 0;
                 float worst = 0f;
                 foreach (int i in covered)
@@ -100,10 +88,10 @@ public class GarmentCoverTests : IDisposable
                     through++;
                     worst = MathF.Max(worst, depth);
                 }
-                if (through > 0) failures.Add($"{state.Name} at {t:0.00} s: {under} comes {worst * 1000:0} mm through {over} at {through} points");
+                if (through > 0) failures.Add($"{state.Name} at {t:0.00} s: {under.GameObject.Name} comes {worst * 1000:0} mm through {over.GameObject.Name} at {through} points");
             }
         }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        return failures;
     }
 
     /// <summary>
