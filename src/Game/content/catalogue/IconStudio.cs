@@ -298,8 +298,8 @@ internal sealed class IconStudio : IDisposable
         var left = _dancer.Bones[RigBones.HandL];
         var right = _dancer.Bones[RigBones.HandR];
         var hand = left.Position.X > right.Position.X ? left : right;
-        var c = hand.TransformPoint(new Vector3(0, -0.04f, 0));
-        return (c - new Vector3(0.09f), c + new Vector3(0.09f), true);
+        var c = hand.TransformPoint(new Vector3(0, -0.01f, 0));
+        return (c - new Vector3(0.12f), c + new Vector3(0.12f), true);
     }
 
     /// <summary>Every piece hangs at the sides of the head (earrings).</summary>
