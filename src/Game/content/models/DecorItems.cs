@@ -105,7 +105,7 @@ internal static class DecorItems
 
         // 4 — a golden halo floating above the head.
         list.Add(new Model($"Decor_04_Halo_{tag}").On(Head,
-            Part.Ring(0.26f, 0.14f, V(0, top + 0.08f, -0.01f), Gold, V(-8, 0, 0)).Glow(0.9f) with { Shadow = false }));
+            Part.Ring(0.26f, 0.14f, V(0, top + head.Above + 0.08f, -0.01f), Gold, V(-8, 0, 0)).Glow(0.9f) with { Shadow = false }));
 
         // 5 — white angel wings.
         list.Add(new Model($"Decor_05_AngelWings_{tag}").Mirrored(Chest,
