@@ -121,7 +121,7 @@ internal static class HeadItems
             Part.Cyl(0.52f, 0.025f, V(0, 0.3f, 0), Purple),
             Part.Cone(0.3f, 0.42f, V(0, 0.5f, -0.03f), Purple, V(-12, 0, 0)),
             // Decor rests low on the cone and on the brim; its point stands above that.
-            Part.Star(0.12f, 0.03f, V(0, 0.42f, 0.1f), Yellow).Glow(0.5f)), 0.42f, 0.14f, Above: 0.28f));
+            Part.Star(0.12f, 0.03f, V(0, 0.42f, 0.1f), Yellow).Glow(0.5f)), 0.42f, 0.2f, Above: 0.28f));
 
         // 12 — viking helmet with horns over a red beard-length bob.
         list.Add(new(Cap("Head_12_Viking", Coral).On(Head,
