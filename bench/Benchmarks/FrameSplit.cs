@@ -108,7 +108,7 @@ internal static class FrameSplit
             Console.WriteLine($"  {variants[v].Name,-48} {Median(medians[v]) / 1000,7:0.00}  {(whole - Median(medians[v])) / 1000,7:0.00}   cpu {cpu[v] * perFrame,7:0.0}");
         Console.WriteLine($"  {$"bare loop of the same {bare.Surfaces} surfaces",-48} {Median(medians[^1]) / 1000,7:0.00}  ratio {whole / Median(medians[^1]):0.00}x   cpu {cpu[^1] * perFrame,7:0.0}");
         Console.WriteLine($"  whole frames: shadow map drawn in {mapDrawn} of {counted}, still picture drawn in {stillDrawn}, view shown again in {repeated}");
-        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes, {r.ShadowCastersDrawn} shadow casters");
+        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes ({r.TrianglesInView} triangles, {r.CoarseMeshes} coarse), {r.ShadowCastersDrawn} shadow casters");
         SkinningTime(window);
         Triangles(window.Scene);
     }
@@ -151,7 +151,30 @@ internal static class FrameSplit
             DrawView(r, window.Scene, Path.Combine(dir, $"{name}-{tag}.png"));
             Console.WriteLine($"{name}-{tag}: {r.ShadowCastersDrawn} casters, shadow map drawn {r.ShadowMapDrawn}");
         }
+        KeptAgainstDirect(window, dir, name);
         r.KeepStillLayer = keep;
+    }
+
+    /// <summary>
+    /// The view drawn over its kept still picture while the scene moves for two seconds, and the
+    /// same moment drawn whole (<c>kept</c>, <c>direct</c>): any shade left behind on the picture shows
+    /// as a difference.
+    /// </summary>
+    private static void KeptAgainstDirect(DesktopHost window, string dir, string name)
+    {
+        var r = window.Renderer3D;
+        r.KeepStillLayer = true;
+        int made = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            window.Scene.Frame(1f / 60f);
+            SkinningSystem.DeformAll(window.Scene);
+            DrawView(r, window.Scene, i == 119 ? Path.Combine(dir, $"{name}-kept.png") : null);
+            if (r.StillLayerDrawn) made++;
+        }
+        r.KeepStillLayer = false;
+        DrawView(r, window.Scene, Path.Combine(dir, $"{name}-direct.png"));
+        Console.WriteLine($"{name}-kept: still picture made in {made} of 120 frames; compare with {name}-direct");
     }
 
     /// <summary>One frame of the 3D view alone, saved to <paramref name="png"/> when given.</summary>

@@ -27,6 +27,14 @@ public sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef SHADOWED
+        uniform mat4 lightVP;
+        uniform float shadowOffset;
+        // The point and its offset along the normal in the shadow map's [0, 1] space: the light's
+        // view is orthographic, so both are linear in the position and are interpolated exactly.
+        out vec3 fragShadow;
+        out vec3 fragShadowNormal;
+        #endif
         void main()
         {
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
@@ -34,6 +42,10 @@ public sealed class LitShader : IDisposable
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef SHADOWED
+            fragShadow = (lightVP * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
+            fragShadowNormal = (lightVP * vec4(fragNormal * shadowOffset, 0.0)).xyz * 0.5;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -55,20 +67,19 @@ public sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform float rim;
         uniform sampler2DShadow shadowMap;
-        uniform mat4 lightVP;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform float shadowOffset;
         out vec4 finalColor;
         #ifdef SHADOWED
+        in vec3 fragShadow;
+        in vec3 fragShadowNormal;
         // Share of the light blocked at this point, faded out at the map's edge. Four filtered
         // comparisons half a texel around it (each blends 2×2 texels) make the edge an even ramp two
         // texels wide, so the texels' stair steps melt into a soft edge. A software rasteriser runs
         // every lookup for every pixel: four is what its frame affords.
         float shadowAt(vec3 n, vec3 l)
         {
-            vec4 p = lightVP * vec4(fragPosition + n * shadowOffset, 1.0);
-            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            vec3 c = gl_FrontFacing ? fragShadow + fragShadowNormal : fragShadow - fragShadowNormal;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 0.0;
             float depth = c.z - max(0.0015 * (1.0 - dot(n, l)), 0.0004);
             float d = 0.5 * shadowTexel;
@@ -124,7 +135,8 @@ public sealed class LitShader : IDisposable
 
         public Program(string defines)
         {
-            Shader = RL.LoadShaderFromMemory(Vertex, Fragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal));
+            Shader = RL.LoadShaderFromMemory(Vertex.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal),
+                Fragment.Replace("#version 330\n", "#version 330\n" + defines, StringComparison.Ordinal));
             Valid = RL.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
             LightDir = Loc("lightDir");
             LightColor = Loc("lightColor");

@@ -61,6 +61,7 @@ public sealed unsafe partial class SceneRenderer
                 MeshesDrawn++;
                 var mesh = _volume.Detail(mr.Mesh, centre, radius, CoarseBelowPixels);
                 if (mesh != mr.Mesh) CoarseMeshes++;
+                TrianglesInView += mesh.TriangleCount;
                 var mat = mr.SharedMaterial;
                 bool overlay = DepthTest.AlwaysPasses(mat), transparent = mat != null && mat.IsTransparent;
                 bool isStill = false;

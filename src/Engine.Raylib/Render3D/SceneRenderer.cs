@@ -93,6 +93,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Mesh renderers drawn in the last frame's views, and shadow casters drawn into its shadow maps (the rest were out of sight).</summary>
     public int MeshesDrawn { get; private set; }
     public int ShadowCastersDrawn { get; private set; }
+    /// <summary>Triangles of the meshes the last frame's views saw (as drawn: coarse stand-ins where they were used).</summary>
+    public int TrianglesInView { get; private set; }
     /// <summary>How many of those were drawn with their coarse stand-ins.</summary>
     public int CoarseMeshes { get; private set; }
     public int CoarseCasters { get; private set; }
@@ -173,7 +175,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private void DrawScene(Scene scene, int x, int y, int width, int height)
     {
-        MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = 0;
+        MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = TrianglesInView = 0;
         RaylibTextures.Sweep();
         RaylibMeshes.Sweep();
         DrawTargets(scene);

@@ -172,6 +172,28 @@ public class ContentStageTests : IDisposable
     }
 
     [Fact]
+    public void Fans_cast_nothing_into_the_shadow_map_and_each_stands_over_a_soft_shade_of_its_own()
+    {
+        var stage = Resources.Instantiate(ContentPaths.Stage)!.GetComponent<StageParts>()!;
+        foreach (var crowd in stage.BGCompleteCrowd)
+        {
+            var renderers = crowd.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            Assert.DoesNotContain(renderers, r => r.CastShadows);
+            var fans = crowd.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Fan", StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(fans);
+            foreach (var fan in fans)
+            {
+                // The shade hangs from the fan's spot, not its hopping body, and is blended over the floor unlit.
+                var shade = fan.Children.Single(c => c.GameObject.Name.EndsWith("_Shade", StringComparison.Ordinal)).GameObject.GetComponent<MeshRenderer>()!;
+                Assert.Same(FanBody.GroundShadowMaterial, shade.SharedMaterial);
+                Assert.True(shade.SharedMaterial!.IsTransparent && shade.SharedMaterial.Shader!.Unlit);
+                Assert.False(shade.ReceiveShadows);
+                Assert.InRange(shade.Transform.LocalPosition.Y, 0.001f, 0.03f);
+            }
+        }
+    }
+
+    [Fact]
     public void Crowds_move_when_shown_and_the_win_view_sweeps_then_holds()
     {
         var stage = Resources.Instantiate(ContentPaths.Stage)!.GetComponent<StageParts>()!;

@@ -65,9 +65,6 @@ public static class DancerBody
         return new Meshes { Body = body, Face = FaceDecal(net, body.Weights) };
     }
 
-    /// <summary>The body alone meshed at <paramref name="cell"/> (no face), on the calling thread: for shadow stand-ins.</summary>
-    public static SkinnedMesh BodyAt(float cell) => Body(cell).Skinned;
-
     private static (SkinnedMesh Skinned, SurfaceNets.Result Net) Body(float cell)
     {
         var (min, max) = BodyShape.Bounds;

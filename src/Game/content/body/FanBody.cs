@@ -27,13 +27,12 @@ public static class FanBody
     /// <summary>A fan's height against the dancer's.</summary>
     public const float Scale = 0.6f;
 
-    /// <summary>Grid cell of the body that casts a fan's shadow.</summary>
-    public const float ShadowCell = DancerBody.CrowdCell * 2f;
-
     private static Task<Kit>? s_kit;
     private static readonly object s_lock = new();
     private static readonly Cloth s_tee = BodyItems.Top("FanTee", Color.White, BodyItems.Sleeve.Short, cell: DancerBody.CrowdCell);
     private static readonly Hair s_hair = new("FanHair", cell: DancerBody.CrowdCell * 0.6f);
+    // Drawn where a fan's head is small on screen (the couple battle's crowd): a third of the triangles.
+    private static readonly Hair s_hairCoarse = new("FanHairCoarse", cell: DancerBody.CrowdCell);
 
     /// <summary>The fans' meshes, made on a background thread when first asked for.</summary>
     public static Task<Kit> Meshes
@@ -49,16 +48,14 @@ public static class FanBody
         var head = Matrix4x4.CreateTranslation(BindPose.ToRoot(BindPose.Index(RigBones.Head), Vector3.Zero)) * Matrix4x4.CreateScale(Scale);
         FaceMaterial.Texture = DancerBody.FacePictures[2];
         var skin = Cut(crowd.Body, "FanSkin");
-        // A fan's trunk casts its shadow from a body meshed at twice the cell (at a fan's size, under
-        // two shadow-map texels): a quarter of the triangles for the same shade. The arms are too
-        // thin for it (a raised arm's shadow would thin out) and cast their own.
-        skin.Trunk.ShadowCaster = Cut(DancerBody.BodyAt(ShadowCell), "FanShade").Trunk;
+        var hair = Moved(s_hair.Mesh.Result, head, "FanHair");
+        hair.Coarse = Moved(s_hairCoarse.Mesh.Result, head, "FanHairCoarse");
         return new Kit
         {
             Skin = skin,
             Shirt = Cut(s_tee.Mesh, "FanShirt"),
             Face = Moved(crowd.Face.Bind, Matrix4x4.CreateScale(Scale), "FanFace"),
-            Hair = Moved(s_hair.Mesh.Result, head, "FanHair"),
+            Hair = hair,
             ShoulderL = shoulderL,
             ShoulderR = shoulderR,
         };
@@ -133,14 +130,52 @@ public static class FanBody
     /// <summary>The fans' face: her smiling picture (set once the pictures are drawn, with the fans' meshes).</summary>
     public static readonly Material FaceMaterial = new(Color.White, Shader.Find(Shader.UnlitName)!) { Name = "Fan face", Transparent = true };
 
-    /// <summary>One piece of the kit as its own object under <paramref name="parent"/> (taking its mesh once the kit is made).</summary>
-    public static GameObject Piece(string name, Transform parent, Func<Kit, Mesh> pick, Material material, bool shadow = true)
+    /// <summary>The soft shade a fan throws on the ground: a blurred ellipse, darkest under the feet.</summary>
+    public static readonly Material GroundShadowMaterial = new(new Color(0.02f, 0.01f, 0.05f, 0.42f), Shader.Find(Shader.UnlitName)!)
+    {
+        Name = "Fan ground shadow",
+        Transparent = true,
+        Texture = EffectArt.Draw("FanGroundShadow", 64, static (x, y) =>
+        {
+            // A smooth fall-off to nothing at the rim: no edge to step at any size.
+            float r = Math.Clamp(1f - (x * x + y * y), 0f, 1f);
+            return r * r * (3f - 2f * r);
+        }),
+    };
+
+    // A flat square facing up, under every fan (scaled by the fan's own size with its spot).
+    private static readonly Mesh s_groundShadow = DanceEngine.Mesh.Plane(1f, 1f);
+
+    /// <summary>Width and depth of a fan's ground shadow at a fan's height, in metres.</summary>
+    public static readonly Vector2 GroundShadowSize = new(0.62f, 0.46f);
+
+    /// <summary>
+    /// A fan's shade on the ground under <paramref name="feet"/>: one unlit quad, a hair above the
+    /// floor, in place of casting the fan into the shadow map (many small bodies whose shadows
+    /// would cost the map's every redraw and a lookup on each surface near them).
+    /// </summary>
+    public static GameObject GroundShadow(Transform feet)
+    {
+        var go = new GameObject(feet.GameObject.Name + "_Shade");
+        go.Transform.SetParent(feet, false);
+        go.Transform.LocalPosition = new Vector3(0f, 0.012f, 0.04f);
+        go.Transform.LocalScale = new Vector3(GroundShadowSize.X, 1f, GroundShadowSize.Y);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = s_groundShadow;
+        r.SharedMaterial = GroundShadowMaterial;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
+        return go;
+    }
+
+    /// <summary>One piece of the kit as its own object under <paramref name="parent"/> (taking its mesh once the kit is made); fans cast no shadow into the map (see <see cref="GroundShadow"/>).</summary>
+    public static GameObject Piece(string name, Transform parent, Func<Kit, Mesh> pick, Material material)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
         var r = go.AddComponent<MeshRenderer>();
         r.SharedMaterial = material;
-        r.CastShadows = shadow;
+        r.CastShadows = false;
         var kit = Meshes;
         Pending.When(go, kit, o => o.GetComponent<MeshRenderer>()!.Mesh = pick(kit.Result));
         return go;

@@ -50,19 +50,21 @@ internal static class Crowd
             var shirt = dice.Pick(s_shirts);
             var skin = dice.Pick(s_skins);
             var hair = dice.Pick(s_hair);
+            // The shade stays on the ground while the body hops above it.
+            FanBody.GroundShadow(member.Transform);
             var body = Props.Group(fan + "_Body", member.Transform);
             var skinMat = PartRenderer.MaterialFor(skin);
             var shirtMat = PartRenderer.MaterialFor(shirt);
             FanBody.Piece(fan + "_Torso", body.Transform, static k => k.Skin.Trunk, skinMat);
-            FanBody.Piece(fan + "_Shirt", body.Transform, static k => k.Shirt.Trunk, shirtMat, shadow: false);
-            FanBody.Piece(fan + "_Hair", body.Transform, static k => k.Hair, PartRenderer.MaterialFor(hair), shadow: false);
-            FanBody.Piece(fan + "_Face", body.Transform, static k => k.Face, FanBody.FaceMaterial, shadow: false);
+            FanBody.Piece(fan + "_Shirt", body.Transform, static k => k.Shirt.Trunk, shirtMat);
+            FanBody.Piece(fan + "_Hair", body.Transform, static k => k.Hair, PartRenderer.MaterialFor(hair));
+            FanBody.Piece(fan + "_Face", body.Transform, static k => k.Face, FanBody.FaceMaterial);
             for (int side = -1; side <= 1; side += 2)
             {
                 bool left = side < 0;
                 var arm = Props.Group(fan + (left ? "_ArmL" : "_ArmR"), body.Transform, FanBody.Shoulder(left ? RigBones.UpperArmL : RigBones.UpperArmR));
                 FanBody.Piece(arm.Name + "_Limb", arm.Transform, left ? static k => k.Skin.ArmL : static k => k.Skin.ArmR, skinMat);
-                FanBody.Piece(arm.Name + "_Sleeve", arm.Transform, left ? static k => k.Shirt.ArmL : static k => k.Shirt.ArmR, shirtMat, shadow: false);
+                FanBody.Piece(arm.Name + "_Sleeve", arm.Transform, left ? static k => k.Shirt.ArmL : static k => k.Shirt.ArmR, shirtMat);
                 if (lightSticks && side > 0 && dice.Next() < 0.6f)
                     Props.Solid(arm.Name + "_Stick", arm.Transform,
                         Part.Cyl(0.035f, 0.26f, new Vector3(0, -0.38f, 0.02f), dice.Pick(s_sticks)).Glow(1.2f) with { Shadow = false });
