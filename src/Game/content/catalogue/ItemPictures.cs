@@ -129,10 +129,9 @@ internal static class ItemPictures
         s_studio.Dispose();
         s_studio = null;
         s_current = null;
-        // What the pictures were made from is garbage now: collected in the background, and the C
-        // heap's pages their drawn copies held handed back.
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
-        NativeHeap.Trim();
+        // What the pictures were made from is garbage now: collected, and the C heap's pages their
+        // drawn copies held handed back.
+        MemoryTidy.Now("after the item pictures");
     }
 
     /// <summary>Forgets every picture job and the studio (a new catalogue is being made).</summary>

@@ -22,6 +22,10 @@ public sealed class UILoading : UIElement
     public FloatCurve[] curves = Array.Empty<FloatCurve>();
     public RectTransform title = null!;
 
+    /// <summary>Seconds into the bar at which the shader compiler's code pages are dropped.</summary>
+    private const float CompilerLetGoAfter = 0.5f;
+    private bool _compilerLetGo;
+
     public override bool ManualHide => true;
     public override bool DestroyOnHide => true;
     public override bool UseBehindPanel => false;
@@ -48,6 +52,13 @@ public sealed class UILoading : UIElement
     {
         if (!isLoading) return;
         elapsed += Time.DeltaTime;
+        // By now the loading screen's own drawing is compiled: the shader compiler's code is let
+        // go while the content is built behind the bar, the busiest stretch of the start.
+        if (!_compilerLetGo && elapsed >= CompilerLetGoAfter)
+        {
+            _compilerLetGo = true;
+            CodePages.Release(CodePages.ShaderCompiler);
+        }
         float t = duration > 0 ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
         fillBar.FillAmount = curve!.Evaluate(t);
         float x = Math.Clamp(fillBar.FillAmount * sizeX, minPosX, sizeX);
