@@ -11,7 +11,13 @@ public static class FrameMeter
     /// <param name="BytesMax">Bytes allocated by the frame that allocated most.</param>
     /// <param name="Allocators">With a label: what ran in the frames that allocated, by label (frames, bytes, most in one frame), most bytes first.</param>
     public readonly record struct Result(double MedianMicros, double P99Micros, double BytesPerFrame, double BytesP99, int AllocatingFrames, int Frames, double BytesMax = 0,
-        IReadOnlyList<Allocator>? Allocators = null);
+        IReadOnlyList<Allocator>? Allocators = null, IReadOnlyList<SlowFrames>? Slow = null);
+
+    /// <summary>Frames over a frame's budget (16.7 ms) with the same account of what they drew: how many, and the slowest.</summary>
+    public readonly record struct SlowFrames(string Label, int Frames, double WorstMillis);
+
+    /// <summary>A 60 Hz frame's time.</summary>
+    public const double BudgetMicros = 1e6 / 60;
 
     /// <summary>Frames that allocated under one label: the screen shown and the log lines written and ad view events raised in them.</summary>
     public readonly record struct Allocator(string Label, int Frames, long Bytes, long MostInOne);
@@ -22,8 +28,10 @@ public static class FrameMeter
     /// events raised in it (a banner or MREC refresh writes no line), with numbers left out so that
     /// the same event at other times counts as one.
     /// </summary>
-    public static Result Measure(Action step, BenchSettings s, Func<string> label)
+    /// <param name="slow">With it: each frame over <see cref="BudgetMicros"/> is named by what it says the frame drew.</param>
+    public static Result Measure(Action step, BenchSettings s, Func<string> label, Func<string>? slow = null)
     {
+        var slowByLabel = new Dictionary<string, (int Frames, double Worst)>(StringComparer.Ordinal);
         var lines = new List<string>(64);
         var byLabel = new Dictionary<string, (int Frames, long Bytes, long Most)>(StringComparer.Ordinal);
         // The ad views' refreshes write no log line: their events are named too.
@@ -46,16 +54,23 @@ public static class FrameMeter
             {
                 lines.Clear();
                 step();
-            }, s, bytes =>
+            }, s, (bytes, micros) =>
             {
                 // Called after the frame's bytes were read: what it allocates here is not counted.
+                if (slow != null && micros > BudgetMicros)
+                {
+                    string what = slow();
+                    var w = slowByLabel.TryGetValue(what, out var sw) ? sw : default;
+                    slowByLabel[what] = (w.Frames + 1, Math.Max(w.Worst, micros / 1000));
+                }
                 if (bytes <= 0) return;
                 string name = Name(label(), lines);
                 var e = byLabel.TryGetValue(name, out var x) ? x : default;
                 byLabel[name] = (e.Frames + 1, e.Bytes + bytes, Math.Max(e.Most, bytes));
             });
             var allocators = byLabel.Select(kv => new Allocator(kv.Key, kv.Value.Frames, kv.Value.Bytes, kv.Value.Most)).OrderByDescending(a => a.Bytes).ToList();
-            return result with { Allocators = allocators };
+            var slowFrames = slowByLabel.Select(kv => new SlowFrames(kv.Key, kv.Value.Frames, kv.Value.Worst)).OrderByDescending(f => f.Frames).ToList();
+            return result with { Allocators = allocators, Slow = slow == null ? null : slowFrames };
         }
         finally
         {
@@ -81,7 +96,7 @@ public static class FrameMeter
 
     public static Result Measure(Action step, BenchSettings s) => Measure(step, s, afterFrame: null);
 
-    private static Result Measure(Action step, BenchSettings s, Action<long>? afterFrame)
+    private static Result Measure(Action step, BenchSettings s, Action<long, double>? afterFrame)
     {
         // Warm up until the JIT has settled (tiered compilation re-compiles hot methods after a while).
         var warm = Stopwatch.StartNew();
@@ -99,7 +114,7 @@ public static class FrameMeter
             step();
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - b0;
-            afterFrame?.Invoke(bytes[i]);
+            afterFrame?.Invoke(bytes[i], ticks[i] * 1e6 / Stopwatch.Frequency);
         }
         long allocated = 0;
         foreach (var b in bytes) allocated += b;

@@ -26,6 +26,8 @@ public static class Program
         if (args.Contains("--monkey")) return MonkeyRun.Run(args);
         if (args.Contains("--memory-report")) return MemoryReport.Run();
         if (args.Contains("--frame-split")) return FrameSplit.Run(args.Contains("--quick"));
+        if (args.Contains("--dress-up-split")) return DressUpSplit.Run(args.Contains("--quick"));
+        if (Array.IndexOf(args, "--compose-check") is int check and >= 0 && check + 1 < args.Length) return ComposeCheck.Run(args[check + 1]);
         if (Array.IndexOf(args, "--shadow-pictures") is int at and >= 0 && at + 1 < args.Length) return FrameSplit.Run(true, args[at + 1]);
         Log.ConsoleLevel = LogLevel.Warning;
         bool quick = args.Contains("--quick");

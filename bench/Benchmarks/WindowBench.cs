@@ -88,12 +88,14 @@ public sealed class WindowBench : IBenchmark
         drive.ToDressUp();
         using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
         var s = new BenchSettings(Math.Min(settings.WarmupFrames, 300), Math.Min(settings.WarmupSeconds, 1.0), Math.Min(settings.MeasuredFrames, 1500));
-        var dress = FrameMeter.Measure(() => window.Step(), s, GameDriver.TopScreen);
+        var account = new FrameAccount(window);
+        var dress = FrameMeter.Measure(account.Step, s, GameDriver.TopScreen, account.Describe);
         drive.Expect<UIGamePlay>("dress-up");
         // The window read its own pointer; the driver taps with the headless host's.
         Input.Source = game.Host.Pointer;
         drive.ToWinDance();
-        var win = FrameMeter.Measure(() => window.Step(), s, GameDriver.TopScreen);
+        var win = FrameMeter.Measure(account.Step, s, GameDriver.TopScreen, account.Describe);
+        var winUI = Interface(window);
         drive.Expect<UIWin>("win");
 
         var bare = new BareLoop(window, Camera.FindMain(game.Host.Scene)!);
@@ -108,7 +110,8 @@ public sealed class WindowBench : IBenchmark
         var collection = CollectionBench.Run(window);
         Input.Source = game.Host.Pointer;
         drive.ToCoupleBattle();
-        var battle = FrameMeter.Measure(() => window.Step(), s, GameDriver.TopScreen);
+        var battle = FrameMeter.Measure(account.Step, s, GameDriver.TopScreen, account.Describe);
+        var battleUI = Interface(window);
         if (Couple.Live is not { battleCount: >= 1 }) throw new InvalidOperationException("the couple battle is not on any more");
         if (Guard.ErrorCount > 0) throw new InvalidOperationException("an exception escaped a component: " + Guard.LastError);
         double ratio = Median(gameMedians) / Median(bareMedians);
@@ -128,8 +131,23 @@ public sealed class WindowBench : IBenchmark
             new Figure("window, win dance: most allocated by one frame", win.BytesMax, "B", null),
             new Figure($"window, couple battle: mean allocated per frame ({battle.AllocatingFrames} of {battle.Frames} frames allocate)", battle.BytesPerFrame, "B", null),
             new Figure("window, couple battle: most allocated by one frame", battle.BytesMax, "B", null),
-        }).Concat(Allocators("dress-up", dress)).Concat(Allocators("win dance", win)).Concat(Allocators("couple battle", battle));
+            new Figure($"window, win dance: interface draw calls ({winUI.Batches} quads or shapes, {winUI.Vertices} vertices, {winUI.Texts} texts)", winUI.DrawCalls, "", null),
+            new Figure($"window, couple battle: interface draw calls ({battleUI.Batches} quads or shapes, {battleUI.Vertices} vertices, {battleUI.Texts} texts)", battleUI.DrawCalls, "", null),
+        }).Concat(Allocators("dress-up", dress)).Concat(Allocators("win dance", win)).Concat(Allocators("couple battle", battle))
+            .Concat(Slow("dress-up", dress)).Concat(Slow("win dance", win)).Concat(Slow("couple battle", battle));
     }
+
+    /// <summary>What the interface of the last frame drew.</summary>
+    private static (int Batches, int Vertices, int DrawCalls, int Texts) Interface(DesktopHost window)
+    {
+        var (batches, vertices, calls) = window.UI.Recorded;
+        return (batches, vertices, calls, window.UI.TextsDrawn);
+    }
+
+    /// <summary>The frames over budget in a window run, by what they drew, most frequent first.</summary>
+    private static IEnumerable<Figure> Slow(string run, FrameMeter.Result r) =>
+        (r.Slow ?? []).Take(6).Select(f => new Figure(
+            $"window, {run}: frames over 16.7 ms that drew {f.Label} (slowest {f.WorstMillis:0.0} ms)", f.Frames, "", null));
 
     /// <summary>The frames that allocated in a window run, by what ran in them (screen and log lines), largest first.</summary>
     private static IEnumerable<Figure> Allocators(string run, FrameMeter.Result r) =>

@@ -51,6 +51,27 @@ public class ShadowRefreshTests
         if (change == "one more") r.Add(Ball, default, At(2), 0.5f);
         Assert.Equal(due, r.Due());
         Assert.Equal(change == "none" ? 0 : change == "one more" ? 2 : 1, r.Casters.Length);
+        // Only a move leaves the map as it was but where the casters' shadows fall.
+        if (due) Assert.Equal(change is "moved" or "turned", r.MovedOnly);
+    }
+
+    [Fact]
+    public void Of_several_casters_only_those_that_moved_are_told_with_how_far()
+    {
+        var r = new ShadowRefresh();
+        void Frame(float x)
+        {
+            r.Begin(Matrix4x4.Identity);
+            r.Add(Box, default, At(x), 0.5f);
+            r.Add(Ball, default, At(2), 0.5f);
+        }
+        Frame(0);
+        Assert.True(r.Due());
+        Frame(0.1f);
+        Assert.True(r.Due());
+        Assert.True(r.MovedOnly);
+        Assert.InRange(r.Moves[0], 0.1f, 0.11f);
+        Assert.Equal(0f, r.Moves[1]);
     }
 
     [Fact]

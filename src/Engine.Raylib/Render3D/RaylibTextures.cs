@@ -23,6 +23,9 @@ public static unsafe class RaylibTextures
     private static readonly GpuCache<DanceEngine.Texture2D, Entry> s_cache = new(Free);
     private static byte[] s_flip = [];
 
+    /// <summary>Pixel textures uploaded (or uploaded again) since the start: a frame's uploads are the difference.</summary>
+    public static long Uploads { get; private set; }
+
     /// <summary>The raylib texture of an engine texture (uploaded or refreshed when needed).</summary>
     public static Raylib_cs.Texture2D Get(DanceEngine.Texture2D texture)
     {
@@ -79,6 +82,7 @@ public static unsafe class RaylibTextures
     {
         int w = texture.Width, h = texture.Height;
         var src = texture.Pixels;
+        Uploads++;
         if (src.Length < w * h * 4)
         {
             // The CPU copy was freed after an upload: the GPU copy (if any) is all there is.

@@ -10,6 +10,8 @@ public sealed partial class SceneRenderer
     private StillLayer? _still;
     private bool _stillFailed;
     private Vector3 _lightColor, _sky, _ground;
+    // Shadow maps drawn for the scene's own views: the still picture holds only with the one it was drawn with.
+    private long _sceneMaps;
 
     /// <summary>
     /// The screen's view keeps its still part (the clear and the opaque surfaces that have not
@@ -20,6 +22,15 @@ public sealed partial class SceneRenderer
 
     /// <summary>True when the last screen view drew its still picture anew.</summary>
     public bool StillLayerDrawn { get; private set; }
+
+    /// <summary>
+    /// A shadow map drawn again because casters only moved redraws the still picture only where
+    /// their shadows fall (on by default; off redraws it whole, for comparing).
+    /// </summary>
+    public bool RedrawShadedPart { get; set; } = true;
+
+    /// <summary>True when the last screen view drew its still picture anew only where the shadows of moved casters fall.</summary>
+    public bool StillLayerDrawnInPart { get; private set; }
 
     /// <summary>True when the last screen view showed the frame before again: nothing in it had changed.</summary>
     public bool ViewRepeated { get; private set; }
@@ -38,6 +49,16 @@ public sealed partial class SceneRenderer
     /// when it was drawn whole and shown, or shown again as before (<see cref="ViewRepeated"/>).
     /// </summary>
     internal PixelRect? ViewPart { get; private set; }
+
+    /// <summary>
+    /// True when the last screen view went through its frame texture (drawn over the still picture
+    /// or shown again), so that the next may show it again or draw it in part; false when it was
+    /// drawn directly, and the next cannot.
+    /// </summary>
+    public bool ViewHeld { get; private set; }
+
+    /// <summary>True when the last screen view was drawn again only in part (<see cref="ViewPart"/>).</summary>
+    public bool ViewInPart => ViewPart != null;
 
     // Where the last view drawn over the still picture went on the screen (framebuffer pixels).
     private PixelRect _viewShown;
@@ -58,6 +79,9 @@ public sealed partial class SceneRenderer
         _still = null;
         return false;
     }
+
+    /// <summary>Forgets the kept still picture: the next screen view draws it anew, and itself whole.</summary>
+    public void ForgetStillPicture() => _still?.Invalidate();
 
     /// <summary>Copies the last screen view drawn over the still picture to the screen, whole (after <see cref="ComposeParts"/>).</summary>
     public void ShowView()
@@ -91,9 +115,10 @@ public sealed partial class SceneRenderer
         int fx = (int)(x * sx), fy = (int)(fbH - (y + height) * sy), fw = (int)(width * sx), fh = (int)(height * sy);
         _viewShown = new PixelRect(fx, fy, fw, fh);
         bool effects = ShowsEffects(scene, cam);
-        if (_capture == null && still.Repeats(key, shadowed && ShadowMapDrawn, effects, frame, ViewSlowPixels, ViewSlowEvery))
+        long map = shadowed ? _sceneMaps : -1;
+        if (_capture == null && still.MadeWithMap == map && still.Repeats(key, shadowed && ShadowMapDrawn, effects, frame, ViewSlowPixels, ViewSlowEvery))
         {
-            ViewRepeated = true;
+            ViewRepeated = ViewHeld = true;
             ForgetQueues();
             still.Repeated(frame);
             if (!ComposeParts) still.Show(fx, fy, fw, fh);
@@ -106,23 +131,33 @@ public sealed partial class SceneRenderer
             DrawCollected(scene, cam, null, x, y, width, height, null, shadowed);
             return;
         }
-        StillLayerDrawn = !still.Holds(key, shadowed && ShadowMapDrawn);
+        StillLayerDrawn = !still.Holds(key, shadowed && ShadowMapDrawn) || still.MadeWithMap != map;
+        bool unscaled = ComposeParts && !effects && _capture == null && fw == width && fh == height;
+        // A map drawn again because casters only moved changed a picture drawn with the map before only where their shadows fall.
+        var shaded = default(PixelRect);
+        bool shadedPart = RedrawShadedPart && StillLayerDrawn && unscaled && shadowed && ShadowMapDrawn && _refresh.MovedOnly && still.Holds(key, false)
+            && still.MadeWithMap == map - 1 && ShadowsMoved(still, width, height, out shaded) && shaded.Area * 2 < (long)width * height;
+        if (!shadedPart) shaded = default;
+        if (StillLayerDrawn) still.MadeWithMap = map;
+        StillLayerDrawnInPart = shadedPart;
         if (StillLayerDrawn)
         {
-            still.BeginMaking(key);
+            if (shadedPart) still.BeginMakingPart(key, shaded);
+            else still.BeginMaking(key);
             Clear(cam, 0, 0, width, height);
             BeginView(cam, 0, 0, width, height, toScreen: false);
             RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-            DrawOpaqueQueue(OpaquePart.Still);
+            DrawOpaqueQueue(OpaquePart.Still, shaded, width, height);
             Rlgl.DrawRenderBatchActive();
             RL.EndBlendMode();
             EndView(toScreen: false);
-            StillLayer.EndMaking();
+            if (shadedPart) StillLayer.EndPart();
+            else StillLayer.EndMaking();
         }
-        // Only where what moves was and is, when that is a small part of an unscaled view.
+        // Only where what moves was and is (and where shadows changed), when that is a small part of an unscaled view.
         var part = default(PixelRect);
-        bool inPart = ComposeParts && !StillLayerDrawn && !effects && _capture == null && fw == width && fh == height
-            && still.ChangedPart(frame, out part) && part.Area * 2 < (long)width * height;
+        bool inPart = unscaled && (!StillLayerDrawn || shadedPart) && still.ChangedPart(frame, out part)
+            && (part = part.Union(shaded)).Area * 2 < (long)width * height;
         if (inPart) still.BeginPart(part);
         else still.BeginFrame();
         BeginView(cam, 0, 0, width, height, toScreen: false);
@@ -139,8 +174,38 @@ public sealed partial class SceneRenderer
         }
         else still.EndFrame(fx, fy, fw, fh);
         still.Drawn(frame);
+        ViewHeld = true;
         var moving = still.Moving;
         for (int i = 0; i < moving.Length; i++)
             if (moving[i] is MeshRenderer mr) _stillness.MarkDrawn(mr);
+    }
+
+    /// <summary>
+    /// The pixels of the view where the shadows on the still surfaces may have changed since the
+    /// map before, which was drawn again because casters only moved; false when it cannot be told.
+    /// </summary>
+    private bool ShadowsMoved(StillLayer still, int width, int height, out PixelRect part)
+    {
+        part = default;
+        var surfaces = still.Still;
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < surfaces.Length; i++)
+        {
+            var mr = surfaces[i];
+            if (mr.Mesh == null) continue;
+            var place = mr.Transform.LocalToWorld;
+            Vector3 ml = mr.Mesh.BoundsMin, mh = mr.Mesh.BoundsMax;
+            for (int k = 0; k < 8; k++)
+            {
+                var p = RaylibSpace.Point(Vector3.Transform(new Vector3((k & 1) == 0 ? ml.X : mh.X, (k & 2) == 0 ? ml.Y : mh.Y, (k & 4) == 0 ? ml.Z : mh.Z), place));
+                lo = Vector3.Min(lo, p);
+                hi = Vector3.Max(hi, p);
+            }
+        }
+        // Nothing still to shade: nothing of the picture changed.
+        if (lo.X > hi.X) return true;
+        // The map's filter and offset reach a few texels.
+        return ShadowSweep.ScreenPart(_volume, _refresh.Casters, _refresh.Moves, _lightDir, lo, hi, 4f * _shadows!.Texel, width, height, out part);
     }
 }

@@ -111,13 +111,21 @@ public sealed unsafe partial class SceneRenderer
     /// Opaque surfaces nearest first, so that the depth test turns away the hidden pixels of what
     /// lies behind before they are shaded.
     /// </summary>
-    private void DrawOpaqueQueue(OpaquePart part)
+    private void DrawOpaqueQueue(OpaquePart part) => DrawOpaqueQueue(part, default, 0, 0);
+
+    /// <summary>
+    /// As <see cref="DrawOpaqueQueue(OpaquePart)"/>, within <paramref name="within"/> only (pixels of
+    /// a <paramref name="width"/>×<paramref name="height"/> view, empty: everywhere): a surface seen
+    /// wholly outside it is not drawn.
+    /// </summary>
+    private void DrawOpaqueQueue(OpaquePart part, in PixelRect within, int width, int height)
     {
         InsertionSort(_opaque, _opaqueCount, s_nearestFirst);
         for (int i = 0; i < _opaqueCount; i++)
         {
             ref var item = ref _opaque[i];
             if (part == OpaquePart.Still ? !item.Still : part == OpaquePart.Moving && item.Still) continue;
+            if (!within.IsEmpty && _volume.ScreenBox(item.Mesh, item.Place, width, height, out var box) && box.Within(within).IsEmpty) continue;
             DrawMeshRenderer(item.Renderer, item.Mesh, item.Renderer.SharedMaterial, item.Place);
         }
     }

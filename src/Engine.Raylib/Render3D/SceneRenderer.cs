@@ -149,7 +149,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(Scene scene, int x, int y, int width, int height)
     {
-        StillLayerDrawn = ViewRepeated = false;
+        StillLayerDrawn = StillLayerDrawnInPart = ViewRepeated = ViewHeld = false;
         ViewPart = null;
         try
         {
@@ -314,6 +314,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _reach.Add(light.Local(centre), radius);
         }
         ShadowMapDrawn = _refresh.Due();
+        if (ShadowMapDrawn && subject == null) _sceneMaps++;
         if (ShadowMapDrawn) DrawCasters(view, proj);
         return true;
     }

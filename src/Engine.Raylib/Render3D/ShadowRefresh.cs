@@ -38,6 +38,17 @@ internal sealed class ShadowRefresh
     public float SlowMove { get; set; }
     public int SlowEvery { get; set; } = 1;
 
+    private float[] _moves = new float[64];
+
+    /// <summary>
+    /// True when the map was last drawn because casters only moved (the same casters, meshes and
+    /// light's view); then <see cref="Moves"/> tells how far each may have moved since the map before.
+    /// </summary>
+    public bool MovedOnly { get; private set; }
+
+    /// <summary>With <see cref="MovedOnly"/>: per caster (as <see cref="Casters"/>), how far any point of it may have moved since the map before (0: not at all).</summary>
+    public ReadOnlySpan<float> Moves => _moves.AsSpan(0, _nowCount);
+
     /// <summary>The casters gathered this frame.</summary>
     public ReadOnlySpan<Caster> Casters => _now.AsSpan(0, _nowCount);
 
@@ -62,10 +73,9 @@ internal sealed class ShadowRefresh
         _framesSinceDraw++;
         var change = Compare();
         if (change == Change.None) return false;
-        if (change == Change.Moved)
-        {
-            if (SlowMove > 0 && _framesSinceDraw < SlowEvery && LargestMove() < SlowMove) return false;
-        }
+        // Each caster's move is kept for telling where the map changed.
+        if (change == Change.Moved && LargestMove() < SlowMove && _framesSinceDraw < SlowEvery) return false;
+        MovedOnly = change == Change.Moved;
         if (_drawn.Length < _nowCount) Array.Resize(ref _drawn, _now.Length);
         Array.Copy(_now, _drawn, _nowCount);
         if (_drawnCount > _nowCount) Array.Clear(_drawn, _nowCount, _drawnCount - _nowCount);
@@ -80,10 +90,11 @@ internal sealed class ShadowRefresh
 
     private enum Change { None, Moved, Structure }
 
-    /// <summary>How far any point of a caster's bounding sphere may have moved since the map was drawn (a bound).</summary>
+    /// <summary>How far any point of a caster's bounding sphere may have moved since the map was drawn (a bound; each caster's in <see cref="Moves"/>).</summary>
     private float LargestMove()
     {
         float most = 0;
+        if (_moves.Length < _nowCount) Array.Resize(ref _moves, _now.Length);
         for (int i = 0; i < _nowCount; i++)
         {
             // Raylib's model matrices are the transposes of row-vector placements.
@@ -91,7 +102,8 @@ internal sealed class ShadowRefresh
             var b = Matrix4x4.Transpose(_drawn[i].Model);
             // Vertices moved within the mesh, at the mesh's largest scale.
             float within = (float)(_now[i].Travel - _drawn[i].Travel) * Motion.Scale(a);
-            most = MathF.Max(most, Motion.Bound(b, a, _now[i].Radius) + within);
+            _moves[i] = Motion.Bound(b, a, _now[i].Radius) + within;
+            most = MathF.Max(most, _moves[i]);
         }
         return most;
     }

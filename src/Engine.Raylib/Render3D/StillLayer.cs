@@ -60,6 +60,12 @@ internal sealed class StillLayer : IDisposable
         _movedPixels = 0f;
     }
 
+    /// <summary>Which shadow map the picture was drawn with (the caller's count of maps drawn; -1: none).</summary>
+    public long MadeWithMap { get; set; } = -1;
+
+    /// <summary>This frame's still surfaces.</summary>
+    public ReadOnlySpan<MeshRenderer> Still => _now.AsSpan(0, _nowCount);
+
     public void AddStill(MeshRenderer r)
     {
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
@@ -191,6 +197,18 @@ internal sealed class StillLayer : IDisposable
     {
         Made(key);
         RL.BeginTextureMode(_layer);
+    }
+
+    /// <summary>
+    /// Begins drawing the picture again within <paramref name="part"/> only, where the shadows on
+    /// its surfaces changed (the rest holds them as they are); ended by <see cref="EndPart"/>.
+    /// </summary>
+    public void BeginMakingPart(in ViewKey key, in PixelRect part)
+    {
+        Made(key);
+        RL.BeginTextureMode(_layer);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(part.X, part.Y, part.Width, part.Height);
     }
 
     /// <summary>Records that the picture is drawn from this frame's still surfaces in view <paramref name="key"/>.</summary>

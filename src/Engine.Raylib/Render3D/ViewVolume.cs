@@ -83,17 +83,27 @@ internal readonly struct ViewVolume
     /// </summary>
     public bool ScreenBox(Mesh mesh, in Matrix4x4 localToWorld, int width, int height, out PixelRect box)
     {
-        box = default;
         Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
-        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        Span<Vector3> corners = stackalloc Vector3[8];
         for (int c = 0; c < 8; c++)
+            corners[c] = RaylibSpace.Point(Vector3.Transform(new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z), localToWorld));
+        return ScreenBox(corners, width, height, out box);
+    }
+
+    /// <summary>
+    /// As <see cref="ScreenBox(Mesh, in Matrix4x4, int, int, out PixelRect)"/> for the convex hull of
+    /// <paramref name="points"/> (raylib space): its picture lies within its points' pictures.
+    /// </summary>
+    public bool ScreenBox(ReadOnlySpan<Vector3> points, int width, int height, out PixelRect box)
+    {
+        box = default;
+        float left = float.MaxValue, right = float.MinValue, bottom = float.MaxValue, top = float.MinValue;
+        for (int c = 0; c < points.Length; c++)
         {
-            var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
-            var v = RaylibSpace.Point(Vector3.Transform(corner, localToWorld)) - _origin;
+            var v = points[c] - _origin;
             float x = Vector3.Dot(v, _right), y = Vector3.Dot(v, _up);
             if (!_orthographic)
             {
-                // The box is convex: in front of the eye, its picture lies within its corners' pictures.
                 float depth = Vector3.Dot(v, _forward);
                 if (!(depth > 1e-4f)) return false;
                 x /= depth;

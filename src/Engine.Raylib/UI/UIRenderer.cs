@@ -30,12 +30,18 @@ public sealed unsafe partial class UIRenderer : IDisposable
     /// <summary>Graphics drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
+    /// <summary>Texts among them.</summary>
+    public int TextsDrawn { get; private set; }
+
     /// <summary>Records and draws the interface.</summary>
     public void Draw(Scene scene, in Letterbox view)
     {
         Record(scene, view);
         Submit();
     }
+
+    /// <summary>What the interface last recorded draws: batches (one texture, colour and clip each), vertices, and draw calls when drawn whole.</summary>
+    public (int Batches, int Vertices, int DrawCalls) Recorded => (_stream.Batches, _stream.Vertices, _stream.DrawCalls());
 
     /// <summary>True when the interface last recorded looks exactly as the one recorded before it.</summary>
     public bool SameAsBefore => _stream.SameAsBefore;
@@ -64,7 +70,7 @@ public sealed unsafe partial class UIRenderer : IDisposable
         UITree.Collect(scene, _items);
         _stream.Begin();
         _scissor = false;
-        int drawn = 0;
+        int drawn = 0, texts = 0;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
@@ -79,12 +85,13 @@ public sealed unsafe partial class UIRenderer : IDisposable
             {
                 case Image img: DrawImage(img, r, color); break;
                 case RawImage raw: DrawRaw(raw, r, color); break;
-                case Text text: DrawText(text, r, color); break;
+                case Text text: DrawText(text, r, color); texts++; break;
                 default: continue;
             }
             drawn++;
         }
         DrawnCount = drawn;
+        TextsDrawn = texts;
         if (++_frame % 600 == 0) ForgetDeadTexts();
     }
 

@@ -147,6 +147,29 @@ internal sealed class UIStream
         }
     }
 
+    /// <summary>Quads and triangles (batches of one texture, colour and clip) recorded this frame.</summary>
+    public int Batches => _batchCount;
+
+    /// <summary>Vertices recorded this frame.</summary>
+    public int Vertices => _vertexCount;
+
+    /// <summary>Draw calls the recording takes when drawn whole: a new one wherever the texture or the clip changes.</summary>
+    public int DrawCalls()
+    {
+        int calls = 0;
+        uint tex = uint.MaxValue;
+        int cx = 0, cy = 0, cw = -2, ch = 0;
+        for (int b = 0; b < _batchCount; b++)
+        {
+            ref readonly var batch = ref _batches[b];
+            if (batch.Count == 0) continue;
+            if (batch.Texture == tex && batch.ClipX == cx && batch.ClipY == cy && batch.ClipWidth == cw && batch.ClipHeight == ch) continue;
+            calls++;
+            (tex, cx, cy, cw, ch) = (batch.Texture, batch.ClipX, batch.ClipY, batch.ClipWidth, batch.ClipHeight);
+        }
+        return calls;
+    }
+
     /// <summary>Draws the recording within a window rectangle (<paramref name="width"/> &lt; 0: everywhere).</summary>
     public void Draw(int x, int y, int width, int height)
     {

@@ -30,6 +30,12 @@ public sealed class DesktopOptions
     public Func<string, string?>? FindProgram { get; set; }
 }
 
+/// <summary>
+/// How a window frame was drawn: whole, or as parts over the kept window (how many, and the
+/// framebuffer pixels they cover), and whether an opaque panel hid the 3D view.
+/// </summary>
+public readonly record struct FrameDrawing(bool Whole, int Parts, long PartPixels, bool Covered);
+
 /// <summary>No display can be reached, so no window is opened.</summary>
 public sealed class NoDisplayException : InvalidOperationException
 {
@@ -109,6 +115,15 @@ public sealed class DesktopHost : IDisposable
     public bool Focused => _focused;
     public bool Closed { get; private set; }
     public int FramesStepped { get; private set; }
+
+    /// <summary>
+    /// The window is kept after every frame drawn whole, even when its view was drawn directly and
+    /// the next frame draws it whole anyway (off by default; for comparing).
+    /// </summary>
+    public bool KeepEveryFrame { get; set; }
+
+    /// <summary>How the last frame was drawn.</summary>
+    public FrameDrawing LastDrawing { get; private set; }
 
     /// <summary>True while the window covers its monitor (<see cref="PlatformSettings.FullScreen"/> is followed every frame).</summary>
     public bool FullScreen => _fullScreen;
@@ -276,13 +291,15 @@ public sealed class DesktopHost : IDisposable
         // The 3D view left for composing: shown again as before, or changed only in part.
         bool viewKept = compose && !covered && (_scene3D.ViewRepeated || _scene3D.ViewPart != null);
         _wasCovered = covered;
+        LastDrawing = new FrameDrawing(true, 0, 0, covered);
         if (recorded && compose && (covered || viewKept) && DrawOverKept(covered, fw, fh)) { }
         else if (recorded)
         {
             if (viewKept) _scene3D.ShowView();
             try { _ui.Submit(); }
             catch (Exception e) { Guard.Report("ui drawing", e); recorded = false; }
-            if (recorded) _kept?.Keep(fw, fh);
+            // A view drawn directly is drawn whole again next frame: keeping the window for it is wasted.
+            if (recorded && (covered || _scene3D.ViewHeld || KeepEveryFrame)) _kept?.Keep(fw, fh);
             else _kept?.Forget();
         }
         else
@@ -337,6 +354,7 @@ public sealed class DesktopHost : IDisposable
             area += _parts[i].Area;
         }
         if (area * 2 > (long)fw * fh || !_kept!.Show(fw, fh)) return false;
+        LastDrawing = new FrameDrawing(false, n, area, covered);
         for (int i = 0; i < n; i++)
         {
             var part = _parts[i];

@@ -41,6 +41,12 @@ internal static class ItemPictures
     /// <summary>The picture a cell shows until its own is made: three soft dots on transparency.</summary>
     public static Texture2D Waiting => s_waiting ??= DrawWaiting(IconStudio.Size);
 
+    /// <summary>Pictures taken since the start (a frame's are the difference).</summary>
+    public static int Taken { get; private set; }
+
+    /// <summary>Times the studio was put away and what the pictures were made from let go.</summary>
+    public static int Tidied { get; private set; }
+
     /// <summary>Pictures asked for and not made yet, those wanted later included.</summary>
     public static int Queued => s_queue.Count + s_later.Count;
 
@@ -122,6 +128,7 @@ internal static class ItemPictures
         else if (s_studio.Ready(item))
         {
             job.Sprite.Replace(s_studio.Shoot(item, job.Sprite.Name, job.Body));
+            Taken++;
             job.Done = true;
             queue.RemoveAt(0);
         }
@@ -129,6 +136,7 @@ internal static class ItemPictures
         s_studio.Dispose();
         s_studio = null;
         s_current = null;
+        Tidied++;
         // What the pictures were made from is garbage now: collected, and the C heap's pages their
         // drawn copies held handed back.
         MemoryTidy.Now("after the item pictures");
