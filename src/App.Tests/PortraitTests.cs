@@ -46,6 +46,30 @@ public class PortraitTests : IDisposable
         Assert.NotEqual(File.ReadAllBytes(_dir.File("a.png")), File.ReadAllBytes(_dir.File("c.png")));
     }
 
+    /// <summary>
+    /// Inside her the picture is opaque: what is drawn over her skin (the face's soft blush, the
+    /// edges of the eyes) must not leave it partly see-through, or she shows the ground through her
+    /// cheeks wherever the picture is put (a cell, a card, the icon).
+    /// </summary>
+    [DisplayFact]
+    public void A_face_portrait_is_opaque_inside_her()
+    {
+        var (code, err) = Portrait("face.png", "--pose", "2", "--time", "0.6", "--turn", "35", "--face", "--size", "160x160");
+        Assert.True(code == 0, $"exit {code}: {err}");
+        var png = PngImage.Load(_dir.File("face.png"));
+        const int R = 4;
+        var seeThrough = new List<(int, int, byte)>();
+        for (int y = R; y < png.Height - R; y++)
+            for (int x = R; x < png.Width - R; x++)
+            {
+                byte a = png.At(x, y).a;
+                // Well inside her: opaque all round at a few pixels' distance.
+                if (a == 255 || png.At(x - R, y).a < 255 || png.At(x + R, y).a < 255 || png.At(x, y - R).a < 255 || png.At(x, y + R).a < 255) continue;
+                seeThrough.Add((x, y, a));
+            }
+        Assert.True(seeThrough.Count == 0, $"{seeThrough.Count} pixels inside her are partly see-through, e.g. {string.Join(", ", seeThrough.Take(4))}");
+    }
+
     [DisplayFact]
     public void A_portrait_file_that_cannot_be_written_is_named_cut_short_in_one_line()
     {

@@ -232,7 +232,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Clear(cam, x, y, width, height);
         BeginView(cam, x, y, width, height, toScreen);
         BindShadows(shadowed);
-        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        if (toScreen) RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        else BeginPictureBlend();
         DrawOpaqueQueue(OpaquePart.All);
         ForgetOpaque();
         DrawAfterOpaque(scene, cam, subject);
@@ -240,6 +241,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         EndView(toScreen);
         if (toScreen) RL.EndScissorMode();
         else RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Blending for a picture on a clear ground: colours blend as on the screen, and coverage adds up,
+    /// so that a soft shape drawn over a surface (her cheeks' blush over the skin) leaves the picture
+    /// as opaque there as the surface, not partly see-through.
+    /// </summary>
+    private static void BeginPictureBlend()
+    {
+        const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, Add, Add);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
     }
 
     private void BindShadows(bool shadowed)

@@ -34,6 +34,16 @@ public class DancerBuildTests : IDisposable
         }
     }
 
+    /// <summary>The first hand and decor items are her plain look: bare hands and no accessory, nothing drawn on her.</summary>
+    [Fact]
+    public void The_first_hand_and_decor_items_put_nothing_on_her()
+    {
+        var firsts = new List<Model> { DancerBuilder.HandModels[0] };
+        foreach (var decor in DancerBuilder.DecorModels) firsts.Add(decor[0]);
+        foreach (var model in firsts)
+            Assert.True(model.Parts.Count == 0 && model.Cloths.Count == 0 && model.Ties.Count == 0, $"{model.Name} puts something on her");
+    }
+
     [Fact]
     public void Worn_items_follow_their_bones_as_the_dancer_dances()
     {

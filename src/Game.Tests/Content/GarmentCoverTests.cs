@@ -35,6 +35,39 @@ public class GarmentCoverTests : IDisposable
         var cloth = skins.First(s => s.GameObject.Name == garment);
         var covered = Covered(Garment(outfit, garment), skin.SharedMesh!.Bind.Vertices);
         Assert.True(covered.Length > 150, $"{garment} covers only {covered.Length} skin vertices");
+        var failures = ThroughInEveryClip(portrait, outfit, skin, cloth, covered);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>
+    /// What a garment covers (the skin under a shoe, the trousers or a jacket's tails within a skirt
+    /// or a dress) stays inside it, posed, in every clip.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 10, "Skin", "Sandals")]
+    [InlineData(7, 10, "Tuxedo", "MaxiSkirt")]
+    [InlineData(5, 5, "Cargo", "PrincessGown")]
+    public void What_a_garment_covers_stays_under_it_in_every_clip(int body, int leg, string under, string over)
+    {
+        var outfit = new Outfit(0, body, 0, leg, 0);
+        using var portrait = new DancerPortrait();
+        portrait.Stand(outfit, "Idle", 0f);
+        var skins = portrait.Dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(false);
+        var inner = skins.First(s => s.GameObject.Name == under);
+        var outer = skins.First(s => s.GameObject.Name == over);
+        var cloth = Garment(outfit, over);
+        var covered = Inside(cloth, inner.SharedMesh!.Bind.Vertices);
+        Assert.True(covered.Length > 10, $"{over} covers only {covered.Length} vertices of {under}");
+        var failures = ThroughInEveryClip(portrait, outfit, inner, outer, covered);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>
+    /// In every clip at four times, the covered vertices of <paramref name="under"/> that come out
+    /// through <paramref name="over"/> by more than <see cref="Allowed"/>: a line per such frame.
+    /// </summary>
+    private static List<string> ThroughInEveryClip(DancerPortrait portrait, Outfit outfit, SkinnedMeshRenderer under, SkinnedMeshRenderer over, int[] covered)
+    {
         var failures = new List<string>();
         foreach (var state in DancerAnimation.Controller.States)
         {
@@ -43,8 +76,8 @@ public class GarmentCoverTests : IDisposable
             {
                 float t = length * (k + 0.5f) / 4f;
                 portrait.Stand(outfit, state.Name, t);
-                var solid = PosedSolid.Of(cloth);
-                var posed = PosedSolid.World(skin);
+                var solid = PosedSolid.Of(over);
+                var posed = PosedSolid.World(under);
                 int through = 0;
                 float worst = 0f;
                 foreach (int i in covered)
@@ -55,10 +88,38 @@ public class GarmentCoverTests : IDisposable
                     through++;
                     worst = MathF.Max(worst, depth);
                 }
-                if (through > 0) failures.Add($"{state.Name} at {t:0.00} s: skin comes {worst * 1000:0} mm through {garment} at {through} points");
+                if (through > 0) failures.Add($"{state.Name} at {t:0.00} s: {under.GameObject.Name} comes {worst * 1000:0} mm through {over.GameObject.Name} at {through} points");
             }
         }
-        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        return failures;
+    }
+
+    /// <summary>
+    /// The vertices <paramref name="cloth"/> must cover: for a skirt or a dress, all that hangs within
+    /// its bell (3 cm below its top to 8 cm above its hem, which the legs leave through; not the hands
+    /// beside it), otherwise those inside it in the bind pose by more than half its thickness.
+    /// </summary>
+    private static int[] Inside(Cloth cloth, Vector3[] vertices)
+    {
+        var toHips = BindPose.RootToBone[BindPose.Index(RigBones.Hips)];
+        float margin = MathF.Max(cloth.Thickness * 0.5f, 0.004f);
+        Span<float> d = stackalloc float[BodyShape.BoneCount];
+        var list = new List<int>();
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            float y = Vector3.Transform(vertices[i], toHips).Y;
+            if (cloth.Skirt is { } bell)
+            {
+                if (y > bell.Top - 0.03f || y < bell.Bottom + 0.08f) continue;
+                BodyShape.BoneDistances(vertices[i], d);
+                int nearest = 0;
+                for (int b = 1; b < d.Length; b++) if (d[b] < d[nearest]) nearest = b;
+                if (BindPose.Bones[nearest].Contains("Arm", StringComparison.Ordinal) || BindPose.Bones[nearest].StartsWith("Hand", StringComparison.Ordinal)) continue;
+            }
+            else if (cloth.Distance(vertices[i]) >= -margin) continue;
+            list.Add(i);
+        }
+        return list.ToArray();
     }
 
     [Fact]

@@ -44,6 +44,55 @@ public class GarmentLayerTests : IDisposable
     }
 
     /// <summary>
+    /// Where a top covers the hips, the waist of trousers or shorts under it stays under it (a
+    /// waistband thicker than the top shows through it as a line of its colour).
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(11)]
+    public void Every_top_covers_the_waist_of_the_trousers_under_it(int leg)
+    {
+        var trousers = DancerBuilder.LegModels[leg].Cloths[0];
+        Assert.Null(trousers.Skirt);
+        using var portrait = new DancerPortrait();
+        var failures = new List<string>();
+        for (int body = 0; body < DancerBuilder.BodyModels.Count; body++)
+        {
+            var top = DancerBuilder.BodyModels[body].Cloths[0];
+            foreach (var (state, t) in new[] { ("Idle", 0f), ("Crazy2", 1.3f), ("Dance4", 2.3f) })
+            {
+                portrait.Stand(new Outfit(0, body, 0, leg, 0), state, t);
+                var skins = portrait.Dancer.Root.GetComponentsInChildren<SkinnedMeshRenderer>(false);
+                var under = skins.First(s => s.GameObject.Name == trousers.Name);
+                var solid = PosedSolid.Of(skins.First(s => s.GameObject.Name == top.Name));
+                var bind = under.SharedMesh!.Bind.Vertices;
+                var posed = PosedSolid.World(under);
+                int through = 0;
+                float worst = 0f;
+                for (int i = 0; i < bind.Length; i++)
+                {
+                    // Well inside what the top covers (2 cm from its edges), not where a dress's bell hangs.
+                    if (top.Layer(bind[i]).Cut > -0.02f || top.Skirt != null && Vector3.Transform(bind[i], BindPose.RootToBone[BindPose.Index(RigBones.Hips)]).Y < 0f) continue;
+                    if (solid.Contains(posed[i])) continue;
+                    float depth = solid.Depth(posed[i]);
+                    if (depth <= 0.001f) continue;
+                    through++;
+                    worst = MathF.Max(worst, depth);
+                }
+                if (through > 0) failures.Add($"{state} at {t:0.0} s: {trousers.Name} comes through {top.Name} at {through} points, by up to {worst * 1000:0.0} mm");
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>
     /// How far the garment reaches out from the hips' axis, by sector round it and by row of height
     /// over the dress's own height range (the skirt's bell, 0.3 m down from just under the waist).
     /// </summary>

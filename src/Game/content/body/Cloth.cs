@@ -15,8 +15,11 @@ public sealed class Cloth : IMeshSource<SkinnedMesh>
     /// <summary>A bone the garment covers, between heights <see cref="YMin"/> and <see cref="YMax"/> along it (bone space).</summary>
     public readonly record struct Region(int Bone, float YMin, float YMax);
 
-    /// <summary>A rounded solid of the garment's own (ellipsoid or tapered capsule), in a bone's space, with its colour.</summary>
-    public readonly record struct Extra(int Bone, Sdf3.Solid Solid, Color Color, float Blend);
+    /// <summary>
+    /// A rounded solid of the garment's own (ellipsoid or tapered capsule), in a bone's space, with its
+    /// colour; one that <see cref="Hangs"/> hangs from the garment below the hips (a tailcoat's tails).
+    /// </summary>
+    public readonly record struct Extra(int Bone, Sdf3.Solid Solid, Color Color, float Blend, bool Hangs = false);
 
     /// <summary>The whole layer ends at height <see cref="Y"/> along a bone: nothing of it lies below (or above, for a <see cref="Top"/> edge).</summary>
     public readonly record struct Edge(int Bone, float Y, bool Top);
@@ -33,6 +36,9 @@ public sealed class Cloth : IMeshSource<SkinnedMesh>
 
     /// <summary>How far a skirt stays beyond the legs; a dress's bell stays beyond that again, over any skirt worn under it.</summary>
     public const float SkirtClearance = 0.012f, DressClearance = 0.03f;
+
+    /// <summary>How far pieces hanging behind the legs (tails) stay beyond them: less than a skirt, so that one worn over them still covers them.</summary>
+    public const float HangingClearance = 0.004f;
 
     public const float Cell = 0.015f;
 
@@ -107,11 +113,34 @@ public sealed class Cloth : IMeshSource<SkinnedMesh>
         return Add(bone, Sdf3.Solid.Tube(a, b, ra, rb), color, blend, pair);
     }
 
-    private Cloth Add(string bone, Sdf3.Solid solid, Color color, float blend, bool pair)
+    /// <summary>
+    /// An ellipsoid hanging from the garment at <paramref name="at"/> on the hips (a tailcoat's tails),
+    /// from height <paramref name="from"/> down (hips space): it swings with the hips more than with the
+    /// legs the lower it hangs, as a skirt's bell does, so a skirt worn over it carries it along, and
+    /// it is kept clear of the legs by <see cref="HangingClearance"/>.
+    /// </summary>
+    public Cloth Hang(Vector3 at, Vector3 radii, Color color, float blend, float from, bool pair = false)
     {
-        _extras.Add(new Extra(B(bone), solid, color, blend));
-        if (pair) _extras.Add(new Extra(B(RigBones.Mirror(bone)), solid.Mirrored(), color, blend));
+        HangsFrom = from;
+        return Add(RigBones.Hips, Sdf3.Solid.Ball(at, radii), color, blend, pair, hangs: true);
+    }
+
+    /// <summary>Where hanging pieces start (hips space), if the garment has any.</summary>
+    public float? HangsFrom { get; private set; }
+
+    private Cloth Add(string bone, Sdf3.Solid solid, Color color, float blend, bool pair, bool hangs = false)
+    {
+        _extras.Add(new Extra(B(bone), solid, color, blend, hangs));
+        if (pair) _extras.Add(new Extra(B(RigBones.Mirror(bone)), solid.Mirrored(), color, blend, hangs));
         return this;
+    }
+
+    /// <summary>The garment's point <paramref name="p"/> (bind pose, root space) lies on one of its hanging pieces.</summary>
+    public bool OnHanging(Vector3 p)
+    {
+        if (HangsFrom == null) return false;
+        Distance(p, out int nearest);
+        return nearest >= 0 && _extras[nearest].Hangs;
     }
 
     /// <summary>

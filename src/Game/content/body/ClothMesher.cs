@@ -30,17 +30,20 @@ internal static class ClothMesher
         var colors = new Color[net.Positions.Length];
         int hips = BindPose.Index(RigBones.Hips);
         var bell = cloth.Skirt;
+        var hanging = Hanging(cloth, net.Positions);
         Parallel.For(0, net.Positions.Length, SurfaceNets.Workers, i =>
         {
             var p = net.Positions[i];
             var w = body.Body.Weights[nearest.Find(p)];
-            if (bell is Cloth.Bell b)
+            // A bell, or a piece hanging from the garment (tails), from where it starts (hips space).
+            float? top = bell is Cloth.Bell b ? b.Top : hanging != null && hanging[i] && cloth.HangsFrom is float from ? from : null;
+            if (top is float start)
             {
                 float y = Vector3.Transform(p, BindPose.RootToBone[hips]).Y;
                 // By the height below the waist, the same for every skirt: a skirt worn under a dress
-                // bends as the dress does, so neither comes through the other.
-                float lean = Math.Clamp((b.Top - y) / LeanDepth, 0f, 1f) * 0.6f;
-                if (y < b.Top && MathF.Abs(p.X) < Middle)
+                // bends as the dress does, so neither comes through the other (nor tails through a skirt over them).
+                float lean = Math.Clamp((start - y) / LeanDepth, 0f, 1f) * 0.6f;
+                if (y < start && MathF.Abs(p.X) < Middle)
                 {
                     // Near the middle the bell follows both legs, half and half on the middle line, so
                     // that it does not split there when the legs part.
@@ -57,6 +60,7 @@ internal static class ClothMesher
         var mesh = DanceEngine.Mesh.Create(net.Positions, net.Indices, net.Normals, colors: colors, name: cloth.Name);
         var skinned = new SkinnedMesh(mesh, weights, BindPose.Bones, BindPose.RootToBone);
         if (bell is Cloth.Bell side) skinned.Correction = new SkirtClearance(BellSide(cloth, side, net.Positions), side.Clearance);
+        else if (hanging != null) skinned.Correction = new SkirtClearance(Indices(hanging), Cloth.HangingClearance);
         return skinned;
     }
 
@@ -67,6 +71,23 @@ internal static class ClothMesher
         var toHips = BindPose.RootToBone[BindPose.Index(RigBones.Hips)];
         for (int i = 0; i < positions.Length; i++)
             if (Vector3.Transform(positions[i], toHips).Y < bell.Top && MathF.Abs(cloth.BellParts(positions[i]).Side) < cloth.CellSize) list.Add(i);
+        return list.ToArray();
+    }
+
+    /// <summary>Which vertices lie on the garment's hanging pieces (null when it has none).</summary>
+    private static bool[]? Hanging(Cloth cloth, Vector3[] positions)
+    {
+        if (cloth.HangsFrom == null) return null;
+        var on = new bool[positions.Length];
+        Parallel.For(0, positions.Length, SurfaceNets.Workers, i => on[i] = cloth.OnHanging(positions[i]));
+        return on;
+    }
+
+    private static int[] Indices(bool[] flags)
+    {
+        var list = new List<int>();
+        for (int i = 0; i < flags.Length; i++)
+            if (flags[i]) list.Add(i);
         return list.ToArray();
     }
 

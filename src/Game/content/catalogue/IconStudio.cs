@@ -116,9 +116,10 @@ internal sealed class IconStudio : IDisposable
                 alone = true;
                 Frame(item, largestOnly: true);
             }
-            // Garments are lit as on the stage; what she holds or wears on her head is lit from the camera's
-            // side, so that a flat piece (a balloon, a lollipop, a face) shows its front in the light.
-            var light = body == Body.None ? Lighting.Stage : body == Body.Head ? Lighting.Face : Lighting.Front;
+            // What she holds or wears is lit from the camera's side, so that a flat piece (a balloon, a
+            // lollipop, a face) shows its front in the light; a top too, whose front the studio's key
+            // leaves in shade (a white tee read as a grey slab). Only a piece without garments, alone, is lit as on the stage.
+            var light = body == Body.Head ? Lighting.Face : body == Body.None && !HasGarments(item) ? Lighting.Stage : Lighting.Front;
             var texture = alone ? Render(item, light) : ShootWithBody(item, light, styledOn);
             texture.Name = name;
             // Only drawn from now on: the CPU copy of the pixels goes once the GPU has them.
@@ -278,7 +279,8 @@ internal sealed class IconStudio : IDisposable
                 }
             }
         }
-        if (!any) { min = s_spot; max = s_spot + Vector3.One; }
+        // An item of nothing (bare hands) is pictured as what it leaves: her bare right-hand piece, as a glove's is.
+        if (!any) (min, max, any) = BareHand();
         var centre = (min + max) * 0.5f;
         var size = max - min;
         // Fill most of the square: the larger of the item's height and width (seen a little from the side), with a thin margin.
@@ -288,6 +290,16 @@ internal sealed class IconStudio : IDisposable
         _cameraObject.Transform.Position = centre + dir * distance;
         _cameraObject.Transform.Rotation = Mathx.LookRotation(centre - _cameraObject.Transform.Position);
         return radius * 2f;
+    }
+
+    /// <summary>The box round her hand on the side a pair's right-hand piece is pictured on, with her wrist.</summary>
+    private (Vector3 Min, Vector3 Max, bool Any) BareHand()
+    {
+        var left = _dancer.Bones[RigBones.HandL];
+        var right = _dancer.Bones[RigBones.HandR];
+        var hand = left.Position.X > right.Position.X ? left : right;
+        var c = hand.TransformPoint(new Vector3(0, -0.01f, 0));
+        return (c - new Vector3(0.12f), c + new Vector3(0.12f), true);
     }
 
     /// <summary>Every piece hangs at the sides of the head (earrings).</summary>

@@ -79,16 +79,16 @@ public static class BodyItems
             .Stripe(Hips, 0.01f, 0.035f, White)));
 
         // 7 — tuxedo: a black jacket with tails, a white shirt front and a red bow tie.
-        list.Add(Item("Body_07_Tuxedo", Top("Tuxedo", Charcoal, Sleeve.Long, hem: 0.0f, thickness: 0.015f)
+        list.Add(Item("Body_07_Tuxedo", Top("Tuxedo", Charcoal, Sleeve.Long, hem: -0.03f, thickness: 0.015f)
             .Patch(Chest, V(0, 0.07f, 0.11f), V(0.055f, 0.12f, 0.065f), White)
             .Patch(Spine, V(0, 0.1f, 0.1f), V(0.045f, 0.09f, 0.065f), White)
             .Blob(Chest, V(-0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Blob(Chest, V(0.022f, 0.17f, 0.098f), V(0.022f, 0.014f, 0.01f), Red, 0.004f)
             .Stripe(LowerArmL, -0.21f, -0.18f, White)
-            // The tails hang behind the thighs, apart, so that no black shows between the legs from the front;
-            // thick enough to mesh with clean edges, and clear of the trousers beneath.
-            .Blob(Hips, V(-0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)
-            .Blob(Hips, V(0.075f, -0.1f, -0.125f), V(0.05f, 0.12f, 0.022f), Charcoal, 0.025f)));
+            // The tails hang from the hem behind the thighs, apart, so that no black shows between the legs
+            // from the front; thick enough to mesh with clean edges, clear of the trousers beneath, and
+            // slim enough at the top to stay inside a skirt worn over them.
+            .Hang(V(0.065f, -0.15f, -0.11f), V(0.04f, 0.11f, 0.02f), Charcoal, 0.025f, from: -0.03f, pair: true)));
 
         // 8 — a sleeveless silver disco top (the plain tee has sleeves) with a violet band and a glowing pink star.
         list.Add(new Model("Body_08_DiscoTop").With(Top("DiscoTop", Silver, Sleeve.None, hem: 0.02f)

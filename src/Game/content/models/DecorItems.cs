@@ -7,7 +7,7 @@ namespace DressUpDance;
 
 /// <summary>
 /// Decor slot: earrings, bows, glasses, halos and wings. Each head gets its own copy of every
-/// decor item, fitted to where that head item ends. Item 0 is a pair of small stud earrings.
+/// decor item, fitted to where that head item ends. Item 0 is nothing at all: her plain head.
 /// </summary>
 internal static class DecorItems
 {
@@ -83,9 +83,8 @@ internal static class DecorItems
         string tag = $"H{headIndex:00}";
         var list = new List<Model>(Count);
 
-        // 0 — small stud earrings.
-        list.Add(new Model($"Decor_00_Studs_{tag}").On(Head,
-            Part.Ball(0.026f, V(-0.178f, 0.1f, 0.005f), Silver).Glow(0.3f), Part.Ball(0.026f, V(0.178f, 0.1f, 0.005f), Silver).Glow(0.3f)));
+        // 0 — no accessory: nothing extra.
+        list.Add(new Model($"Decor_00_None_{tag}"));
 
         // 1 — round glasses resting on the nose, their arms running back to the ears.
         list.Add(Spectacles(new Model($"Decor_01_RoundGlasses_{tag}").On(Head,
@@ -106,7 +105,7 @@ internal static class DecorItems
 
         // 4 — a golden halo floating above the head.
         list.Add(new Model($"Decor_04_Halo_{tag}").On(Head,
-            Part.Ring(0.26f, 0.14f, V(0, top + 0.08f, -0.01f), Gold, V(-8, 0, 0)).Glow(0.9f) with { Shadow = false }));
+            Part.Ring(0.26f, 0.14f, V(0, top + head.Above + 0.08f, -0.01f), Gold, V(-8, 0, 0)).Glow(0.9f) with { Shadow = false }));
 
         // 5 — white angel wings.
         list.Add(new Model($"Decor_05_AngelWings_{tag}").Mirrored(Chest,

@@ -5,7 +5,7 @@ using static DressUpDance.RigBones;
 
 namespace DressUpDance;
 
-/// <summary>Hand slot: gloves (garments of the body's surface), bracelets and props held in the hand. Item 0 is a pair of plain wristbands.</summary>
+/// <summary>Hand slot: gloves (garments of the body's surface), bracelets and props held in the hand. Item 0 is her bare hands: nothing is worn.</summary>
 internal static class HandItems
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -14,8 +14,8 @@ internal static class HandItems
     {
         var list = new List<Model>();
 
-        // 0 — plain soft wristbands: nothing extra.
-        list.Add(new Model("Hand_00_Wristbands").With(new Cloth("Wristbands", Cream, 0.009f).Cover(LowerArmL, yMin: -0.222f, yMax: -0.17f)));
+        // 0 — bare hands: nothing extra.
+        list.Add(new Model("Hand_00_BareHands"));
 
         // 1 — red boxing gloves with white cuffs.
         list.Add(new Model("Hand_01_BoxingGloves").With(new Cloth("BoxingGloves", Red, 0.012f)

@@ -5,8 +5,12 @@ using static DressUpDance.RigBones;
 
 namespace DressUpDance;
 
-/// <summary>A head item and where its top ends (above the head joint), so decor can sit on it.</summary>
-public readonly record struct HeadStyle(Model Model, float Top, float Width)
+/// <summary>
+/// A head item, where its top ends (above the head joint) and its half width there, so decor can sit
+/// on it, and how far a part of it stands higher still (an antenna, a hat's point), which a halo
+/// floats over.
+/// </summary>
+public readonly record struct HeadStyle(Model Model, float Top, float Width, float Above = 0f)
 {
     /// <summary>The hairstyle it is worn with (none under a helmet without hair).</summary>
     public Hair? Hair => HeadItems.HairOf(Model);
@@ -97,7 +101,8 @@ internal static class HeadItems
             Part.Ball(V(0.46f, 0.46f, 0.46f), V(0, 0.15f, 0), Glass with { A = 0.28f }),
             Part.Ring(0.4f, 0.25f, V(0, -0.06f, 0), White),
             Part.Cyl(0.015f, 0.14f, V(0.1f, 0.42f, 0), Silver, V(0, 0, -15)),
-            Part.Ball(0.045f, V(0.12f, 0.5f, 0), Red).Glow(0.6f)), 0.52f, 0.2f));
+            // Decor rests on the bubble; its antenna stands above that.
+            Part.Ball(0.045f, V(0.12f, 0.5f, 0), Red).Glow(0.6f)), 0.39f, 0.13f, Above: 0.13f));
 
         // 9 — cowboy hat in brown leather.
         list.Add(new(Cap("Head_09_Cowboy", HairBlack).On(Head,
@@ -115,7 +120,8 @@ internal static class HeadItems
         list.Add(new(Cap("Head_11_WitchHat", HairBlack).On(Head,
             Part.Cyl(0.52f, 0.025f, V(0, 0.3f, 0), Purple),
             Part.Cone(0.3f, 0.42f, V(0, 0.5f, -0.03f), Purple, V(-12, 0, 0)),
-            Part.Star(0.12f, 0.03f, V(0, 0.42f, 0.1f), Yellow).Glow(0.5f)), 0.7f, 0.12f));
+            // Decor rests low on the cone and on the brim; its point stands above that.
+            Part.Star(0.12f, 0.03f, V(0, 0.42f, 0.1f), Yellow).Glow(0.5f)), 0.42f, 0.2f, Above: 0.28f));
 
         // 12 — viking helmet with horns over a red beard-length bob.
         list.Add(new(Cap("Head_12_Viking", Coral).On(Head,

@@ -59,7 +59,7 @@ internal static class LegItems
             .With(Shoes("Sneakers", Lime, White)));
 
         // 5 — khaki cargo trousers with pockets on the thighs and brown boots.
-        list.Add(new Model("Leg_05_Cargo").With(Trousers("Cargo", Khaki, -0.3f, 0.013f)
+        list.Add(new Model("Leg_05_Cargo").With(Trousers("Cargo", Khaki, -0.3f, 0.011f)
                 .Blob(UpperLegL, V(-0.065f, -0.2f, 0.0f), V(0.02f, 0.055f, 0.045f), Wood, 0.008f, pair: true))
             .With(Shoes("Boots", Brown, Leather, 0.1f, 0.015f)));
 
@@ -87,8 +87,9 @@ internal static class LegItems
 
         // 10 — a long green maxi skirt with a yellow waistband and brown sandals.
         list.Add(new Model("Leg_10_MaxiSkirt").With(Skirt("MaxiSkirt", Green, -0.68f, 0.3f).Stripe(Hips, 0.03f, Waist, Yellow))
+            // Soles with a strap round each ankle (a strap across the instep thinner than the grid came out as dots on the skin).
             .With(new Cloth("Sandals", Brown, 0.008f).Cover(FootL, yMax: -0.022f)
-                .Tube(FootL, V(-0.04f, 0.0f, 0.07f), V(0.04f, 0.0f, 0.07f), 0.009f, 0.009f, Brown, 0.004f, pair: true)));
+                .Cover(LowerLegL, yMin: -LowerLegLength + 0.012f, yMax: -LowerLegLength + 0.036f)));
 
         // 11 — rolled-up denim shorts and yellow rain boots with an orange rim.
         list.Add(new Model("Leg_11_RainBoots").With(Shorts("DenimShorts", Sky, -0.1f).Stripe(UpperLegL, -0.1f, -0.075f, Denim))
