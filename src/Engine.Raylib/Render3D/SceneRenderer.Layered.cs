@@ -194,14 +194,11 @@ public sealed partial class SceneRenderer
         {
             var mr = surfaces[i];
             if (mr.Mesh == null) continue;
-            var place = mr.Transform.LocalToWorld;
-            Vector3 ml = mr.Mesh.BoundsMin, mh = mr.Mesh.BoundsMax;
-            for (int k = 0; k < 8; k++)
-            {
-                var p = RaylibSpace.Point(Vector3.Transform(new Vector3((k & 1) == 0 ? ml.X : mh.X, (k & 2) == 0 ? ml.Y : mh.Y, (k & 4) == 0 ? ml.Z : mh.Z), place));
-                lo = Vector3.Min(lo, p);
-                hi = Vector3.Max(hi, p);
-            }
+            ShadowSweep.PlacedBox(mr.Mesh.BoundsMin, mr.Mesh.BoundsMax, mr.Transform.LocalToWorld, out var ml, out var mh);
+            // Into raylib space: only z turns over, so the box's z ends swap.
+            Vector3 a = RaylibSpace.Point(ml), b = RaylibSpace.Point(mh);
+            lo = Vector3.Min(lo, Vector3.Min(a, b));
+            hi = Vector3.Max(hi, Vector3.Max(a, b));
         }
         // Nothing still to shade: nothing of the picture changed.
         if (lo.X > hi.X) return true;

@@ -30,23 +30,15 @@ internal static class ShadowSweep
             ref readonly var c = ref casters[i];
             // Raylib's model matrices are the transposes of row-vector placements.
             var place = Matrix4x4.Transpose(c.Model);
-            Vector3 lo = c.Mesh.BoundsMin, hi = c.Mesh.BoundsMax;
             // The world box around the placed mesh box, grown.
-            var wlo = new Vector3(float.MaxValue);
-            var whi = new Vector3(float.MinValue);
-            for (int k = 0; k < 8; k++)
-            {
-                var p = Vector3.Transform(new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z), place);
-                wlo = Vector3.Min(wlo, p);
-                whi = Vector3.Max(whi, p);
-            }
+            PlacedBox(c.Mesh.BoundsMin, c.Mesh.BoundsMax, place, out var wlo, out var whi);
             var grow = new Vector3(moves[i] + slack);
             wlo -= grow;
             whi += grow;
             if (!Overlaps(wlo, whi, lightDir, receiversLo, receiversHi)) continue;
             for (int k = 0; k < 8; k++)
             {
-                var p = new Vector3((k & 1) == 0 ? wlo.X : whi.X, (k & 2) == 0 ? wlo.Y : whi.Y, (k & 4) == 0 ? wlo.Z : whi.Z);
+                var p = CornerOf(wlo, whi, k);
                 points[k] = p;
                 points[8 + k] = p + lightDir * Exit(p, lightDir, receiversLo, receiversHi);
             }
@@ -55,6 +47,23 @@ internal static class ShadowSweep
         }
         return true;
     }
+
+    /// <summary>The axis-aligned box around a mesh's box placed by <paramref name="place"/>.</summary>
+    internal static void PlacedBox(Vector3 lo, Vector3 hi, in Matrix4x4 place, out Vector3 placedLo, out Vector3 placedHi)
+    {
+        placedLo = new Vector3(float.MaxValue);
+        placedHi = new Vector3(float.MinValue);
+        for (int k = 0; k < 8; k++)
+        {
+            var p = Vector3.Transform(CornerOf(lo, hi, k), place);
+            placedLo = Vector3.Min(placedLo, p);
+            placedHi = Vector3.Max(placedHi, p);
+        }
+    }
+
+    /// <summary>Corner <paramref name="k"/> (0–7) of a box: bit 0 picks x, bit 1 y, bit 2 z.</summary>
+    private static Vector3 CornerOf(Vector3 lo, Vector3 hi, int k) =>
+        new((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
 
     /// <summary>How far along <paramref name="dir"/> from <paramref name="p"/> the ray leaves the box (0 when it never is inside ahead).</summary>
     internal static float Exit(Vector3 p, Vector3 dir, Vector3 lo, Vector3 hi)
