@@ -60,6 +60,7 @@ internal static class FrameSplit
                 () => { r.ShadowStandIns = true; r.SkipUnshadedLookups = true; }),
             new Variant("casters' own meshes", () => r.ShadowStandIns = false, () => r.ShadowStandIns = true),
             new Variant("every receiver looks up", () => r.SkipUnshadedLookups = false, () => r.SkipUnshadedLookups = true),
+            new Variant("lookups over each receiver's whole box", () => r.LookupsWhereShaded = false, () => r.LookupsWhereShaded = true),
             new Variant("shadow map kept (never redrawn)", () => { r.ShadowSlowTexels = 1e9f; r.ShadowSlowEvery = int.MaxValue; },
                 () => { r.ShadowSlowTexels = slowTexels; r.ShadowSlowEvery = slowEvery; }),
             new Variant("no shadows (no map, no lookups)", () => r.Shadows = false, () => r.Shadows = true),
@@ -108,7 +109,7 @@ internal static class FrameSplit
             Console.WriteLine($"  {variants[v].Name,-48} {Median(medians[v]) / 1000,7:0.00}  {(whole - Median(medians[v])) / 1000,7:0.00}   cpu {cpu[v] * perFrame,7:0.0}");
         Console.WriteLine($"  {$"bare loop of the same {bare.Surfaces} surfaces",-48} {Median(medians[^1]) / 1000,7:0.00}  ratio {whole / Median(medians[^1]):0.00}x   cpu {cpu[^1] * perFrame,7:0.0}");
         Console.WriteLine($"  whole frames: shadow map drawn in {mapDrawn} of {counted}, still picture drawn in {stillDrawn}, view shown again in {repeated}");
-        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes ({r.TrianglesInView} triangles, {r.CoarseMeshes} coarse), {r.ShadowCastersDrawn} shadow casters");
+        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes ({r.TrianglesInView} triangles, {r.CoarseMeshes} coarse), {r.ShadowCastersDrawn} shadow casters, {r.LookupPixels} pixels with lookups");
         SkinningTime(window);
         Triangles(window.Scene);
     }

@@ -50,6 +50,23 @@ public class ShadowSweepTests
     }
 
     [Theory]
+    [InlineData("ahead of its origin", 1.5f)]
+    [InlineData("behind its origin", -1.5f)]
+    public void A_caster_whose_mesh_lies_off_its_origin_is_swept_from_where_it_is_drawn(string where, float ahead)
+    {
+        // A post standing `ahead` in front of its origin (engine space: +z forward), placed at the origin.
+        var post = Mesh.Box(0.2f);
+        var v = post.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i] = new Vector3(v[i].X, v[i].Y * 5f + 0.5f, v[i].Z + ahead);
+        post.MarkChanged();
+        var caster = new ShadowRefresh.Caster { Mesh = post, Model = RaylibSpace.Model(Matrix4x4.Identity) };
+        Assert.True(ShadowSweep.ScreenPart(View, [caster], [0.01f], -Vector3.UnitY, FloorLo, FloorHi, 0.02f, Width, Height, out var part));
+        // Straight down, its shade lies right under it on the floor, where raylib space draws it (z turned over).
+        var under = Pixel(RaylibSpace.Point(new Vector3(0, 0, ahead)))!.Value;
+        Assert.True(under.Y >= part.Y && under.Y <= part.Y + part.Height, $"{where}: {under} outside {part}");
+    }
+
+    [Theory]
     [InlineData("none moved", 0f, 1.2f, false)]
     [InlineData("beside the floor, the light away from it", 0.05f, 1.2f, false)]
     [InlineData("behind the eye", 0.05f, 1.2f, true)]

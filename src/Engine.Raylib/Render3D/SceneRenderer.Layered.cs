@@ -147,7 +147,9 @@ public sealed partial class SceneRenderer
             Clear(cam, 0, 0, width, height);
             BeginView(cam, 0, 0, width, height, toScreen: false);
             RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+            SplitReceivers(0, 0, width, height, shaded, scissored: shadedPart);
             DrawOpaqueQueue(OpaquePart.Still, shaded, width, height);
+            EndSplitReceivers();
             Rlgl.DrawRenderBatchActive();
             RL.EndBlendMode();
             EndView(toScreen: false);
@@ -162,7 +164,9 @@ public sealed partial class SceneRenderer
         else still.BeginFrame();
         BeginView(cam, 0, 0, width, height, toScreen: false);
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        SplitReceivers(0, 0, width, height, part, scissored: inPart);
         DrawOpaqueQueue(OpaquePart.Moving);
+        EndSplitReceivers();
         ForgetOpaque();
         DrawAfterOpaque(scene, cam, null);
         if (shadowed) LitShader.UnbindShadows();

@@ -198,7 +198,10 @@ public sealed unsafe partial class SceneRenderer
     {
         if (!RaylibMeshes.TryGet(mesh, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
-        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows && MayBeShaded(mesh, place));
+        PixelRect part = default, seen = default;
+        var lookups = mr.ReceiveShadows && MayBeShaded(mesh, place) ? LookupsFor(mesh, place, out part, out seen) : Lookups.None;
+        if (lookups == Lookups.Part) DrawSplit(gpu, mat, uv, place, part, seen);
+        else DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, lookups == Lookups.Whole);
     }
 
     /// <summary>True when a caster of this view's shadow map may shade the mesh at <paramref name="place"/>.</summary>
