@@ -41,7 +41,6 @@ internal static class LookupCheck
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         bool keep = r.KeepStillLayer;
         r.KeepStillLayer = false;
-        if (Environment.GetEnvironmentVariable("SHADE_NOSLOW") == "1") r.ShadowSlowTexels = 0;
         int compared = 0, differing = 0, most = 0, deepest = 0;
         long split = 0, whole = 0;
         byte[]? a = null, b = null;

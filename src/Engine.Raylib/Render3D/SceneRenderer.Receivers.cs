@@ -19,7 +19,6 @@ public sealed partial class SceneRenderer
     private const int SplitFromPixels = 96 * 96;
 
     private readonly ShadowFall _fall = new();
-    private static readonly bool s_debug = Environment.GetEnvironmentVariable("SHADE_DEBUG") == "1";
 
     // Where the surfaces drawn now go: the view's bottom-left in the target's pixels, the view's size,
     // and the part of the target they may change (empty: receivers are not split), already clipped
@@ -63,7 +62,6 @@ public sealed partial class SceneRenderer
         Vector3 a = RaylibSpace.Point(lo), b = RaylibSpace.Point(hi);
         if (!_fall.ScreenPart(_volume, _lightDir, Vector3.Min(a, b), Vector3.Max(a, b), _reachSlack, _splitWidth, _splitHeight, out var shaded))
             return CountLookups(Lookups.Whole, box.Area);
-        if (s_debug) Console.WriteLine($"DBG {mesh.Name} box {box} shaded {shaded} casters {_fall.Count} slack {_reachSlack}");
         shaded = shaded.Within(box);
         if (shaded.IsEmpty) return Lookups.None;
         // Mostly shaded: one draw with the lookups costs less than the split's extra draws.
