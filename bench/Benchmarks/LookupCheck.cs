@@ -7,11 +7,12 @@ namespace DressUpDance.Bench;
 
 /// <summary>
 /// Whether drawing the large receivers with the shadow lookups only where shadows can fall on
-/// them changes the picture (<c>--lookup-check DIR</c>, under a display): the dress-up screen, the
-/// win dance and the couple battle are stepped on the game's own clock, and every few frames the
-/// same moment is drawn with the lookups where shaded and over every receiver, and the two
-/// pictures are compared pixel by pixel. The first differing pair of each screen (or the last
-/// compared) is saved under DIR.
+/// them, and the shadow map from a kept map of the still casters, change the picture
+/// (<c>--lookup-check DIR</c>, under a display): the dress-up screen, the win dance and the couple
+/// battle are stepped on the game's own clock, and every few frames the same moment is drawn as
+/// the game draws it and again with the lookups over every receiver and the map drawn anew from
+/// every caster, and the two pictures are compared pixel by pixel. The first differing pair of
+/// each screen (or the last compared) is saved under DIR.
 /// </summary>
 internal static class LookupCheck
 {
@@ -40,7 +41,9 @@ internal static class LookupCheck
         var scene = window.Scene;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         bool keep = r.KeepStillLayer;
-        r.KeepStillLayer = false;
+        float slow = r.ShadowSlowTexels;
+        // Every move draws the map again, so that both pictures of a moment have the same casters.
+        (r.KeepStillLayer, r.ShadowSlowTexels) = (false, 0f);
         int compared = 0, differing = 0, most = 0, deepest = 0;
         long split = 0, whole = 0;
         byte[]? a = null, b = null;
@@ -59,11 +62,12 @@ internal static class LookupCheck
             r.LookupsWhereShaded = true;
             a = Draw(r, scene, w, h, a);
             split += r.LookupPixels;
-            // The same moment: nothing moved, so the map is not drawn again.
-            r.LookupsWhereShaded = false;
+            // The same moment, its map drawn anew from every caster.
+            r.LookupsWhereShaded = r.KeepStillCasters = false;
+            r.ForgetShadowMap();
             b = Draw(r, scene, w, h, b);
             whole += r.LookupPixels;
-            r.LookupsWhereShaded = true;
+            r.LookupsWhereShaded = r.KeepStillCasters = true;
             compared++;
             var (n, depth) = Differing(a, b, w, out var where);
             most = Math.Max(most, n);
@@ -75,7 +79,7 @@ internal static class LookupCheck
                 Save(b, w, h, Path.Combine(dir, $"{name}-every-receiver.png"));
             }
         }
-        r.KeepStillLayer = keep;
+        (r.KeepStillLayer, r.ShadowSlowTexels) = (keep, slow);
         Console.WriteLine($"{name}: {compared} moments compared, {differing} differ (at most {most} pixels, by at most {deepest}/255); " +
             $"pixels with lookups per frame {split / Math.Max(compared, 1)} against {whole / Math.Max(compared, 1)}");
         return differing;

@@ -78,10 +78,11 @@ internal sealed class ShadowMap : IDisposable
         LightViewProjection = Raymath.MatrixMultiply(view, proj);
     }
 
-    public void Begin(in Matrix4x4 view, in Matrix4x4 proj)
+    /// <summary>Begins drawing casters into the map, from empty or (<paramref name="clear"/> false) over what it holds.</summary>
+    public void Begin(in Matrix4x4 view, in Matrix4x4 proj, bool clear = true)
     {
         RL.BeginTextureMode(_target);
-        RL.ClearBackground(Raylib_cs.Color.White);
+        if (clear) RL.ClearBackground(Raylib_cs.Color.White);
         GlView.Begin(proj, view);
         Rlgl.DisableBackfaceCulling();
     }
@@ -92,6 +93,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
     }
+
+    /// <summary>Copies this map's depth into <paramref name="to"/> (of the same size).</summary>
+    public void CopyTo(ShadowMap to) => Framebuffers.CopyRect(_target.Id, to._target.Id, 0, 0, Size, Size, Framebuffers.DepthOnly);
 
     public void Dispose()
     {
