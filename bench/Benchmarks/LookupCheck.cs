@@ -18,12 +18,9 @@ internal static class LookupCheck
 {
     public static int Run(string dir)
     {
-        Log.ConsoleLevel = LogLevel.Warning;
-        Directory.CreateDirectory(dir);
-        using var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
-        var drive = new GameDriver(game);
-        drive.ToDressUp();
-        using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
+        var (game, drive, window) = ComposeCheck.Open(dir);
+        using var played = game;
+        using var shown = window;
         int bad = Check(window, game, dir, "dress-up");
         Input.Source = game.Host.Pointer;
         drive.ToWinDance();
@@ -60,12 +57,12 @@ internal static class LookupCheck
                 continue;
             }
             r.LookupsWhereShaded = true;
-            a = Draw(r, scene, w, h, a);
+            a = ComposeCheck.DrawWhole(r, scene, w, h, a);
             split += r.LookupPixels;
             // The same moment, its map drawn anew from every caster.
             r.LookupsWhereShaded = r.KeepStillCasters = false;
             r.ForgetShadowMap();
-            b = Draw(r, scene, w, h, b);
+            b = ComposeCheck.DrawWhole(r, scene, w, h, b);
             whole += r.LookupPixels;
             r.LookupsWhereShaded = r.KeepStillCasters = true;
             compared++;
@@ -75,32 +72,14 @@ internal static class LookupCheck
             if (n > 0) Console.WriteLine($"{name} frame {f}: {n} pixels differ by at most {depth}/255, within {where} (from the top-left)");
             if (n > 0 && differing++ == 0 || differing == 0 && f == Frames - Every)
             {
-                Save(a, w, h, Path.Combine(dir, $"{name}-where-shaded.png"));
-                Save(b, w, h, Path.Combine(dir, $"{name}-every-receiver.png"));
+                ComposeCheck.Save(a, w, h, Path.Combine(dir, $"{name}-where-shaded.png"));
+                ComposeCheck.Save(b, w, h, Path.Combine(dir, $"{name}-every-receiver.png"));
             }
         }
         (r.KeepStillLayer, r.ShadowSlowTexels) = (keep, slow);
         Console.WriteLine($"{name}: {compared} moments compared, {differing} differ (at most {most} pixels, by at most {deepest}/255); " +
             $"pixels with lookups per frame {split / Math.Max(compared, 1)} against {whole / Math.Max(compared, 1)}");
         return differing;
-    }
-
-    private static byte[] Draw(SceneRenderer r, Scene scene, int w, int h, byte[]? into)
-    {
-        RL.BeginDrawing();
-        r.Draw(scene, 0, 0, w, h);
-        into = Screen(into, w, h);
-        RL.EndDrawing();
-        return into;
-    }
-
-    private static unsafe byte[] Screen(byte[]? into, int w, int h)
-    {
-        var img = RL.LoadImageFromScreen();
-        into ??= new byte[w * h * 4];
-        new ReadOnlySpan<byte>(img.Data, w * h * 4).CopyTo(into);
-        RL.UnloadImage(img);
-        return into;
     }
 
     /// <summary>How many pixels differ, by how much at most in one channel, and the box around them.</summary>
@@ -118,14 +97,5 @@ internal static class LookupCheck
         }
         where = n == 0 ? "" : $"x {x0}-{x1}, y {y0}-{y1}";
         return (n, most);
-    }
-
-    private static unsafe void Save(byte[] rgba, int w, int h, string path)
-    {
-        fixed (byte* p = rgba)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-            RL.ExportImage(img, path);
-        }
     }
 }

@@ -8,10 +8,9 @@ namespace DressUpDance.App.Tests;
 /// <summary>Where on the screen casters can shade one receiver, for drawing its shadow lookups only there.</summary>
 public class ShadowFallTests
 {
-    private const int Width = 540, Height = 960;
-    // From the front and above, looking down at the floor (raylib space: y up, the view along -z).
-    private static readonly ViewVolume View = ViewVolume.Perspective(new Vector3(0, 2, 6), Vector3.Normalize(new Vector3(0, -0.3f, -1)),
-        Vector3.UnitX, Vector3.Normalize(new Vector3(0, 1, -0.3f)), 50f, Width / (float)Height, 0.1f, 50f, Height);
+    private const int Width = ShadowSweepTests.Width, Height = ShadowSweepTests.Height;
+    // From the front and above, looking down at the floor.
+    private static readonly ViewVolume View = ShadowSweepTests.View;
 
     /// <summary>A mesh filling the box [lo, hi] (raylib space) where it stands (placed at the origin).</summary>
     private static Mesh BoxMesh(Vector3 lo, Vector3 hi)

@@ -8,9 +8,9 @@ namespace DressUpDance.App.Tests;
 /// <summary>Where on the screen the shadows of moved casters can fall, for drawing the still picture again only there.</summary>
 public class ShadowSweepTests
 {
-    private const int Width = 540, Height = 960;
+    internal const int Width = 540, Height = 960;
     // From the front and above, looking down the floor (raylib space: y up, the view along -z).
-    private static readonly ViewVolume View = ViewVolume.Perspective(new Vector3(0, 2, 6), Vector3.Normalize(new Vector3(0, -0.3f, -1)),
+    internal static readonly ViewVolume View = ViewVolume.Perspective(new Vector3(0, 2, 6), Vector3.Normalize(new Vector3(0, -0.3f, -1)),
         Vector3.UnitX, Vector3.Normalize(new Vector3(0, 1, -0.3f)), 50f, Width / (float)Height, 0.1f, 50f, Height);
     // The floor: a slab whose top is at y 0, reaching behind the eye.
     private static readonly Vector3 FloorLo = new(-6, -0.1f, -6), FloorHi = new(6, 0, 12);
