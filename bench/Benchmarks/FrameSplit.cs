@@ -61,7 +61,6 @@ internal static class FrameSplit
             new Variant("casters' own meshes", () => r.ShadowStandIns = false, () => r.ShadowStandIns = true),
             new Variant("every receiver looks up", () => r.SkipUnshadedLookups = false, () => r.SkipUnshadedLookups = true),
             new Variant("lookups over each receiver's whole box", () => r.LookupsWhereShaded = false, () => r.LookupsWhereShaded = true),
-            new Variant("every caster drawn into each map", () => r.KeepStillCasters = false, () => r.KeepStillCasters = true),
             new Variant("shadow map kept (never redrawn)", () => { r.ShadowSlowTexels = 1e9f; r.ShadowSlowEvery = int.MaxValue; },
                 () => { r.ShadowSlowTexels = slowTexels; r.ShadowSlowEvery = slowEvery; }),
             new Variant("no shadows (no map, no lookups)", () => r.Shadows = false, () => r.Shadows = true),

@@ -7,12 +7,11 @@ namespace DressUpDance.Bench;
 
 /// <summary>
 /// Whether drawing the large receivers with the shadow lookups only where shadows can fall on
-/// them, and the shadow map from a kept map of the still casters, change the picture
-/// (<c>--lookup-check DIR</c>, under a display): the dress-up screen, the win dance and the couple
-/// battle are stepped on the game's own clock, and every few frames the same moment is drawn as
-/// the game draws it and again with the lookups over every receiver and the map drawn anew from
-/// every caster, and the two pictures are compared pixel by pixel. The first differing pair of
-/// each screen (or the last compared) is saved under DIR.
+/// them changes the picture (<c>--lookup-check DIR</c>, under a display): the dress-up screen, the
+/// win dance and the couple battle are stepped on the game's own clock, and every few frames the
+/// same moment is drawn with the lookups where shaded and over every receiver, and the two
+/// pictures are compared pixel by pixel. The first differing pair of each screen (or the last
+/// compared) is saved under DIR.
 /// </summary>
 internal static class LookupCheck
 {
@@ -59,12 +58,11 @@ internal static class LookupCheck
             r.LookupsWhereShaded = true;
             a = ComposeCheck.DrawWhole(r, scene, w, h, a);
             split += r.LookupPixels;
-            // The same moment, its map drawn anew from every caster.
-            r.LookupsWhereShaded = r.KeepStillCasters = false;
-            r.ForgetShadowMap();
+            // The same moment: nothing moved, so the map is not drawn again.
+            r.LookupsWhereShaded = false;
             b = ComposeCheck.DrawWhole(r, scene, w, h, b);
             whole += r.LookupPixels;
-            r.LookupsWhereShaded = r.KeepStillCasters = true;
+            r.LookupsWhereShaded = true;
             compared++;
             var (n, depth) = Differing(a, b, w, out var where);
             most = Math.Max(most, n);

@@ -5,7 +5,7 @@ namespace DanceEngine.Raylib;
 /// <summary>Copies between framebuffers (0: the window's) without drawing.</summary>
 internal static partial class Framebuffers
 {
-    public const int ColorOnly = 0x4000, DepthOnly = 0x0100, ColorAndDepth = ColorOnly | DepthOnly;
+    public const int ColorOnly = 0x4000, ColorAndDepth = 0x4000 | 0x0100;
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
 
     /// <summary>Copies <paramref name="w"/>×<paramref name="h"/> pixels from the bottom-left of <paramref name="from"/> to the rectangle at (<paramref name="x"/>, <paramref name="y"/>) of <paramref name="to"/>.</summary>

@@ -44,12 +44,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         public ShadowMap? Map;
         public readonly ShadowRefresh Refresh = new();
-        public readonly StillCasters Still = new();
-        public void Dispose()
-        {
-            Map?.Dispose();
-            Still.Dispose();
-        }
+        public void Dispose() => Map?.Dispose();
     }
 
     // The scene's views and the pictures of single objects keep maps of their own, so that
@@ -76,11 +71,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public bool ShadowStandIns { get; set; } = true;
     /// <summary>Surfaces that no caster can shade are drawn without looking up the shadow map (false: every receiver looks it up).</summary>
     public bool SkipUnshadedLookups { get; set; } = true;
-    /// <summary>
-    /// The screen's shadow map keeps the casters that stood still for a while in a depth map of their
-    /// own and, when drawn again, copies it and draws only the others (false: every caster every time).
-    /// </summary>
-    public bool KeepStillCasters { get; set; } = true;
     /// <summary>How much of the direct light a shadow takes away (0..1).</summary>
     public float ShadowStrength { get; set; } = 0.55f;
     /// <summary>Half the width of the shadowed square around the view, in world units.</summary>
@@ -97,9 +87,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         get => _sceneShadows.Refresh.SlowEvery;
         set => _sceneShadows.Refresh.SlowEvery = _subjectShadows.Refresh.SlowEvery = value;
     }
-    /// <summary>Forgets what the screen's shadow map was drawn from: the next view draws it anew.</summary>
-    public void ForgetShadowMap() => _sceneShadows.Refresh.Invalidate();
-
     /// <summary>True when the last view drew its shadow map anew (false: the map was still right).</summary>
     public bool ShadowMapDrawn { get; private set; }
 
@@ -345,48 +332,24 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _fall.Add(mesh, model);
         }
         ShadowMapDrawn = _refresh.Due();
-        if (subject == null) _set.Still.Watch(_refresh.Casters);
         if (ShadowMapDrawn && subject == null) _sceneMaps++;
-        if (ShadowMapDrawn) DrawCasters(view, proj, subject == null && KeepStillCasters);
+        if (ShadowMapDrawn) DrawCasters(view, proj);
         return true;
     }
 
-    private void DrawCasters(in Matrix4x4 view, in Matrix4x4 proj, bool keepStill)
+    private void DrawCasters(in Matrix4x4 view, in Matrix4x4 proj)
     {
-        var map = _shadows!;
+        _shadows!.Begin(view, proj);
         var casters = _refresh.Casters;
-        var still = _set.Still;
-        bool remake = false;
-        bool fromKept = keepStill && still.Use(casters, map.LightViewProjection, map, out remake);
-        if (!keepStill) still.Invalidate();
-        ShadowCastersDrawn = 0;
-        if (fromKept)
-        {
-            if (remake)
-            {
-                still.Map!.Begin(view, proj);
-                DrawCasterSet(casters, still, kept: true);
-                ShadowMap.End();
-            }
-            still.Map!.CopyTo(map);
-        }
-        map.Begin(view, proj, clear: !fromKept);
-        DrawCasterSet(casters, fromKept ? still : null, kept: false);
-        ShadowMap.End();
-    }
-
-    /// <summary>Draws the casters into the map begun: all of them (no <paramref name="still"/>), or those it keeps or those it does not.</summary>
-    private void DrawCasterSet(ReadOnlySpan<ShadowRefresh.Caster> casters, StillCasters? still, bool kept)
-    {
         for (int i = 0; i < casters.Length; i++)
         {
-            if (still != null && still.IsKept(i) != kept) continue;
             ref readonly var c = ref casters[i];
             if (_casters.Valid) _casters.Add(c.Mesh, c.Gpu, c.Model);
             else RL.DrawMesh(c.Gpu, _depthMaterial, c.Model);
-            ShadowCastersDrawn++;
         }
-        if (_casters.Valid) _casters.Draw(_shadows!.LightViewProjection);
+        ShadowCastersDrawn = casters.Length;
+        if (_casters.Valid) _casters.Draw(_shadows.LightViewProjection);
+        ShadowMap.End();
     }
 
     private void PlaceView(Camera cam, int width, int height)

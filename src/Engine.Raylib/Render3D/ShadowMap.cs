@@ -78,11 +78,10 @@ internal sealed class ShadowMap : IDisposable
         LightViewProjection = Raymath.MatrixMultiply(view, proj);
     }
 
-    /// <summary>Begins drawing casters into the map, from empty or (<paramref name="clear"/> false) over what it holds.</summary>
-    public void Begin(in Matrix4x4 view, in Matrix4x4 proj, bool clear = true)
+    public void Begin(in Matrix4x4 view, in Matrix4x4 proj)
     {
         RL.BeginTextureMode(_target);
-        if (clear) RL.ClearBackground(Raylib_cs.Color.White);
+        RL.ClearBackground(Raylib_cs.Color.White);
         GlView.Begin(proj, view);
         Rlgl.DisableBackfaceCulling();
     }
@@ -93,9 +92,6 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableBackfaceCulling();
         RL.EndTextureMode();
     }
-
-    /// <summary>Copies this map's depth into <paramref name="to"/> (of the same size).</summary>
-    public void CopyTo(ShadowMap to) => Framebuffers.CopyRect(_target.Id, to._target.Id, 0, 0, Size, Size, Framebuffers.DepthOnly);
 
     public void Dispose()
     {
