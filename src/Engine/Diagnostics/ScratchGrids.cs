@@ -78,7 +78,9 @@ public static class ScratchGrids
     /// <summary>A set of scratch, waited for while <see cref="Sets"/> are out; dispose it to give it back.</summary>
     public static Set Take()
     {
-        s_free.Wait();
+        // Waited for as a task: the thread pool counts such a wait and brings in another thread
+        // meanwhile, so the meshes at work keep their helpers.
+        if (!s_free.Wait(0)) s_free.WaitAsync().GetAwaiter().GetResult();
         lock (s_kept)
         {
             var set = s_kept.Count > 0 ? s_kept.Pop() : new Set();
