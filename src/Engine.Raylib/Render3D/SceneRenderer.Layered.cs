@@ -179,9 +179,10 @@ public sealed partial class SceneRenderer
         }
         StillLayerDrawn = !still.Holds(key, mapDrawn) || still.MadeWithMap != map;
         // A map drawn again because casters only moved changed a picture drawn with the map before only where their shadows fall.
-        var shaded = default(PixelRect);
+        // A map whose new shadows the still picture has not taken yet left the part where they changed.
+        var shaded = shadeDue ? _shadeDue : default;
         bool shadedPart = RedrawShadedPart && StillLayerDrawn && unscaled && shadowed && still.Holds(key, false) && still.MadeWithMap == map - 1
-            && (shadeDue ? (shaded = _shadeDue).Area >= 0 : mapDrawn && _refresh.MovedOnly && ShadowsMoved(still, width, height, out shaded))
+            && (shadeDue || mapDrawn && _refresh.MovedOnly && ShadowsMoved(still, width, height, out shaded))
             && shaded.Area * 2 < (long)width * height;
         if (!shadedPart) shaded = default;
         if (StillLayerDrawn)
