@@ -198,7 +198,9 @@ public sealed unsafe partial class SceneRenderer
     {
         if (!RaylibMeshes.TryGet(mesh, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
-        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, mr.ReceiveShadows && MayBeShaded(mesh, place));
+        bool doubleSided = mat?.DoubleSided ?? false;
+        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, doubleSided, unlit: false, mr.ReceiveShadows && MayBeShaded(mesh, place),
+            perVertex: mat != null && mat.LightPerVertex && !doubleSided);
     }
 
     /// <summary>True when a caster of this view's shadow map may shade the mesh at <paramref name="place"/>.</summary>
@@ -232,7 +234,7 @@ public sealed unsafe partial class SceneRenderer
     }
 
     private void DrawSurface(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, DanceEngine.Texture2D? texture, Color tint,
-        Vector4 uv, in Matrix4x4 model, bool doubleSided, bool unlit, bool receiveShadows)
+        Vector4 uv, in Matrix4x4 model, bool doubleSided, bool unlit, bool receiveShadows, bool perVertex = false)
     {
         var rlTex = _white;
         bool bottomUp = false;
@@ -248,10 +250,10 @@ public sealed unsafe partial class SceneRenderer
         var emission = mat != null ? RaylibSpace.Rgb(mat.Emission) : Vector3.Zero;
         _material.Maps[0].Texture = rlTex;
         _material.Maps[0].Color = RaylibSpace.Color(color);
-        _material.Shader = _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows);
+        _material.Shader = _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows, perVertex);
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         var rlModel = RaylibSpace.Model(model);
-        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows && _lit.ShadowsOn, doubleSided));
+        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows && _lit.ShadowsOn, doubleSided, perVertex));
         RL.DrawMesh(gpu, _material, rlModel);
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }
