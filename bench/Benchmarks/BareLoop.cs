@@ -46,7 +46,7 @@ internal sealed unsafe class BareLoop
         {
             _material.Maps[0].Texture = s.Texture;
             _material.Maps[0].Color = s.Color;
-            _material.Shader = _shader.SetSurface(s.Emission, s.Lit, s.Rim, s.UvTransform, s.FlipV, s.ReceiveShadows);
+            _material.Shader = _shader.SetSurface(s.Emission, s.Lit, s.Rim, s.UvTransform, s.FlipV, s.ReceiveShadows, s.PerVertex);
             if (s.DoubleSided) Rlgl.DisableBackfaceCulling();
             RL.DrawMesh(s.Gpu, _material, s.Model);
             if (s.DoubleSided) Rlgl.EnableBackfaceCulling();

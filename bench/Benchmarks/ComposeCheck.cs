@@ -43,7 +43,8 @@ internal static class ComposeCheck
         var r = window.Renderer3D;
         var scene = window.Scene;
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        int compared = 0, differing = 0, shadowParts = 0, viewParts = 0, direct = 0;
+        int compared = 0, differing = 0, shadowParts = 0, viewParts = 0, direct = 0, behind = 0;
+        bool ahead = false;
         byte[]? kept = null, whole = null, plain = null;
         for (int f = 0; f < frames; f++)
         {
@@ -52,14 +53,21 @@ internal static class ComposeCheck
             RL.BeginDrawing();
             r.ComposeParts = true;
             r.Draw(scene, 0, 0, w, h);
-            bool part = r.StillLayerDrawnInPart || r.ViewInPart;
+            // A view shown again is the frame before by design; its still picture may run a frame ahead.
+            bool part = (r.StillLayerDrawnInPart || r.ViewInPart) && !r.ViewRepeated;
             if (r.ViewRepeated || r.ViewInPart) r.ShowView();
             if (part) kept = Screen(kept, w, h);
             RL.EndDrawing();
+            // The frame drawn after the still picture took new shadows while the view was shown again.
+            bool afterAhead = ahead && !r.ViewRepeated;
+            if (r.StillLayerDrawnInPart && r.ViewRepeated) ahead = true;
+            else if (!r.ViewRepeated) ahead = false;
             // Meshes are uploaded a few a frame: the first frames' casters still come.
             if (!part || f < 60) continue;
             if (r.StillLayerDrawnInPart) shadowParts++;
             else viewParts++;
+            if (afterAhead) behind++;
+            ahead = false;
             // The same moment with the same shadow map: slow casters keep it.
             float slowTexels = r.ShadowSlowTexels;
             int slowEvery = r.ShadowSlowEvery;
@@ -81,7 +89,7 @@ internal static class ComposeCheck
             }
             if (n > 0) Console.WriteLine($"{name} frame {f}: {n} pixels differ (still picture in part: {r.StillLayerDrawnInPart})");
         }
-        Console.WriteLine($"{name}: {compared} frames drawn in part compared ({shadowParts} with the still picture drawn where shadows moved, {viewParts} with the view in part), {differing} differ; against the view drawn directly at most {direct} pixels differ");
+        Console.WriteLine($"{name}: {compared} frames drawn in part compared ({shadowParts} with the still picture drawn where shadows moved, {viewParts} with the view in part, {behind} of them after the still picture took new shadows in a frame shown again), {differing} differ; against the view drawn directly at most {direct} pixels differ");
         return differing;
     }
 

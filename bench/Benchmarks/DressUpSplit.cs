@@ -6,8 +6,9 @@ using DressUpDance.Tests;
 namespace DressUpDance.Bench;
 
 /// <summary>
-/// The dress-up screen's slow frames with and without the still picture drawn again only where
-/// shadows moved (<c>--dress-up-split</c>, under a display), and the win dance with and without
+/// The dress-up screen's slow frames with the shadow work of slow casters spread over frames that
+/// show the view again, with it all in one frame, and with the still picture drawn again whole
+/// (<c>--dress-up-split</c>, under a display), and the win dance with and without
 /// the window kept after frames whose view was drawn directly: the variants in alternating blocks
 /// in one process, each line the median over the blocks of its 99th-percentile frame, its median
 /// frame, and (dress-up) its median frame among those that drew the shadow map.
@@ -24,8 +25,11 @@ internal static class DressUpSplit
         for (int i = 0; i < 300; i++) window.Step();
         int frames = quick ? 150 : 600, rounds = quick ? 2 : 5;
         var r = window.Renderer3D;
-        Split("dress-up", window, frames, rounds, ("still picture drawn again where shadows moved", () => r.RedrawShadedPart = true), ("still picture drawn again whole", () => r.RedrawShadedPart = false));
-        r.RedrawShadedPart = true;
+        Split("dress-up", window, frames, rounds,
+            ("shadow work spread over frames shown again", () => (r.RedrawShadedPart, r.SpreadShadowWork) = (true, true)),
+            ("still picture drawn again where shadows moved", () => (r.RedrawShadedPart, r.SpreadShadowWork) = (true, false)),
+            ("still picture drawn again whole", () => r.RedrawShadedPart = false));
+        (r.RedrawShadedPart, r.SpreadShadowWork) = (true, true);
         Input.Source = game.Host.Pointer;
         drive.ToWinDance();
         for (int i = 0; i < 60; i++) window.Step();

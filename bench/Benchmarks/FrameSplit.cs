@@ -15,7 +15,8 @@ internal static class FrameSplit
 {
     private readonly record struct Variant(string Name, Action On, Action Off);
 
-    public static int Run(bool quick, string? pictures = null)
+    /// <param name="wholeOnly">Only the whole frame against the bare loop (a shorter run, for comparing builds).</param>
+    public static int Run(bool quick, string? pictures = null, bool wholeOnly = false)
     {
         Log.ConsoleLevel = LogLevel.Warning;
         using var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
@@ -36,14 +37,14 @@ internal static class FrameSplit
         Input.Source = game.Host.Pointer;
         drive.ToWinDance();
         int frames = quick ? 60 : 200, rounds = quick ? 2 : 5;
-        Split("win screen dancing", window, frames, rounds);
+        Split("win screen dancing", window, frames, rounds, wholeOnly);
         Input.Source = game.Host.Pointer;
         drive.ToCoupleBattle();
-        Split("couple battle", window, frames, rounds);
+        Split("couple battle", window, frames, rounds, wholeOnly);
         return 0;
     }
 
-    private static void Split(string where, DesktopHost window, int frames, int rounds)
+    private static void Split(string where, DesktopHost window, int frames, int rounds, bool wholeOnly)
     {
         var r = window.Renderer3D;
         var draw3D = window.Draw3D!;
@@ -67,6 +68,13 @@ internal static class FrameSplit
             new Variant("no still picture", () => r.KeepStillLayer = false, () => r.KeepStillLayer = keep),
             new Variant("no 3D view (skinning and interface)", () => window.Draw3D = static (_, _, _, _, _) => { }, () => window.Draw3D = draw3D),
         };
+        // Then each group of surfaces left out in turn: what drawing it costs.
+        var switchedOff = new List<MeshRenderer>();
+        var perVertex = new List<DanceEngine.Material>();
+        variants = [.. variants, new Variant("every surface lit at every pixel", () => perVertex = SurfaceGroups.LitAtEveryPixel(window.Scene), () => SurfaceGroups.LitPerVertex(perVertex))];
+        if (wholeOnly) variants = variants[..1];
+        else foreach (var (group, name) in SurfaceGroups.All)
+            variants = [.. variants, new Variant(name, () => switchedOff = SurfaceGroups.Off(window.Scene, group), () => SurfaceGroups.On(switchedOff))];
         var medians = new List<double>[variants.Length + 1];
         for (int i = 0; i < medians.Length; i++) medians[i] = new List<double>();
         // Process CPU per frame (every thread: the software rasteriser's too), steadier than wall time on a busy machine.
@@ -109,6 +117,9 @@ internal static class FrameSplit
             Console.WriteLine($"  {variants[v].Name,-48} {Median(medians[v]) / 1000,7:0.00}  {(whole - Median(medians[v])) / 1000,7:0.00}   cpu {cpu[v] * perFrame,7:0.0}");
         Console.WriteLine($"  {$"bare loop of the same {bare.Surfaces} surfaces",-48} {Median(medians[^1]) / 1000,7:0.00}  ratio {whole / Median(medians[^1]):0.00}x   cpu {cpu[^1] * perFrame,7:0.0}");
         Console.WriteLine($"  whole frames: shadow map drawn in {mapDrawn} of {counted}, still picture drawn in {stillDrawn}, view shown again in {repeated}");
+        Console.Write("  triangles by group (full meshes):");
+        foreach (var (group, _) in SurfaceGroups.All) Console.Write($" {group} {SurfaceGroups.Triangles(window.Scene, group)}");
+        Console.WriteLine();
         Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes ({r.TrianglesInView} triangles, {r.CoarseMeshes} coarse), {r.ShadowCastersDrawn} shadow casters, {r.LookupPixels} pixels with lookups");
         SkinningTime(window);
         Triangles(window.Scene);
@@ -153,7 +164,19 @@ internal static class FrameSplit
             Console.WriteLine($"{name}-{tag}: {r.ShadowCastersDrawn} casters, shadow map drawn {r.ShadowMapDrawn}");
         }
         KeptAgainstDirect(window, dir, name);
+        Moments(window, dir, name);
         r.KeepStillLayer = keep;
+    }
+
+    /// <summary>The view as the game draws it at five moments 1.5 s apart from here (<c>NAME-at-K</c>): the same moments in every run.</summary>
+    private static void Moments(DesktopHost window, string dir, string name)
+    {
+        for (int k = 1; k <= 5; k++)
+        {
+            for (int i = 0; i < 90; i++) window.Scene.Frame(1f / 60f);
+            SkinningSystem.DeformAll(window.Scene);
+            DrawView(window.Renderer3D, window.Scene, Path.Combine(dir, $"{name}-at-{k}.png"));
+        }
     }
 
     /// <summary>

@@ -8,7 +8,9 @@ namespace DressUpDance.Bench;
 /// fewer frames (a smoke run, not figures to quote); <c>--window-frames</c> measures only the frames
 /// drawn in the window (the game's screens, the bare loop, the collection), not the app's own runs;
 /// <c>--start-only</c> measures only the app's start-up and the peak memory of its first play (run it
-/// on a display, e.g. under xvfb-run); <c>--collection</c> measures only the collection screen in the window.
+/// on a display, e.g. under xvfb-run); <c>--collection</c> measures only the collection screen in the window;
+/// <c>--frame-split</c> splits a window frame by what it draws (with <c>--whole</c>: only the whole frame
+/// against the bare loop).
 /// </summary>
 public static class Program
 {
@@ -25,7 +27,7 @@ public static class Program
     {
         if (args.Contains("--monkey")) return MonkeyRun.Run(args);
         if (args.Contains("--memory-report")) return MemoryReport.Run();
-        if (args.Contains("--frame-split")) return FrameSplit.Run(args.Contains("--quick"));
+        if (args.Contains("--frame-split")) return FrameSplit.Run(args.Contains("--quick"), wholeOnly: args.Contains("--whole"));
         if (args.Contains("--dress-up-split")) return DressUpSplit.Run(args.Contains("--quick"));
         if (Array.IndexOf(args, "--compose-check") is int check and >= 0 && check + 1 < args.Length) return ComposeCheck.Run(args[check + 1]);
         if (Array.IndexOf(args, "--lookup-check") is int look and >= 0 && look + 1 < args.Length) return LookupCheck.Run(args[look + 1]);

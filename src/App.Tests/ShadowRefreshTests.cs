@@ -113,6 +113,25 @@ public class ShadowRefreshTests
     }
 
     [Theory]
+    [InlineData(0, new[] { false, false, false, true })]
+    [InlineData(2, new[] { false, false, false, false, false, true })]
+    public void A_slow_movers_map_may_wait_a_few_frames_more_but_a_jump_never_waits(int wait, bool[] expected)
+    {
+        var r = Drawn(slowMove: 0.05f, slowEvery: 4);
+        var drawn = new List<bool>();
+        for (int i = 1; i <= expected.Length; i++)
+        {
+            r.Begin(Matrix4x4.Identity);
+            r.Add(Box, default, At(0.005f * i));
+            drawn.Add(r.Due(wait));
+        }
+        Assert.Equal(expected, drawn);
+        r.Begin(Matrix4x4.Identity);
+        r.Add(Box, default, At(1f));
+        Assert.True(r.Due(wait));
+    }
+
+    [Theory]
     [InlineData(0.01f, 1f, false)]
     [InlineData(0.2f, 1f, true)]
     [InlineData(0.03f, 2f, true)]      // a mesh drawn twice as large moves twice as far

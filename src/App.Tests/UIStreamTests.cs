@@ -45,6 +45,34 @@ public class UIStreamTests
         Assert.True(s.SameAsBefore);
     }
 
+    [Theory]
+    [InlineData(new[] { 0.3f }, new[] { true })]
+    [InlineData(new[] { -0.49f, 0.2f }, new[] { true, true })]
+    [InlineData(new[] { 0.3f, 0.6f, 0.7f }, new[] { true, false, true })]   // moves add up from the picture drawn
+    [InlineData(new[] { 0.5f }, new[] { false })]
+    [InlineData(new[] { 2f }, new[] { false })]
+    public void An_interface_moved_by_less_than_half_a_pixel_since_drawn_is_shown_as_drawn(float[] shifts, bool[] same)
+    {
+        var s = new UIStream();
+        void At(float dx)
+        {
+            s.Begin();
+            s.Start(DrawMode.Quads, 1, 0, false, new Color(255, 255, 255, 255));
+            s.Add(20 + dx, 20, 0, 0); s.Add(40 + dx, 20, 1, 0); s.Add(40 + dx, 40, 1, 1); s.Add(20 + dx, 40, 0, 1);
+        }
+        At(0);
+        At(0);
+        Assert.True(s.SameAsBefore);
+        for (int i = 0; i < shifts.Length; i++)
+        {
+            At(shifts[i]);
+            Assert.Equal(same[i], s.SameAsBefore);
+        }
+        // Whatever is shown, the next change is told against it: far away is always a change.
+        At(10);
+        Assert.False(s.SameAsBefore);
+    }
+
     /// <summary>A frame of one 10 px square quad at each left edge, each at the height <paramref name="top"/> gives it.</summary>
     private static void Quads(UIStream s, float[] lefts, Func<int, float> top)
     {

@@ -27,6 +27,17 @@ public sealed class LitShader : IDisposable
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #ifdef PER_VERTEX
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform float rim;
+        // The light on the surface, worked out here at its corners: what multiplies its colour, and what adds to it.
+        out vec3 fragLight;
+        out vec3 fragGlow;
+        #endif
         #ifdef SHADOWED
         uniform mat4 lightVP;
         uniform float shadowOffset;
@@ -42,6 +53,16 @@ public sealed class LitShader : IDisposable
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef PER_VERTEX
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPosition);
+            float nl = dot(fragNormal, l);
+            float wrap = clamp((nl + 0.4) / 1.4, 0.0, 1.0);
+            float edge = 1.0 - clamp(dot(fragNormal, v), 0.0, 1.0);
+            float specular = pow(clamp(dot(fragNormal, normalize(l + v)), 0.0, 1.0), 40.0) * 0.22 * step(0.0, nl);
+            fragLight = mix(ambientGround, ambientSky, fragNormal.y * 0.5 + 0.5) + lightColor * wrap;
+            fragGlow = (lightColor * 0.3 + vec3(0.5)) * smoothstep(0.45, 1.0, edge) * rim + lightColor * specular;
+        #endif
         #ifdef SHADOWED
             fragShadow = (lightVP * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
             fragShadowNormal = (lightVP * vec4(fragNormal * shadowOffset, 0.0)).xyz * 0.5;
@@ -50,7 +71,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    // Compiled three ways (see Program): LIT adds the lighting, SHADOWED the shadow lookups.
+    // Compiled four ways (see Program): LIT adds the lighting, SHADOWED the shadow lookups, PER_VERTEX
+    // works the light out at the corners instead of at every pixel.
     private const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -70,6 +92,10 @@ public sealed class LitShader : IDisposable
         uniform float shadowStrength;
         uniform float shadowTexel;
         out vec4 finalColor;
+        #ifdef PER_VERTEX
+        in vec3 fragLight;
+        in vec3 fragGlow;
+        #endif
         #ifdef SHADOWED
         in vec3 fragShadow;
         in vec3 fragShadowNormal;
@@ -101,6 +127,8 @@ public sealed class LitShader : IDisposable
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         #ifndef LIT
             finalColor = vec4(base.rgb + emission, base.a);
+        #elif defined(PER_VERTEX)
+            finalColor = vec4(shoulder(base.rgb * fragLight + fragGlow + emission), base.a);
         #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -164,9 +192,10 @@ public sealed class LitShader : IDisposable
         }
     }
 
-    // Lit with shadow lookups, lit without, unlit. A software rasteriser runs both sides of every
-    // branch for every pixel, so each surface is drawn with the variant that has only what it needs.
-    private readonly Program _shadowed, _plain, _unlit;
+    // Lit with shadow lookups, lit without, lit at the corners, unlit. A software rasteriser runs both
+    // sides of every branch for every pixel, so each surface is drawn with the variant that has only
+    // what it needs.
+    private readonly Program _shadowed, _plain, _vertexLit, _unlit;
     private uint _shadowDepth;
     private const int ShadowSlot = 7;
 
@@ -175,8 +204,9 @@ public sealed class LitShader : IDisposable
     {
         _shadowed = new Program("#define LIT\n#define SHADOWED\n");
         _plain = new Program("#define LIT\n");
+        _vertexLit = new Program("#define LIT\n#define PER_VERTEX\n");
         _unlit = new Program("");
-        if (!_shadowed.Valid || !_plain.Valid || !_unlit.Valid)
+        if (!_shadowed.Valid || !_plain.Valid || !_vertexLit.Valid || !_unlit.Valid)
             Log.Error("the lit 3D shader did not compile; surfaces are drawn with the default shader");
     }
 
@@ -213,6 +243,7 @@ public sealed class LitShader : IDisposable
     {
         SetScene(_shadowed, lightDir, lightColor, sky, ground, viewPos);
         SetScene(_plain, lightDir, lightColor, sky, ground, viewPos);
+        SetScene(_vertexLit, lightDir, lightColor, sky, ground, viewPos);
     }
 
     private static void SetScene(Program p, Vector3 lightDir, Vector3 lightColor, Vector3 sky, Vector3 ground, Vector3 viewPos)
@@ -225,12 +256,14 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Sets a surface's values on the variant it is drawn with and returns that variant: unlit, lit,
-    /// or lit with shadow lookups (<paramref name="receiveShadows"/> while a shadow map is set).
+    /// Sets a surface's values on the variant it is drawn with and returns that variant: unlit, lit
+    /// with shadow lookups (<paramref name="receiveShadows"/> while a shadow map is set), lit at its
+    /// corners (<paramref name="perVertex"/>: a single-sided mesh fine enough that the light is the
+    /// same worked out at its vertices), or lit at every pixel.
     /// </summary>
-    public Raylib_cs.Shader SetSurface(Vector3 emission, bool lit, float rim, Vector4 uvTransform, bool flipV, bool receiveShadows)
+    public Raylib_cs.Shader SetSurface(Vector3 emission, bool lit, float rim, Vector4 uvTransform, bool flipV, bool receiveShadows, bool perVertex = false)
     {
-        var p = !lit ? _unlit : receiveShadows && ShadowsOn ? _shadowed : _plain;
+        var p = !lit ? _unlit : receiveShadows && ShadowsOn ? _shadowed : perVertex ? _vertexLit : _plain;
         RL.SetShaderValue(p.Shader, p.Emission, emission, ShaderUniformDataType.Vec3);
         if (lit) RL.SetShaderValue(p.Shader, p.Rim, rim, ShaderUniformDataType.Float);
         RL.SetShaderValue(p.Shader, p.UvTransform, uvTransform, ShaderUniformDataType.Vec4);
@@ -242,6 +275,7 @@ public sealed class LitShader : IDisposable
     {
         _shadowed.Dispose();
         _plain.Dispose();
+        _vertexLit.Dispose();
         _unlit.Dispose();
     }
 }

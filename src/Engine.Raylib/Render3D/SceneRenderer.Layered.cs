@@ -29,6 +29,13 @@ public sealed partial class SceneRenderer
     /// </summary>
     public bool RedrawShadedPart { get; set; } = true;
 
+    /// <summary>
+    /// With <see cref="RedrawShadedPart"/>: a map of slow casters is drawn in a frame that shows the
+    /// view again, and the still picture takes its shadows in the next such frame, so that neither
+    /// falls on a frame that draws what moves (on by default; off draws all three in one frame, for comparing).
+    /// </summary>
+    public bool SpreadShadowWork { get; set; } = true;
+
     /// <summary>True when the last screen view drew its still picture anew only where the shadows of moved casters fall.</summary>
     public bool StillLayerDrawnInPart { get; private set; }
 
@@ -101,7 +108,17 @@ public sealed partial class SceneRenderer
         new(_eye, _forward, _up, cam.FieldOfView, cam.Orthographic, cam.OrthographicSize, cam.Near, cam.Far,
             cam.ClearColor, cam.ClearFlags, _lightDir, _lightColor, _sky, _ground, RimStrength, width, height);
 
-    private void DrawLayered(Scene scene, Camera cam, int x, int y, int width, int height, bool shadowed)
+    // A shadow map drawn because casters only moved, whose shadows the still picture has not taken
+    // yet: where they changed (view pixels) and the count of the map they are for (-1: none).
+    private PixelRect _shadeDue;
+    private long _shadeDueMap = -1;
+    // Where the still picture changed since the frame texture was drawn (view pixels).
+    private PixelRect _frameBehind;
+
+    /// <summary>Frames a slow caster's shadow map may wait beyond its usual time for a frame that shows the view again.</summary>
+    private int MapWait => ViewSlowEvery + 1;
+
+    private void DrawLayered(Scene scene, Camera cam, int x, int y, int width, int height)
     {
         var still = _still!;
         long frame = ++_viewFrame;
@@ -115,51 +132,88 @@ public sealed partial class SceneRenderer
         int fx = (int)(x * sx), fy = (int)(fbH - (y + height) * sy), fw = (int)(width * sx), fh = (int)(height * sy);
         _viewShown = new PixelRect(fx, fy, fw, fh);
         bool effects = ShowsEffects(scene, cam);
+        bool unscaled = ComposeParts && !effects && _capture == null && fw == width && fh == height;
+        // Whether the view (its shadow map aside) may be shown again as the frame before, and the frame after it too.
+        bool repeats = _capture == null && still.Repeats(key, false, effects, frame, ViewSlowPixels, ViewSlowEvery);
+        bool repeatsNext = repeats && still.Repeats(key, false, effects, frame, ViewSlowPixels, ViewSlowEvery - 1);
+        // Slow casters' new map and the still picture's shadows taken from it are each drawn in a
+        // frame that shows the view again; the frame drawn after them adds the changed part.
+        bool spread = SpreadShadowWork && RedrawShadedPart && unscaled;
+        bool shadeDue = _shadeDueMap >= 0 && _shadeDueMap == _sceneMaps && still.MadeWithMap == _sceneMaps - 1;
+        bool shadowed = DrawShadowMap(scene, cam, null, spread && (!repeatsNext || shadeDue) ? MapWait : 0);
         long map = shadowed ? _sceneMaps : -1;
-        if (_capture == null && still.MadeWithMap == map && still.Repeats(key, shadowed && ShadowMapDrawn, effects, frame, ViewSlowPixels, ViewSlowEvery))
+        bool mapDrawn = shadowed && ShadowMapDrawn;
+        if (repeats && still.MadeWithMap == map && !mapDrawn)
         {
-            ViewRepeated = ViewHeld = true;
-            ForgetQueues();
-            still.Repeated(frame);
-            if (!ComposeParts) still.Show(fx, fy, fw, fh);
+            RepeatView(still, frame, fx, fy, fw, fh);
             return;
         }
         BindShadows(shadowed);
-        if (still.Churning(key, shadowed && ShadowMapDrawn))
+        if (repeats && spread && mapDrawn && !shadeDue && _refresh.MovedOnly && still.MadeWithMap == map - 1
+            && ShadowsMoved(still, width, height, out var moved) && moved.Area * 2 < (long)width * height)
+        {
+            // The frame before is still right for the map it was drawn with.
+            _shadeDue = moved;
+            _shadeDueMap = map;
+            if (shadowed) LitShader.UnbindShadows();
+            RepeatView(still, frame, fx, fy, fw, fh);
+            return;
+        }
+        shadeDue = shadowed && _shadeDueMap == map && still.MadeWithMap == map - 1 && still.Holds(key, false);
+        if (repeats && shadeDue)
+        {
+            DrawStill(still, cam, key, _shadeDue, width, height);
+            StillLayerDrawn = StillLayerDrawnInPart = true;
+            still.MadeWithMap = map;
+            _frameBehind = _frameBehind.Union(_shadeDue);
+            _shadeDueMap = -1;
+            if (shadowed) LitShader.UnbindShadows();
+            RepeatView(still, frame, fx, fy, fw, fh);
+            return;
+        }
+        if (still.Churning(key, mapDrawn))
         {
             // Drawn directly: the picture keeps what it was made from, so it holds again once things settle.
             DrawCollected(scene, cam, null, x, y, width, height, null, shadowed);
             return;
         }
-        StillLayerDrawn = !still.Holds(key, shadowed && ShadowMapDrawn) || still.MadeWithMap != map;
-        bool unscaled = ComposeParts && !effects && _capture == null && fw == width && fh == height;
+        StillLayerDrawn = !still.Holds(key, mapDrawn) || still.MadeWithMap != map;
         // A map drawn again because casters only moved changed a picture drawn with the map before only where their shadows fall.
-        var shaded = default(PixelRect);
-        bool shadedPart = RedrawShadedPart && StillLayerDrawn && unscaled && shadowed && ShadowMapDrawn && _refresh.MovedOnly && still.Holds(key, false)
-            && still.MadeWithMap == map - 1 && ShadowsMoved(still, width, height, out shaded) && shaded.Area * 2 < (long)width * height;
+        // A map whose new shadows the still picture has not taken yet left the part where they changed.
+        var shaded = shadeDue ? _shadeDue : default;
+        bool shadedPart = RedrawShadedPart && StillLayerDrawn && unscaled && shadowed && still.Holds(key, false) && still.MadeWithMap == map - 1
+            && (shadeDue || mapDrawn && _refresh.MovedOnly && ShadowsMoved(still, width, height, out shaded))
+            && shaded.Area * 2 < (long)width * height;
         if (!shadedPart) shaded = default;
-        if (StillLayerDrawn) still.MadeWithMap = map;
+        if (StillLayerDrawn)
+        {
+            still.MadeWithMap = map;
+            _shadeDueMap = -1;
+        }
         StillLayerDrawnInPart = shadedPart;
         if (StillLayerDrawn)
         {
-            if (shadedPart) still.BeginMakingPart(key, shaded);
-            else still.BeginMaking(key);
-            Clear(cam, 0, 0, width, height);
-            BeginView(cam, 0, 0, width, height, toScreen: false);
-            RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
-            SplitReceivers(0, 0, width, height, shaded, scissored: shadedPart);
-            DrawOpaqueQueue(OpaquePart.Still, shaded, width, height);
-            EndSplitReceivers();
-            Rlgl.DrawRenderBatchActive();
-            RL.EndBlendMode();
-            EndView(toScreen: false);
-            if (shadedPart) StillLayer.EndPart();
-            else StillLayer.EndMaking();
+            if (shadedPart) DrawStill(still, cam, key, shaded, width, height);
+            else
+            {
+                still.BeginMaking(key);
+                Clear(cam, 0, 0, width, height);
+                BeginView(cam, 0, 0, width, height, toScreen: false);
+                RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                SplitReceivers(0, 0, width, height, default, scissored: false);
+                DrawOpaqueQueue(OpaquePart.Still);
+                EndSplitReceivers();
+                Rlgl.DrawRenderBatchActive();
+                RL.EndBlendMode();
+                EndView(toScreen: false);
+                StillLayer.EndMaking();
+            }
         }
         // Only where what moves was and is (and where shadows changed), when that is a small part of an unscaled view.
         var part = default(PixelRect);
         bool inPart = unscaled && (!StillLayerDrawn || shadedPart) && still.ChangedPart(frame, out part)
-            && (part = part.Union(shaded)).Area * 2 < (long)width * height;
+            && (part = part.Union(shaded).Union(_frameBehind)).Area * 2 < (long)width * height;
+        _frameBehind = default;
         if (inPart) still.BeginPart(part);
         else still.BeginFrame();
         BeginView(cam, 0, 0, width, height, toScreen: false);
@@ -182,6 +236,31 @@ public sealed partial class SceneRenderer
         var moving = still.Moving;
         for (int i = 0; i < moving.Length; i++)
             if (moving[i] is MeshRenderer mr) _stillness.MarkDrawn(mr);
+    }
+
+    /// <summary>The frame before shown again: nothing in the view changed that the player would see.</summary>
+    private void RepeatView(StillLayer still, long frame, int fx, int fy, int fw, int fh)
+    {
+        ViewRepeated = ViewHeld = true;
+        ForgetQueues();
+        still.Repeated(frame);
+        if (!ComposeParts) still.Show(fx, fy, fw, fh);
+    }
+
+    /// <summary>The still picture drawn again within <paramref name="part"/> (view pixels) from the queued still surfaces.</summary>
+    private void DrawStill(StillLayer still, Camera cam, in StillLayer.ViewKey key, in PixelRect part, int width, int height)
+    {
+        still.BeginMakingPart(key, part);
+        Clear(cam, 0, 0, width, height);
+        BeginView(cam, 0, 0, width, height, toScreen: false);
+        RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        SplitReceivers(0, 0, width, height, part, scissored: true);
+        DrawOpaqueQueue(OpaquePart.Still, part, width, height);
+        EndSplitReceivers();
+        Rlgl.DrawRenderBatchActive();
+        RL.EndBlendMode();
+        EndView(toScreen: false);
+        StillLayer.EndPart();
     }
 
     /// <summary>

@@ -82,25 +82,25 @@ public sealed partial class SceneRenderer
     /// of its box (the four bands around the part), each clipped to where drawing goes; every pixel
     /// is drawn by exactly one of them.
     /// </summary>
-    private void DrawSplit(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, Vector4 uv, in Matrix4x4 place, in PixelRect part, in PixelRect seen)
+    private void DrawSplit(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, Vector4 uv, in Matrix4x4 place, in PixelRect part, in PixelRect seen, bool perVertex)
     {
         var clip = _splitClip;
         var box = seen.Within(clip);
         Rlgl.EnableScissorTest();
-        DrawClipped(gpu, mat, uv, place, part.Within(clip), shadowed: true);
+        DrawClipped(gpu, mat, uv, perVertex, place, part.Within(clip), shadowed: true);
         int top = part.Y + part.Height, right = part.X + part.Width;
-        DrawClipped(gpu, mat, uv, place, new PixelRect(box.X, box.Y, box.Width, part.Y - box.Y).Within(box), shadowed: false);
-        DrawClipped(gpu, mat, uv, place, new PixelRect(box.X, top, box.Width, box.Y + box.Height - top).Within(box), shadowed: false);
-        DrawClipped(gpu, mat, uv, place, new PixelRect(box.X, part.Y, part.X - box.X, part.Height).Within(box), shadowed: false);
-        DrawClipped(gpu, mat, uv, place, new PixelRect(right, part.Y, box.X + box.Width - right, part.Height).Within(box), shadowed: false);
+        DrawClipped(gpu, mat, uv, perVertex, place, new PixelRect(box.X, box.Y, box.Width, part.Y - box.Y).Within(box), shadowed: false);
+        DrawClipped(gpu, mat, uv, perVertex, place, new PixelRect(box.X, top, box.Width, box.Y + box.Height - top).Within(box), shadowed: false);
+        DrawClipped(gpu, mat, uv, perVertex, place, new PixelRect(box.X, part.Y, part.X - box.X, part.Height).Within(box), shadowed: false);
+        DrawClipped(gpu, mat, uv, perVertex, place, new PixelRect(right, part.Y, box.X + box.Width - right, part.Height).Within(box), shadowed: false);
         if (_splitScissored) Rlgl.Scissor(clip.X, clip.Y, clip.Width, clip.Height);
         else Rlgl.DisableScissorTest();
     }
 
-    private void DrawClipped(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, Vector4 uv, in Matrix4x4 place, in PixelRect within, bool shadowed)
+    private void DrawClipped(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, Vector4 uv, bool perVertex, in Matrix4x4 place, in PixelRect within, bool shadowed)
     {
         if (within.IsEmpty) return;
         Rlgl.Scissor(within.X, within.Y, within.Width, within.Height);
-        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, shadowed);
+        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, shadowed, perVertex);
     }
 }

@@ -198,10 +198,12 @@ public sealed unsafe partial class SceneRenderer
     {
         if (!RaylibMeshes.TryGet(mesh, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
+        bool doubleSided = mat?.DoubleSided ?? false;
+        bool perVertex = mat != null && mat.LightPerVertex && !doubleSided;
         PixelRect part = default, seen = default;
         var lookups = mr.ReceiveShadows && MayBeShaded(mesh, place) ? LookupsFor(mesh, place, out part, out seen) : Lookups.None;
-        if (lookups == Lookups.Part) DrawSplit(gpu, mat, uv, place, part, seen);
-        else DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, mat?.DoubleSided ?? false, unlit: false, lookups == Lookups.Whole);
+        if (lookups == Lookups.Part) DrawSplit(gpu, mat, uv, place, part, seen, perVertex);
+        else DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, doubleSided, unlit: false, lookups == Lookups.Whole, perVertex);
     }
 
     /// <summary>True when a caster of this view's shadow map may shade the mesh at <paramref name="place"/>.</summary>
@@ -235,7 +237,7 @@ public sealed unsafe partial class SceneRenderer
     }
 
     private void DrawSurface(Raylib_cs.Mesh gpu, DanceEngine.Material? mat, DanceEngine.Texture2D? texture, Color tint,
-        Vector4 uv, in Matrix4x4 model, bool doubleSided, bool unlit, bool receiveShadows)
+        Vector4 uv, in Matrix4x4 model, bool doubleSided, bool unlit, bool receiveShadows, bool perVertex = false)
     {
         var rlTex = _white;
         bool bottomUp = false;
@@ -251,10 +253,10 @@ public sealed unsafe partial class SceneRenderer
         var emission = mat != null ? RaylibSpace.Rgb(mat.Emission) : Vector3.Zero;
         _material.Maps[0].Texture = rlTex;
         _material.Maps[0].Color = RaylibSpace.Color(color);
-        _material.Shader = _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows);
+        _material.Shader = _lit.SetSurface(emission, lit, rim, uv, flipV: !bottomUp, receiveShadows, perVertex);
         if (doubleSided) Rlgl.DisableBackfaceCulling();
         var rlModel = RaylibSpace.Model(model);
-        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows && _lit.ShadowsOn, doubleSided));
+        _capture?.Add(new DrawnSurface(gpu, rlModel, rlTex, _material.Maps[0].Color, emission, lit, rim, uv, !bottomUp, receiveShadows && _lit.ShadowsOn, doubleSided, perVertex));
         RL.DrawMesh(gpu, _material, rlModel);
         if (doubleSided) Rlgl.EnableBackfaceCulling();
     }

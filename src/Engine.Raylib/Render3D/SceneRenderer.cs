@@ -214,12 +214,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         PlaceView(cam, width, height);
         SetLights(scene);
-        bool shadowed = DrawShadowMap(scene, cam, subject);
         if (toScreen && subject == null && UseStillLayer(cam, width, height))
         {
-            DrawLayered(scene, cam, x, y, width, height, shadowed);
+            DrawLayered(scene, cam, x, y, width, height);
             return;
         }
+        bool shadowed = DrawShadowMap(scene, cam, subject);
         CollectView(scene, cam, subject, null);
         DrawCollected(scene, cam, subject, x, y, width, height, target, shadowed);
     }
@@ -292,7 +292,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         RL.EndBlendMode();
     }
 
-    private bool DrawShadowMap(Scene scene, Camera cam, GameObject? subject)
+    /// <summary>
+    /// Draws the shadow map of the view when its casters or the light changed; false when the view
+    /// has no shadows. Slow casters may keep the map up to <paramref name="wait"/> frames longer.
+    /// </summary>
+    private bool DrawShadowMap(Scene scene, Camera cam, GameObject? subject, int wait = 0)
     {
         if (!Shadows || _shadowsFailed) return false;
         _set = subject == null ? _sceneShadows : _subjectShadows;
@@ -331,7 +335,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _reach.Add(light.Local(centre), radius);
             _fall.Add(mesh, model);
         }
-        ShadowMapDrawn = _refresh.Due();
+        ShadowMapDrawn = _refresh.Due(wait);
         if (ShadowMapDrawn && subject == null) _sceneMaps++;
         if (ShadowMapDrawn) DrawCasters(view, proj);
         return true;

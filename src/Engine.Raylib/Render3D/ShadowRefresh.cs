@@ -68,14 +68,18 @@ internal sealed class ShadowRefresh
         _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Reach = Motion.Reach(mesh), Version = mesh.Version, VertexVersion = mesh.VertexVersion, Travel = mesh.VertexTravel, Jumps = mesh.VertexJumps };
     }
 
-    /// <summary>True when the gathered casters must be drawn; then they become the map's.</summary>
-    public bool Due()
+    /// <summary>
+    /// True when the gathered casters must be drawn; then they become the map's. With
+    /// <paramref name="wait"/>, slow movers keep the map up to that many frames longer than
+    /// <see cref="SlowEvery"/> (the caller waits for a frame with time to spare).
+    /// </summary>
+    public bool Due(int wait = 0)
     {
         _framesSinceDraw++;
         var change = Compare();
         if (change == Change.None) return false;
         // Each caster's move is kept for telling where the map changed.
-        if (change == Change.Moved && LargestMove() < SlowMove && _framesSinceDraw < SlowEvery) return false;
+        if (change == Change.Moved && LargestMove() < SlowMove && _framesSinceDraw < SlowEvery + Math.Max(wait, 0)) return false;
         MovedOnly = change == Change.Moved;
         if (_drawn.Length < _nowCount) Array.Resize(ref _drawn, _now.Length);
         Array.Copy(_now, _drawn, _nowCount);

@@ -75,8 +75,9 @@ internal sealed class UIStream
     }
 
     /// <summary>
-    /// True when this frame's interface is exactly the one of the frame before and shows no texture a
-    /// camera draws into. The frame is compared once, however often this is asked.
+    /// True when this frame's interface is the one of the frame before (exactly, or moved by less
+    /// than <see cref="HoldPixels"/>: then it is drawn as before) and shows no texture a camera
+    /// draws into. The frame is compared once, however often this is asked.
     /// </summary>
     public bool SameAsBefore
     {
@@ -87,10 +88,34 @@ internal sealed class UIStream
         }
     }
 
-    private bool Compare() =>
-        !_live && !_beforeLive && _vertexCount == _beforeVertexCount && _batchCount == _beforeBatchCount
-        && Bytes(_vertices, _vertexCount).SequenceEqual(Bytes(_before, _vertexCount))
-        && Bytes(_batches, _batchCount).SequenceEqual(Bytes(_beforeBatches, _batchCount));
+    private bool Compare()
+    {
+        if (_live || _beforeLive || _vertexCount != _beforeVertexCount || _batchCount != _beforeBatchCount
+            || !Bytes(_batches, _batchCount).SequenceEqual(Bytes(_beforeBatches, _batchCount))) return false;
+        if (Bytes(_vertices, _vertexCount).SequenceEqual(Bytes(_before, _vertexCount))) return true;
+        if (!WithinHold()) return false;
+        // Shown as drawn before: the next frame is compared with what the window shows.
+        Array.Copy(_before, _vertices, _vertexCount);
+        return true;
+    }
+
+    /// <summary>
+    /// An interface whose every corner moved less than this (window pixels) since the frame before,
+    /// in the same colours and texture places, is shown as it was: the end of an eased scale or a
+    /// slow drift changes no pixel a player would see. Moves add up from the picture last drawn.
+    /// </summary>
+    public const float HoldPixels = 0.5f;
+
+    private bool WithinHold()
+    {
+        for (int i = 0; i < _vertexCount; i++)
+        {
+            ref readonly var a = ref _vertices[i];
+            ref readonly var b = ref _before[i];
+            if (a.U != b.U || a.V != b.V || MathF.Abs(a.X - b.X) >= HoldPixels || MathF.Abs(a.Y - b.Y) >= HoldPixels) return false;
+        }
+        return true;
+    }
 
     private static ReadOnlySpan<byte> Bytes<T>(T[] items, int count) where T : struct =>
         System.Runtime.InteropServices.MemoryMarshal.AsBytes(items.AsSpan(0, count));

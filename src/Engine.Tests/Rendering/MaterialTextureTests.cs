@@ -64,6 +64,19 @@ public sealed class MaterialTextureTests : IDisposable
     }
 
     [Fact]
+    public void A_renderers_own_copy_is_drawn_the_way_its_material_was()
+    {
+        var shared = new Material(Color.Blue) { Transparent = true, DoubleSided = true, LightPerVertex = true };
+        var r = new GameObject("r").AddComponent<MeshRenderer>();
+        r.SharedMaterial = shared;
+
+        var own = r.Material;
+
+        Assert.NotSame(shared, own);
+        Assert.Equal((true, true, true), (own.Transparent, own.DoubleSided, own.LightPerVertex));
+    }
+
+    [Fact]
     public void PixelsAreFreedOnlyAfterAnUploadThatAskedForIt()
     {
         var kept = new Texture2D(2, 2);

@@ -36,6 +36,7 @@ public sealed class Material
         Emission = source.Emission;
         Transparent = source.Transparent;
         DoubleSided = source.DoubleSided;
+        LightPerVertex = source.LightPerVertex;
         if (source._textures != null) _textures = new(source._textures);
         if (source._offsets != null) _offsets = new(source._offsets);
         if (source._scales != null) _scales = new(source._scales);
@@ -57,6 +58,13 @@ public sealed class Material
     public bool Transparent { get; set; }
     /// <summary>Both sides of each triangle are drawn.</summary>
     public bool DoubleSided { get; set; }
+    /// <summary>
+    /// The light is worked out at the mesh's vertices and blended between them instead of at every
+    /// pixel: for surfaces whose meshes are fine for their size on screen, or whose light changes
+    /// slowly over them, where the two look the same and the pixels cost far less. Single-sided
+    /// surfaces that look up no shadow only; the others are lit at every pixel.
+    /// </summary>
+    public bool LightPerVertex { get; set; }
 
     public bool IsTransparent => Transparent || Color.A < 0.999f;
 

@@ -267,11 +267,14 @@ public sealed partial class GameManager
     /// <summary>
     /// The four glide requests in their fixed order; each one set moves the camera one smoothing
     /// step, so with two set in one frame the later decides where the camera ends. A request clears
-    /// once the camera is within 0.1 of its goal.
+    /// once the camera is within 0.1 of its goal. The home request drops the dressing one: going
+    /// home resets the dancer, which raises the dressing request too, and two glides toward points
+    /// 0.7 apart would hold the camera between them, never within 0.1 of either and never at rest.
     /// </summary>
     internal void MoveCamera(float deltaTime)
     {
         if (cam == null) return;
+        if (isHome && targetHome != null && camDefaul != null) isGamePlay = false;
         if (target != null && isGamePlay && camDefaul != null)
             isGamePlay = !Glide(target.Position, camDefaul.LocalRotation, smoothTime, deltaTime);
         if (isHome && targetHome != null && camDefaul != null)

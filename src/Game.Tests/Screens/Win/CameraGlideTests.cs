@@ -60,6 +60,23 @@ public class CameraGlideTests
     }
 
     [Fact]
+    public void Home_from_far_away_with_both_requests_glides_home_and_comes_to_rest()
+    {
+        using var s = new WinStage();
+        var gm = s.Manager;
+        // Home from the win screen: the camera stands at a background's point, and resetting the
+        // dancer raised the dressing request beside the home one.
+        gm.cam!.Position = gm.listPointBG[2].Position;
+        gm.isHome = true;
+        gm.isGamePlay = true;
+        Assert.True(s.Host.RunUntil(() => !gm.isHome && !gm.isGamePlay, 5));
+        Assert.True(Vector3.Distance(gm.cam.Position, gm.targetHome!.Position) < 0.1f);
+        var rest = gm.cam.Position;
+        s.Host.RunFrames(10);
+        Assert.Equal(rest, gm.cam.Position);
+    }
+
+    [Fact]
     public void With_two_requests_in_one_frame_both_steps_run_and_the_later_decides_where_the_camera_ends()
     {
         using var s = new WinStage();

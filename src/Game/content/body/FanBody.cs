@@ -47,7 +47,7 @@ public static class FanBody
         var shoulderR = Shoulder(RigBones.UpperArmR);
         var head = Matrix4x4.CreateTranslation(BindPose.ToRoot(BindPose.Index(RigBones.Head), Vector3.Zero)) * Matrix4x4.CreateScale(Scale);
         FaceMaterial.Texture = DancerBody.FacePictures[2];
-        var skin = Cut(crowd.Body, "FanSkin");
+        var skin = Cut(crowd.Body, "FanSkin", s_tee);
         var hair = Moved(s_hair.Mesh.Result, head, "FanHair");
         hair.Coarse = Moved(s_hairCoarse.Mesh.Result, head, "FanHairCoarse");
         return new Kit
@@ -64,22 +64,25 @@ public static class FanBody
     private static bool OnArm(string bone, string side)
         => bone.EndsWith(side, StringComparison.Ordinal) && (bone.StartsWith("UpperArm", StringComparison.Ordinal) || bone.StartsWith("LowerArm", StringComparison.Ordinal) || bone.StartsWith("Hand", StringComparison.Ordinal));
 
-    /// <summary>The mesh's trunk (in the fan's space) and its arms (each in its shoulder's space at rest), by the bone each vertex leans on most.</summary>
-    private static Pieces Cut(SkinnedMesh mesh, string name)
+    /// <summary>
+    /// The mesh's trunk (in the fan's space) and its arms (each in its shoulder's space at rest), by the
+    /// bone each vertex leans on most; without the triangles that <paramref name="under"/> hides (see <see cref="Shown"/>).
+    /// </summary>
+    private static Pieces Cut(SkinnedMesh mesh, string name, Cloth? under = null)
     {
         var bones = mesh.BoneNames;
         var w = mesh.Weights;
-        var scale = Matrix4x4.CreateScale(Scale);
         var trunk = new List<int>();
         var left = new List<int>();
         var right = new List<int>();
-        var idx = mesh.Bind.Indices;
-        for (int t = 0; t + 2 < idx.Length; t += 3)
+        var shown = Shown(mesh.Bind, under);
+        for (int t = 0; t + 2 < shown.Count; t += 3)
         {
-            string b = bones[w[idx[t]].Bone0];
+            string b = bones[w[shown[t]].Bone0];
             var into = OnArm(b, "_L") ? left : OnArm(b, "_R") ? right : trunk;
-            into.Add(idx[t]); into.Add(idx[t + 1]); into.Add(idx[t + 2]);
+            into.Add(shown[t]); into.Add(shown[t + 1]); into.Add(shown[t + 2]);
         }
+        var scale = Matrix4x4.CreateScale(Scale);
         // An arm hangs from its shoulder: its vertices in the upper arm's bind space, the arm then turned down to rest.
         Matrix4x4 Arm(string upper) => BindPose.RootToBone[BindPose.Index(upper)] * scale;
         return new Pieces
@@ -89,6 +92,31 @@ public static class FanBody
             ArmR = Subset(mesh.Bind, right, Arm(RigBones.UpperArmR), name + "ArmR"),
         };
     }
+
+    /// <summary>
+    /// The triangles of the body <paramref name="body"/> (bind pose) that can be seen over
+    /// <paramref name="under"/> worn on it (all without): a triangle whose corners all lie a meshing
+    /// cell inside the garment's covered regions is left out, its surface (meshed at the same cell)
+    /// lying over it whatever the steps of either meshing. The fan's shirt moves with its skin piece by
+    /// piece, so what it hides stays hidden as the fan cheers; and the pixels under it are not drawn twice.
+    /// </summary>
+    internal static List<int> Shown(Mesh body, Cloth? under)
+    {
+        var idx = body.Indices;
+        var v = body.Vertices;
+        var shown = new List<int>(idx.Length);
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            if (under != null && Hidden(under, v[idx[t]]) && Hidden(under, v[idx[t + 1]]) && Hidden(under, v[idx[t + 2]])) continue;
+            shown.Add(idx[t]); shown.Add(idx[t + 1]); shown.Add(idx[t + 2]);
+        }
+        return shown;
+    }
+
+    private static bool Hidden(Cloth garment, Vector3 p) => garment.Layer(p).Cut < -DancerBody.CrowdCell;
+
+    /// <summary>The fans' T-shirt (bind pose, the dancer's size).</summary>
+    internal static Cloth Tee => s_tee;
 
     private static Mesh Subset(Mesh source, List<int> triangles, Matrix4x4 place, string name)
     {

@@ -23,6 +23,8 @@ public readonly record struct Part(Shape Shape, Vector3 Size, Vector3 Position, 
     public IMeshSource<Mesh>? Custom { get; init; }
     /// <summary>Smaller shapes can skip casting shadows.</summary>
     public bool Shadow { get; init; } = true;
+    /// <summary>Lit at its vertices instead of at every pixel (see <see cref="Material.LightPerVertex"/>).</summary>
+    public bool LightPerVertex { get; init; }
 
     public Part Glow(float emission) => this with { Emission = emission };
     /// <summary>Ground, walls and skies: nothing lies beyond them to take a shadow, so they cast none.</summary>

@@ -53,11 +53,12 @@ internal static class Crowd
             // The shade stays on the ground while the body hops above it.
             FanBody.GroundShadow(member.Transform);
             var body = Props.Group(fan + "_Body", member.Transform);
-            var skinMat = PartRenderer.MaterialFor(skin);
-            var shirtMat = PartRenderer.MaterialFor(shirt);
+            // Fans are lit at their vertices: at their size on screen their meshes are finer than the light's changes.
+            var skinMat = PartRenderer.MaterialFor(skin, perVertex: true);
+            var shirtMat = PartRenderer.MaterialFor(shirt, perVertex: true);
             FanBody.Piece(fan + "_Torso", body.Transform, static k => k.Skin.Trunk, skinMat);
             FanBody.Piece(fan + "_Shirt", body.Transform, static k => k.Shirt.Trunk, shirtMat);
-            FanBody.Piece(fan + "_Hair", body.Transform, static k => k.Hair, PartRenderer.MaterialFor(hair));
+            FanBody.Piece(fan + "_Hair", body.Transform, static k => k.Hair, PartRenderer.MaterialFor(hair, perVertex: true));
             FanBody.Piece(fan + "_Face", body.Transform, static k => k.Face, FanBody.FaceMaterial);
             for (int side = -1; side <= 1; side += 2)
             {

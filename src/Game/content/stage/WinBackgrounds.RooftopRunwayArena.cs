@@ -102,7 +102,7 @@ internal static partial class WinBackgrounds
             float a = i * MathF.Tau / 4f + MathF.PI / 4f;
             Props.Solids($"Tower{i}", t, V(MathF.Sin(a) * 6.2f, 0, MathF.Cos(a) * 6.2f),
                 Part.Cyl(0.25f, 5.5f, V(0, 2.75f, 0), Silver), Part.Cyl(0.7f, 0.4f, V(0, 5.6f, 0), Charcoal),
-                Part.Cone(V(2.2f, 5.6f, 2.2f), V(0, 2.8f, 0), (i % 2 == 0 ? Pink : Sky) with { A = 0.25f }).Glow(0.9f) with { Shadow = false });
+                Part.Cone(V(2.2f, 5.6f, 2.2f), V(0, 2.8f, 0), (i % 2 == 0 ? Pink : Sky) with { A = 0.25f }).Glow(0.9f) with { Shadow = false, LightPerVertex = true });
         }
         var spots = new List<(Vector3, float)>();
         var dice = new Props.Dice(707);

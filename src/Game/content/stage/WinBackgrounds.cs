@@ -188,7 +188,7 @@ internal static partial class WinBackgrounds
             float x = -3f + i * 2f;
             Props.Solid($"Beam{i}", t, Part.Cone(V(1.4f, height, 1.4f), V(x, height / 2f - 0.02f, 1.2f), colours[i % colours.Length] with { A = 0.28f },
                 V(0, 0, (i - 1.5f) * -9f)).Glow(0.9f) with
-            { Shadow = false });
+            { Shadow = false, LightPerVertex = true });
             Props.Solid($"BeamLamp{i}", t, Part.Cyl(0.34f, 0.28f, V(x + (i - 1.5f) * 0.3f * height / 4f, height, 1.2f), Charcoal));
         }
     }
