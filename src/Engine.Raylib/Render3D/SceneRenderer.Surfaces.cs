@@ -201,7 +201,10 @@ public sealed unsafe partial class SceneRenderer
         bool doubleSided = mat?.DoubleSided ?? false;
         bool perVertex = mat != null && mat.LightPerVertex && !doubleSided;
         PixelRect part = default, seen = default;
-        var lookups = mr.ReceiveShadows && MayBeShaded(mesh, place) ? LookupsFor(mesh, place, out part, out seen) : Lookups.None;
+        bool mayBeShaded = mr.ReceiveShadows && MayBeShaded(mesh, place);
+        var lookups = mayBeShaded ? LookupsFor(mesh, place, out part, out seen) : Lookups.None;
+        // A surface a caster may reach is lit per pixel all over, as the shadowed variant lights it, so that its parts match.
+        if (mayBeShaded) perVertex = false;
         if (lookups == Lookups.Part) DrawSplit(gpu, mat, uv, place, part, seen, perVertex);
         else DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, doubleSided, unlit: false, lookups == Lookups.Whole, perVertex);
     }
