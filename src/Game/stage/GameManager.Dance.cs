@@ -131,6 +131,7 @@ public sealed partial class GameManager
             m_animator?.SetTrigger(HiphopTrigger(Rand.Range(1, 7)));
             GameUI.Instance.Get<UIGamePlay>()?.Hide();
         }
+        WinVideoFrames.WaitPainted();
         Winvideo?.SetActive(true);
         StartCoroutine(DelayWin());
     }
