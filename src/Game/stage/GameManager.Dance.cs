@@ -329,7 +329,7 @@ public sealed partial class GameManager
         show = parts.show;
         if (BGComplete.Count != BGCompleteCrowd.Count || BGComplete.Count != listPointBG.Count)
             Log.Warning($"GameManager: {BGComplete.Count} win backgrounds, {BGCompleteCrowd.Count} crowds, {listPointBG.Count} camera points");
-        WinChoices.CapturePreviews(BGComplete, listPointBG);
+        WinChoices.CapturePreviewsSoon(BGComplete, listPointBG);
     }
 
     partial void ActiveWinSequence() => ActiveWin();

@@ -14,6 +14,22 @@ internal sealed record WinChoice(string Name, Color Tint, Sprite Picture);
 internal static class WinChoices
 {
     private static Sprite?[] s_previews = Array.Empty<Sprite?>();
+    private static (IReadOnlyList<GameObject> Backgrounds, IReadOnlyList<Transform> Points)? s_pendingPreviews;
+
+    /// <summary>
+    /// Asks for <see cref="CapturePreviews"/> once the loading screen is up (<see cref="TakePendingPreviews"/>):
+    /// the pictures are first needed on the win screen, so they do not hold up the first frame.
+    /// </summary>
+    public static void CapturePreviewsSoon(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
+        => s_pendingPreviews = (backgrounds, points);
+
+    /// <summary>Takes the pictures asked for by <see cref="CapturePreviewsSoon"/>, if any are waiting.</summary>
+    public static void TakePendingPreviews()
+    {
+        if (s_pendingPreviews is not { } pending) return;
+        s_pendingPreviews = null;
+        CapturePreviews(pending.Backgrounds, pending.Points);
+    }
 
     /// <summary>
     /// Pictures of the real win backgrounds, each taken from its own camera point, used by the
@@ -87,6 +103,7 @@ internal static class WinChoices
     {
         get
         {
+            TakePendingPreviews();
             if (s_bg != null && s_bgPreviews == s_previews) return s_bg;
             s_bgPreviews = s_previews;
             var list = new List<WinChoice>();
