@@ -38,6 +38,7 @@ internal static class WinChoices
     public static void CapturePreviews(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
     {
         if (!RenderBackend.Current.DrawsPictures) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         int n = Math.Min(backgrounds.Count, points.Count);
         var previews = new Sprite?[n];
         var camGo = new GameObject("PreviewCamera");
@@ -68,6 +69,7 @@ internal static class WinChoices
             EngineObject.DestroyImmediate(camGo);
         }
         s_previews = previews;
+        if (n > 0) Log.Debug($"win background pictures taken in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0} ms");
     }
 
     /// <summary>Makes the picture's corners transparent (a rounded card).</summary>
