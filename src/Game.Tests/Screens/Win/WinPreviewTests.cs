@@ -32,10 +32,13 @@ public sealed class WinPreviewTests : IDisposable
         Assert.Equal(0, _probe.Shots);
 
         if (byLoading) WinChoices.TakePendingPreviews();
-        var choices = WinChoices.Backgrounds;
+        IReadOnlyList<WinChoice> choices = null!;
+        // The win screen's template, built outside the live scene, is what asks for them.
+        Resources.BuildDetached(() => { choices = WinChoices.Backgrounds; return new GameObject("template"); });
         WinChoices.TakePendingPreviews();
 
         Assert.Equal(2, _probe.Shots);
+        Assert.Equal(0, _probe.NotLive);
         Assert.Equal("bgPreview0", choices[0].Picture.Name);
         Assert.Equal("bgPreview1", choices[1].Picture.Name);
     }

@@ -28,7 +28,12 @@ internal static class WinChoices
     {
         if (s_pendingPreviews is not { } pending) return;
         s_pendingPreviews = null;
-        CapturePreviews(pending.Backgrounds, pending.Points);
+        // Asked for by a screen template being built, the camera still belongs with the backgrounds.
+        var current = Scene.Current;
+        foreach (var bg in pending.Backgrounds)
+            if (bg != null) { Scene.Current = bg.Scene; break; }
+        try { CapturePreviews(pending.Backgrounds, pending.Points); }
+        finally { Scene.Current = current; }
     }
 
     /// <summary>
