@@ -5,7 +5,7 @@ namespace DressUpDance;
 /// <summary>
 /// Lets the dancer's meshes be made and makes the item catalogue on the second frame, while the
 /// loading screen is up (the first is left to show the loading screen as early as possible), takes
-/// the win screen's background pictures on the third, and from then on takes the item pictures its
+/// the win screen's background pictures one a frame from the third, and from then on takes the item pictures its
 /// cells are waiting for, one a frame (<see cref="ItemPictures"/>).
 /// </summary>
 public sealed class ContentPreload : Component
@@ -18,8 +18,7 @@ public sealed class ContentPreload : Component
         {
             if (!_previewsTaken)
             {
-                _previewsTaken = true;
-                WinChoices.TakePendingPreviews();
+                _previewsTaken = !WinChoices.TakeNextPreview();
                 return;
             }
             ItemPictures.Step();

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace DressUpDance.Tests.Win;
 
-/// <summary>The win screen's background pictures: asked for while the stage is built, taken later and once.</summary>
+/// <summary>The win screen's background pictures: asked for while the stage is built, taken later, one a frame, and once.</summary>
 public sealed class WinPreviewTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
@@ -22,7 +22,7 @@ public sealed class WinPreviewTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]  // the loading screen's third frame takes them
+    [InlineData(true)]  // the loading screen's frames take them, one a frame
     [InlineData(false)] // the win screen asks for them first
     public void Pictures_asked_for_are_taken_only_when_due_and_only_once(bool byLoading)
     {
@@ -31,7 +31,12 @@ public sealed class WinPreviewTests : IDisposable
         WinChoices.CapturePreviewsSoon(backgrounds, points);
         Assert.Equal(0, _probe.Shots);
 
-        if (byLoading) WinChoices.TakePendingPreviews();
+        if (byLoading)
+        {
+            Assert.True(WinChoices.TakeNextPreview());
+            Assert.Equal(1, _probe.Shots);
+            Assert.False(WinChoices.TakeNextPreview());
+        }
         IReadOnlyList<WinChoice> choices = null!;
         // The win screen's template, built outside the live scene, is what asks for them.
         Resources.BuildDetached(() => { choices = WinChoices.Backgrounds; return new GameObject("template"); });
