@@ -35,11 +35,26 @@ public sealed class UIFonts : IDisposable
             if (RL.IsFontValid(f) && f.GlyphCount > 0)
             {
                 RL.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+                FreeGlyphImages(f);
                 return (f, true, Path.GetFileName(file));
             }
             Log.Warning($"ui: font {file} could not be loaded");
         }
         return (RL.GetFontDefault(), false, "built-in");
+    }
+
+    /// <summary>
+    /// Lets go of the loaded font's copy of every glyph as a separate picture (about 1.5 MB a face):
+    /// text is drawn from the atlas texture and measured by the glyphs' advances, never from these.
+    /// </summary>
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            ref var glyph = ref font.Glyphs[i];
+            RL.UnloadImage(glyph.Image);
+            glyph.Image = default;
+        }
     }
 
     /// <summary>Latin with its supplements, Vietnamese letters and a few symbols.</summary>

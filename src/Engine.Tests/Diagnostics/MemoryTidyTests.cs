@@ -2,8 +2,12 @@ using Xunit;
 
 namespace DanceEngine.Tests.Diagnostics;
 
+[Collection(Collection)]
 public sealed class MemoryTidyTests
 {
+    /// <summary>Tests that tidy memory or count on what a tidy lets go run one at a time.</summary>
+    public const string Collection = "memory tidies";
+
     [Fact]
     public void A_tidy_hands_the_heap_that_garbage_filled_back_at_once()
     {

@@ -43,7 +43,8 @@ public static class FaceArt
                 px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = a;
             }
         });
-        t.Apply();
+        // Only drawn from: the pixel copy goes once the window has the picture.
+        t.Apply(makeNoLongerReadable: true);
         return t;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DanceEngine;
 
 namespace DressUpDance;
 
@@ -30,13 +31,14 @@ public static class SurfaceNets
         int nx = (int)MathF.Ceiling((max.X - min.X) / cell) + 1;
         int ny = (int)MathF.Ceiling((max.Y - min.Y) / cell) + 1;
         int nz = (int)MathF.Ceiling((max.Z - min.Z) / cell) + 1;
-        // The grids live only while this mesh is made: their own arrays, not borrowed from a shared
-        // pool (which would keep a few of every size for good), so they go with the meshing.
-        var values = Sample(field, min, cell, nx, ny, nz);
+        // The grids and the lists the mesh is built in are scratch kept from one mesh to the next
+        // (see ScratchGrids): a few meshes are made at a time, the others wait for a set.
+        using var scratch = ScratchGrids.Take();
+        var values = Sample(field, min, cell, nx, ny, nz, scratch);
         int Index(int x, int y, int z) => (z * ny + y) * nx + x;
-        var cellVertex = GC.AllocateUninitializedArray<int>(nx * ny * nz);
-        Array.Fill(cellVertex, -1);
-        var positions = new List<Vector3>();
+        var cellVertex = scratch.Ints(nx * ny * nz);
+        Array.Fill(cellVertex, -1, 0, nx * ny * nz);
+        var positions = scratch.Points;
         for (int z = 0; z < nz - 1; z++)
             for (int y = 0; y < ny - 1; y++)
                 for (int x = 0; x < nx - 1; x++)
@@ -60,7 +62,7 @@ public static class SurfaceNets
                     positions.Add(min + sum / crossings * cell);
                 }
 
-        var indices = new List<int>();
+        var indices = scratch.Indices;
         for (int z = 1; z < nz - 1; z++)
             for (int y = 1; y < ny - 1; y++)
                 for (int x = 1; x < nx - 1; x++)
@@ -77,8 +79,7 @@ public static class SurfaceNets
 
         var p = positions.ToArray();
         var idx = indices.ToArray();
-        positions.Clear(); indices.Clear();
-        Relax(p, idx, field, cell, relax);
+        Relax(p, idx, field, cell, relax, scratch);
         var n = new Vector3[p.Length];
         Parallel.For(0, p.Length, Workers, i => n[i] = Gradient(field, p[i], cell * 0.25f));
         Orient(p, n, idx);
@@ -86,7 +87,7 @@ public static class SurfaceNets
     }
 
     /// <summary>The field on the grid; far from the surface (seen on a grid four times coarser) the coarse value stands in.</summary>
-    private static float[] Sample(Func<Vector3, float> field, Vector3 min, float cell, int nx, int ny, int nz)
+    private static float[] Sample(Func<Vector3, float> field, Vector3 min, float cell, int nx, int ny, int nz, ScratchGrids.Set scratch)
     {
         const int step = 4;
         int cx = (nx + step - 1) / step + 1, cy = (ny + step - 1) / step + 1, cz = (nz + step - 1) / step + 1;
@@ -97,7 +98,7 @@ public static class SurfaceNets
                 for (int x = 0; x < cx; x++)
                     coarse[(z * cy + y) * cx + x] = field(min + new Vector3(x, y, z) * (cell * step));
         });
-        var values = GC.AllocateUninitializedArray<float>(nx * ny * nz);
+        var values = scratch.Floats(nx * ny * nz);
         float band = cell * step * 1.5f;
         Parallel.For(0, nz, Workers, z =>
         {
@@ -147,14 +148,15 @@ public static class SurfaceNets
     }
 
     /// <summary>Moves each vertex towards the mean of its neighbours, then back onto the surface along the gradient.</summary>
-    private static void Relax(Vector3[] p, int[] idx, Func<Vector3, float> field, float cell, int rounds)
+    private static void Relax(Vector3[] p, int[] idx, Func<Vector3, float> field, float cell, int rounds, ScratchGrids.Set scratch)
     {
-        var sum = new Vector3[p.Length];
-        var count = new int[p.Length];
+        // The cell grid is done with by now: its array holds the counts.
+        var sum = scratch.Vectors(p.Length);
+        var count = scratch.Ints(p.Length);
         for (int r = 0; r < rounds; r++)
         {
-            Array.Clear(sum);
-            Array.Clear(count);
+            Array.Clear(sum, 0, p.Length);
+            Array.Clear(count, 0, p.Length);
             for (int t = 0; t < idx.Length; t += 3)
                 for (int k = 0; k < 3; k++)
                 {

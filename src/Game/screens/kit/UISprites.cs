@@ -6,16 +6,34 @@ namespace DressUpDance;
 /// <summary>
 /// The interface's pictures, painted once and cached: white rounded panels and rings of a given
 /// size (tinted by the image colour), pictograms, gradient backdrops and two-tone tab pictures.
-/// Sizes are reference pixels, painted one texture pixel per reference pixel (backdrops at a quarter).
+/// Sizes are reference pixels, painted one texture pixel per reference pixel (large panels
+/// at <see cref="PanelDensity"/>, backdrops at a quarter).
 /// </summary>
 public static class UISprites
 {
     private static readonly Dictionary<string, Sprite> s_cache = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Texture pixels per reference pixel of the large plain panels (rounded rectangles, button
+    /// faces, outlines at least <see cref="LargePanel"/> reference pixels across both ways): the
+    /// window shows the 1080-wide reference at about half size, and such a panel is one colour or a
+    /// soft gradient inside a smooth edge, so half the pixels look the same there at a quarter of
+    /// the memory (a full-screen panel was 3 MB). Small ones (dots, discs, small buttons) keep every
+    /// pixel: their round edges are most of them.
+    /// </summary>
+    public const float PanelDensity = 0.5f;
+
+    /// <summary>The smaller side, in reference pixels, from which a panel is painted at <see cref="PanelDensity"/>.</summary>
+    public const int LargePanel = 140;
+
+    private static float DensityOf(int w, int h) => Math.Min(w, h) >= LargePanel ? PanelDensity : 1f;
+
     private static Sprite Cached(string key, Func<ShapePainter> paint)
     {
         if (s_cache.TryGetValue(key, out var s)) return s;
-        s = paint().ToSprite(key);
+        var painter = paint();
+        // Sized in the world as painted at one pixel per reference pixel, whatever the density.
+        s = painter.ToSprite(key, 100f * painter.Width / painter.DesignWidth);
         s_cache[key] = s;
         return s;
     }
@@ -31,7 +49,7 @@ public static class UISprites
     /// <summary>A white rounded rectangle.</summary>
     public static Sprite Rounded(int w, int h, float radius) => Cached($"round:{w}x{h}:{radius}", () =>
     {
-        var t = new ShapePainter(w, h);
+        var t = new ShapePainter(w, h, DensityOf(w, h));
         t.Paint(RoundRect(w, h, radius), Color.White, Color.White);
         return t;
     });
@@ -39,7 +57,7 @@ public static class UISprites
     /// <summary>A white rounded rectangle that is lighter at the top: the face of a button.</summary>
     public static Sprite Face(int w, int h, float radius) => Cached($"face:{w}x{h}:{radius}", () =>
     {
-        var t = new ShapePainter(w, h);
+        var t = new ShapePainter(w, h, DensityOf(w, h));
         t.Paint(RoundRect(w, h, radius), Color.White, new Color(0.86f, 0.86f, 0.86f, 1f));
         var gloss = RoundRect(w, h, radius, 1f);
         float top = h * 0.55f;
@@ -50,7 +68,7 @@ public static class UISprites
     /// <summary>A white rounded outline <paramref name="thickness"/> pixels wide.</summary>
     public static Sprite Frame(int w, int h, float radius, float thickness) => Cached($"frame:{w}x{h}:{radius}:{thickness}", () =>
     {
-        var t = new ShapePainter(w, h);
+        var t = new ShapePainter(w, h, DensityOf(w, h));
         var outer = RoundRect(w, h, radius);
         t.Paint(p => MathF.Abs(outer(p) + thickness / 2) - thickness / 2, Color.White, Color.White);
         return t;
