@@ -8,7 +8,8 @@ namespace DressUpDance.Bench;
 /// <summary>
 /// Runs the real app (dressup-dance, next to the benchmark) in its window on the current display with
 /// scripts: start to the first drawn frame and to the home screen answering a tap, warm (after a
-/// first run on the same data folder, three runs, the median taken), and the peak memory of a whole
+/// first run on the same data folder, five runs, the median taken: a single slow start on a
+/// shared machine does not decide the figure), and the peak memory of a whole
 /// first play through loading, dress-up, Done, the win screen and the dance. Times come from the
 /// process start and the time stamps of the app's own log lines (one per script command).
 /// </summary>
@@ -18,6 +19,8 @@ internal sealed class AppRuns
 
     /// <summary>Only the start-up and first-play memory figures, not the longer runs at rest (<c>--start-only</c>).</summary>
     public static bool StartOnly;
+
+    private const int WarmRuns = 5;
 
     public IEnumerable<Figure> Measure()
     {
@@ -29,7 +32,7 @@ internal sealed class AppRuns
             Run(data, "wait 4.5\nquit\n", out _);
             var firsts = new List<double>();
             var taps = new List<double>();
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < WarmRuns; i++)
             {
                 var (first, tap) = WarmStart(root, data, i);
                 firsts.Add(first);
@@ -39,7 +42,7 @@ internal sealed class AppRuns
             var figures = StartOnly ? new List<Figure>() : new List<Figure>(new RestRuns(this, root).Measure());
             figures.AddRange(new[]
             {
-                new Figure("app start to first drawn frame (warm, median of 3)", Median(firsts), "s", 1.5),
+                new Figure($"app start to first drawn frame (warm, median of {WarmRuns})", Median(firsts), "s", 1.5),
                 new Figure("app start to the home screen answering a tap (warm; loading bar included)", Median(taps), "s", null),
                 new Figure("app peak memory, whole first play (loading to the dance)", peak, "MB", 250),
             });

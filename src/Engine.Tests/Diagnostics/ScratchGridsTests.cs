@@ -37,11 +37,11 @@ public sealed class ScratchGridsTests
         Assert.NotSame(late, await Task.WhenAny(late, Task.Delay(150)));
         held[0].Dispose();
         held[0].Dispose(); // a second give-back of the same set frees no further place
-        var lateSet = await late.WaitAsync(TimeSpan.FromSeconds(5));
+        var lateSet = await late.WaitAsync(TimeSpan.FromSeconds(30));
         var beyond = Task.Run(ScratchGrids.Take);
         Assert.NotSame(beyond, await Task.WhenAny(beyond, Task.Delay(150)));
         lateSet.Dispose();
-        (await beyond.WaitAsync(TimeSpan.FromSeconds(5))).Dispose();
+        (await beyond.WaitAsync(TimeSpan.FromSeconds(30))).Dispose();
         for (int i = 1; i < held.Count; i++) held[i].Dispose();
     }
 

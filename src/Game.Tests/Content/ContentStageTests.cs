@@ -270,6 +270,25 @@ public class ContentStageTests : IDisposable
     }
 
     [Fact]
+    public void Win_video_frames_painted_on_a_worker_match_those_painted_in_place()
+    {
+        var here = WinVideoFrames.Build(background: false);
+        var worker = WinVideoFrames.Build(background: true);
+        WinVideoFrames.WaitPainted();
+        Assert.Equal(here.Count, worker.Count);
+        for (int f = 0; f < here.Count; f++)
+        {
+            Assert.Equal(here[f].Name, worker[f].Name);
+            Assert.Equal(here[f].Version, worker[f].Version);
+            Assert.True(here[f].Pixels.AsSpan().SequenceEqual(worker[f].Pixels), $"frame {f} differs");
+        }
+        // Building again first waits for a painting still under way, so no worker outlives its frames' use.
+        WinVideoFrames.Build(background: true);
+        var again = WinVideoFrames.Build(background: false);
+        Assert.True(here[^1].Pixels.AsSpan().SequenceEqual(again[^1].Pixels));
+    }
+
+    [Fact]
     public void Effects_burst_when_played()
     {
         var stage = Resources.Instantiate(ContentPaths.Stage)!.GetComponent<StageParts>()!;

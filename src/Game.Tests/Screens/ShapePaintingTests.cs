@@ -41,6 +41,23 @@ public class ShapePaintingTests
     public void Shapes_are_negative_inside_and_positive_outside(string shape, float x, float y, int sign)
         => Assert.Equal(sign, MathF.Sign(Distance(shape, new Vector2(x, y))));
 
+    [Theory]
+    [InlineData("circle", 1f)]
+    [InlineData("star", 1f)]
+    [InlineData("star", 2.5f)]
+    [InlineData("box", 0.5f)]
+    public void Painting_within_a_shapes_box_gives_the_same_picture_as_painting_everywhere(string shape, float pixelsPerUnit)
+    {
+        // Over a painted ground, so that blending with what is there counts too; the box is the shape's own.
+        var colour = new Color(1f, 1f, 1f, 0.3f);
+        ShapePainter Ground() => new ShapePainter(100, 100, pixelsPerUnit).Paint(p => Sdf.Circle(p, new Vector2(30, 60), 35), Color.White, Color.Black);
+        var whole = Ground().Paint(p => Distance(shape, p), colour).ToTexture("whole");
+        var (min, max) = shape switch { "circle" => (C - new Vector2(20), C + new Vector2(20)), "box" => (C - new Vector2(40, 20), C + new Vector2(40, 20)), _ => (C - new Vector2(40), C + new Vector2(40)) };
+        var within = Ground().PaintWithin(min, max, p => Distance(shape, p), colour).ToTexture("within");
+        Assert.True(whole.Pixels.AsSpan().SequenceEqual(within.Pixels));
+        Assert.Contains(within.Pixels, b => b != 0);
+    }
+
     [Fact]
     public void Both_star_forms_agree()
     {

@@ -26,6 +26,8 @@ public sealed partial class AudioManager : Component
     public const string PREF_BGM_VOLUME = "BGM_VOLUME";
     public const string PREF_VOICE_VOLUME = "VOICE_VOLUME";
 
+    /// <summary>The music started with the game (on its first frame).</summary>
+    public const string FirstMusic = "SFX_BG_Music";
     public const string upgrade = "upgrade";
     public const string upgrade_sucess = "sound_nangcapxongphong";
     public const string level_Up = "level_up4";
@@ -149,7 +151,7 @@ public sealed partial class AudioManager : Component
     protected override void Start()
     {
         if (!ReferenceEquals(instance, this)) return;
-        PlayBgm("SFX_BG_Music", 1.5f);
+        PlayBgm(FirstMusic, 1.5f);
         if (!Game.IsLaunched)
         {
             Log.Warning("AudioManager started before the game services; music and sound switches not applied");

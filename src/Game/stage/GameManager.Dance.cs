@@ -131,6 +131,7 @@ public sealed partial class GameManager
             m_animator?.SetTrigger(HiphopTrigger(Rand.Range(1, 7)));
             GameUI.Instance.Get<UIGamePlay>()?.Hide();
         }
+        WinVideoFrames.WaitPainted();
         Winvideo?.SetActive(true);
         StartCoroutine(DelayWin());
     }
@@ -331,7 +332,7 @@ public sealed partial class GameManager
         show = parts.show;
         if (BGComplete.Count != BGCompleteCrowd.Count || BGComplete.Count != listPointBG.Count)
             Log.Warning($"GameManager: {BGComplete.Count} win backgrounds, {BGCompleteCrowd.Count} crowds, {listPointBG.Count} camera points");
-        WinChoices.CapturePreviews(BGComplete, listPointBG);
+        WinChoices.CapturePreviewsSoon(BGComplete, listPointBG);
     }
 
     partial void ActiveWinSequence() => ActiveWin();

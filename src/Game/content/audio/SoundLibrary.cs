@@ -105,12 +105,21 @@ public static class SoundLibrary
     public static void Prewarm()
     {
         if (Interlocked.Exchange(ref s_prewarmed, 1) == 1) return;
+        for (int i = 0; i < s_recipes.Length; i++) Warm(i);
+    }
+
+    /// <summary>Starts rendering one sound on a worker thread, as <see cref="Prewarm"/> does for all; unknown names do nothing.</summary>
+    public static void Prewarm(string folder, string name)
+    {
         for (int i = 0; i < s_recipes.Length; i++)
-        {
-            var (entry, render) = s_recipes[i];
-            if (Resources.IsLoaded(entry.Path)) continue;
-            s_warm.GetOrAdd(entry.Path, _ => Task.Run(() => render(RateOf(entry.Kind))));
-        }
+            if (s_recipes[i].Entry.Folder == folder && s_recipes[i].Entry.Name == name) Warm(i);
+    }
+
+    private static void Warm(int recipe)
+    {
+        var (entry, render) = s_recipes[recipe];
+        if (Resources.IsLoaded(entry.Path)) return;
+        s_warm.GetOrAdd(entry.Path, _ => Task.Run(() => render(RateOf(entry.Kind))));
     }
 
     /// <summary>Renders a sound now. Unknown names give null.</summary>

@@ -32,13 +32,41 @@ public static class WinVideoFrames
         Color.FromBytes(0xFF, 0xFF, 0xFF), Color.FromBytes(0xFF, 0x7A, 0x59),
     };
 
-    public static List<Texture2D> Build()
+    private static Task? s_painting;
+
+    /// <summary>
+    /// Every frame of the video. In a window the textures are handed out at once and their pixels
+    /// painted on a worker thread, so that the loading screen's first frame does not wait for them;
+    /// <see cref="WaitPainted"/> comes before the video is first shown. Headless they are painted here.
+    /// </summary>
+    public static List<Texture2D> Build() => Build(background: RenderBackend.DrawsPictures);
+
+    public static List<Texture2D> Build(bool background)
     {
+        WaitPainted();
         int frames = (int)(Length * FrameRate);
         var list = new List<Texture2D>(frames);
+        for (int f = 0; f < frames; f++) list.Add(new Texture2D(Width, Height, $"WinVideo_{f:00}"));
         var pieces = Confetti(70);
-        for (int f = 0; f < frames; f++) list.Add(Frame(f, (f + 0.5f) / FrameRate, pieces));
+        if (background) s_painting = Task.Run(() => Paint(list, pieces));
+        else Paint(list, pieces);
         return list;
+    }
+
+    /// <summary>Returns once the frames last built are painted (at once when they are).</summary>
+    public static void WaitPainted()
+    {
+        var painting = s_painting;
+        if (painting == null) return;
+        s_painting = null;
+        if (!painting.IsCompleted) Log.Debug("win video: waiting for its frames to be painted");
+        try { painting.Wait(); }
+        catch (AggregateException e) { Log.Error($"win video: its frames could not be painted ({e.InnerException?.Message}); it shows empty frames"); }
+    }
+
+    private static void Paint(List<Texture2D> frames, Piece[] pieces)
+    {
+        for (int f = 0; f < frames.Count; f++) Frame(frames[f], (f + 0.5f) / FrameRate, pieces);
     }
 
     private readonly record struct Piece(float X, float Y, float Speed, float Spin, float Size, int Colour);
@@ -58,9 +86,8 @@ public static class WinVideoFrames
         return t * t * (3f - 2f * t);
     }
 
-    private static Texture2D Frame(int index, float t, Piece[] pieces)
+    private static void Frame(Texture2D tex, float t, Piece[] pieces)
     {
-        var tex = new Texture2D(Width, Height, $"WinVideo_{index:00}");
         const float aspect = Width / (float)Height;
         float maxR = MathF.Sqrt(aspect * aspect + 1f) * 1.02f;
         // Iris: the burst closes from 0.45 s to 1 s (the dance is seen starting first) and opens again over the last half second.
@@ -126,7 +153,6 @@ public static class WinVideoFrames
                 }
         }
         tex.Apply(makeNoLongerReadable: true);
-        return tex;
     }
 
     /// <summary>Lays a colour over the pixel with the given coverage (alpha over what is there).</summary>

@@ -50,6 +50,19 @@ public sealed class ShapePainter
     public ShapePainter Paint(Func<Vector2, float> distance, Color top, Color bottom, float outline = 0f, Color outlineColor = default)
         => Lay(distance, null, top, bottom, outline, outlineColor);
 
+    /// <summary>
+    /// Lays a shape that lies within <paramref name="min"/>..<paramref name="max"/> (design units)
+    /// over the picture in one colour, looking only at the pixels of that box (and its edge pixels):
+    /// the same picture as <see cref="Paint(Func{Vector2, float}, Color)"/> for a fraction of the work.
+    /// </summary>
+    public ShapePainter PaintWithin(Vector2 min, Vector2 max, Func<Vector2, float> distance, Color color)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(min.X * _scale) - 2), x1 = Math.Min(Width, (int)MathF.Ceiling(max.X * _scale) + 2);
+        int y0 = Math.Max(0, (int)MathF.Floor(min.Y * _scale) - 2), y1 = Math.Min(Height, (int)MathF.Ceiling(max.Y * _scale) + 2);
+        for (int y = y0; y < y1; y++) LayRow(y, x0, x1, distance, null, color, 0f, default);
+        return this;
+    }
+
     /// <summary>Cuts a shape out of what is painted so far (it becomes transparent).</summary>
     public ShapePainter Erase(Func<Vector2, float> distance)
     {
@@ -92,20 +105,24 @@ public sealed class ShapePainter
         Rows(y =>
         {
             float k = Height <= 1 ? 0f : y / (float)(Height - 1);
-            var fill = Color.Lerp(bottom, top, k);
-            for (int x = 0; x < Width; x++)
-            {
-                var p = Point(x, y);
-                float d = distance(p) * _scale;
-                if (d > 1f) continue;
-                float cover = Math.Clamp(0.5f - d, 0f, 1f);
-                if (cover <= 0f) continue;
-                var c = colorAt != null ? colorAt(p) : fill;
-                if (outlinePx > 0f) c = Color.Lerp(outlineColor, c, Math.Clamp(0.5f - (d + outlinePx), 0f, 1f));
-                Blend((y * Width + x) * 4, c, c.A * cover);
-            }
+            LayRow(y, 0, Width, distance, colorAt, Color.Lerp(bottom, top, k), outlinePx, outlineColor);
         });
         return this;
+    }
+
+    private void LayRow(int y, int x0, int x1, Func<Vector2, float> distance, Func<Vector2, Color>? colorAt, Color fill, float outlinePx, Color outlineColor)
+    {
+        for (int x = x0; x < x1; x++)
+        {
+            var p = Point(x, y);
+            float d = distance(p) * _scale;
+            if (d > 1f) continue;
+            float cover = Math.Clamp(0.5f - d, 0f, 1f);
+            if (cover <= 0f) continue;
+            var c = colorAt != null ? colorAt(p) : fill;
+            if (outlinePx > 0f) c = Color.Lerp(outlineColor, c, Math.Clamp(0.5f - (d + outlinePx), 0f, 1f));
+            Blend((y * Width + x) * 4, c, c.A * cover);
+        }
     }
 
     // Straight-alpha "over".

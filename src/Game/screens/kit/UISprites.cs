@@ -107,8 +107,9 @@ public static class UISprites
             var c = new Vector2(rng.NextSingle() * w, rng.NextSingle() * h);
             float r = 3 + rng.NextSingle() * 16;
             var dot = new Color(1, 1, 1, 0.08f + rng.NextSingle() * 0.14f);
-            if (i % 5 == 0) t.Paint(p => Sdf.Star(p, c, r * 0.9f), dot, dot);
-            else t.Paint(p => Sdf.Circle(p, c, r), dot, dot);
+            var reach = new Vector2(r, r);
+            if (i % 5 == 0) t.PaintWithin(c - reach, c + reach, p => Sdf.Star(p, c, r * 0.9f), dot);
+            else t.PaintWithin(c - reach, c + reach, p => Sdf.Circle(p, c, r), dot);
         }
         return t;
     });

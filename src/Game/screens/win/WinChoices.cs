@@ -14,44 +14,93 @@ internal sealed record WinChoice(string Name, Color Tint, Sprite Picture);
 internal static class WinChoices
 {
     private static Sprite?[] s_previews = Array.Empty<Sprite?>();
+    private static PendingPreviews? s_pending;
+
+    /// <summary>Pictures asked for and not all taken yet: the backgrounds, their camera points, those taken so far.</summary>
+    private sealed class PendingPreviews(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
+    {
+        public readonly IReadOnlyList<GameObject> Backgrounds = backgrounds;
+        public readonly IReadOnlyList<Transform> Points = points;
+        public readonly Sprite?[] Pictures = new Sprite?[Math.Min(backgrounds.Count, points.Count)];
+        public int Next;
+        public double Milliseconds;
+    }
 
     /// <summary>
-    /// Pictures of the real win backgrounds, each taken from its own camera point, used by the
-    /// background cells in place of the painted ones. Without a window nothing is taken.
+    /// Asks for pictures of the real win backgrounds, each taken from its own camera point, used by
+    /// the background cells in place of the painted ones; they are taken one a frame by
+    /// <see cref="TakeNextPreview"/> once the loading screen is up (they are first needed on the win
+    /// screen, so they hold up neither the first frame nor one later frame for long), or all at once
+    /// when the cells want them first. Without a window nothing is taken.
     /// </summary>
-    public static void CapturePreviews(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
+    public static void CapturePreviewsSoon(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
     {
         if (!RenderBackend.Current.DrawsPictures) return;
-        int n = Math.Min(backgrounds.Count, points.Count);
-        var previews = new Sprite?[n];
+        s_pending = new PendingPreviews(backgrounds, points);
+    }
+
+    /// <summary>The pictures of <see cref="CapturePreviewsSoon"/>, taken now.</summary>
+    public static void CapturePreviews(IReadOnlyList<GameObject> backgrounds, IReadOnlyList<Transform> points)
+    {
+        CapturePreviewsSoon(backgrounds, points);
+        TakePendingPreviews();
+    }
+
+    /// <summary>Takes every picture still asked for.</summary>
+    public static void TakePendingPreviews()
+    {
+        while (TakeNextPreview()) { }
+    }
+
+    /// <summary>Takes the next picture asked for; true while more are left to take.</summary>
+    public static bool TakeNextPreview()
+    {
+        var pending = s_pending;
+        if (pending == null) return false;
+        if (pending.Next < pending.Pictures.Length)
+        {
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            int i = pending.Next++;
+            var bg = pending.Backgrounds[i];
+            var point = pending.Points[i];
+            if (bg != null && point != null) pending.Pictures[i] = Preview(bg, point, i);
+            pending.Milliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+        if (pending.Next < pending.Pictures.Length) return true;
+        s_pending = null;
+        s_previews = pending.Pictures;
+        if (pending.Pictures.Length > 0) Log.Debug($"win background pictures taken in {pending.Milliseconds:0} ms");
+        return false;
+    }
+
+    private static Sprite Preview(GameObject bg, Transform point, int index)
+    {
+        // Asked for by a screen template being built, the camera still belongs with the background.
+        var current = Scene.Current;
+        Scene.Current = bg.Scene;
         var camGo = new GameObject("PreviewCamera");
-        var cam = camGo.AddComponent<Camera>();
-        cam.Enabled = false;
-        cam.FieldOfView = 62f;
-        cam.Aspect = 1f;
-        cam.Far = 200f;
-        cam.ClearColor = new Color(0.2f, 0.12f, 0.35f, 1f);
         try
         {
-            for (int i = 0; i < n; i++)
-            {
-                var bg = backgrounds[i];
-                if (bg == null || points[i] == null) continue;
-                bool was = bg.ActiveSelf;
-                bg.SetActive(true);
-                camGo.Transform.Position = points[i].Position;
-                camGo.Transform.Rotation = points[i].Rotation;
-                var picture = RenderBackend.RenderToTexture(cam, bg, 192, 192);
-                bg.SetActive(was);
-                RoundCorners(picture, 26);
-                previews[i] = Sprite.Create(picture, 100f, "bgPreview" + i);
-            }
+            var cam = camGo.AddComponent<Camera>();
+            cam.Enabled = false;
+            cam.FieldOfView = 62f;
+            cam.Aspect = 1f;
+            cam.Far = 200f;
+            cam.ClearColor = new Color(0.2f, 0.12f, 0.35f, 1f);
+            bool was = bg.ActiveSelf;
+            bg.SetActive(true);
+            camGo.Transform.Position = point.Position;
+            camGo.Transform.Rotation = point.Rotation;
+            var picture = RenderBackend.RenderToTexture(cam, bg, 192, 192);
+            bg.SetActive(was);
+            RoundCorners(picture, 26);
+            return Sprite.Create(picture, 100f, "bgPreview" + index);
         }
         finally
         {
             EngineObject.DestroyImmediate(camGo);
+            Scene.Current = current;
         }
-        s_previews = previews;
     }
 
     /// <summary>Makes the picture's corners transparent (a rounded card).</summary>
@@ -87,6 +136,7 @@ internal static class WinChoices
     {
         get
         {
+            TakePendingPreviews();
             if (s_bg != null && s_bgPreviews == s_previews) return s_bg;
             s_bgPreviews = s_previews;
             var list = new List<WinChoice>();
