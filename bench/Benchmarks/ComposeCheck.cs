@@ -17,17 +17,25 @@ internal static class ComposeCheck
 {
     public static int Run(string dir)
     {
-        Log.ConsoleLevel = LogLevel.Warning;
-        Directory.CreateDirectory(dir);
-        using var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
-        var drive = new GameDriver(game);
-        drive.ToDressUp();
-        using var window = new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false });
+        var (game, drive, window) = Open(dir);
+        using var played = game;
+        using var shown = window;
         int bad = Check(window, game, dir, "dress-up", 660);
         Input.Source = game.Host.Pointer;
         drive.ToWinDance();
         bad += Check(window, game, dir, "win", 360);
         return bad == 0 ? 0 : 1;
+    }
+
+    /// <summary>The game on its dress-up screen in a window of the phone's size, and DIR made, as the checks start.</summary>
+    internal static (MonkeyGame Game, GameDriver Drive, DesktopHost Window) Open(string dir)
+    {
+        Log.ConsoleLevel = LogLevel.Warning;
+        Directory.CreateDirectory(dir);
+        var game = new MonkeyGame(2, settings: GameBench.BuiltInAds);
+        var drive = new GameDriver(game);
+        drive.ToDressUp();
+        return (game, drive, new DesktopHost(game.Host.Scene, new DesktopOptions { Width = 540, Height = 960, Resizable = false, TargetFps = 0, Audio = false }));
     }
 
     private static int Check(DesktopHost window, MonkeyGame game, string dir, string name, int frames)
@@ -85,7 +93,7 @@ internal static class ComposeCheck
         return differing;
     }
 
-    private static byte[] DrawWhole(SceneRenderer r, Scene scene, int w, int h, byte[]? into)
+    internal static byte[] DrawWhole(SceneRenderer r, Scene scene, int w, int h, byte[]? into)
     {
         RL.BeginDrawing();
         r.Draw(scene, 0, 0, w, h);
@@ -94,7 +102,7 @@ internal static class ComposeCheck
         return into;
     }
 
-    private static unsafe byte[] Screen(byte[]? into, int w, int h)
+    internal static unsafe byte[] Screen(byte[]? into, int w, int h)
     {
         var img = RL.LoadImageFromScreen();
         into ??= new byte[w * h * 4];
@@ -111,7 +119,7 @@ internal static class ComposeCheck
         return n;
     }
 
-    private static unsafe void Save(byte[] rgba, int w, int h, string path)
+    internal static unsafe void Save(byte[] rgba, int w, int h, string path)
     {
         fixed (byte* p = rgba)
         {

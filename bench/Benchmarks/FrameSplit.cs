@@ -61,6 +61,7 @@ internal static class FrameSplit
                 () => { r.ShadowStandIns = true; r.SkipUnshadedLookups = true; }),
             new Variant("casters' own meshes", () => r.ShadowStandIns = false, () => r.ShadowStandIns = true),
             new Variant("every receiver looks up", () => r.SkipUnshadedLookups = false, () => r.SkipUnshadedLookups = true),
+            new Variant("lookups over each receiver's whole box", () => r.LookupsWhereShaded = false, () => r.LookupsWhereShaded = true),
             new Variant("shadow map kept (never redrawn)", () => { r.ShadowSlowTexels = 1e9f; r.ShadowSlowEvery = int.MaxValue; },
                 () => { r.ShadowSlowTexels = slowTexels; r.ShadowSlowEvery = slowEvery; }),
             new Variant("no shadows (no map, no lookups)", () => r.Shadows = false, () => r.Shadows = true),
@@ -119,7 +120,7 @@ internal static class FrameSplit
         Console.Write("  triangles by group (full meshes):");
         foreach (var (group, _) in SurfaceGroups.All) Console.Write($" {group} {SurfaceGroups.Triangles(window.Scene, group)}");
         Console.WriteLine();
-        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes ({r.TrianglesInView} triangles, {r.CoarseMeshes} coarse), {r.ShadowCastersDrawn} shadow casters");
+        Console.WriteLine($"  drawn: {r.MeshesDrawn} meshes ({r.TrianglesInView} triangles, {r.CoarseMeshes} coarse), {r.ShadowCastersDrawn} shadow casters, {r.LookupPixels} pixels with lookups");
         SkinningTime(window);
         Triangles(window.Scene);
     }

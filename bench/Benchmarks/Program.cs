@@ -30,6 +30,7 @@ public static class Program
         if (args.Contains("--frame-split")) return FrameSplit.Run(args.Contains("--quick"), wholeOnly: args.Contains("--whole"));
         if (args.Contains("--dress-up-split")) return DressUpSplit.Run(args.Contains("--quick"));
         if (Array.IndexOf(args, "--compose-check") is int check and >= 0 && check + 1 < args.Length) return ComposeCheck.Run(args[check + 1]);
+        if (Array.IndexOf(args, "--lookup-check") is int look and >= 0 && look + 1 < args.Length) return LookupCheck.Run(args[look + 1]);
         if (Array.IndexOf(args, "--shadow-pictures") is int at and >= 0 && at + 1 < args.Length) return FrameSplit.Run(true, args[at + 1]);
         Log.ConsoleLevel = LogLevel.Warning;
         bool quick = args.Contains("--quick");

@@ -22,7 +22,7 @@ public class ShadowRefreshTests
     private static bool Frame(ShadowRefresh r, Matrix4x4 model)
     {
         r.Begin(Matrix4x4.Identity);
-        r.Add(Box, default, model, 0.5f);
+        r.Add(Box, default, model);
         return r.Due();
     }
 
@@ -47,8 +47,8 @@ public class ShadowRefreshTests
         var r = Drawn();
         r.Begin(change == "light moved" ? Matrix4x4.CreateTranslation(0.1f, 0, 0) : Matrix4x4.Identity);
         if (change != "none")
-            r.Add(change == "other mesh" ? Ball : Box, default, change switch { "moved" => At(0.001f), "turned" => At(0, 0.01f), _ => At(0) }, 0.5f);
-        if (change == "one more") r.Add(Ball, default, At(2), 0.5f);
+            r.Add(change == "other mesh" ? Ball : Box, default, change switch { "moved" => At(0.001f), "turned" => At(0, 0.01f), _ => At(0) });
+        if (change == "one more") r.Add(Ball, default, At(2));
         Assert.Equal(due, r.Due());
         Assert.Equal(change == "none" ? 0 : change == "one more" ? 2 : 1, r.Casters.Length);
         // Only a move leaves the map as it was but where the casters' shadows fall.
@@ -62,8 +62,8 @@ public class ShadowRefreshTests
         void Frame(float x)
         {
             r.Begin(Matrix4x4.Identity);
-            r.Add(Box, default, At(x), 0.5f);
-            r.Add(Ball, default, At(2), 0.5f);
+            r.Add(Box, default, At(x));
+            r.Add(Ball, default, At(2));
         }
         Frame(0);
         Assert.True(r.Due());
@@ -88,6 +88,31 @@ public class ShadowRefreshTests
     }
 
     [Theory]
+    [InlineData("leaning about her feet", 1f, 0.02f, 0f)]
+    [InlineData("drawn half as large", 0.5f, 0.02f, 0f)]
+    [InlineData("turning about her feet", 1f, 0f, 0.05f)]
+    public void A_caster_far_from_its_origin_is_told_to_have_moved_as_far_as_its_farthest_point(string how, float scale, float lean, float turn)
+    {
+        // A head-high box whose origin is at the feet, as a dancer's meshes are.
+        var box = Mesh.Box(0.2f);
+        var v = box.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i] += new Vector3(0.3f, 1.6f, 0);
+        box.MarkChanged();
+        var before = Matrix4x4.CreateScale(scale);
+        var after = before * Matrix4x4.CreateRotationX(lean) * Matrix4x4.CreateRotationY(turn);
+        var r = new ShadowRefresh();
+        foreach (var place in new[] { before, after })
+        {
+            r.Begin(Matrix4x4.Identity);
+            r.Add(box, default, Matrix4x4.Transpose(place));
+            Assert.True(r.Due());
+        }
+        float moved = 0;
+        foreach (var p in v) moved = MathF.Max(moved, Vector3.Distance(Vector3.Transform(p, before), Vector3.Transform(p, after)));
+        Assert.True(r.Moves[0] >= moved, $"{how}: told {r.Moves[0]}, moved {moved}");
+    }
+
+    [Theory]
     [InlineData(0, new[] { false, false, false, true })]
     [InlineData(2, new[] { false, false, false, false, false, true })]
     public void A_slow_movers_map_may_wait_a_few_frames_more_but_a_jump_never_waits(int wait, bool[] expected)
@@ -97,12 +122,12 @@ public class ShadowRefreshTests
         for (int i = 1; i <= expected.Length; i++)
         {
             r.Begin(Matrix4x4.Identity);
-            r.Add(Box, default, At(0.005f * i), 0.5f);
+            r.Add(Box, default, At(0.005f * i));
             drawn.Add(r.Due(wait));
         }
         Assert.Equal(expected, drawn);
         r.Begin(Matrix4x4.Identity);
-        r.Add(Box, default, At(1f), 0.5f);
+        r.Add(Box, default, At(1f));
         Assert.True(r.Due(wait));
     }
 
@@ -119,7 +144,7 @@ public class ShadowRefreshTests
         bool Frame()
         {
             r.Begin(Matrix4x4.Identity);
-            r.Add(mesh, default, model, 0.5f);
+            r.Add(mesh, default, model);
             return r.Due();
         }
         Assert.True(Frame());
@@ -149,7 +174,7 @@ public class ShadowRefreshTests
         for (int i = 0; i < 2; i++)
         {
             r.Begin(Matrix4x4.Identity);
-            r.Add(mesh, default, At(0), 0.5f);
+            r.Add(mesh, default, At(0));
             r.Due();
             s.NextFrame();
             s.Check(part, mesh, At(0));
@@ -158,7 +183,7 @@ public class ShadowRefreshTests
         if (whole) mesh.MarkChanged();
         else mesh.MarkVerticesMoved(mesh.BoundsMin, mesh.BoundsMax);
         r.Begin(Matrix4x4.Identity);
-        r.Add(mesh, default, At(0), 0.5f);
+        r.Add(mesh, default, At(0));
         Assert.True(r.Due());
         s.NextFrame();
         Assert.False(s.Check(part, mesh, At(0)));

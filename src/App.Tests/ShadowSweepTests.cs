@@ -8,9 +8,9 @@ namespace DressUpDance.App.Tests;
 /// <summary>Where on the screen the shadows of moved casters can fall, for drawing the still picture again only there.</summary>
 public class ShadowSweepTests
 {
-    private const int Width = 540, Height = 960;
+    internal const int Width = 540, Height = 960;
     // From the front and above, looking down the floor (raylib space: y up, the view along -z).
-    private static readonly ViewVolume View = ViewVolume.Perspective(new Vector3(0, 2, 6), Vector3.Normalize(new Vector3(0, -0.3f, -1)),
+    internal static readonly ViewVolume View = ViewVolume.Perspective(new Vector3(0, 2, 6), Vector3.Normalize(new Vector3(0, -0.3f, -1)),
         Vector3.UnitX, Vector3.Normalize(new Vector3(0, 1, -0.3f)), 50f, Width / (float)Height, 0.1f, 50f, Height);
     // The floor: a slab whose top is at y 0, reaching behind the eye.
     private static readonly Vector3 FloorLo = new(-6, -0.1f, -6), FloorHi = new(6, 0, 12);
@@ -47,6 +47,23 @@ public class ShadowSweepTests
             }
         // The caster that did not move adds nothing: it lies well left of the moved one's shadow when the light falls straight.
         if (light == "straight down") Assert.True(part.X > Pixel(new Vector3(-1.7f, 0, -1))!.Value.X);
+    }
+
+    [Theory]
+    [InlineData("ahead of its origin", 1.5f)]
+    [InlineData("behind its origin", -1.5f)]
+    public void A_caster_whose_mesh_lies_off_its_origin_is_swept_from_where_it_is_drawn(string where, float ahead)
+    {
+        // A post standing `ahead` in front of its origin (engine space: +z forward), placed at the origin.
+        var post = Mesh.Box(0.2f);
+        var v = post.Vertices;
+        for (int i = 0; i < v.Length; i++) v[i] = new Vector3(v[i].X, v[i].Y * 5f + 0.5f, v[i].Z + ahead);
+        post.MarkChanged();
+        var caster = new ShadowRefresh.Caster { Mesh = post, Model = RaylibSpace.Model(Matrix4x4.Identity) };
+        Assert.True(ShadowSweep.ScreenPart(View, [caster], [0.01f], -Vector3.UnitY, FloorLo, FloorHi, 0.02f, Width, Height, out var part));
+        // Straight down, its shade lies right under it on the floor, where raylib space draws it (z turned over).
+        var under = Pixel(RaylibSpace.Point(new Vector3(0, 0, ahead)))!.Value;
+        Assert.True(under.Y >= part.Y && under.Y <= part.Y + part.Height, $"{where}: {under} outside {part}");
     }
 
     [Theory]

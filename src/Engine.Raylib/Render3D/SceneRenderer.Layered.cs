@@ -200,7 +200,9 @@ public sealed partial class SceneRenderer
                 Clear(cam, 0, 0, width, height);
                 BeginView(cam, 0, 0, width, height, toScreen: false);
                 RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+                SplitReceivers(0, 0, width, height, default, scissored: false);
                 DrawOpaqueQueue(OpaquePart.Still);
+                EndSplitReceivers();
                 Rlgl.DrawRenderBatchActive();
                 RL.EndBlendMode();
                 EndView(toScreen: false);
@@ -216,7 +218,9 @@ public sealed partial class SceneRenderer
         else still.BeginFrame();
         BeginView(cam, 0, 0, width, height, toScreen: false);
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        SplitReceivers(0, 0, width, height, part, scissored: inPart);
         DrawOpaqueQueue(OpaquePart.Moving);
+        EndSplitReceivers();
         ForgetOpaque();
         DrawAfterOpaque(scene, cam, null);
         if (shadowed) LitShader.UnbindShadows();
@@ -250,7 +254,9 @@ public sealed partial class SceneRenderer
         Clear(cam, 0, 0, width, height);
         BeginView(cam, 0, 0, width, height, toScreen: false);
         RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
+        SplitReceivers(0, 0, width, height, part, scissored: true);
         DrawOpaqueQueue(OpaquePart.Still, part, width, height);
+        EndSplitReceivers();
         Rlgl.DrawRenderBatchActive();
         RL.EndBlendMode();
         EndView(toScreen: false);

@@ -199,8 +199,14 @@ public sealed unsafe partial class SceneRenderer
         if (!RaylibMeshes.TryGet(mesh, out var gpu)) return;
         var uv = mat != null ? new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y) : new Vector4(1, 1, 0, 0);
         bool doubleSided = mat?.DoubleSided ?? false;
-        DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, doubleSided, unlit: false, mr.ReceiveShadows && MayBeShaded(mesh, place),
-            perVertex: mat != null && mat.LightPerVertex && !doubleSided);
+        bool perVertex = mat != null && mat.LightPerVertex && !doubleSided;
+        PixelRect part = default, seen = default;
+        bool mayBeShaded = mr.ReceiveShadows && MayBeShaded(mesh, place);
+        var lookups = mayBeShaded ? LookupsFor(mesh, place, out part, out seen) : Lookups.None;
+        // A surface a caster may reach is lit per pixel all over, as the shadowed variant lights it, so that its parts match.
+        if (mayBeShaded) perVertex = false;
+        if (lookups == Lookups.Part) DrawSplit(gpu, mat, uv, place, part, seen, perVertex);
+        else DrawSurface(gpu, mat, mat?.Texture, Color.White, uv, place, doubleSided, unlit: false, lookups == Lookups.Whole, perVertex);
     }
 
     /// <summary>True when a caster of this view's shadow map may shade the mesh at <paramref name="place"/>.</summary>

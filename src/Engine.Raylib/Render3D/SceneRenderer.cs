@@ -176,6 +176,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawScene(Scene scene, int x, int y, int width, int height)
     {
         MeshesDrawn = ShadowCastersDrawn = CoarseMeshes = CoarseCasters = TrianglesInView = 0;
+        LookupPixels = 0;
         RaylibTextures.Sweep();
         RaylibMeshes.Sweep();
         DrawTargets(scene);
@@ -234,13 +235,27 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         BindShadows(shadowed);
         if (toScreen) RL.BeginBlendMode(Raylib_cs.BlendMode.Alpha);
         else BeginPictureBlend();
+        if (!toScreen) SplitReceivers(0, 0, width, height, default, scissored: false);
+        else if (Unscaled(x, y, width, height, out var fx, out var fy)) SplitReceivers(fx, fy, width, height, new PixelRect(fx, fy, width, height), scissored: true);
         DrawOpaqueQueue(OpaquePart.All);
+        EndSplitReceivers();
         ForgetOpaque();
         DrawAfterOpaque(scene, cam, subject);
         if (shadowed) LitShader.UnbindShadows();
         EndView(toScreen);
         if (toScreen) RL.EndScissorMode();
         else RL.EndTextureMode();
+    }
+
+    /// <summary>
+    /// True when the window rectangle (window pixels from the top-left) is the same size in the
+    /// framebuffer; (<paramref name="fx"/>, <paramref name="fy"/>) is its bottom-left there.
+    /// </summary>
+    private static bool Unscaled(int x, int y, int width, int height, out int fx, out int fy)
+    {
+        fx = x;
+        fy = RL.GetRenderHeight() - (y + height);
+        return RL.GetRenderWidth() == RL.GetScreenWidth() && RL.GetRenderHeight() == RL.GetScreenHeight();
     }
 
     /// <summary>
@@ -298,6 +313,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _refresh.SlowMove = ShadowSlowTexels * _shadows.Texel;
         var light = _lightVolume = _shadows.Volume;
         _reach.Clear();
+        _fall.Clear();
         // The filter and the offset reach a few texels; casters may have moved up to SlowMove since the map was drawn.
         _reachSlack = _refresh.SlowMove + 4f * _shadows.Texel;
         var list = scene.RenderWorld.Renderers;
@@ -314,8 +330,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var mesh = light.Detail(cast, centre, radius, CoarseBelowPixels);
             if (mesh != cast) CoarseCasters++;
             if (!RaylibMeshes.TryGet(mesh, out var gpu)) continue;
-            _refresh.Add(mesh, gpu, RaylibSpace.Model(place), radius);
+            var model = RaylibSpace.Model(place);
+            _refresh.Add(mesh, gpu, model);
             _reach.Add(light.Local(centre), radius);
+            _fall.Add(mesh, model);
         }
         ShadowMapDrawn = _refresh.Due(wait);
         if (ShadowMapDrawn && subject == null) _sceneMaps++;

@@ -19,7 +19,8 @@ internal sealed class ShadowRefresh
         public Mesh Mesh;
         public Raylib_cs.Mesh Gpu;
         public Matrix4x4 Model;
-        public float Radius;
+        // How far from the mesh's origin its points lie (its own units), when gathered.
+        public float Reach;
         // The mesh's versions and vertex travel when gathered: a mesh rewritten in place (a skinned one) moved.
         public int Version, VertexVersion, Jumps;
         public double Travel;
@@ -31,7 +32,7 @@ internal sealed class ShadowRefresh
     private int _framesSinceDraw;
 
     /// <summary>
-    /// Casters that moved less than this (world units, at any point of their bounding spheres) since
+    /// Casters that moved less than this (world units, at any point of their meshes) since
     /// the map was drawn count as slow: the map is kept for up to <see cref="SlowEvery"/> frames.
     /// 0: none is slow.
     /// </summary>
@@ -60,11 +61,11 @@ internal sealed class ShadowRefresh
         _nowView = lightView;
     }
 
-    /// <summary>Adds a caster: its mesh, uploaded mesh, model matrix and the radius of its bounding sphere.</summary>
-    public void Add(Mesh mesh, in Raylib_cs.Mesh gpu, in Matrix4x4 model, float radius)
+    /// <summary>Adds a caster: its mesh, uploaded mesh and model matrix.</summary>
+    public void Add(Mesh mesh, in Raylib_cs.Mesh gpu, in Matrix4x4 model)
     {
         if (_nowCount == _now.Length) Array.Resize(ref _now, _now.Length * 2);
-        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Radius = radius, Version = mesh.Version, VertexVersion = mesh.VertexVersion, Travel = mesh.VertexTravel, Jumps = mesh.VertexJumps };
+        _now[_nowCount++] = new Caster { Mesh = mesh, Gpu = gpu, Model = model, Reach = Motion.Reach(mesh), Version = mesh.Version, VertexVersion = mesh.VertexVersion, Travel = mesh.VertexTravel, Jumps = mesh.VertexJumps };
     }
 
     /// <summary>
@@ -94,7 +95,7 @@ internal sealed class ShadowRefresh
 
     private enum Change { None, Moved, Structure }
 
-    /// <summary>How far any point of a caster's bounding sphere may have moved since the map was drawn (a bound; each caster's in <see cref="Moves"/>).</summary>
+    /// <summary>How far any point of a caster may have moved since the map was drawn (a bound; each caster's in <see cref="Moves"/>).</summary>
     private float LargestMove()
     {
         float most = 0;
@@ -104,9 +105,10 @@ internal sealed class ShadowRefresh
             // Raylib's model matrices are the transposes of row-vector placements.
             var a = Matrix4x4.Transpose(_now[i].Model);
             var b = Matrix4x4.Transpose(_drawn[i].Model);
-            // Vertices moved within the mesh, at the mesh's largest scale.
+            // A point moved by the placement's change (from where it was when drawn) and by the
+            // vertices' move within the mesh, at the mesh's largest scale now.
             float within = (float)(_now[i].Travel - _drawn[i].Travel) * Motion.Scale(a);
-            _moves[i] = Motion.Bound(b, a, _now[i].Radius) + within;
+            _moves[i] = Motion.Bound(b, a, _drawn[i].Reach) + within;
             most = MathF.Max(most, _moves[i]);
         }
         return most;

@@ -23,29 +23,86 @@ internal static class ShadowSweep
         Vector3 receiversLo, Vector3 receiversHi, float slack, int width, int height, out PixelRect part)
     {
         part = default;
-        Span<Vector3> points = stackalloc Vector3[16];
         for (int i = 0; i < casters.Length && i < moves.Length; i++)
         {
             if (!(moves[i] > 0f)) continue;
             ref readonly var c = ref casters[i];
-            // Raylib's model matrices are the transposes of row-vector placements.
-            var place = Matrix4x4.Transpose(c.Model);
             // The world box around the placed mesh box, grown.
-            PlacedBox(c.Mesh.BoundsMin, c.Mesh.BoundsMax, place, out var wlo, out var whi);
+            CasterBox(c.Mesh, c.Model, out var wlo, out var whi);
             var grow = new Vector3(moves[i] + slack);
-            wlo -= grow;
-            whi += grow;
-            if (!Overlaps(wlo, whi, lightDir, receiversLo, receiversHi)) continue;
-            for (int k = 0; k < 8; k++)
-            {
-                var p = CornerOf(wlo, whi, k);
-                points[k] = p;
-                points[8 + k] = p + lightDir * Exit(p, lightDir, receiversLo, receiversHi);
-            }
-            if (!view.ScreenBox(points, width, height, out var box)) return false;
-            part = part.Union(box);
+            if (!AddShade(view, wlo - grow, whi + grow, lightDir, receiversLo, receiversHi, width, height, ref part)) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="part"/> the pixels where a caster within the box [<paramref name="lo"/>,
+    /// <paramref name="hi"/>] can shade what lies in the receivers' box: the caster's box swept along
+    /// the light over the stretch where its points can be inside the receivers' box, seen from the
+    /// view, and within the picture of the receivers' box's part that the sweep meets. False when it
+    /// cannot be told (both reach the eye's plane).
+    /// </summary>
+    internal static bool AddShade(in ViewVolume view, Vector3 lo, Vector3 hi, Vector3 dir, Vector3 rlo, Vector3 rhi, int width, int height, ref PixelRect part)
+    {
+        if (!Reach(lo, hi, dir, rlo, rhi, out float from, out float to, out var slo, out var shi)) return true;
+        Span<Vector3> points = stackalloc Vector3[16];
+        for (int k = 0; k < 8; k++)
+        {
+            var p = CornerOf(lo, hi, k);
+            points[k] = p + dir * from;
+            points[8 + k] = p + dir * to;
+        }
+        bool swept = view.ScreenBox(points, width, height, out var a);
+        for (int k = 0; k < 8; k++) points[k] = CornerOf(slo, shi, k);
+        bool met = view.ScreenBox(points[..8], width, height, out var b);
+        if (!swept && !met) return false;
+        part = part.Union(swept && met ? a.Within(b) : swept ? a : b);
+        return true;
+    }
+
+    /// <summary>
+    /// The stretch [<paramref name="from"/>, <paramref name="to"/>] of travel along the light
+    /// (<paramref name="dir"/>) over which a point of the box [<paramref name="lo"/>,
+    /// <paramref name="hi"/>] can be in the receivers' box [<paramref name="rlo"/>,
+    /// <paramref name="rhi"/>], and the part of the receivers' box that the box swept over it
+    /// meets; false when the sweep misses the receivers' box. A point is inside while it is past
+    /// every near face and short of every far face, so per axis the corner nearest to that axis's
+    /// near face bounds the stretch's start and the corner farthest from its far face bounds its end
+    /// (the corners' own stretches are not enough: points between them can travel further).
+    /// </summary>
+    internal static bool Reach(Vector3 lo, Vector3 hi, Vector3 dir, Vector3 rlo, Vector3 rhi, out float from, out float to, out Vector3 metLo, out Vector3 metHi)
+    {
+        from = 0f;
+        to = float.MaxValue;
+        for (int a = 0; a < 3; a++)
+        {
+            float d = dir[a];
+            if (MathF.Abs(d) < 1e-6f) continue;
+            if (d > 0f)
+            {
+                from = MathF.Max(from, (rlo[a] - hi[a]) / d);
+                to = MathF.Min(to, (rhi[a] - lo[a]) / d);
+            }
+            else
+            {
+                from = MathF.Max(from, (lo[a] - rhi[a]) / -d);
+                to = MathF.Min(to, (hi[a] - rlo[a]) / -d);
+            }
+        }
+        if (to == float.MaxValue) to = 0f;
+        Vector3 start = dir * from, end = dir * to;
+        metLo = Vector3.Max(Vector3.Min(lo + start, lo + end), rlo);
+        metHi = Vector3.Min(Vector3.Max(hi + start, hi + end), rhi);
+        return to >= from && metLo.X <= metHi.X && metLo.Y <= metHi.Y && metLo.Z <= metHi.Z;
+    }
+
+    /// <summary>The world box (raylib space) around <paramref name="mesh"/>'s box placed by a raylib model matrix.</summary>
+    internal static void CasterBox(Mesh mesh, in Matrix4x4 model, out Vector3 lo, out Vector3 hi)
+    {
+        // The model matrix places the mesh as uploaded, in raylib space, where its z turns over;
+        // raylib's model matrices are the transposes of row-vector placements.
+        Vector3 a = RaylibSpace.Point(mesh.BoundsMin), b = RaylibSpace.Point(mesh.BoundsMax);
+        PlacedBox(Vector3.Min(a, b), Vector3.Max(a, b), Matrix4x4.Transpose(model), out lo, out hi);
     }
 
     /// <summary>The axis-aligned box around a mesh's box placed by <paramref name="place"/>.</summary>
@@ -64,33 +121,4 @@ internal static class ShadowSweep
     /// <summary>Corner <paramref name="k"/> (0–7) of a box: bit 0 picks x, bit 1 y, bit 2 z.</summary>
     private static Vector3 CornerOf(Vector3 lo, Vector3 hi, int k) =>
         new((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
-
-    /// <summary>How far along <paramref name="dir"/> from <paramref name="p"/> the ray leaves the box (0 when it never is inside ahead).</summary>
-    internal static float Exit(Vector3 p, Vector3 dir, Vector3 lo, Vector3 hi)
-    {
-        float t = float.MaxValue;
-        for (int a = 0; a < 3; a++)
-        {
-            float d = dir[a];
-            if (MathF.Abs(d) < 1e-6f) continue;
-            t = MathF.Min(t, ((d > 0f ? hi[a] : lo[a]) - p[a]) / d);
-        }
-        return t == float.MaxValue ? 0f : MathF.Max(t, 0f);
-    }
-
-    /// <summary>
-    /// False only when the box swept along the light misses the receivers' box for sure: the swept
-    /// box lies beside it across the light (a test on the axes' ranges, so it may say true).
-    /// </summary>
-    private static bool Overlaps(Vector3 lo, Vector3 hi, Vector3 dir, Vector3 rlo, Vector3 rhi)
-    {
-        for (int a = 0; a < 3; a++)
-        {
-            float d = dir[a];
-            // Along an axis the sweep only reaches further in the light's direction.
-            if (d >= 0f && lo[a] > rhi[a]) return false;
-            if (d <= 0f && hi[a] < rlo[a]) return false;
-        }
-        return true;
-    }
 }

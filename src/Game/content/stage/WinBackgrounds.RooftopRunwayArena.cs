@@ -76,10 +76,11 @@ internal static partial class WinBackgrounds
     // The couple battle arena: a round floor split red and blue, a VS emblem, the crowd all round.
     private static (GameObject Crowd, Vector3 Camera, Vector3 LookAt) BattleArena(Transform t, Transform parent, string crowdName)
     {
-        Props.Solid("ArenaFloor", t, Part.Cyl(V(7.5f, 0.7f, 7.5f), V(0, -0.35f, 0), Charcoal));
-        Props.Solid("HalfRed", t, Part.Box(V(3.6f, 0.04f, 5.2f), V(1.85f, 0.0f, 0), Red).Glow(0.25f));
-        Props.Solid("HalfBlue", t, Part.Box(V(3.6f, 0.04f, 5.2f), V(-1.85f, 0.0f, 0), Blue).Glow(0.25f));
-        Props.Solid("MidLine", t, Part.Box(V(0.14f, 0.05f, 5.2f), V(0, 0.005f, 0), White).Glow(1f));
+        // The floor and the colours lying on it shade only what lies under them: they cast nothing.
+        Props.Solid("ArenaFloor", t, Part.Cyl(V(7.5f, 0.7f, 7.5f), V(0, -0.35f, 0), Charcoal).Backing());
+        Props.Solid("HalfRed", t, Part.Box(V(3.6f, 0.04f, 5.2f), V(1.85f, 0.0f, 0), Red).Glow(0.25f).Backing());
+        Props.Solid("HalfBlue", t, Part.Box(V(3.6f, 0.04f, 5.2f), V(-1.85f, 0.0f, 0), Blue).Glow(0.25f).Backing());
+        Props.Solid("MidLine", t, Part.Box(V(0.14f, 0.05f, 5.2f), V(0, 0.005f, 0), White).Glow(1f).Backing());
         Props.Solid("ArenaRing", t, Part.Ring(7.6f, 0.03f, V(0, 0.0f, 0), Yellow).Glow(1.2f) with { Shadow = false });
         Props.Solid("Ground", t, Part.Box(V(40f, 0.1f, 40f), V(0, -0.75f, 0), Color.FromBytes(0x2A, 0x1F, 0x3D)).Backing());
         // The VS emblem high above the far side, with a lightning star between the two colours.
