@@ -277,11 +277,9 @@ public sealed partial class SceneRenderer
         {
             var mr = surfaces[i];
             if (mr.Mesh == null) continue;
-            ShadowSweep.PlacedBox(mr.Mesh.BoundsMin, mr.Mesh.BoundsMax, mr.Transform.LocalToWorld, out var ml, out var mh);
-            // Into raylib space: only z turns over, so the box's z ends swap.
-            Vector3 a = RaylibSpace.Point(ml), b = RaylibSpace.Point(mh);
-            lo = Vector3.Min(lo, Vector3.Min(a, b));
-            hi = Vector3.Max(hi, Vector3.Max(a, b));
+            ShadowSweep.SurfaceBox(mr.Mesh, mr.Transform.LocalToWorld, out var ml, out var mh);
+            lo = Vector3.Min(lo, ml);
+            hi = Vector3.Max(hi, mh);
         }
         // Nothing still to shade: nothing of the picture changed.
         if (lo.X > hi.X) return true;

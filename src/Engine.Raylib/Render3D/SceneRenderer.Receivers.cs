@@ -57,10 +57,8 @@ public sealed partial class SceneRenderer
         part = seen = default;
         if (_splitClip.IsEmpty || !_volume.ScreenBox(mesh, place, _splitWidth, _splitHeight, out var box)) return Lookups.Whole;
         if (!LookupsWhereShaded || _capture != null || box.Area < SplitFromPixels) return CountLookups(Lookups.Whole, box.Area);
-        ShadowSweep.PlacedBox(mesh.BoundsMin, mesh.BoundsMax, place, out var lo, out var hi);
-        // Into raylib space: only z turns over, so the box's z ends swap.
-        Vector3 a = RaylibSpace.Point(lo), b = RaylibSpace.Point(hi);
-        if (!_fall.ScreenPart(_volume, _lightDir, Vector3.Min(a, b), Vector3.Max(a, b), _reachSlack, _splitWidth, _splitHeight, out var shaded))
+        ShadowSweep.SurfaceBox(mesh, place, out var lo, out var hi);
+        if (!_fall.ScreenPart(_volume, _lightDir, lo, hi, _reachSlack, _splitWidth, _splitHeight, out var shaded))
             return CountLookups(Lookups.Whole, box.Area);
         shaded = shaded.Within(box);
         if (shaded.IsEmpty) return Lookups.None;

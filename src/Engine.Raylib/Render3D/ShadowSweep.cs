@@ -105,6 +105,16 @@ internal static class ShadowSweep
         PlacedBox(Vector3.Min(a, b), Vector3.Max(a, b), Matrix4x4.Transpose(model), out lo, out hi);
     }
 
+    /// <summary>The world box (raylib space) around <paramref name="mesh"/>'s box placed by the engine's <paramref name="place"/>.</summary>
+    internal static void SurfaceBox(Mesh mesh, in Matrix4x4 place, out Vector3 lo, out Vector3 hi)
+    {
+        PlacedBox(mesh.BoundsMin, mesh.BoundsMax, place, out var ml, out var mh);
+        // Into raylib space: only z turns over, so the box's z ends swap.
+        Vector3 a = RaylibSpace.Point(ml), b = RaylibSpace.Point(mh);
+        lo = Vector3.Min(a, b);
+        hi = Vector3.Max(a, b);
+    }
+
     /// <summary>The axis-aligned box around a mesh's box placed by <paramref name="place"/>.</summary>
     internal static void PlacedBox(Vector3 lo, Vector3 hi, in Matrix4x4 place, out Vector3 placedLo, out Vector3 placedHi)
     {
